@@ -1,0 +1,22 @@
+namespace Hatchlings.Engine;
+
+/// <summary>Plays a clip; playing again restarts it from the beginning.</summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? Clip { get; set; }
+    public float Volume { get; set; } = 1f;
+    public float Pitch { get; set; } = 1f;
+    public bool Loop { get; set; }
+
+    public bool IsPlaying => Runtime.Current.Audio.IsPlaying(this);
+
+    public void Play()
+    {
+        if (Clip is null) return;
+        Runtime.Current.Audio.Play(this);
+    }
+
+    public void Stop() => Runtime.Current.Audio.Stop(this);
+
+    protected internal override void OnDetached() => Runtime.Current.Audio.Stop(this);
+}

@@ -1,0 +1,23 @@
+namespace Hatchlings.Engine;
+
+/// <summary>The sound device. With none, the game runs silent.</summary>
+public interface IAudioOutput : IDisposable
+{
+    bool Available { get; }
+    void Play(AudioSource source);
+    void Stop(AudioSource source);
+    bool IsPlaying(AudioSource source);
+    /// <summary>Pushes volume and pitch changes of playing sources; called once a frame.</summary>
+    void Update();
+}
+
+public sealed class SilentAudio : IAudioOutput
+{
+    public static readonly SilentAudio Instance = new();
+    public bool Available => false;
+    public void Play(AudioSource source) { }
+    public void Stop(AudioSource source) { }
+    public bool IsPlaying(AudioSource source) => false;
+    public void Update() { }
+    public void Dispose() { }
+}

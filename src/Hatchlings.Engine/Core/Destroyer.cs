@@ -1,0 +1,77 @@
+namespace Hatchlings.Engine;
+
+/// <summary>Destruction requests, carried out at the end of the frame once due (game time, so a delay stands still while paused).</summary>
+internal sealed class Destroyer
+{
+    private readonly Runtime _runtime;
+    private readonly List<(EngineObject target, double due)> _pending = new();
+    private readonly List<EngineObject> _due = new();
+
+    public Destroyer(Runtime runtime) => _runtime = runtime;
+
+    public int PendingCount => _pending.Count;
+
+    public void Request(EngineObject target, float delaySeconds)
+    {
+        if (target is SceneObject { IsTemplate: true } || target is Component { SceneObject.IsTemplate: true })
+            throw new InvalidOperationException($"Templates are not destroyed: {target}.");
+        if (target.IsDestroyed) return;
+        if (target is SceneObject so && delaySeconds <= 0) so._destroyRequested = true;
+        _pending.Add((target, _runtime.Clock.Time + Math.Max(0f, delaySeconds)));
+    }
+
+    /// <summary>Destroys everything due; destruction callbacks may request more, which is handled in the same pass.</summary>
+    public void ProcessDue()
+    {
+        while (true)
+        {
+            double now = _runtime.Clock.Time;
+            _due.Clear();
+            for (int i = _pending.Count - 1; i >= 0; i--)
+            {
+                if (_pending[i].due > now) continue;
+                _due.Add(_pending[i].target);
+                _pending.RemoveAt(i);
+            }
+            if (_due.Count == 0) return;
+            for (int i = _due.Count - 1; i >= 0; i--) DestroyNow(_due[i]);
+        }
+    }
+
+    public void DestroyNow(EngineObject target)
+    {
+        if (target.IsDestroyed) return;
+        switch (target)
+        {
+            case SceneObject so:
+                DestroyTree(so);
+                var parent = so.Transform.Parent;
+                if (parent is null) _runtime.Scenes.ReleaseRoot(so);
+                else so.Transform.SetParentRaw(null);
+                break;
+            case Transform t:
+                DestroyNow(t.SceneObject);
+                break;
+            case Component c:
+                DetachComponent(c);
+                c.SceneObject._components.Remove(c);
+                break;
+        }
+    }
+
+    private void DestroyTree(SceneObject so)
+    {
+        foreach (var c in so._components) if (c is Behaviour b && !b._destroyed) _runtime.Lifecycle.Destroyed(b);
+        // Children are copied because destruction callbacks may re-parent.
+        foreach (var child in so.Transform.Children.ToArray()) DestroyTree(child.SceneObject);
+        so._destroyed = true;
+        foreach (var c in so._components) if (!c._destroyed) DetachComponent(c, skipBehaviour: true);
+    }
+
+    private void DetachComponent(Component c, bool skipBehaviour = false)
+    {
+        if (!skipBehaviour && c is Behaviour b) _runtime.Lifecycle.Destroyed(b);
+        c._destroyed = true;
+        c.OnDetached();
+    }
+}

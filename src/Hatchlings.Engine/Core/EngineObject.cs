@@ -1,0 +1,25 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Hatchlings.Engine;
+
+/// <summary>Anything the engine owns and can destroy: scene objects and their components.</summary>
+public abstract class EngineObject
+{
+    public virtual string Name { get; set; } = "";
+
+    /// <summary>True once the engine has really destroyed it (at the end of the frame of the request).</summary>
+    public virtual bool IsDestroyed => _destroyed;
+
+    internal bool _destroyed;
+
+    public override string ToString() => $"{GetType().Name} '{Name}'";
+}
+
+public static class Liveness
+{
+    /// <summary>
+    /// The one test for "none or destroyed": a C# reference to a destroyed object is still non-null,
+    /// so game code asks <c>x.Exists()</c> and never compares with null alone.
+    /// </summary>
+    public static bool Exists([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+}

@@ -1,0 +1,104 @@
+namespace Hatchlings.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogLine(LogLevel Level, string Text);
+
+/// <summary>
+/// The engine's log: information, warning and error lines to standard output and to <c>logs/hatchlings.log</c> in the
+/// data folder (a new file each run; the previous one is kept as <c>hatchlings.previous.log</c>). Messages appear as given.
+/// </summary>
+public static class Log
+{
+    private static readonly object s_lock = new();
+    private static readonly List<LogLine> s_recent = new();
+    private static StreamWriter? s_file;
+
+    /// <summary>Lines kept in memory for tests and the overlay; the oldest go past this count.</summary>
+    public const int RecentCapacity = 20000;
+
+    public static bool ToConsole { get; set; } = true;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static IReadOnlyList<LogLine> Recent
+    {
+        get { lock (s_lock) return s_recent.ToArray(); }
+    }
+
+    public static bool Contains(string text)
+    {
+        lock (s_lock)
+            foreach (var l in s_recent) if (l.Text.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public static int Count(string text)
+    {
+        int n = 0;
+        lock (s_lock)
+            foreach (var l in s_recent) if (l.Text == text) n++;
+        return n;
+    }
+
+    public static void ClearRecent()
+    {
+        lock (s_lock) s_recent.Clear();
+    }
+
+    /// <summary>Starts the log file of this run in <paramref name="dataPath"/>/logs.</summary>
+    public static void OpenFile(string dataPath)
+    {
+        lock (s_lock)
+        {
+            CloseFileLocked();
+            try
+            {
+                var dir = Path.Combine(dataPath, "logs");
+                Directory.CreateDirectory(dir);
+                var path = Path.Combine(dir, "hatchlings.log");
+                if (File.Exists(path)) File.Move(path, Path.Combine(dir, "hatchlings.previous.log"), overwrite: true);
+                s_file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                s_file = null;
+                Console.Error.WriteLine($"warning: cannot write the log file in {dataPath}: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (s_lock) CloseFileLocked();
+    }
+
+    private static void CloseFileLocked()
+    {
+        s_file?.Dispose();
+        s_file = null;
+    }
+
+    private static void Write(LogLevel level, string message)
+    {
+        lock (s_lock)
+        {
+            if (s_recent.Count >= RecentCapacity) s_recent.RemoveRange(0, RecentCapacity / 4);
+            s_recent.Add(new LogLine(level, message));
+            string prefixed = level switch
+            {
+                LogLevel.Warning => "warning: " + message,
+                LogLevel.Error => "error: " + message,
+                _ => message,
+            };
+            if (ToConsole)
+            {
+                if (level == LogLevel.Info) Console.Out.WriteLine(prefixed);
+                else Console.Error.WriteLine(prefixed);
+            }
+            s_file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefixed}");
+        }
+    }
+}

@@ -1,0 +1,141 @@
+namespace Hatchlings.Engine;
+
+/// <summary>
+/// A node of a scene: a name, a tag, a layer, an active flag, a transform, ordered children and components.
+/// Objects made while a template is being authored (under a template root) are inert: no callbacks run on them.
+/// </summary>
+public sealed partial class SceneObject : EngineObject
+{
+    internal readonly List<Component> _components = new();
+    internal Scene? _scene;
+    internal bool _destroyRequested;
+    private bool _activeSelf = true;
+
+    public Transform Transform { get; }
+    public string Tag { get; set; } = "Untagged";
+    public int Layer { get; set; }
+    public bool IsTemplate { get; }
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Own flag and every ancestor's flag are on. Cached; kept true by <see cref="SetActive"/> and re-parenting.</summary>
+    public bool ActiveInHierarchy { get; private set; }
+
+    /// <summary>The scene the object's root belongs to; none for templates.</summary>
+    public Scene? Scene => Transform.Root.SceneObject._scene;
+
+    /// <summary>Creates an empty object at the scene root of the scene being built, else of the active scene.</summary>
+    public SceneObject(string name = "Scene Object") : this(name, parent: null) { }
+
+    /// <summary>Creates an empty object under <paramref name="parent"/>; under a template it is part of that template.</summary>
+    public SceneObject(string name, Transform? parent)
+        : this(name, parent?.SceneObject.IsTemplate ?? false, parent) { }
+
+    private SceneObject(string name, bool template, Transform? parent)
+    {
+        Name = name;
+        IsTemplate = template;
+        Transform = new Transform();
+        Transform.Attach(this);
+        _components.Add(Transform);
+        if (parent is null)
+        {
+            ActiveInHierarchy = !template;
+            if (!template) Runtime.Current.Scenes.AdoptRoot(this);
+        }
+        else
+        {
+            Transform.SetParentRaw(parent);
+            ActiveInHierarchy = !template && parent.SceneObject.ActiveInHierarchy;
+        }
+    }
+
+    /// <summary>The root of a new template: an inert object tree that is copied with <see cref="Templates.Copy"/>.</summary>
+    public static SceneObject NewTemplate(string name) => new(name, template: true, parent: null);
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    /// <summary>Attaches a component made by the caller (for example one with constructor arguments).</summary>
+    public Component AddComponent(Component component)
+    {
+        if (component is Transform) throw new ArgumentException("An object has exactly one transform.", nameof(component));
+        component.Attach(this);
+        _components.Add(component);
+        if (!IsTemplate) Runtime.Current.Lifecycle.ComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c._destroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : class
+    {
+        component = GetComponent<T>();
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c._destroyed) into.Add(t);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (includeInactive || ActiveInHierarchy)
+        {
+            var own = GetComponent<T>();
+            if (own is not null) return own;
+        }
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(into);
+        foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(into, includeInactive);
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        RefreshHierarchyActive();
+    }
+
+    /// <summary>Destroys the object and its subtree at the end of this frame, or once <paramref name="delay"/> seconds of game time have passed.</summary>
+    public void Destroy(float delay = 0f) => Runtime.Current.Destroyer.Request(this, delay);
+
+    /// <summary>Keeps the object's root alive when scenes are loaded in single mode.</summary>
+    public void KeepAlive() => Runtime.Current.Scenes.KeepAlive(this);
+
+    internal void RefreshHierarchyActive()
+    {
+        var parent = Transform.Parent;
+        bool now = !IsTemplate && _activeSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
+        if (now == ActiveInHierarchy) return;
+        ActiveInHierarchy = now;
+        if (!IsTemplate && !_destroyed) Runtime.Current.Lifecycle.ActiveChanged(this, now);
+        foreach (var child in Transform.Children) child.SceneObject.RefreshHierarchyActive();
+    }
+
+    internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
+}

@@ -1,0 +1,122 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace Hatchlings.Engine;
+
+/// <summary>
+/// Copies of templates, and the resource store of templates by path. A copy is a deep copy of the object tree with
+/// every component and its field values; references that point inside the template point at the copy's own parts.
+/// </summary>
+public static class Templates
+{
+    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+
+    /// <summary>Makes a live copy of <paramref name="template"/> (or of any object) at a world position and rotation.</summary>
+    public static SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var rt = Runtime.Current;
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        rt.Lifecycle.BeginBatch();
+        SceneObject root;
+        try
+        {
+            root = CopyTree(template, parent, map);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            foreach (var (original, copy) in map)
+                if (original is Component && copy is Component c && c is not Transform) Remap(c, map);
+        }
+        finally
+        {
+            rt.Lifecycle.EndBatch();
+        }
+        return root;
+    }
+
+    public static SceneObject Copy(SceneObject template, Transform? parent = null)
+        => Copy(template, parent is null ? template.Transform.LocalPosition : parent.TransformPoint(template.Transform.LocalPosition),
+            parent is null ? template.Transform.LocalRotation : parent.Rotation * template.Transform.LocalRotation, parent);
+
+    /// <summary>Adds a template to the resource store under <paramref name="path"/>.</summary>
+    public static void Register(string path, SceneObject template) => Runtime.Current.TemplateStore[path] = template;
+
+    /// <summary>The template stored under <paramref name="path"/>, or none (with a warning naming the path).</summary>
+    public static SceneObject? Load(string path)
+    {
+        if (Runtime.Current.TemplateStore.TryGetValue(path, out var t)) return t;
+        Log.Warning($"No template is stored under \"{path}\".");
+        return null;
+    }
+
+    private static SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(source.Name, parent) { Tag = source.Tag, Layer = source.Layer };
+        // Authored as inactive stays inactive; the flag is set before components so no callback runs early.
+        if (!source.ActiveSelf) copy.SetActive(false);
+        copy.Transform.CopyLocalPose(source.Transform);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (var c in source._components)
+        {
+            if (c is Transform || c._destroyed) continue;
+            var cc = c.CloneForCopy();
+            map[c] = cc;
+            copy.AddComponent(cc);
+        }
+        foreach (var child in source.Transform.Children)
+            CopyTree(child.SceneObject, copy.Transform, map);
+        return copy;
+    }
+
+    private static void Remap(Component c, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(c.GetType()))
+        {
+            var value = f.GetValue(c);
+            if (value is null) continue;
+            var mapped = RemapValue(value, map);
+            if (!ReferenceEquals(mapped, value)) f.SetValue(c, mapped);
+        }
+    }
+
+    private static object RemapValue(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out var hit)) return hit;
+        if (value is EngineObject) return value;
+        if (value is Array arr && !arr.GetType().GetElementType()!.IsValueType)
+        {
+            var copy = (Array)arr.Clone();
+            for (int i = 0; i < copy.Length; i++)
+                if (copy.GetValue(i) is { } e) copy.SetValue(RemapValue(e, map), i);
+            return copy;
+        }
+        var type = value.GetType();
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && value is IList list)
+        {
+            // Each copy gets its own list, so one copy's changes never show in another.
+            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            foreach (var e in list) copy.Add(e is null ? null : RemapValue(e, map));
+            return copy;
+        }
+        return value;
+    }
+
+    private static FieldInfo[] FieldsOf(Type t)
+    {
+        lock (s_fields)
+        {
+            if (s_fields.TryGetValue(t, out var fs)) return fs;
+            var list = new List<FieldInfo>();
+            for (var k = t; k is not null && k != typeof(Behaviour) && k != typeof(Component); k = k.BaseType)
+                foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (!f.FieldType.IsValueType && f.FieldType != typeof(string) && !IsDelegate(f.FieldType))
+                        list.Add(f);
+            fs = list.ToArray();
+            s_fields[t] = fs;
+            return fs;
+        }
+
+        static bool IsDelegate(Type ft) => typeof(Delegate).IsAssignableFrom(ft);
+    }
+}

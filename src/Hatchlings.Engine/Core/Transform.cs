@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace Hatchlings.Engine;
+
+/// <summary>
+/// Position, rotation and scale relative to the parent, and the ordered children.
+/// Axes: +Y is up, +Z is forward, +X is right; Euler angles are degrees (pitch about X, yaw about Y, roll about Z),
+/// applied roll first, then pitch, then yaw.
+/// </summary>
+public sealed class Transform : Component
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    public Transform? Parent { get; private set; }
+    public IReadOnlyList<Transform> Children => _children;
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent is not null) t = t.Parent;
+            return t;
+        }
+    }
+
+    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    /// <summary>Local-to-world matrix (row-vector convention: <c>Vector3.Transform(p, m)</c>).</summary>
+    public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+
+    public Vector3 Position
+    {
+        get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
+        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>World rotation as Euler degrees, each in [0, 360).</summary>
+    public Vector3 EulerAngles
+    {
+        get => Angles.ToEuler(Rotation);
+        set => Rotation = Angles.FromEuler(value);
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Angles.ToEuler(_localRotation);
+        set => LocalRotation = Angles.FromEuler(value);
+    }
+
+    /// <summary>The product of the scales up the hierarchy (exact for unrotated or uniformly scaled parents).</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(LocalToWorld, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    /// <summary>Turns so that forward points at <paramref name="target"/>; a target at the own position changes nothing.</summary>
+    public void LookAt(Vector3 target, Vector3 up)
+    {
+        var dir = target - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = Angles.LookRotation(dir, up);
+    }
+
+    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+
+    /// <summary>Moves along the object's own forward direction.</summary>
+    public void MoveForward(float distance) => Position += Forward * distance;
+
+    public void Translate(Vector3 worldDelta) => Position += worldDelta;
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>Re-parents; with <paramref name="keepWorldPose"/> the world position, rotation and (approximately) scale stay.</summary>
+    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
+        var pos = Position;
+        var rot = Rotation;
+        var scale = LossyScale;
+        bool wasRoot = Parent is null;
+        SetParentRaw(parent);
+        if (keepWorldPose)
+        {
+            Position = pos;
+            Rotation = rot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(Safe(scale.X, ps.X), Safe(scale.Y, ps.Y), Safe(scale.Z, ps.Z));
+        }
+        if (!SceneObject.IsTemplate)
+        {
+            var scenes = Runtime.Current.Scenes;
+            if (wasRoot && parent is not null) scenes.ReleaseRoot(SceneObject);
+            if (parent is null) scenes.AdoptRoot(SceneObject);
+        }
+        SceneObject.RefreshHierarchyActive();
+
+        static float Safe(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+    }
+
+    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? -1;
+
+    internal void SetParentRaw(Transform? parent)
+    {
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+    }
+
+    internal void CopyLocalPose(Transform from)
+    {
+        _localPosition = from._localPosition;
+        _localRotation = from._localRotation;
+        _localScale = from._localScale;
+    }
+}

@@ -1,0 +1,72 @@
+namespace Hatchlings.Engine;
+
+/// <summary>
+/// The frame loop. Every "in the same frame", "the following frame" and "at the end of the frame" in the game means
+/// a position in this order, which one call of <see cref="Tick"/> runs:
+/// <list type="number">
+/// <item>Time: the raw delta is capped at <see cref="Clock.MaxDeltaTime"/>, scaled by the time scale, and the frame count goes up.</item>
+/// <item>Input: every input source writes this frame's pointer and key state (then the recorder, if any, notes it).</item>
+/// <item>Taps: a pointer press is cast from the main camera; the nearest collider's object gets <see cref="Behaviour.OnTapped"/>.</item>
+/// <item>First-active moments (<see cref="Behaviour.OnFirstActive"/>) of behaviours made or activated since the last frame.</item>
+/// <item>Physics steps, as many whole 0.02 s steps as the scaled time allows (at most 8): each runs every
+///   <see cref="Behaviour.OnPhysicsStep"/>, then moves the bodies and delivers trigger entries, then resumes routines
+///   waiting for a physics step, then first-active moments of behaviours made during the step.</item>
+/// <item>First-active moments again, then every <see cref="Behaviour.OnFrame"/>.</item>
+/// <item>Routines whose waits ended (a frame, game seconds, real seconds, a condition) resume.</item>
+/// <item>Tweens advance (ones made this frame start moving next frame), then the late-frame hooks (particles, animation, UI).</item>
+/// <item>End of frame: due destructions are carried out (<see cref="Behaviour.OnDeactivated"/>, <see cref="Behaviour.OnDestroyed"/>),
+///   then requested scene unloads and loads (built scenes get <see cref="Behaviour.OnCreated"/> now, their first-active moment next frame),
+///   then changed settings are written.</item>
+/// <item>Drawing: the host asks the backend to draw the result (not part of this call).</item>
+/// </list>
+/// </summary>
+public sealed class FrameLoop
+{
+    private readonly Runtime _rt;
+    private FixedStepAccumulator _accumulator;
+    private readonly List<Action> _lateFrameHooks = new();
+
+    internal FrameLoop(Runtime runtime) => _rt = runtime;
+
+    /// <summary>Engine systems that update once a frame after the tweens (particles, animation, UI layout).</summary>
+    public void AddLateFrameHook(Action hook) => _lateFrameHooks.Add(hook);
+
+    public void Tick(float rawDelta)
+    {
+        var clock = _rt.Clock;
+        clock.Advance(rawDelta);
+
+        var input = _rt.InputState;
+        input.BeginFrame();
+        foreach (var source in _rt.InputSources) source.Poll(input, clock.UnscaledTime);
+        _rt.Recorder?.Observe(input, clock.UnscaledTime);
+
+        if (input.PointerWentDown) _rt.Physics.DeliverTap(input.PointerPosition);
+
+        var life = _rt.Lifecycle;
+        life.RunPendingStarts();
+
+        int steps = _accumulator.Add(clock.DeltaTime, clock.FixedDeltaTime);
+        for (int i = 0; i < steps; i++)
+        {
+            clock.InPhysicsStep = true;
+            life.RunPhysicsCallbacks();
+            _rt.Physics.Step(clock.FixedDeltaTime);
+            clock.InPhysicsStep = false;
+            _rt.PhysicsStepsDone++;
+            _rt.Routines.ResumePhysicsWaits(_rt.PhysicsStepsDone);
+            life.RunPendingStarts();
+        }
+
+        life.RunPendingStarts();
+        life.RunFrameCallbacks();
+        _rt.Routines.ResumeFrameWaits();
+        _rt.Tweens.Advance(clock.DeltaTime, clock.UnscaledDeltaTime);
+        for (int i = 0; i < _lateFrameHooks.Count; i++) _lateFrameHooks[i]();
+
+        _rt.Destroyer.ProcessDue();
+        life.DropDestroyed();
+        _rt.Scenes.ApplyPending();
+        _rt.Settings.Flush();
+    }
+}

@@ -1,0 +1,115 @@
+namespace Hatchlings.Engine;
+
+public sealed record RuntimeOptions
+{
+    /// <summary>The data folder; none keeps settings in memory and writes no files (tests, benchmarks).</summary>
+    public string? DataPath { get; init; }
+    public int? Seed { get; init; }
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+    /// <summary>Tests want a failing callback to fail the test rather than be logged.</summary>
+    public bool RethrowCallbackErrors { get; init; }
+}
+
+/// <summary>
+/// One running game world: the services every behaviour reaches through the static facades
+/// (<see cref="Time"/>, <see cref="Scenes"/>, <see cref="Input"/>, <see cref="Settings"/>, <see cref="GameRandom"/>, ...).
+/// One is current at a time; the frame loop (<see cref="FrameLoop"/>) drives it.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private static Runtime? s_current;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Options = options;
+        s_current = this;
+        DataPath = options.DataPath ?? "";
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        RethrowCallbackErrors = options.RethrowCallbackErrors;
+        Seed = options.Seed ?? Environment.TickCount;
+        Random = new Random(Seed);
+        Clock = new Clock();
+        Lifecycle = new Lifecycle(this);
+        Destroyer = new Destroyer(this);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
+        Scenes = new SceneSystem(this);
+        Physics = new PhysicsWorld(this);
+        if (options.DataPath is not null)
+        {
+            Directory.CreateDirectory(options.DataPath);
+            Settings = new SettingsStore(Path.Combine(options.DataPath, SettingsStore.FileName));
+            DeviceId = DeviceIdentity.Get(options.DataPath);
+        }
+        else
+        {
+            Settings = new SettingsStore(null);
+            DeviceId = "00000000000000000000000000000000";
+        }
+        Loop = new FrameLoop(this);
+    }
+
+    public static Runtime Current => s_current ?? throw new InvalidOperationException("No runtime is running; create a Runtime first.");
+    public static bool HasCurrent => s_current is not null;
+
+    public RuntimeOptions Options { get; }
+    public string DataPath { get; }
+    public string DeviceId { get; }
+    public int Seed { get; }
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+    public bool RethrowCallbackErrors { get; set; }
+
+    public Clock Clock { get; }
+    public SceneSystem Scenes { get; }
+    public SettingsStore Settings { get; }
+    public PhysicsWorld Physics { get; }
+    public FrameLoop Loop { get; }
+    public InputState InputState { get; } = new();
+    public List<IInputSource> InputSources { get; } = new();
+    public InputRecorder? Recorder { get; set; }
+    public IAudioOutput Audio { get; set; } = SilentAudio.Instance;
+    public List<Camera> Cameras { get; } = new();
+
+    /// <summary>Set by game code (or a tool) to end the run after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+    public void RequestQuit() => QuitRequested = true;
+
+    internal Random Random { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal Destroyer Destroyer { get; }
+    internal RoutineRunner Routines { get; }
+    internal TweenRunner Tweens { get; }
+    internal Dictionary<string, SceneObject> TemplateStore { get; } = new(StringComparer.Ordinal);
+    internal long PhysicsStepsDone { get; set; }
+
+    public int RunningRoutineCount => Routines.Count;
+    public int FrameBehaviourCount => Lifecycle.FrameBehaviourCount;
+
+    /// <summary>Runs one frame of <paramref name="rawDelta"/> seconds.</summary>
+    public void Tick(float rawDelta) => Loop.Tick(rawDelta);
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> seconds each.</summary>
+    public void Run(int frames, float delta = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Loop.Tick(delta);
+    }
+
+    /// <summary>Runs frames of <paramref name="delta"/> until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void RunFor(float seconds, float delta = 1f / 60f)
+    {
+        int frames = (int)Math.Round(seconds / delta);
+        Run(frames, delta);
+    }
+
+    public void Dispose()
+    {
+        Settings.Flush();
+        Recorder?.Dispose();
+        Audio.Dispose();
+        if (s_current == this) s_current = null;
+    }
+}

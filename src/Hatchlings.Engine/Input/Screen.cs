@@ -1,0 +1,8 @@
+namespace Hatchlings.Engine;
+
+/// <summary>The size of the window (or of the headless frame) in pixels.</summary>
+public static class Screen
+{
+    public static int Width => Runtime.Current.ScreenWidth;
+    public static int Height => Runtime.Current.ScreenHeight;
+}

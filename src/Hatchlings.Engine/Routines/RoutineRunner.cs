@@ -1,0 +1,136 @@
+using System.Collections;
+
+namespace Hatchlings.Engine;
+
+/// <summary>Advances routines: frame, game-time, real-time and condition waits in the routine phase, physics waits after each physics step.</summary>
+internal sealed class RoutineRunner
+{
+    private readonly Runtime _runtime;
+    private readonly List<Routine> _running = new();
+
+    public RoutineRunner(Runtime runtime) => _runtime = runtime;
+
+    public int Count => _running.Count;
+
+    public Routine Start(Behaviour owner, IEnumerator steps)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(steps);
+        var routine = new Routine(owner, steps);
+        if (!owner.Exists() || !owner.SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"A routine cannot start on inactive '{owner.SceneObject.Name}' ({owner.GetType().Name}).");
+            routine.IsRunning = false;
+            return routine;
+        }
+        (owner._routines ??= new()).Add(routine);
+        _running.Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    public void ResumeFrameWaits()
+    {
+        var clock = _runtime.Clock;
+        int n = _running.Count; // routines started during this pass wait for a later frame
+        for (int i = 0; i < n; i++)
+        {
+            var r = _running[i];
+            if (!r.IsRunning || r._frame >= clock.FrameCount) continue;
+            bool ready = r._wait switch
+            {
+                Routine.WaitKind.Frame => true,
+                Routine.WaitKind.Scaled => clock.Time >= r._until,
+                Routine.WaitKind.Real => clock.UnscaledTime >= r._until,
+                Routine.WaitKind.Until => r._condition!(),
+                Routine.WaitKind.Routine => !r._awaited!.IsRunning,
+                _ => false,
+            };
+            if (ready) Step(r);
+        }
+        Compact();
+    }
+
+    public void ResumePhysicsWaits(long stepsDone)
+    {
+        int n = _running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = _running[i];
+            if (r.IsRunning && r._wait == Routine.WaitKind.Physics && stepsDone > r._physicsStep) Step(r);
+        }
+    }
+
+    private void Step(Routine r)
+    {
+        var clock = _runtime.Clock;
+        while (r.IsRunning)
+        {
+            if (!r.Owner.Exists() || !r.Owner.SceneObject.ActiveInHierarchy) { r.Stop(); return; }
+            var top = r._stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e) when (!_runtime.RethrowCallbackErrors)
+            {
+                Log.Error($"Routine on '{r.Owner.SceneObject.Name}' ({r.Owner.GetType().Name}): {e}");
+                r.Stop();
+                return;
+            }
+            if (!r.IsRunning) return; // stopped itself
+            if (!more)
+            {
+                r._stack.Pop();
+                if (r._stack.Count == 0) { r.IsRunning = false; return; }
+                continue; // the parent goes on at once
+            }
+            r._frame = clock.FrameCount;
+            switch (top.Current)
+            {
+                case null:
+                case Wait.FrameWait:
+                    r._wait = Routine.WaitKind.Frame;
+                    return;
+                case Wait.SecondsWait s:
+                    r._wait = s.Scaled ? Routine.WaitKind.Scaled : Routine.WaitKind.Real;
+                    r._until = (s.Scaled ? clock.Time : clock.UnscaledTime) + s.Length;
+                    return;
+                case Wait.PhysicsStepWait:
+                    r._wait = Routine.WaitKind.Physics;
+                    r._physicsStep = _runtime.PhysicsStepsDone;
+                    return;
+                case Wait.UntilWait u:
+                    if (u.Condition()) continue;
+                    r._wait = Routine.WaitKind.Until;
+                    r._condition = u.Condition;
+                    return;
+                case IEnumerator nested:
+                    r._stack.Push(nested);
+                    continue;
+                case Routine other:
+                    if (!other.IsRunning) continue;
+                    r._wait = Routine.WaitKind.Routine;
+                    r._awaited = other;
+                    return;
+                default:
+                    r._wait = Routine.WaitKind.Frame;
+                    return;
+            }
+        }
+    }
+
+    private void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < _running.Count; read++)
+        {
+            var r = _running[read];
+            if (r.IsRunning && r.Owner.Exists()) _running[write++] = r;
+            else
+            {
+                r.IsRunning = false;
+                r.Owner._routines?.Remove(r);
+            }
+        }
+        if (write < _running.Count) _running.RemoveRange(write, _running.Count - write);
+    }
+}

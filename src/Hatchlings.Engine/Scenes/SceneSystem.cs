@@ -1,0 +1,180 @@
+namespace Hatchlings.Engine;
+
+/// <summary>
+/// Scenes by name. Loads and unloads are requests carried out at the end of the frame: a scene asked for in frame N
+/// reports loaded from the end of frame N, and its behaviours get their first active moment in frame N + 1.
+/// </summary>
+public sealed class SceneSystem
+{
+    public const string KeptAliveSceneName = "KeptAlive";
+
+    private readonly Runtime _runtime;
+    private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly List<Scene> _scenes = new();
+    private readonly List<(Scene scene, LoadMode mode)> _pendingLoads = new();
+    private readonly List<Scene> _pendingUnloads = new();
+    private readonly Scene _keptAlive;
+    private Scene? _building;
+    private int _nextHandle = 1;
+
+    internal SceneSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        _keptAlive = new Scene(KeptAliveSceneName, 0) { State = SceneState.Loaded };
+        // Objects made before any scene is loaded (tests, tools) live in an untitled scene.
+        Active = new Scene("Untitled", _nextHandle++) { State = SceneState.Loaded };
+        _scenes.Add(Active);
+    }
+
+    public Scene Active { get; private set; }
+    public IReadOnlyList<Scene> Loaded => _scenes;
+    public bool HasPendingWork => _pendingLoads.Count > 0 || _pendingUnloads.Count > 0;
+
+    /// <summary>Registers a scene that <paramref name="build"/> fills with objects when it is loaded.</summary>
+    public void Register(string name, Action<Scene> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        _builders[name] = build;
+    }
+
+    public bool IsRegistered(string name) => _builders.ContainsKey(name);
+    public IEnumerable<string> RegisteredNames => _builders.Keys;
+
+    /// <summary>Requests a load; the scene reports loaded from the end of this frame.</summary>
+    public Scene Load(string name, LoadMode mode = LoadMode.Single)
+    {
+        if (!_builders.ContainsKey(name))
+            throw new ArgumentException($"No scene is registered under the name \"{name}\". Registered: {string.Join(", ", _builders.Keys)}.", nameof(name));
+        var scene = new Scene(name, _nextHandle++);
+        _scenes.Add(scene);
+        _pendingLoads.Add((scene, mode));
+        return scene;
+    }
+
+    /// <summary>Requests an unload: the scene stops reporting loaded now and its objects go at the end of the frame.</summary>
+    public bool UnloadAsync(Scene? scene)
+    {
+        if (scene is null || scene == _keptAlive || scene.State is SceneState.Unloading or SceneState.Unloaded) return false;
+        scene.State = SceneState.Unloading;
+        _pendingUnloads.Add(scene);
+        return true;
+    }
+
+    public bool UnloadAsync(string name) => UnloadAsync(Find(name));
+
+    /// <summary>The newest copy of the named scene that is loading or loaded; else one still unloading; else none.</summary>
+    public Scene? Find(string name)
+    {
+        Scene? unloading = null;
+        for (int i = _scenes.Count - 1; i >= 0; i--)
+        {
+            var s = _scenes[i];
+            if (s.Name != name) continue;
+            if (s.State is SceneState.Loading or SceneState.Loaded) return s;
+            unloading ??= s;
+        }
+        return unloading;
+    }
+
+    public void SetActive(Scene scene)
+    {
+        if (scene.State != SceneState.Loaded) throw new InvalidOperationException($"{scene} is not loaded and cannot become active.");
+        Active = scene;
+    }
+
+    /// <summary>Moves a root object (and its subtree) into <paramref name="scene"/>, so that it goes with that scene.</summary>
+    public void MoveObject(SceneObject obj, Scene scene)
+    {
+        var root = obj.Transform.Root.SceneObject;
+        if (root != obj) obj.Transform.SetParent(null);
+        obj._scene?._roots.Remove(obj);
+        obj._scene = scene;
+        scene._roots.Add(obj);
+    }
+
+    internal void KeepAlive(SceneObject obj) => MoveObject(obj.Transform.Root.SceneObject, _keptAlive);
+
+    internal void AdoptRoot(SceneObject obj)
+    {
+        var target = _building ?? Active;
+        if (target.State is SceneState.Unloading or SceneState.Unloaded) target = FirstLoadedOrKept();
+        obj._scene = target;
+        target._roots.Add(obj);
+    }
+
+    internal void ReleaseRoot(SceneObject obj)
+    {
+        obj._scene?._roots.Remove(obj);
+        obj._scene = null;
+    }
+
+    /// <summary>Roots of every scene with live objects, kept-alive ones first. A snapshot, so callers may create or destroy.</summary>
+    internal List<SceneObject> AllRoots()
+    {
+        var list = new List<SceneObject>(_keptAlive._roots);
+        foreach (var s in _scenes)
+            if (s.State != SceneState.Unloaded) list.AddRange(s._roots);
+        return list;
+    }
+
+    /// <summary>Carries out the requested unloads, then the loads, in request order. Called by the frame loop.</summary>
+    internal void ApplyPending()
+    {
+        while (_pendingUnloads.Count > 0 || _pendingLoads.Count > 0)
+        {
+            if (_pendingUnloads.Count > 0)
+            {
+                var unloads = _pendingUnloads.ToArray();
+                _pendingUnloads.Clear();
+                foreach (var s in unloads) Teardown(s);
+                continue;
+            }
+            var (scene, mode) = _pendingLoads[0];
+            _pendingLoads.RemoveAt(0);
+            if (scene.State != SceneState.Loading) continue; // unloaded before it was built
+            if (mode == LoadMode.Single)
+                foreach (var other in _scenes.ToArray())
+                    if (other != scene && other.State != SceneState.Loading) Teardown(other);
+            Build(scene);
+            if (mode == LoadMode.Single || Active.State != SceneState.Loaded)
+            {
+                Active = scene;
+                _runtime.Clock.SceneLoadedAt = _runtime.Clock.Time;
+            }
+        }
+    }
+
+    private void Build(Scene scene)
+    {
+        var previous = _building;
+        _building = scene;
+        _runtime.Lifecycle.BeginBatch();
+        try { _builders[scene.Name](scene); }
+        catch (Exception e) when (!_runtime.RethrowCallbackErrors)
+        {
+            Log.Error($"Building scene \"{scene.Name}\" failed: {e.Message}");
+        }
+        finally
+        {
+            _building = previous;
+            scene.State = SceneState.Loaded;
+            _runtime.Lifecycle.EndBatch();
+        }
+    }
+
+    private void Teardown(Scene scene)
+    {
+        scene.State = SceneState.Unloading;
+        foreach (var root in scene._roots.ToArray()) _runtime.Destroyer.DestroyNow(root);
+        scene._roots.Clear();
+        scene.State = SceneState.Unloaded;
+        _scenes.Remove(scene);
+        if (Active == scene) Active = FirstLoadedOrKept();
+    }
+
+    private Scene FirstLoadedOrKept()
+    {
+        foreach (var s in _scenes) if (s.State == SceneState.Loaded) return s;
+        return _keptAlive;
+    }
+}

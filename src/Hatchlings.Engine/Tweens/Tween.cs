@@ -1,0 +1,70 @@
+namespace Hatchlings.Engine;
+
+/// <summary>
+/// A value animated over a duration. Tweens advance in the tween phase of the frame loop, starting with the frame
+/// after the one that made them; a tween whose target object is destroyed ends quietly, without its completion action.
+/// </summary>
+public abstract class Tween
+{
+    private Action? _onUpdate;
+    private Action? _onComplete;
+    internal int _createdFrame;
+
+    protected Tween(EngineObject? target, float duration)
+    {
+        Target = target;
+        Duration = Math.Max(0f, duration);
+    }
+
+    public EngineObject? Target { get; }
+    public float Duration { get; }
+    public float Elapsed { get; private set; }
+    public Ease Ease { get; private set; } = Tweens.DefaultEase;
+    public bool Unscaled { get; private set; }
+    public bool IsPlaying { get; internal set; } = true;
+
+    public Tween SetEase(Ease ease) { Ease = ease; return this; }
+    public Tween SetUnscaled(bool unscaled = true) { Unscaled = unscaled; return this; }
+    public Tween OnUpdate(Action action) { _onUpdate = action; return this; }
+    public Tween OnComplete(Action action) { _onComplete = action; return this; }
+
+    /// <summary>Stops where it stands; with <paramref name="complete"/> it jumps to the end and runs its completion action.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (!IsPlaying) return;
+        if (complete) Goto(Duration);
+        IsPlaying = false;
+    }
+
+    /// <summary>Moves the tween to <paramref name="elapsed"/> seconds and applies it (completing it at the end).</summary>
+    public void Goto(float elapsed)
+    {
+        if (!IsPlaying) return;
+        Elapsed = Math.Clamp(elapsed, 0f, Duration);
+        ApplyNow();
+    }
+
+    internal void Advance(float scaledDelta, float unscaledDelta)
+    {
+        Elapsed = MathF.Min(Duration, Elapsed + (Unscaled ? unscaledDelta : scaledDelta));
+        ApplyNow();
+    }
+
+    private void ApplyNow()
+    {
+        if (Target is not null && !Target.Exists()) { IsPlaying = false; return; }
+        float t = Duration <= 0f ? 1f : Elapsed / Duration;
+        Apply(t);
+        _onUpdate?.Invoke();
+        if (t >= 1f && IsPlaying)
+        {
+            IsPlaying = false;
+            _onComplete?.Invoke();
+        }
+    }
+
+    /// <summary>Sets the animated value for progress <paramref name="t"/> in [0, 1] (not yet eased).</summary>
+    protected abstract void Apply(float t);
+
+    protected float Eased(float t) => Easing.Evaluate(Ease, t);
+}

@@ -1,0 +1,17 @@
+using Hatchlings.Engine;
+
+namespace Hatchlings.Game;
+
+/// <summary>Registers the game's scenes and templates on a runtime and names the scene a run starts in.</summary>
+public sealed class GameContent(bool autoplay = false, int? levels = null)
+{
+    public bool Autoplay { get; } = autoplay;
+    public int? Levels { get; } = levels;
+
+    public string StartScene => "Demo";
+
+    public void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register("Demo", _ => new SceneObject("Demo root"));
+    }
+}

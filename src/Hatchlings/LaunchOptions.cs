@@ -1,0 +1,96 @@
+using System.Globalization;
+
+namespace Hatchlings;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public float FixedDelta { get; init; } = 1f / 60f;
+    public bool FixedDeltaGiven { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string? Screenshot { get; init; }
+    public string? InputFile { get; init; }
+    public string? RecordFile { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Levels { get; init; }
+    public string? Scene { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: Hatchlings [options]
+          --headless          run with no window, as fast as the machine allows
+          --frames N          stop after N frames
+          --seconds S         stop after S seconds of game time
+          --fixed-dt S        seconds per frame when headless (default 1/60); in a window, forces a fixed step
+          --seed N            seed the random source, so a run repeats exactly
+          --data-dir DIR      keep settings, logs and data here (default: $XDG_DATA_HOME/hatchlings or ~/.local/share/hatchlings)
+          --width W           window width in pixels (default 540)
+          --height H          window height in pixels (default 960)
+          --screenshot FILE   save a PNG of the last frame (with --frames N: frame N) and exit
+          --input FILE        replay an input script (one event a line: "2.0 down 0.5 0.7", "3.5 up 0.5 0.7", "10 key W")
+          --record FILE       write what the player did as an input script
+          --autoplay          let the built-in player play
+          --levels N          end after N levels have ended
+          --scene NAME        start in the named scene instead of the start menu
+          --help              show this text
+        """;
+
+    /// <exception cref="CommandLineException">A flag is unknown, lacks its value, or its value is out of range.</exception>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{flag} needs a value.");
+                return args[++i];
+            }
+            int Int(int min, int max = int.MaxValue)
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+                    throw new CommandLineException($"{flag} takes a whole number from {min}{(max == int.MaxValue ? " up" : $" to {max}")}, not \"{v}\".");
+                return n;
+            }
+            double Real(double minExclusive, double max)
+            {
+                var v = Value();
+                if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !double.IsFinite(d) || d <= minExclusive || d > max)
+                    throw new CommandLineException($"{flag} takes a number above {minExclusive.ToString(CultureInfo.InvariantCulture)} and at most {max.ToString(CultureInfo.InvariantCulture)}, not \"{v}\".");
+                return d;
+            }
+
+            o = flag switch
+            {
+                "--headless" => o with { Headless = true },
+                "--frames" => o with { Frames = Int(1) },
+                "--seconds" => o with { Seconds = Real(0, 1e7) },
+                "--fixed-dt" => o with { FixedDelta = (float)Real(0, 1), FixedDeltaGiven = true },
+                "--seed" => o with { Seed = Int(int.MinValue) },
+                "--data-dir" => o with { DataDir = Value() },
+                "--width" => o with { Width = Int(64, 16384) },
+                "--height" => o with { Height = Int(64, 16384) },
+                "--screenshot" => o with { Screenshot = Value() },
+                "--input" => o with { InputFile = Value() },
+                "--record" => o with { RecordFile = Value() },
+                "--autoplay" => o with { Autoplay = true },
+                "--levels" => o with { Levels = Int(1) },
+                "--scene" => o with { Scene = Value() },
+                "--help" or "-h" => o with { Help = true },
+                _ => throw new CommandLineException($"unknown flag \"{flag}\" (see --help)."),
+            };
+        }
+        return o;
+    }
+}
+
+public sealed class CommandLineException(string message) : Exception(message);
