@@ -1,0 +1,3 @@
+namespace Hatchlings.Game;
+
+public delegate void MediatorCallback<T>(T command) where T : ICommand;
