@@ -13,5 +13,6 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     public void Register(Runtime runtime)
     {
         runtime.Scenes.Register("Demo", _ => new SceneObject("Demo root"));
+        runtime.Scenes.Register(RouteDemoScene.Name, _ => RouteDemoScene.Build());
     }
 }

@@ -12,6 +12,11 @@ public abstract class EngineObject
 
     internal bool _destroyed;
 
+    // Class-wide registrations (single instances) outlive a runtime; its objects must then read as gone.
+    private readonly Runtime? _runtime = Runtime.HasCurrent ? Runtime.Current : null;
+
+    internal bool RuntimeEnded => _runtime is { IsDisposed: true };
+
     public override string ToString() => $"{GetType().Name} '{Name}'";
 }
 
@@ -21,5 +26,5 @@ public static class Liveness
     /// The one test for "none or destroyed": a C# reference to a destroyed object is still non-null,
     /// so game code asks <c>x.Exists()</c> and never compares with null alone.
     /// </summary>
-    public static bool Exists([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    public static bool Exists([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.IsDestroyed && !obj.RuntimeEnded;
 }

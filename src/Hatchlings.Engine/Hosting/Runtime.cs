@@ -85,6 +85,16 @@ public sealed class Runtime : IDisposable
     internal TweenRunner Tweens { get; }
     internal Dictionary<string, SceneObject> TemplateStore { get; } = new(StringComparer.Ordinal);
     internal long PhysicsStepsDone { get; set; }
+    internal List<DebugLine> DebugLines { get; } = new();
+    internal int DebugLinesFrame { get; set; } = -1;
+    internal string?[] LayerNameTable { get; } = NewLayerTable();
+
+    private static string?[] NewLayerTable()
+    {
+        var names = new string?[LayerNames.Count];
+        names[0] = LayerNames.DefaultName;
+        return names;
+    }
 
     public int RunningRoutineCount => Routines.Count;
     public int FrameBehaviourCount => Lifecycle.FrameBehaviourCount;
@@ -105,8 +115,11 @@ public sealed class Runtime : IDisposable
         Run(frames, delta);
     }
 
+    public bool IsDisposed { get; private set; }
+
     public void Dispose()
     {
+        IsDisposed = true;
         Settings.Flush();
         Recorder?.Dispose();
         Audio.Dispose();

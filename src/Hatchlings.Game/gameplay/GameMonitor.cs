@@ -1,0 +1,96 @@
+using Hatchlings.Engine;
+using TandrelSDK;
+
+namespace Hatchlings.Game;
+
+// Authored fields (what scene and template builders set) are `internal` fields under their authored names, with a
+// leading underscore (`_ui`, `_playerRout`): builders in this assembly assign them right after AddComponent, before
+// the scene's creation moment runs. Run-time state stays private.
+
+/// <summary>
+/// The one keeper of the level's state: ended, won, paused. The only place where a level is won or failed, and a win
+/// is the only place where the level counters advance.
+/// </summary>
+public sealed class GameMonitor : Behaviour
+{
+    private static GameMonitor? _instance;
+
+    internal UIcontroller? _ui;
+    internal UIeffects? _uiEffects;
+
+    private bool _isGameEnded;
+    private bool _isGameWinned;
+    private bool _isOnPause;
+
+    /// <summary>The registered monitor; none when it has been destroyed.</summary>
+    public static GameMonitor? Instance => _instance.Exists() ? _instance : null;
+
+    public bool IsGameEnded { get => _isGameEnded; set => _isGameEnded = value; }
+    public bool IsGameWinned => _isGameWinned;
+    public bool IsOnPause { get => _isOnPause; set => _isOnPause = value; }
+
+    protected override void OnCreated() => SingleInstance.Claim(ref _instance, this);
+
+    protected override void OnFirstActive()
+    {
+        // A duplicate lives until the end of its frame; it must neither log nor answer the debug keys.
+        if (_instance != this) return;
+        // A pause left over from the previous scene must not freeze this one.
+        Time.TimeScale = 1f;
+        Log.Info("CURRENT LEVEL: " + PlayerPrefsWrapper.Level);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_instance != this) return;
+        if (Input.KeyWentDown(Key.Space))
+        {
+            PlayerPrefsWrapper.Level = 1;
+            Log.Info("Level prefs reloaded, now current level is: " + PlayerPrefsWrapper.Level);
+        }
+        if (Input.KeyWentDown(Key.W)) Win();
+    }
+
+    /// <summary>Not guarded: every call reports again and advances both counters again.</summary>
+    public void Win()
+    {
+        Log.Info("WinCalled");
+        _isGameEnded = true;
+        _isGameWinned = true;
+        TandrelAnalyticsManager.FinishLevel(PlayerPrefsWrapper.Level, 0);
+        PlayerPrefsWrapper.MaxLevelReached += 1;
+        // Read after the maximum moved, so a level at the old maximum can advance.
+        PlayerPrefsWrapper.Level = PlayerPrefsWrapper.Level + 1;
+        _uiEffects?.FireConfeti();
+        _ui?.ShowMenu<WinMenu>();
+    }
+
+    public void Fail()
+    {
+        if (_isGameEnded) return;
+        TandrelAnalyticsManager.FailLevel(PlayerPrefsWrapper.Level, 0);
+        _isGameEnded = true;
+        _ui?.ShowMenu<FailMenu>();
+    }
+
+    public void Pause()
+    {
+        Time.TimeScale = 0f;
+        _isOnPause = true;
+    }
+
+    public void UnPause()
+    {
+        Time.TimeScale = 1f;
+        _isOnPause = false;
+    }
+
+    /// <summary>Clears the level flags and resets the UI; the UI reset closes the pause menu, which resumes time.</summary>
+    public void Reload()
+    {
+        _isGameEnded = false;
+        _isGameWinned = false;
+        _isOnPause = false;
+        _ui?.ReloadUI();
+    }
+}

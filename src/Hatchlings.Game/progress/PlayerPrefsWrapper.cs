@@ -1,0 +1,40 @@
+using Hatchlings.Engine;
+
+namespace Hatchlings.Game;
+
+/// <summary>
+/// The one owner of the persistent progress. Nothing is cached: every read and write goes to the settings store.
+/// Writes are stored as given; only the read of <see cref="Level"/> is clamped, so a level written past the maximum
+/// shows up once the maximum is raised.
+/// </summary>
+public static class PlayerPrefsWrapper
+{
+    internal const string LevelKey = "Level";
+    internal const string MaxLevelReachedKey = "MaxLevelReached";
+    internal const string DiamondsKey = "Diamond";
+
+    public static int Level
+    {
+        get
+        {
+            int stored = Settings.GetInt(LevelKey, 0);
+            int max = MaxLevelReached;
+            // The lower bound wins when the maximum itself is below 1.
+            if (stored < 1) return 1;
+            return stored > max ? max : stored;
+        }
+        set => Settings.SetInt(LevelKey, value);
+    }
+
+    public static int MaxLevelReached
+    {
+        get => Settings.GetInt(MaxLevelReachedKey, 1);
+        set => Settings.SetInt(MaxLevelReachedKey, value);
+    }
+
+    public static int Diamonds
+    {
+        get => Settings.GetInt(DiamondsKey, 0);
+        set => Settings.SetInt(DiamondsKey, value);
+    }
+}
