@@ -1,0 +1,91 @@
+using Hatchlings.Engine;
+
+namespace Hatchlings.Game;
+
+/// <summary>
+/// A few named values in "data.dt" in the data folder, loaded on first use and rewritten whole on every change.
+/// Errors (a damaged file, a value of another type than asked, a failed write) reach the caller.
+/// </summary>
+public static class LocalStorage
+{
+    public const string FileName = "data.dt";
+
+    private static string? _storedDataPath;
+    private static Dictionary<string, object?>? _data;
+
+    public static int Gold
+    {
+        get => Get("gold", () => 0);
+        set => Set("gold", value);
+    }
+
+    /// <summary>A stored 0 reads as 1; other values read as stored.</summary>
+    public static int Level
+    {
+        get
+        {
+            int v = Get("level", () => 1);
+            return v == 0 ? 1 : v;
+        }
+        set => Set("level", value);
+    }
+
+    /// <summary>The file's path; none when the run keeps no files.</summary>
+    private static string? StoredDataPath =>
+        _storedDataPath ??= DataFolder.Current.Length == 0 ? null : Path.Combine(DataFolder.Current, FileName);
+
+    private static Dictionary<string, object?> Data
+    {
+        get
+        {
+            EnsureData();
+            return _data!;
+        }
+    }
+
+    /// <summary>Forgets what was loaded, so the next use reads the current data folder again.</summary>
+    internal static void Unload()
+    {
+        _data = null;
+        _storedDataPath = null;
+    }
+
+    private static T Get<T>(string key, Func<T> init)
+    {
+        if (Data.TryGetValue(key, out var stored))
+        {
+            if (stored is T value) return value;
+            throw new InvalidCastException(
+                $"{FileName}: \"{key}\" holds {(stored is null ? "nothing" : "a " + stored.GetType().Name)}, not a {typeof(T).Name}.");
+        }
+        // Kept in memory only; it is written with the next save.
+        var v = init();
+        Data[key] = v;
+        return v;
+    }
+
+    private static void Set<T>(string key, T value)
+    {
+        Data[key] = value;
+        Save();
+    }
+
+    // Written to a temporary file and renamed over the old one, so a failed write never destroys the last good file.
+    private static void Save()
+    {
+        if (StoredDataPath is not { } path) return;
+        AtomicFile.WriteAllBytes(path, NrbfDictionaryWriter.Write(_data!));
+    }
+
+    private static void EnsureData()
+    {
+        if (_data is not null) return;
+        var path = StoredDataPath;
+        if (path is null || !File.Exists(path))
+        {
+            _data = new Dictionary<string, object?>(StringComparer.Ordinal);
+            return;
+        }
+        _data = NrbfDictionaryReader.Read(File.ReadAllBytes(path), path);
+    }
+}

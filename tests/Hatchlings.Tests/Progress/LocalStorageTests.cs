@@ -1,0 +1,138 @@
+using Hatchlings.Engine;
+using Hatchlings.Game;
+
+namespace Hatchlings.Tests.Progress;
+
+public sealed class LocalStorageTests : EngineTest
+{
+    private readonly string _dir;
+
+    public LocalStorageTests() : this(Directory.CreateTempSubdirectory("hatchlings-data-").FullName) { }
+
+    private LocalStorageTests(string dir) : base(dataPath: dir)
+    {
+        _dir = dir;
+        LocalStorage.Unload();
+    }
+
+    private string FilePath => Path.Combine(_dir, LocalStorage.FileName);
+
+    public override void Dispose()
+    {
+        LocalStorage.Unload();
+        base.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private Dictionary<string, object?> ReadWithReference() =>
+        (Dictionary<string, object?>)ReferenceSerializer.Deserialize(File.ReadAllBytes(FilePath));
+
+    private static readonly Dictionary<string, object?> s_mixed = new()
+    {
+        ["gold"] = 12, ["level"] = 4, ["name"] = "Hatch", ["alias"] = "Hatch", ["sound"] = true, ["best"] = 9_000_000_000L,
+        ["small"] = (short)-3, ["tiny"] = (byte)200, ["ratio"] = 0.25, ["speed"] = 1.5f, ["grade"] = 'B',
+        ["price"] = 4.99m, ["when"] = new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc), ["span"] = TimeSpan.FromMinutes(3),
+        ["big"] = ulong.MaxValue, ["unit"] = 7u, ["none"] = null, ["ünïcode ✓"] = "ß",
+    };
+
+    [Fact]
+    public void First_use_without_a_file_reads_defaults_and_writes_nothing()
+    {
+        Assert.Equal((0, 1), (LocalStorage.Gold, LocalStorage.Level));
+        Assert.False(File.Exists(FilePath));
+    }
+
+    [Fact]
+    public void Game_file_is_read_by_the_reference_serializer_with_defaults_fetched_earlier()
+    {
+        _ = LocalStorage.Level;
+        LocalStorage.Gold = 5;
+        Assert.Equal(new Dictionary<string, object?> { ["level"] = 1, ["gold"] = 5 }, ReadWithReference());
+
+        // Laid out as the reference lays out the same dictionary built by the same two additions.
+        var same = new Dictionary<string, object> { ["level"] = 1, ["gold"] = 5 };
+        Assert.Equal(ReferenceSerializer.Serialize(same), File.ReadAllBytes(FilePath));
+    }
+
+    [Fact]
+    public void Reference_file_with_other_value_types_survives_our_rewrite()
+    {
+        File.WriteAllBytes(FilePath, ReferenceSerializer.Serialize(s_mixed));
+        Assert.Equal((12, 4), (LocalStorage.Gold, LocalStorage.Level));
+
+        LocalStorage.Gold = 13;
+        var back = ReadWithReference();
+        var expected = new Dictionary<string, object?>(s_mixed) { ["gold"] = 13 };
+        Assert.Equal(expected.OrderBy(p => p.Key, StringComparer.Ordinal), back.OrderBy(p => p.Key, StringComparer.Ordinal));
+        foreach (var (key, value) in expected) Assert.Equal(value?.GetType(), back[key]?.GetType());
+        Assert.Equal(DateTimeKind.Utc, ((DateTime)back["when"]!).Kind);
+
+        LocalStorage.Unload();
+        Assert.Equal(13, LocalStorage.Gold);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-4, -4)]
+    [InlineData(7, 7)]
+    public void Level_stores_what_is_set_and_reads_zero_as_one(int set, int read)
+    {
+        LocalStorage.Level = set;
+        LocalStorage.Unload();
+        Assert.Equal(read, LocalStorage.Level);
+        Assert.Equal(set, ReadWithReference()["level"]);
+    }
+
+    public static TheoryData<string, byte[]> BadFiles()
+    {
+        var good = ReferenceSerializer.Serialize(new Dictionary<string, object> { ["gold"] = 5 });
+        return new()
+        {
+            { "damaged", good[..(good.Length / 2)] },
+            { "damaged", [1, 2, 3, 4, 5, 6, 7, 8] },
+            { "damaged", [] },
+            { "List", ReferenceSerializer.Serialize(new List<int> { 5 }) },
+            { "Dictionary`2[[System.String", ReferenceSerializer.Serialize(new Dictionary<string, int> { ["gold"] = 5 }) },
+            { "String", ReferenceSerializer.Serialize("gold") },
+            { "\"gold\" is a System.Int32[]", ReferenceSerializer.Serialize(new Dictionary<string, object> { ["gold"] = new[] { 5 } }) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void Unreadable_file_is_a_clear_error_naming_it_and_is_left_alone(string said, byte[] content)
+    {
+        File.WriteAllBytes(FilePath, content);
+        var e = Assert.Throws<InvalidDataException>(() => LocalStorage.Gold);
+        Assert.Contains(FilePath, e.Message);
+        Assert.Contains(said, e.Message);
+        Assert.Equal(content, File.ReadAllBytes(FilePath));
+    }
+
+    [Fact]
+    public void Stored_value_of_another_type_is_an_error_naming_the_key()
+    {
+        File.WriteAllBytes(FilePath, ReferenceSerializer.Serialize(new Dictionary<string, object> { ["gold"] = "five", ["level"] = 2L }));
+        Assert.Contains("\"gold\" holds a String", Assert.Throws<InvalidCastException>(() => LocalStorage.Gold).Message);
+        Assert.Contains("\"level\" holds a Int64", Assert.Throws<InvalidCastException>(() => LocalStorage.Level).Message);
+    }
+
+    [Fact]
+    public void Failed_save_reports_the_error_and_leaves_the_old_file_readable()
+    {
+        LocalStorage.Gold = 5;
+        var before = File.ReadAllBytes(FilePath);
+        // Something already sits where the new content is written first, so the write fails before the swap.
+        var blocker = Path.Combine(_dir, $".{LocalStorage.FileName}.{Environment.ProcessId}.tmp");
+        Directory.CreateDirectory(blocker);
+
+        var e = Assert.ThrowsAny<Exception>(() => LocalStorage.Gold = 6);
+        Assert.True(e is IOException or UnauthorizedAccessException, e.ToString());
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.Equal(5, ReadWithReference()["gold"]);
+
+        Directory.Delete(blocker);
+        LocalStorage.Gold = 7;
+        Assert.Equal(7, ReadWithReference()["gold"]);
+    }
+}
