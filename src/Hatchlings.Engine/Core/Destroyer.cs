@@ -25,7 +25,7 @@ internal sealed class Destroyer
     {
         while (true)
         {
-            double now = _runtime.Clock.Time;
+            double now = _runtime.Clock.Time + Clock.Tolerance;
             _due.Clear();
             for (int i = _pending.Count - 1; i >= 0; i--)
             {
@@ -61,11 +61,11 @@ internal sealed class Destroyer
 
     private void DestroyTree(SceneObject so)
     {
-        foreach (var c in so._components) if (c is Behaviour b && !b._destroyed) _runtime.Lifecycle.Destroyed(b);
-        // Children are copied because destruction callbacks may re-parent.
+        // Snapshots: destruction callbacks may add components or re-parent.
+        foreach (var c in so._components.ToArray()) if (c is Behaviour b && !b._destroyed) _runtime.Lifecycle.Destroyed(b);
         foreach (var child in so.Transform.Children.ToArray()) DestroyTree(child.SceneObject);
         so._destroyed = true;
-        foreach (var c in so._components) if (!c._destroyed) DetachComponent(c, skipBehaviour: true);
+        foreach (var c in so._components.ToArray()) if (!c._destroyed) DetachComponent(c, skipBehaviour: true);
     }
 
     private void DetachComponent(Component c, bool skipBehaviour = false)

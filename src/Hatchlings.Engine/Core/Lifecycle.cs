@@ -26,6 +26,8 @@ internal sealed class Lifecycle
     {
         var batch = _batches[^1];
         _batches.RemoveAt(_batches.Count - 1);
+        // A template copied while a scene is built waits for the whole scene, so the builder's references are in place.
+        if (_batches.Count > 0) { _batches[^1].AddRange(batch); return; }
         foreach (var b in batch)
             if (!b.IsDestroyed && b.SceneObject.ActiveInHierarchy) Create(b);
         foreach (var b in batch)
@@ -44,9 +46,10 @@ internal sealed class Lifecycle
 
     public void ActiveChanged(SceneObject obj, bool active)
     {
-        foreach (var c in obj._components)
+        // Index loop: a callback may add components to this object.
+        for (int i = 0; i < obj._components.Count; i++)
         {
-            if (c is not Behaviour b || b._destroyed) continue;
+            if (obj._components[i] is not Behaviour b || b._destroyed) continue;
             if (active)
             {
                 if (_batches.Count > 0 && IsBatched(b)) continue;
@@ -153,7 +156,7 @@ internal sealed class Lifecycle
         if (!obj.ActiveInHierarchy) return;
         for (int i = 0; i < obj._components.Count; i++)
             if (obj._components[i] is Behaviour b && b._created && !b.IsDestroyed)
-                Guard(b, x => x.OnTriggerEntered(other));
+                Guard(b, other, static (x, o) => x.OnTriggerEntered(o));
     }
 
     public void DeliverTap(SceneObject obj)
@@ -170,14 +173,20 @@ internal sealed class Lifecycle
         _physicsList.RemoveAll(s_gone);
     }
 
+    // Static lambdas only, so that delivering a moment never allocates.
     private void Guard(Behaviour b, Action<Behaviour> call)
     {
         try { call(b); }
-        catch (Exception e) when (!_runtime.RethrowCallbackErrors)
-        {
-            Log.Error($"{b.GetType().Name} on '{b.SceneObject.Name}': {e}");
-        }
+        catch (Exception e) when (!_runtime.RethrowCallbackErrors) { Report(b, e); }
     }
+
+    private void Guard<TArg>(Behaviour b, TArg arg, Action<Behaviour, TArg> call)
+    {
+        try { call(b, arg); }
+        catch (Exception e) when (!_runtime.RethrowCallbackErrors) { Report(b, e); }
+    }
+
+    private static void Report(Behaviour b, Exception e) => Log.Error($"{b.GetType().Name} on '{b.SceneObject.Name}': {e}");
 
     private static (bool frame, bool physics) OverridesOf(Type t)
     {

@@ -84,9 +84,11 @@ public static class Templates
     {
         if (map.TryGetValue(value, out var hit)) return hit;
         if (value is EngineObject) return value;
-        if (value is Array arr && !arr.GetType().GetElementType()!.IsValueType)
+        if (value is Array arr)
         {
+            // Each copy gets its own array, value arrays too, so one copy's changes never show in another.
             var copy = (Array)arr.Clone();
+            if (arr.GetType().GetElementType()!.IsValueType) return copy;
             for (int i = 0; i < copy.Length; i++)
                 if (copy.GetValue(i) is { } e) copy.SetValue(RemapValue(e, map), i);
             return copy;

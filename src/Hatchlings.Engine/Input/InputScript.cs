@@ -67,7 +67,7 @@ public static class InputScript
     {
         // Round-trip form: a replay must land every event in the very frame it was recorded in.
         var t = e.Time.ToString("R", CultureInfo.InvariantCulture);
-        string F(float v) => v.ToString("0.####", CultureInfo.InvariantCulture);
+        string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
         return e.Kind switch
         {
             InputEventKind.Key => $"{t} key {KeyNames.ToScriptName(e.Key)}",
@@ -100,7 +100,8 @@ public sealed class InputRecorder : IDisposable
         if (s.PointerWentDown) Write(new InputEvent(time, InputEventKind.Down, fx, fy));
         else if (s.PointerHeld && s.PointerPosition != _lastPos) Write(new InputEvent(time, InputEventKind.Move, fx, fy));
         if (s.PointerWentUp) Write(new InputEvent(time, InputEventKind.Up, fx, fy));
-        foreach (var k in s.KeysDown) Write(new InputEvent(time, InputEventKind.Key, Key: k));
+        if (s.KeysDown.Count > 0) // the interface enumerator would allocate every frame
+            foreach (var k in s.KeysDown) Write(new InputEvent(time, InputEventKind.Key, Key: k));
         _wasHeld = s.PointerHeld;
         _lastPos = s.PointerPosition;
     }

@@ -34,7 +34,7 @@ public sealed class ScriptedInput : IInputSource
 
     public void Poll(InputState state, double unscaledTime)
     {
-        while (_next < _events.Count && _events[_next].Time <= unscaledTime + 1e-9)
+        while (_next < _events.Count && _events[_next].Time <= unscaledTime + Clock.Tolerance)
         {
             var e = _events[_next];
             var pos = new Vector2(e.X * Screen.Width, e.Y * Screen.Height);

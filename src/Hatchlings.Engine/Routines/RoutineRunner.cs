@@ -40,8 +40,8 @@ internal sealed class RoutineRunner
             bool ready = r._wait switch
             {
                 Routine.WaitKind.Frame => true,
-                Routine.WaitKind.Scaled => clock.Time >= r._until,
-                Routine.WaitKind.Real => clock.UnscaledTime >= r._until,
+                Routine.WaitKind.Scaled => clock.Time + Clock.Tolerance >= r._until,
+                Routine.WaitKind.Real => clock.UnscaledTime + Clock.Tolerance >= r._until,
                 Routine.WaitKind.Until => r._condition!(),
                 Routine.WaitKind.Routine => !r._awaited!.IsRunning,
                 _ => false,

@@ -7,7 +7,7 @@ public static class AtomicFile
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
-        var tmp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
+        var tmp = Path.Combine(dir, TempPrefix(path) + Environment.ProcessId + ".tmp");
         try
         {
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -23,6 +23,19 @@ public static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>Deletes temporary files that a process killed mid-write left beside <paramref name="path"/>.</summary>
+    public static void RemoveLeftovers(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        try
+        {
+            foreach (var tmp in Directory.EnumerateFiles(dir, TempPrefix(path) + "*.tmp")) File.Delete(tmp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static string TempPrefix(string path) => "." + Path.GetFileName(path) + ".";
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 }

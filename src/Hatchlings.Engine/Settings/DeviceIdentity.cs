@@ -17,7 +17,7 @@ public static class DeviceIdentity
                 Log.Warning($"Device identifier file {path} does not hold an identifier; a new one is made.");
             }
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not read {path}: {e.Message}");
         }

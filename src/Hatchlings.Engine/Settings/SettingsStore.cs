@@ -87,10 +87,14 @@ public sealed class SettingsStore
 
     private void LoadFrom(string path)
     {
+        AtomicFile.RemoveLeftovers(path);
         if (!File.Exists(path)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var bytes = File.ReadAllBytes(path);
+            // A file saved by a text editor may start with a byte-order mark; it is still the same object.
+            int skip = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+            using var doc = JsonDocument.Parse(bytes.AsMemory(skip));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the top level is not an object of keys and values");
             foreach (var p in doc.RootElement.EnumerateObject())

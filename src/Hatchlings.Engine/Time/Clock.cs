@@ -7,6 +7,12 @@ public sealed class Clock
     public float UnscaledDeltaTime { get; internal set; }
     public float TimeScale { get; set; } = 1f;
     public float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>
+    /// Seconds by which a time counts as reached early: float frame steps sum to just under round figures
+    /// (sixty steps of 1/60 s fall short of 1 s), and a 1-second wait should still end in the sixtieth frame.
+    /// </summary>
+    public const double Tolerance = 1e-5;
+
     /// <summary>No single frame advances time by more than this, so a stall does not fling the simulation.</summary>
     public float MaxDeltaTime { get; set; } = 1f / 3f;
     public int TargetFrameRate { get; set; } = 60;

@@ -18,7 +18,9 @@ public abstract class Tween
 
     public EngineObject? Target { get; }
     public float Duration { get; }
-    public float Elapsed { get; private set; }
+    private double _elapsed; // double, so that many float frame steps add up exactly enough
+
+    public float Elapsed => (float)_elapsed;
     public Ease Ease { get; private set; } = Tweens.DefaultEase;
     public bool Unscaled { get; private set; }
     public bool IsPlaying { get; internal set; } = true;
@@ -40,20 +42,21 @@ public abstract class Tween
     public void Goto(float elapsed)
     {
         if (!IsPlaying) return;
-        Elapsed = Math.Clamp(elapsed, 0f, Duration);
+        _elapsed = Math.Clamp(elapsed, 0f, Duration);
         ApplyNow();
     }
 
     internal void Advance(float scaledDelta, float unscaledDelta)
     {
-        Elapsed = MathF.Min(Duration, Elapsed + (Unscaled ? unscaledDelta : scaledDelta));
+        _elapsed += Unscaled ? unscaledDelta : scaledDelta;
+        if (_elapsed + Clock.Tolerance >= Duration) _elapsed = Duration;
         ApplyNow();
     }
 
     private void ApplyNow()
     {
         if (Target is not null && !Target.Exists()) { IsPlaying = false; return; }
-        float t = Duration <= 0f ? 1f : Elapsed / Duration;
+        float t = Duration <= 0f ? 1f : (float)(_elapsed / Duration);
         Apply(t);
         _onUpdate?.Invoke();
         if (t >= 1f && IsPlaying)
