@@ -84,6 +84,9 @@ public static class Templates
     {
         if (map.TryGetValue(value, out var hit)) return hit;
         if (value is EngineObject) return value;
+        // An action bound to a behaviour inside the template (a button's) must call the copy's behaviour.
+        if (value is Delegate d && d.Target is { } target && map.TryGetValue(target, out var mappedTarget) && d.GetInvocationList().Length == 1)
+            return Delegate.CreateDelegate(d.GetType(), mappedTarget, d.Method);
         if (value is Array arr)
         {
             // Each copy gets its own array, value arrays too, so one copy's changes never show in another.

@@ -6,14 +6,18 @@ namespace Hatchlings.Engine;
 /// <list type="number">
 /// <item>Time: the raw delta is capped at <see cref="Clock.MaxDeltaTime"/>, scaled by the time scale, and the frame count goes up.</item>
 /// <item>Input: every input source writes this frame's pointer and key state (then the recorder, if any, notes it).</item>
-/// <item>Taps: a pointer press is cast from the main camera; the nearest collider's object gets <see cref="Behaviour.OnTapped"/>.</item>
+/// <item>UI pointer: presses, drags and releases go to the topmost button, toggle or slider under the pointer in the last
+///   drawn frame (a click is a release over the element the press began on, so its actions run here, before any
+///   <see cref="Behaviour.OnFrame"/>).</item>
+/// <item>Taps: a pointer press that no UI element took is cast from the main camera; the nearest collider's object gets <see cref="Behaviour.OnTapped"/>.</item>
 /// <item>First-active moments (<see cref="Behaviour.OnFirstActive"/>) of behaviours made or activated since the last frame.</item>
 /// <item>Physics steps, as many whole 0.02 s steps as the scaled time allows (at most 8): each runs every
 ///   <see cref="Behaviour.OnPhysicsStep"/>, then moves the bodies and delivers trigger entries, then resumes routines
 ///   waiting for a physics step, then first-active moments of behaviours made during the step.</item>
 /// <item>First-active moments again, then every <see cref="Behaviour.OnFrame"/>.</item>
 /// <item>Routines whose waits ended (a frame, game seconds, real seconds, a condition) resume.</item>
-/// <item>Tweens advance (ones made this frame start moving next frame), then the late-frame hooks (particles, animation, UI).</item>
+/// <item>Tweens advance (ones made this frame start moving next frame), then the late-frame hooks: animation poses,
+///   particles, then the UI draw list (overlay labels posted this frame move into it and are cleared).</item>
 /// <item>End of frame: due destructions are carried out (<see cref="Behaviour.OnDeactivated"/>, <see cref="Behaviour.OnDestroyed"/>),
 ///   then requested scene unloads and loads (built scenes get <see cref="Behaviour.OnCreated"/> now, their first-active moment next frame),
 ///   then changed settings are written.</item>
@@ -41,7 +45,8 @@ public sealed class FrameLoop
         foreach (var source in _rt.InputSources) source.Poll(input, clock.UnscaledTime);
         _rt.Recorder?.Observe(input, clock.UnscaledTime);
 
-        if (input.PointerWentDown) _rt.Physics.DeliverTap(input.PointerPosition);
+        _rt.Ui.ProcessPointer(input);
+        if (input.PointerWentDown && !_rt.Ui.PressTaken) _rt.Physics.DeliverTap(input.PointerPosition);
 
         var life = _rt.Lifecycle;
         life.RunPendingStarts();

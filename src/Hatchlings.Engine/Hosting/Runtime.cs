@@ -50,6 +50,9 @@ public sealed class Runtime : IDisposable
             DeviceId = "00000000000000000000000000000000";
         }
         Loop = new FrameLoop(this);
+        Loop.AddLateFrameHook(() => Animation.Advance(Clock.DeltaTime));
+        Loop.AddLateFrameHook(() => Particles.Simulate(Clock.DeltaTime));
+        Loop.AddLateFrameHook(Ui.Build);
     }
 
     public static Runtime Current => s_current ?? throw new InvalidOperationException("No runtime is running; create a Runtime first.");
@@ -73,6 +76,9 @@ public sealed class Runtime : IDisposable
     public InputRecorder? Recorder { get; set; }
     public IAudioOutput Audio { get; set; } = SilentAudio.Instance;
     public List<Camera> Cameras { get; } = new();
+    public UiSystem Ui { get; } = new();
+    public ParticleWorld Particles { get; } = new();
+    public AnimationSystem Animation { get; } = new();
 
     /// <summary>Set by game code (or a tool) to end the run after this frame.</summary>
     public bool QuitRequested { get; private set; }

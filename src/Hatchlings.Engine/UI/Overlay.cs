@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Hatchlings.Engine;
+
+/// <summary>
+/// Immediate-mode labels in window pixels, drawn over every canvas. A label is posted for one frame: post it again
+/// every frame it should stay (typically from <see cref="Behaviour.OnFrame"/>).
+/// </summary>
+public static class Overlay
+{
+    /// <summary>Text whose first line's top-left corner is at <paramref name="position"/>, <paramref name="size"/> pixels high.</summary>
+    public static void Label(string text, Vector2 position, float size, Color color) =>
+        Runtime.Current.Ui.Post(new OverlayLabel(text, new ScreenRect(position.X, position.Y, 0f, size), size, color, TextAlign.TopLeft));
+
+    /// <summary>Text aligned inside <paramref name="area"/>.</summary>
+    public static void Label(string text, ScreenRect area, float size, Color color, TextAlign align = TextAlign.TopLeft) =>
+        Runtime.Current.Ui.Post(new OverlayLabel(text, area, size, color, align));
+
+    /// <summary>The labels posted so far this frame (they move to the draw list in the late-frame phase).</summary>
+    public static IReadOnlyList<OverlayLabel> Posted => Runtime.Current.Ui.PostedOverlay;
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace Hatchlings.Engine;
+
+/// <summary>
+/// The screen-space UI of a runtime: its canvases, the frame's draw list, pointer routing to buttons, toggles and
+/// sliders, and the immediate-mode overlay labels. Presses are hit-tested against the layout of the last drawn frame,
+/// which is what the player saw when pressing.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly record struct HitTarget(UiElement Element, ScreenRect Rect);
+
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<HitTarget> _targets = new();
+    private readonly List<OverlayLabel> _overlay = new();
+    private readonly List<string> _lines = new();
+    private readonly List<float> _widths = new();
+    private UiElement? _captured;
+    private ScreenRect _capturedRect;
+
+    public UiDrawList DrawList { get; } = new();
+
+    /// <summary>What the frame's UI draws, in order, in window pixels. Rebuilt in the late-frame phase.</summary>
+    public ReadOnlySpan<UiDrawCommand> DrawCommands => DrawList.Commands;
+
+    /// <summary>Set by the window to its font's measurer; headless runs estimate.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = FixedWidthTextMeasurer.Instance;
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+    public IReadOnlyList<OverlayLabel> PostedOverlay => _overlay;
+
+    /// <summary>The current press (held, or released this frame) began on an interactable or blocking element.</summary>
+    public bool PressTaken { get; private set; }
+
+    internal void AddCanvas(Canvas c) => _canvases.Add(c);
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+    internal void Post(in OverlayLabel label) => _overlay.Add(label);
+
+    /// <summary>The topmost element under <paramref name="position"/> that takes presses, as last drawn.</summary>
+    public UiElement? HitTest(Vector2 position)
+    {
+        for (int i = _targets.Count - 1; i >= 0; i--)
+        {
+            var t = _targets[i];
+            if (Alive(t.Element) && t.Element.TakesPointer && t.Rect.Contains(position)) return t.Element;
+        }
+        return null;
+    }
+
+    /// <summary>Routes this frame's pointer to the UI; runs in the input phase, before taps on the world.</summary>
+    internal void ProcessPointer(InputState input)
+    {
+        var pos = input.PointerPosition;
+        if (!input.PointerHeld && !input.PointerWentUp) PressTaken = false;
+        if (input.PointerWentDown)
+        {
+            _captured?.PointerCancel();
+            _captured = null;
+            var hit = HitTest(pos);
+            PressTaken = hit is not null;
+            // A blocking panel takes the press and does nothing with it.
+            if (hit is not null and not Panel)
+            {
+                _captured = hit;
+                _capturedRect = RectOf(hit);
+                hit.PointerDown(pos, _capturedRect);
+            }
+        }
+        if (_captured is null) return;
+        if (!Alive(_captured))
+        {
+            _captured.PointerCancel();
+            _captured = null;
+            return;
+        }
+        bool inside = _capturedRect.Contains(pos);
+        if (input.PointerHeld && !input.PointerWentDown) _captured.PointerHeld(pos, _capturedRect, inside);
+        if (input.PointerWentUp)
+        {
+            var element = _captured;
+            _captured = null;
+            element.PointerUp(pos, inside);
+        }
+    }
+
+    private ScreenRect RectOf(UiElement e)
+    {
+        foreach (var t in _targets) if (t.Element == e) return t.Rect;
+        return default;
+    }
+
+    private static bool Alive(UiElement e) => e.Exists() && e.SceneObject.ActiveInHierarchy;
+
+    /// <summary>Lays out every canvas and the overlay into the draw list; runs once a frame after animation and particles.</summary>
+    internal void Build()
+    {
+        DrawList.Clear();
+        _targets.Clear();
+        SortCanvases();
+        var measurer = TextMeasurer;
+        foreach (var canvas in _sorted)
+        {
+            var obj = canvas.SceneObject;
+            if (!obj.ActiveInHierarchy) continue;
+            Visit(obj, UiLayout.CanvasRoot(canvas), measurer);
+        }
+        foreach (var label in _overlay) EmitOverlay(label, measurer);
+        _overlay.Clear();
+    }
+
+    private void Visit(SceneObject obj, UiLayout.Placed placed, ITextMeasurer measurer)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not UiElement e || e._destroyed) continue;
+            e.Emit(DrawList, placed.Rect, placed.Unit, measurer);
+            if (e.TakesPointer) _targets.Add(new HitTarget(e, placed.Rect));
+            if (e == _captured) _capturedRect = placed.Rect;
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.ActiveInHierarchy) Visit(child, UiLayout.Child(child, placed), measurer);
+        }
+    }
+
+    private void SortCanvases()
+    {
+        _sorted.Clear();
+        foreach (var c in _canvases)
+        {
+            if (!c.Exists() || UiLayout.FindCanvasAbove(c.Transform.Parent) is not null) continue;
+            int at = _sorted.Count;
+            while (at > 0 && _sorted[at - 1].SortOrder > c.SortOrder) at--;
+            _sorted.Insert(at, c);
+        }
+    }
+
+    private void EmitOverlay(in OverlayLabel label, ITextMeasurer measurer)
+    {
+        if (string.IsNullOrEmpty(label.Text) || label.FontSize <= 0f) return;
+        var none = Color.Clear;
+        if (label.Text.IndexOf('\n') < 0 && label.Text.IndexOf('<') < 0)
+        {
+            float w = measurer.MeasureWidth(label.Text, label.FontSize);
+            float y = TextLayout.BlockTop(label.Area, label.Align, 1, label.FontSize);
+            TextLayout.EmitLine(DrawList, label.Text, TextLayout.LineLeft(label.Area, label.Align, w), y, w, label.FontSize,
+                label.Color, none, 0f, none, Vector2.Zero);
+            return;
+        }
+        TextLayout.Break(TextLayout.StripMarkup(label.Text), label.FontSize, 0f, measurer, _lines, _widths);
+        float top = TextLayout.BlockTop(label.Area, label.Align, _lines.Count, label.FontSize);
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            TextLayout.EmitLine(DrawList, _lines[i], TextLayout.LineLeft(label.Area, label.Align, _widths[i]), top, _widths[i],
+                label.FontSize, label.Color, none, 0f, none, Vector2.Zero);
+            top += label.FontSize * TextLayout.LineSpacing;
+        }
+    }
+}

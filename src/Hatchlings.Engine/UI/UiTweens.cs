@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Hatchlings.Engine;
+
+/// <summary>Tweens of a UI rectangle's anchored position (menus slide by it, popups shake it).</summary>
+public static class UiTweens
+{
+    public static Tween TweenAnchoredPosition(this UiRect rect, Vector2 end, float duration) =>
+        Tweens.Vector2(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, end, duration, rect);
+
+    public static Tween ShakeAnchoredPosition(this UiRect rect, float duration, float strength, int vibrato = 10,
+        float randomness = 90f, bool fadeOut = true) =>
+        Tweens.Shake(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, duration, strength, vibrato, randomness, fadeOut, rect);
+}
