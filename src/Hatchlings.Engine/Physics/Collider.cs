@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Hatchlings.Engine;
 
-/// <summary>A collision shape on a scene object; as a trigger it reports entries instead of blocking.</summary>
+/// <summary>
+/// A collision shape on a scene object; as a trigger it reports entries instead of blocking.
+/// The shape follows the object's world position, rotation and scale, however the object is moved.
+/// </summary>
 public abstract class Collider : Component
 {
     public bool IsTrigger { get; set; }
@@ -10,25 +13,31 @@ public abstract class Collider : Component
     public Vector3 Center { get; set; }
     public bool Enabled { get; set; } = true;
 
-    public RigidBody? AttachedBody => SceneObject.GetComponent<RigidBody>();
+    /// <summary>The body that carries this collider: one on its own object, else the nearest on an ancestor.</summary>
+    public RigidBody? AttachedBody
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                var body = t.SceneObject.GetComponent<RigidBody>();
+                if (body is not null) return body;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Enabled, on a live active object: the only colliders that touch, trigger or get hit.</summary>
+    public bool IsLive => Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    /// <summary>Stable per registration, so overlap pairs survive the collider list changing.</summary>
+    internal int PhysicsId { get; set; }
+
+    internal abstract WorldShape BuildWorldShape();
+
+    private protected Vector3 WorldCenter => Vector3.Transform(Center, Transform.LocalToWorld);
+    private protected Vector3 WorldScale => Vector3.Abs(Transform.LossyScale);
 
     protected internal override void OnAttached() => Runtime.Current.Physics.Register(this);
     protected internal override void OnDetached() => Runtime.Current.Physics.Unregister(this);
-}
-
-public sealed class SphereCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-}
-
-public sealed class BoxCollider : Collider
-{
-    public Vector3 Size { get; set; } = Vector3.One;
-}
-
-/// <summary>A capsule standing along the object's local Y axis.</summary>
-public sealed class CapsuleCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
 }

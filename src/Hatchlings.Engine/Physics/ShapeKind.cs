@@ -1,0 +1,3 @@
+namespace Hatchlings.Engine;
+
+internal enum ShapeKind : byte { Sphere, Capsule, Box }
