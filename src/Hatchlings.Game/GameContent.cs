@@ -12,7 +12,11 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
 
     public void Register(Runtime runtime)
     {
-        runtime.Scenes.Register("Demo", _ => new SceneObject("Demo root"));
+        runtime.Scenes.Register("Demo", _ =>
+        {
+            new SceneObject("Demo root");
+            GameSounds.PlaceManager();
+        });
         runtime.Scenes.Register(RouteDemoScene.Name, _ => RouteDemoScene.Build());
     }
 }
