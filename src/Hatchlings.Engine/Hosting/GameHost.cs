@@ -22,7 +22,7 @@ public static class GameHost
             backend.Present(runtime);
             frames++;
             if (limits.Frames is { } max && frames >= max) break;
-            if (limits.Seconds is { } s && runtime.Clock.Time >= s) break;
+            if (limits.Seconds is { } s && runtime.Clock.Time + Clock.Tolerance >= s) break;
         }
         if (limits.ScreenshotPath is { } path)
         {

@@ -1,0 +1,61 @@
+using Hatchlings.Engine;
+
+namespace Hatchlings.Tests.Engine;
+
+public sealed class DataFolderTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+    private readonly string? _xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+
+    public DataFolderTests()
+    {
+        Log.ToConsole = false;
+        Log.ClearRecent();
+    }
+
+    [Theory]
+    [InlineData("/srv/data", "/srv/data/hatchlings")]
+    [InlineData("", "~/.local/share/hatchlings")]
+    [InlineData("relative/dir", "~/.local/share/hatchlings")] // a relative value is not a base folder
+    public void The_default_data_folder_follows_XDG_DATA_HOME(string xdg, string expected)
+    {
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Equal(expected.Replace("~", home), DataFolder.Default());
+    }
+
+    [Fact]
+    public void The_device_identifier_is_made_once_and_kept_per_folder()
+    {
+        var first = DeviceIdentity.Get(_dir.Path);
+        Assert.Matches("^[0-9a-f]{32}$", first);
+        Assert.Equal(first, DeviceIdentity.Get(_dir.Path));
+        using var other = new TempFolder();
+        Assert.NotEqual(first, DeviceIdentity.Get(other.Path));
+
+        File.WriteAllText(_dir.File(DeviceIdentity.FileName), "not an id");
+        var remade = DeviceIdentity.Get(_dir.Path);
+        Assert.NotEqual(first, remade);
+        Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains(_dir.File(DeviceIdentity.FileName)));
+    }
+
+    [Fact]
+    public void Each_run_starts_a_new_log_file_and_keeps_the_previous_one()
+    {
+        Log.OpenFile(_dir.Path);
+        Log.Info("first run");
+        Log.OpenFile(_dir.Path);
+        Log.Warning("second run");
+        Log.CloseFile();
+        Assert.Contains("first run", File.ReadAllText(_dir.File("logs/hatchlings.previous.log")));
+        var current = File.ReadAllText(_dir.File("logs/hatchlings.log"));
+        Assert.Contains("warning: second run", current);
+        Assert.DoesNotContain("first run", current);
+    }
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", _xdg);
+        _dir.Dispose();
+    }
+}

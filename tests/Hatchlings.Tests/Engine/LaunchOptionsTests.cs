@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Hatchlings.Engine;
+
+namespace Hatchlings.Tests.Engine;
+
+public sealed class LaunchOptionsTests
+{
+    [Fact]
+    public void The_runner_flags_parse()
+    {
+        var o = LaunchOptions.Parse(new[] { "--headless", "--frames", "10", "--seconds", "2.5", "--fixed-dt", "0.02", "--seed", "-4", "--data-dir", "/tmp/x" });
+        Assert.Equal((true, 10, 2.5, 0.02f, -4, "/tmp/x"), (o.Headless, o.Frames, o.Seconds, o.FixedDelta, o.Seed, o.DataDir));
+        Assert.Equal(1f / 60f, LaunchOptions.Parse(Array.Empty<string>()).FixedDelta);
+    }
+
+    [Theory]
+    [InlineData("--fast", "\"--fast\"")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames --headless", "--frames needs a value")]
+    [InlineData("--frames ten", "--frames")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--seconds -1", "--seconds")]
+    [InlineData("--fixed-dt 0", "--fixed-dt")]
+    [InlineData("--fixed-dt NaN", "--fixed-dt")]
+    [InlineData("--seed 1.5", "--seed")]
+    [InlineData("--data-dir", "--data-dir")]
+    public void A_bad_flag_is_named(string args, string expected)
+    {
+        var e = Assert.Throws<CommandLineException>(() => LaunchOptions.Parse(args.Split(' ')));
+        Assert.Contains(expected, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void The_program_exits_2_with_one_line_on_a_bad_flag()
+    {
+        var info = new ProcessStartInfo(Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hatchlings.dll"));
+        info.ArgumentList.Add("--frames");
+        info.ArgumentList.Add("many");
+        using var child = Process.Start(info)!;
+        var error = child.StandardError.ReadToEnd();
+        child.WaitForExit();
+        Assert.Equal(2, child.ExitCode);
+        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("--frames", error);
+    }
+
+    [Fact]
+    public void A_headless_run_in_a_fresh_data_folder_exits_0_and_leaves_its_files()
+    {
+        using var dir = new TempFolder();
+        Log.ToConsole = false;
+        int code = Launcher.Run(LaunchOptions.Parse(new[] { "--headless", "--frames", "30", "--seed", "3", "--data-dir", dir.Path }));
+        Assert.Equal(0, code);
+        Assert.False(Runtime.HasCurrent);
+        var log = File.ReadAllText(dir.File("logs/hatchlings.log"));
+        Assert.Contains("seed 3", log);
+        Assert.Contains("stopped after 30 frames", log);
+        Assert.Matches("^[0-9a-f]{32}$", File.ReadAllText(dir.File(DeviceIdentity.FileName)).Trim());
+    }
+}

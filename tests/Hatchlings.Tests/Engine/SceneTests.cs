@@ -1,0 +1,101 @@
+using Hatchlings.Engine;
+
+namespace Hatchlings.Tests.Engine;
+
+public sealed class SceneTests : EngineTest
+{
+    private int _builds;
+
+    public SceneTests()
+    {
+        foreach (var name in new[] { "Main", "Level1", "Level2" })
+            Scenes.Register(name, _ => { _builds++; new SceneObject(name + " root"); });
+    }
+
+    private static bool Present(string objectName) => SceneObject.FindByName(objectName).Exists();
+
+    [Fact]
+    public void Additive_load_and_async_unload_leave_the_kept_alive_object()
+    {
+        Scenes.Load("Main");
+        Tick();
+        var keeper = new SceneObject("keeper");
+        keeper.KeepAlive();
+
+        var level = Scenes.Load("Level1", LoadMode.Additive);
+        Assert.False(level.IsLoaded); // requested now, built at the end of the frame
+        Tick();
+        Assert.True(Scenes.Find("Level1")!.IsLoaded);
+        Assert.Equal("Main", Scenes.Active.Name);
+        Assert.True(Present("Main root") && Present("Level1 root"));
+
+        Assert.True(Scenes.UnloadAsync("Level1"));
+        Assert.False(level.IsLoaded);
+        Assert.True(Present("Level1 root")); // its objects go at the end of the frame
+        Tick();
+        Assert.False(Present("Level1 root"));
+        Assert.Null(Scenes.Find("Level1"));
+
+        Scenes.Load("Main");
+        Tick();
+        Assert.True(keeper.Exists());
+        Assert.Single(SceneObject.FindAll<Transform>(), t => t.Name == "Main root");
+        Assert.Equal(3, _builds); // Main twice, Level1 once
+    }
+
+    [Fact]
+    public void Restart_of_a_level_unloads_the_old_copy_and_loads_a_fresh_one()
+    {
+        Scenes.Load("Main");
+        Scenes.Load("Level1", LoadMode.Additive);
+        Tick();
+        var oldRoot = SceneObject.FindByName("Level1 root");
+
+        // The restart path: unload the copy, load the same name; the name now finds the fresh copy, which is not
+        // loaded yet, so a second unload guarded by "is it loaded" leaves it alone.
+        Scenes.UnloadAsync("Level1");
+        var fresh = Scenes.Load("Level1", LoadMode.Additive);
+        Assert.Same(fresh, Scenes.Find("Level1"));
+        Assert.False(fresh.IsLoaded);
+        Tick();
+
+        Assert.True(Scenes.Find("Level1")!.IsLoaded);
+        Assert.False(oldRoot.Exists());
+        Assert.Single(SceneObject.FindAll<Transform>(), t => t.Name == "Level1 root");
+    }
+
+    [Fact]
+    public void Single_load_clears_the_rest_and_restarts_the_scene_clock()
+    {
+        var loose = new SceneObject("loose");
+        Scenes.Load("Level1", LoadMode.Additive);
+        RunSeconds(1f);
+        Scenes.Load("Level2");
+        Tick();
+        Assert.False(loose.Exists());
+        Assert.False(Present("Level1 root"));
+        Assert.Equal("Level2", Scenes.Active.Name);
+        Assert.InRange(Time.SinceSceneLoaded, 0f, 0.001f);
+    }
+
+    [Fact]
+    public void An_object_moved_into_a_scene_goes_with_it()
+    {
+        Scenes.Load("Level1", LoadMode.Additive);
+        Tick();
+        var effect = new SceneObject("effect");
+        Scenes.MoveObject(effect, Scenes.Find("Level1")!);
+        Scenes.UnloadAsync("Level1");
+        Tick();
+        Assert.False(effect.Exists());
+    }
+
+    [Fact]
+    public void An_unknown_scene_name_is_named_in_the_error()
+    {
+        var e = Assert.Throws<ArgumentException>(() => Scenes.Load("Level9"));
+        Assert.Contains("\"Level9\"", e.Message);
+        Assert.Null(Scenes.Find("Level9"));
+        Assert.False(Scenes.UnloadAsync("Level9"));
+    }
+}
