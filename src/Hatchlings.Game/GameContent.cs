@@ -16,6 +16,9 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
         {
             new SceneObject("Demo root");
             GameSounds.PlaceManager();
+            var diagnostics = new SceneObject("Diagnostics");
+            diagnostics.AddComponent<ShowFPS>();
+            diagnostics.AddComponent<SetTargetFrameRate>();
         });
         runtime.Scenes.Register(RouteDemoScene.Name, _ => RouteDemoScene.Build());
     }
