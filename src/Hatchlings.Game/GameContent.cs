@@ -8,13 +8,13 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     public bool Autoplay { get; } = autoplay;
     public int? Levels { get; } = levels;
 
-    public string StartScene => "Demo";
+    public string StartScene => DemoScene.Name;
 
     public void Register(Runtime runtime)
     {
-        runtime.Scenes.Register("Demo", _ =>
+        runtime.Scenes.Register(DemoScene.Name, _ =>
         {
-            new SceneObject("Demo root");
+            DemoScene.Build();
             GameSounds.PlaceManager();
             var diagnostics = new SceneObject("Diagnostics");
             diagnostics.AddComponent<ShowFPS>();

@@ -1,14 +1,112 @@
 using Hatchlings.Engine;
+using Raylib_cs;
 
 namespace Hatchlings.Window;
 
 /// <summary>The native window: drawing, pointer and keys, audio, through Raylib-cs.</summary>
 public sealed class RaylibBackend(string title, int width, int height, float? fixedDelta) : IPlatformBackend
 {
-    public bool CloseRequested => true;
-    public void Open(Runtime runtime) => Log.Warning($"The window backend is not built yet ({title}, {width}x{height}, {fixedDelta}).");
-    public float NextFrameDelta(Runtime runtime) => fixedDelta ?? 1f / 60f;
-    public void Present(Runtime runtime) { }
-    public bool SaveScreenshot(string path) => false;
-    public void Dispose() { }
+    private FrameRenderer? _renderer;
+    private Runtime? _runtime;
+    private int _targetFps = int.MinValue;
+    private bool _open;
+
+    public bool CloseRequested => _open && Raylib.WindowShouldClose();
+
+    public void Open(Runtime runtime)
+    {
+        // raylib does not survive a failed start when there is no display, so that case is caught first.
+        if (OperatingSystem.IsLinux() && X11Display.Problem() is { } problem)
+            throw new WindowUnavailableException($"Cannot open a window: {problem}; --headless runs without one.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException($"Cannot open a window on display \"{Environment.GetEnvironmentVariable("DISPLAY")}\"; --headless runs without one.");
+        _open = true;
+        // Esc belongs to the game: only closing the window ends the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(160, 160);
+        _runtime = runtime;
+        _renderer = new FrameRenderer();
+        runtime.InputSources.Add(new RaylibInput());
+        runtime.Audio = RaylibAudio.Open();
+        ApplyScreenSize(runtime);
+        ApplyTargetFps();
+        Log.Info($"Window open: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, OpenGL through raylib");
+    }
+
+    public float NextFrameDelta(Runtime runtime)
+    {
+        ApplyScreenSize(runtime);
+        ApplyTargetFps();
+        return fixedDelta ?? Raylib.GetFrameTime();
+    }
+
+    public void Present(Runtime runtime)
+    {
+        if (_renderer is null) return;
+        _runtime = runtime;
+        runtime.Audio.Update();
+        Raylib.BeginDrawing();
+        _renderer.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Ends the frame: swaps, waits for the target frame rate and reads the window's events.
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Draws the last presented state once more and reads it back before the swap, so the file holds exactly
+    /// what the last frame showed.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (_renderer is null || _runtime is null) return false;
+        Raylib.BeginDrawing();
+        _renderer.Draw(_runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            return PngFile.Write(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void ApplyScreenSize(Runtime runtime)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // A minimised window reports zero; keep the last real size so layouts do not collapse.
+        if (w > 0 && h > 0)
+        {
+            runtime.ScreenWidth = w;
+            runtime.ScreenHeight = h;
+        }
+    }
+
+    private void ApplyTargetFps()
+    {
+        int fps = Math.Max(Time.TargetFrameRate, 0);
+        if (fps == _targetFps) return;
+        _targetFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        _renderer?.Dispose();
+        _renderer = null;
+        if (_runtime is not null)
+        {
+            // The device goes with the window; sources must not reach it afterwards.
+            _runtime.Audio.Dispose();
+            _runtime.Audio = SilentAudio.Instance;
+        }
+        Raylib.CloseWindow();
+    }
 }

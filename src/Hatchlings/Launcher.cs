@@ -49,7 +49,8 @@ public static class Launcher
         using IPlatformBackend backend = options.Headless
             ? new HeadlessBackend(options.FixedDelta)
             : new Hatchlings.Window.RaylibBackend("Hatchlings", options.Width, options.Height, options.FixedDeltaGiven ? options.FixedDelta : null);
-        backend.Open(runtime);
+        try { backend.Open(runtime); }
+        catch (Hatchlings.Window.WindowUnavailableException e) { throw new LaunchException(e.Message); }
         // The scene is built at the end of the first frame; one empty frame first keeps "frame N" meaning the N-th drawn frame.
         runtime.Loop.Tick(0f);
         int frames = GameHost.Run(runtime, backend, new RunLimits

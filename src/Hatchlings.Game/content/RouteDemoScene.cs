@@ -72,14 +72,6 @@ public static class RouteDemoScene
         return player;
     }
 
-    private static MeshRenderer AddPart(SceneObject owner, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Material material)
-    {
-        var part = new SceneObject(name, owner.Transform);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        return renderer;
-    }
+    private static MeshRenderer AddPart(SceneObject owner, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Material material) =>
+        PrimitivePart.Add(owner.Transform, name, mesh, position, scale, material);
 }

@@ -1,0 +1,135 @@
+using Hatchlings.Engine;
+using Raylib_cs;
+using Wave = Raylib_cs.Wave;
+
+namespace Hatchlings.Window;
+
+/// <summary>
+/// Sources play through raylib's audio device: each clip becomes one sound (made once), each playing source its own
+/// voice over that sound, so two sources can play one clip at once. Looping sources start again when they end.
+/// </summary>
+public sealed unsafe class RaylibAudio : IAudioOutput
+{
+    private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioSource> _ended = new();
+
+    private sealed class Voice(AudioClip clip, Sound sound)
+    {
+        public AudioClip Clip { get; } = clip;
+        public Sound Sound { get; } = sound;
+        public float Volume { get; set; } = float.NaN;
+        public float Pitch { get; set; } = float.NaN;
+    }
+
+    /// <summary>Opens the device; with none, the game runs silent and the log says so once.</summary>
+    public static IAudioOutput Open() => Open(() =>
+    {
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
+    });
+
+    /// <param name="openDevice">Opens the device and tells whether it is ready.</param>
+    public static IAudioOutput Open(Func<bool> openDevice)
+    {
+        bool ready;
+        try { ready = openDevice(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+        {
+            ready = false;
+        }
+        if (!ready)
+        {
+            Log.Warning("No audio device: the game runs silent.");
+            return SilentAudio.Instance;
+        }
+        return new RaylibAudio();
+    }
+
+    private RaylibAudio() { }
+
+    public bool Available => true;
+
+    public void Play(AudioSource source)
+    {
+        if (source.Clip is not { } clip || clip.Samples.Length == 0) return;
+        if (_voices.TryGetValue(source, out var voice) && voice.Clip != clip)
+        {
+            Release(source, voice);
+            voice = null;
+        }
+        if (voice is null)
+        {
+            voice = new Voice(clip, Raylib.LoadSoundAlias(SoundOf(clip)));
+            _voices[source] = voice;
+        }
+        Push(source, voice);
+        // Playing again restarts from the beginning.
+        if (Raylib.IsSoundPlaying(voice.Sound)) Raylib.StopSound(voice.Sound);
+        Raylib.PlaySound(voice.Sound);
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (_voices.TryGetValue(source, out var voice)) Release(source, voice);
+    }
+
+    public bool IsPlaying(AudioSource source) =>
+        _voices.TryGetValue(source, out var voice) && (source.Loop || Raylib.IsSoundPlaying(voice.Sound));
+
+    public void Update()
+    {
+        foreach (var (source, voice) in _voices)
+        {
+            if (Raylib.IsSoundPlaying(voice.Sound)) Push(source, voice);
+            else if (source.Loop) { Push(source, voice); Raylib.PlaySound(voice.Sound); }
+            else _ended.Add(source);
+        }
+        // A finished one-shot gives its voice back.
+        foreach (var source in _ended) Release(source, _voices[source]);
+        _ended.Clear();
+    }
+
+    private static void Push(AudioSource source, Voice voice)
+    {
+        float volume = Math.Clamp(source.Volume, 0f, 1f);
+        float pitch = Math.Clamp(source.Pitch, 0.05f, 8f);
+        if (volume != voice.Volume) { Raylib.SetSoundVolume(voice.Sound, volume); voice.Volume = volume; }
+        if (pitch != voice.Pitch) { Raylib.SetSoundPitch(voice.Sound, pitch); voice.Pitch = pitch; }
+    }
+
+    private void Release(AudioSource source, Voice voice)
+    {
+        Raylib.StopSound(voice.Sound);
+        Raylib.UnloadSoundAlias(voice.Sound);
+        _voices.Remove(source);
+    }
+
+    private Sound SoundOf(AudioClip clip)
+    {
+        if (_sounds.TryGetValue(clip, out var sound)) return sound;
+        fixed (short* samples = clip.Samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.Samples.Length,
+                SampleRate = (uint)Math.Max(clip.SampleRate, 1),
+                SampleSize = 16,
+                Channels = 1,
+                Data = samples,
+            };
+            // raylib copies the samples into its own buffer.
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        _sounds[clip] = sound;
+        return sound;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (source, voice) in _voices.ToList()) Release(source, voice);
+        foreach (var sound in _sounds.Values) Raylib.UnloadSound(sound);
+        _sounds.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

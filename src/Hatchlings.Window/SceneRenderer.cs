@@ -1,0 +1,161 @@
+using System.Numerics;
+using Hatchlings.Engine;
+using Raylib_cs;
+using Color = Hatchlings.Engine.Color;
+using Material = Raylib_cs.Material;
+using Transform = Hatchlings.Engine.Transform;
+
+namespace Hatchlings.Window;
+
+/// <summary>
+/// Draws the loaded scenes in 3D: every enabled mesh renderer on an active object, lit by the scene's directional
+/// light, with blob shadows on the ground, through the main camera's own view and projection matrices.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    public static readonly Color DefaultBackground = Color.FromHex(0x8FD3F4);
+    private static readonly Vector3 DefaultToLight = Vector3.Normalize(new Vector3(-0.35f, 1f, -0.45f));
+
+    private readonly GpuMeshes _meshes = new();
+    private readonly LitShader _shader = new();
+    private readonly BlobShadows _shadows = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly Stack<(Transform transform, Matrix4x4 parentWorld)> _walk = new();
+    private Material _material;
+
+    public SceneRenderer()
+    {
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    public LitShader Shader => _shader;
+    public Material Material => _material;
+    public GpuMeshes Meshes => _meshes;
+
+    /// <summary>The view and projection of the last frame drawn, for what is drawn over the scene (particles).</summary>
+    public Matrix4x4 View { get; private set; }
+    public Matrix4x4 Projection { get; private set; }
+    public Vector3 EyePosition { get; private set; }
+
+    public static Color BackgroundOf(Camera? camera) => camera?.Background ?? DefaultBackground;
+
+    /// <summary>Collects and draws; call between BeginDrawing and EndDrawing after clearing.</summary>
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        Collect(runtime);
+        var camera = Camera.Main;
+        float aspect = height > 0 ? (float)width / height : 1f;
+        if (camera is not null)
+        {
+            View = camera.ViewMatrix;
+            Projection = camera.ProjectionMatrix(aspect);
+            EyePosition = camera.Transform.Position;
+        }
+        else
+        {
+            EyePosition = new Vector3(0, 8, -12);
+            View = Matrix4x4.CreateLookAt(EyePosition, Vector3.Zero, Vector3.UnitY);
+            Projection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, aspect, 0.1f, 500f);
+        }
+
+        Begin3D(View, Projection);
+        SetLight(EyePosition);
+        DrawItems(_opaque);
+        _shadows.Draw(runtime.Physics.GroundHeight);
+        DrawItems(_transparent);
+        End3D();
+    }
+
+    /// <summary>Our own begin: raylib's 3D mode would build its own matrices, and taps must agree with the engine's.</summary>
+    public static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibConvert.ToRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibConvert.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+    }
+
+    public static void End3D() => Raylib.EndMode3D();
+
+    private void SetLight(Vector3 eye)
+    {
+        DirectionalLight? light = null;
+        foreach (var l in SceneObject.FindAll<DirectionalLight>())
+        {
+            light = l;
+            break;
+        }
+        if (light is null)
+        {
+            _shader.SetFrame(DefaultToLight, new Vector3(1f, 0.97f, 0.92f), new Vector3(0.45f, 0.47f, 0.55f), eye);
+            return;
+        }
+        var toLight = -light.Transform.Forward;
+        toLight = toLight.LengthSquared() > 1e-8f ? Vector3.Normalize(toLight) : DefaultToLight;
+        _shader.SetFrame(toLight, RaylibConvert.Rgb(light.Color) * light.Intensity, RaylibConvert.Rgb(light.Ambient), eye);
+    }
+
+    private void Collect(Runtime runtime)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _shadows.Clear();
+        foreach (var root in runtime.Scenes.AllRoots())
+        {
+            if (!root.ActiveInHierarchy || root.IsDestroyed) continue;
+            _walk.Push((root.Transform, Matrix4x4.Identity));
+            while (_walk.Count > 0)
+            {
+                var (t, parentWorld) = _walk.Pop();
+                var o = t.SceneObject;
+                if (!o.ActiveSelf || o.IsDestroyed) continue;
+                var world = t.LocalMatrix * parentWorld;
+                var components = o.Components;
+                for (int i = 0; i < components.Count; i++)
+                {
+                    if (components[i] is not MeshRenderer { Enabled: true } r) continue;
+                    var m = r.SharedMaterial;
+                    var item = new DrawItem(r.Mesh, world, m.Color, m.Emission);
+                    (m.Color.A < 0.999f ? _transparent : _opaque).Add(item);
+                    if (r.CastsBlobShadow) AddShadow(world);
+                }
+                for (int c = t.ChildCount - 1; c >= 0; c--) _walk.Push((t.GetChild(c), world));
+            }
+        }
+    }
+
+    private void AddShadow(Matrix4x4 world)
+    {
+        // Half the footprint of a unit shape under this world matrix: the lengths of its X and Z axes.
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        _shadows.Add(world.Translation, 0.5f * MathF.Max(sx, sz));
+    }
+
+    private void DrawItems(List<DrawItem> items)
+    {
+        var maps = _material.Maps;
+        foreach (var item in items)
+        {
+            maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(item.Color);
+            _shader.SetEmission(item.Emission);
+            Raylib.DrawMesh(_meshes[item.Mesh], _material, RaylibConvert.ToRaylib(item.World));
+        }
+    }
+
+    public void Dispose()
+    {
+        _shadows.Dispose();
+        _shader.Dispose();
+        _meshes.Dispose();
+        // The material's shader is ours and already gone; free only its map array.
+        Raylib.MemFree(_material.Maps);
+    }
+}

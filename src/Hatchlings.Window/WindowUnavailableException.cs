@@ -1,0 +1,3 @@
+namespace Hatchlings.Window;
+
+public sealed class WindowUnavailableException(string message) : Exception(message);
