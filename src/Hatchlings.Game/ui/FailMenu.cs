@@ -1,15 +1,23 @@
-using Hatchlings.Engine;
-
 namespace Hatchlings.Game;
 
-/// <summary>Placeholder menu: remembers whether it is open until the sliding menu replaces it.</summary>
-public sealed class FailMenu : Behaviour, IMenu
+/// <summary>Shown after a lost level, with the way to play it again.</summary>
+public sealed class FailMenu : SlidingMenu
 {
-    private bool _isOpened;
+    public override void Open()
+    {
+        Controller?.ShowBackGround();
+        Controller?.HideIngameUI();
+        IsOpened = true;
+        SlideIn();
+    }
 
-    public bool IsOpened => _isOpened;
+    public override void Close()
+    {
+        Controller?.HideBackGround();
+        Controller?.ShowIngameUI();
+        IsOpened = false;
+        SlideOut();
+    }
 
-    public void Open() => _isOpened = true;
-
-    public void Close() => _isOpened = false;
+    public void Restart() => GameSceneReload.ReloadGame();
 }

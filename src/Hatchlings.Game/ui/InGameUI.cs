@@ -1,21 +1,100 @@
+using System.Globalization;
+using System.Numerics;
 using Hatchlings.Engine;
 
 namespace Hatchlings.Game;
 
-/// <summary>Placeholder HUD: keeps the values it would show, so the game runs before the real HUD exists.</summary>
+/// <summary>
+/// The HUD over the running level: level numbers at both ends of the progress bar, the diamond total, the tutorial
+/// hand (hidden at the first touch) and the short "perfect" popups.
+/// </summary>
 public sealed class InGameUI : Behaviour
 {
-    public float ProgressValue { get; private set; }
-    public int ShownDiamonds { get; private set; }
-    public int ShownLevel { get; private set; }
+    internal const float ProgressDuration = 1f;
+    internal const float PerfectShakeStrength = 30f;
+    internal static readonly Vector3 PerfectPunch = new(0.5f, 0.5f, 0.5f);
 
-    public void SetProgressBarValue(float value) => ProgressValue = value;
+    internal Label? _levelText;
+    internal Label? _nextlevelText;
+    internal Label? _diamonds;
+    internal SceneObject? _tutorHand;
+    internal UiRect? _perfectRect;
+    internal List<SceneObject> _perfects = new();
+    internal Slider? _progressbar;
+    internal float _perfectsDuration = 1.35f;
 
-    public void UpdaDiamonds() => ShownDiamonds = PlayerPrefsWrapper.Diamonds;
+    private SceneObject? _currentPerfect;
+
+    public Slider? Progressbar { get => _progressbar; set => _progressbar = value; }
+
+    internal SceneObject? CurrentPerfect => _currentPerfect;
+
+    protected override void OnFirstActive()
+    {
+        ShowLevels();
+        SetBar(0f);
+        UpdaDiamonds();
+    }
+
+    // The hand stays hidden for every later level played in this game scene: nothing shows it again.
+    protected override void OnFrame()
+    {
+        if (Input.PointerWentDown) _tutorHand?.SetActive(false);
+    }
+
+    public void UpdaDiamonds() => SetText(_diamonds, PlayerPrefsWrapper.Diamonds);
+
+    /// <summary>An earlier tween still running is not cancelled: both write the bar until each ends.</summary>
+    public void SetProgressBarValue(float value)
+    {
+        float running = _progressbar?.Value ?? 0f;
+        Tweens.Float(() => running, v => running = v, value, ProgressDuration, this)
+            .OnUpdate(() => SetBar(running));
+    }
 
     public void Reload()
     {
-        ShownLevel = PlayerPrefsWrapper.Level;
-        ProgressValue = 0f;
+        ShowLevels();
+        SetBar(0f);
+    }
+
+    public void Pause() => UIcontroller.Instance?.ShowMenu<PauseMenu>();
+
+    public void Restart()
+    {
+        GameMonitor.Instance?.Reload();
+        GameSceneReload.ReloadGame();
+    }
+
+    /// <summary>At most one popup at a time: a call while the last one still exists does nothing.</summary>
+    public void CallPerfect()
+    {
+        if (_currentPerfect.Exists() || _perfectRect is null || _perfects.Count == 0) return;
+        var template = _perfects[GameRandom.Range(0, _perfects.Count)];
+        var anchor = _perfectRect.Transform;
+        var popup = Templates.Copy(template, anchor.Position, Quaternion.Identity, null);
+        popup.Transform.SetParent(anchor, keepWorldPose: true);
+        popup.Transform.LocalScale = Vector3.One;
+        popup.GetComponent<UiRect>()?.ShakeAnchoredPosition(_perfectsDuration, PerfectShakeStrength, 10, 90f, fadeOut: true);
+        popup.Transform.PunchScale(PerfectPunch, _perfectsDuration, 10, 1f);
+        _currentPerfect = popup;
+        popup.Destroy(_perfectsDuration);
+    }
+
+    private void ShowLevels()
+    {
+        int level = PlayerPrefsWrapper.Level;
+        SetText(_levelText, level);
+        SetText(_nextlevelText, level + 1);
+    }
+
+    private void SetBar(float value)
+    {
+        if (_progressbar is not null) _progressbar.Value = value;
+    }
+
+    private static void SetText(Label? label, int value)
+    {
+        if (label is not null) label.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 }

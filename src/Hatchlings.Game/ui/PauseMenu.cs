@@ -2,24 +2,41 @@ using Hatchlings.Engine;
 
 namespace Hatchlings.Game;
 
-/// <summary>Placeholder pause menu: opening stops game time through the monitor, closing restores it.</summary>
-public sealed class PauseMenu : Behaviour, IMenu
+/// <summary>Stops game time while shown; its own slides run on unscaled time so they still play at time scale 0.</summary>
+public sealed class PauseMenu : SlidingMenu
 {
-    private bool _isOpened;
+    internal Label? _levelText;
 
-    public bool IsOpened => _isOpened;
-
-    public void Open()
+    public override void Open()
     {
-        _isOpened = true;
+        IsOpened = true;
+        UpdateFields();
         GameMonitor.Instance?.Pause();
+        Controller?.HideIngameUI();
+        Controller?.ShowBackGround();
+        SlideIn(unscaled: true);
     }
 
-    public void Close()
+    public override void Close()
     {
-        _isOpened = false;
+        IsOpened = false;
         GameMonitor.Instance?.UnPause();
+        Controller?.ShowIngameUI();
+        Controller?.HideBackGround();
+        SlideOut(unscaled: true);
+    }
+
+    private void UpdateFields()
+    {
+        if (_levelText is not null) _levelText.Text = PlayerPrefsWrapper.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void Resume() => Close();
+
+    /// <summary>Leaves the time scale at 0: the game scene's monitor restores it when play starts again.</summary>
+    public void MainMenu()
+    {
+        GameSceneReload.ForgetChosenLevel();
+        InGameButtons.LoadMainMenuScene();
+    }
 }

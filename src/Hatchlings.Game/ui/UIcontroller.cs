@@ -3,32 +3,51 @@ using Hatchlings.Engine;
 namespace Hatchlings.Game;
 
 /// <summary>
-/// Placeholder controller: one per game scene, shows one menu type at a time among the menus under it.
-/// The full controller (HUD root, background, slides) replaces this body and keeps these members.
+/// The game scene's screen UI: shows and hides the HUD and the dimming background, and shows one menu type at a
+/// time. Nothing opens a menu directly; menus chain through <see cref="ShowMenu{T}"/> and <see cref="Init"/>, and the
+/// last step that touches the HUD or the background wins.
 /// </summary>
 public sealed class UIcontroller : Behaviour
 {
     private static UIcontroller? _instance;
 
+    internal SceneObject? _inGameUiGO;
+    internal SceneObject? _backGround;
+    internal WinMenu? _winMenu;
     internal InGameUI? _inGameUI;
+    internal FailMenu? _failMenu;
+
     private readonly List<IMenu> _menus = new();
 
     public static UIcontroller? Instance => _instance.Exists() ? _instance : null;
 
+    public WinMenu? WinMenu => _winMenu;
     public InGameUI? InGameUI => _inGameUI;
+    public FailMenu? FailMenu => _failMenu;
+
+    internal IReadOnlyList<IMenu> Menus => _menus;
 
     protected override void OnCreated() => SingleInstance.Claim(ref _instance, this);
 
     protected override void OnFirstActive()
     {
+        if (_instance != this) return;
+        // Menus on inactive objects are left out for good.
         _menus.Clear();
         _menus.AddRange(SceneObject.GetComponentsInChildren<IMenu>());
         Init();
     }
 
+    public void ShowIngameUI() => _inGameUiGO?.SetActive(true);
+    public void HideIngameUI() => _inGameUiGO?.SetActive(false);
+    public void ShowBackGround() => _backGround?.SetActive(true);
+    public void HideBackGround() => _backGround?.SetActive(false);
+
+    /// <summary>Closes every menu, open or not, so the pause menu's close also resumes time.</summary>
     public void Init()
     {
         foreach (var menu in _menus) menu.Close();
+        ShowIngameUI();
     }
 
     public void ReloadUI()
@@ -37,6 +56,7 @@ public sealed class UIcontroller : Behaviour
         Init();
     }
 
+    /// <summary>Both tests run for every menu, so an open <typeparamref name="T"/> closes and opens again in one pass.</summary>
     public void ShowMenu<T>() where T : IMenu
     {
         foreach (var menu in _menus)

@@ -2,14 +2,37 @@ using Hatchlings.Engine;
 
 namespace Hatchlings.Game;
 
-/// <summary>Placeholder menu: remembers whether it is open until the sliding menu replaces it.</summary>
-public sealed class WinMenu : Behaviour, IMenu
+/// <summary>Shown after a won level: the number of the level just completed and the way on to the next one.</summary>
+public sealed class WinMenu : SlidingMenu
 {
-    private bool _isOpened;
+    internal Label? _levelText;
 
-    public bool IsOpened => _isOpened;
+    public override void Open()
+    {
+        IsOpened = true;
+        Controller?.ShowBackGround();
+        Controller?.HideIngameUI();
+        UpdateFields();
+        SlideIn();
+    }
 
-    public void Open() => _isOpened = true;
+    public override void Close()
+    {
+        IsOpened = false;
+        SlideOut();
+        Controller?.ShowIngameUI();
+        Controller?.HideBackGround();
+    }
 
-    public void Close() => _isOpened = false;
+    // The win has already advanced the stored level, so one less is the level just played.
+    private void UpdateFields()
+    {
+        if (_levelText is not null) _levelText.Text = (PlayerPrefsWrapper.Level - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void NextLevel()
+    {
+        GameMonitor.Instance?.Reload();
+        GameSceneReload.LoadAppropriateScene();
+    }
 }

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Hatchlings.Engine;
+
+namespace Hatchlings.Game;
+
+/// <summary>
+/// Builds the game scene's screen: the HUD (level numbers at both ends of the progress bar, diamond counter, pause
+/// and restart buttons, the pulsing tutorial hand, the popup anchor), the dimming background and the win, fail and
+/// pause menus resting off screen, all on a portrait 1080 × 1920 reference canvas.
+/// </summary>
+public static class GameUiBuilder
+{
+    internal const string HintText = "hold to hatch";
+
+    // Far enough off screen for the tallest phones in portrait and for any landscape window (where height is matched).
+    internal static readonly Vector2 BelowScreen = new(0, 2400);
+    internal static readonly Vector2 AboveScreen = new(0, -2400);
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>Builds the screen and the confetti, and hands both to <paramref name="monitor"/> when one is given.</summary>
+    public static UIcontroller Build(GameMonitor? monitor = null)
+    {
+        var root = new SceneObject("UI");
+        root.AddComponent<Canvas>();
+        var controller = root.AddComponent<UIcontroller>();
+        root.AddComponent<InGameButtons>();
+        root.AddComponent<UI>();
+
+        var hud = BuildHud(root.Transform, out var inGameUI);
+        var background = UiKit.Stretch("Background", root.Transform);
+        UiKit.Panel(background, UiKit.Dim, 0f).BlocksPointer = true;
+
+        controller._inGameUiGO = hud;
+        controller._inGameUI = inGameUI;
+        controller._backGround = background;
+        controller._winMenu = BuildWinMenu(root.Transform);
+        controller._failMenu = BuildFailMenu(root.Transform);
+        BuildPauseMenu(root.Transform);
+
+        var effects = BuildConfetti();
+        if (monitor is not null)
+        {
+            monitor._ui = controller;
+            monitor._uiEffects = effects;
+        }
+        return controller;
+    }
+
+    private static SceneObject BuildHud(Transform parent, out InGameUI ui)
+    {
+        var hud = UiKit.Stretch("InGameUI", parent);
+        ui = hud.AddComponent<InGameUI>();
+        var hudUi = ui;
+
+        var pause = UiKit.RoundButton("PauseButton", hud.Transform, Vector2.Zero, new Vector2(40, 56), 140, UiKit.Orange);
+        foreach (float x in new[] { -20f, 20f })
+            UiKit.Panel(UiKit.Box("Bar", pause.Transform, Centre, new Vector2(24, 64), new Vector2(x, 0)), UiKit.Cream, 10f);
+        pause.Bind(hudUi.Pause);
+
+        var restart = UiKit.RoundButton("RestartButton", hud.Transform, Vector2.Zero, new Vector2(204, 56), 140, UiKit.Orange);
+        UiKit.Panel(UiKit.Box("Ring", restart.Transform, Centre, new Vector2(76, 76)), UiKit.Cream, shape: PanelShape.Circle);
+        UiKit.Panel(UiKit.Box("Hole", restart.Transform, Centre, new Vector2(44, 44)), UiKit.Orange, shape: PanelShape.Circle);
+        UiKit.Panel(UiKit.Box("Gap", restart.Transform, Centre, new Vector2(30, 30), new Vector2(24, -24)), UiKit.Orange, 0f);
+        UiKit.Panel(UiKit.Box("Arrow", restart.Transform, Centre, new Vector2(34, 34), new Vector2(28, -14)), UiKit.Cream, shape: PanelShape.Diamond);
+        restart.Bind(hudUi.Restart);
+
+        var counter = UiKit.Box("Diamonds", hud.Transform, new Vector2(1, 0), new Vector2(300, 120), new Vector2(-40, 66), pivot: new Vector2(1, 0));
+        UiKit.Panel(counter, new Color(0.2f, 0.11f, 0.05f, 0.45f), 60f);
+        UiKit.Panel(UiKit.Box("Icon", counter.Transform, new Vector2(0, 0.5f), new Vector2(76, 92), new Vector2(60, 0)), UiKit.Sky, shape: PanelShape.Diamond);
+        UiKit.Panel(UiKit.Box("Shine", counter.Transform, new Vector2(0, 0.5f), new Vector2(26, 32), new Vector2(50, -14)), Color.White, shape: PanelShape.Diamond);
+        var diamonds = UiKit.OverText(UiKit.Box("Count", counter.Transform, new Vector2(1, 0.5f), new Vector2(180, 100), new Vector2(-30, 0), pivot: new Vector2(1, 0.5f)), "0", 72);
+        diamonds.Align = TextAlign.Right;
+        ui._diamonds = diamonds;
+
+        var progress = UiKit.Box("Progress", hud.Transform, new Vector2(0.5f, 0), new Vector2(820, 140), new Vector2(0, 250), pivot: new Vector2(0.5f, 0));
+        var frame = UiKit.Box("BarFrame", progress.Transform, Centre, new Vector2(560, 64));
+        UiKit.Panel(frame, UiKit.Cream, 32f);
+        var slider = UiKit.Stretch("Bar", frame.Transform, 8f).AddComponent<Slider>();
+        slider.BackgroundColor = new Color(0.55f, 0.4f, 0.28f, 0.45f);
+        slider.FillColor = UiKit.Gold;
+        slider.CornerRadius = 24f;
+        slider.Padding = 4f;
+        ui._progressbar = slider;
+        ui._levelText = LevelBadge(progress.Transform, "Current", new Vector2(0, 0.5f), UiKit.Orange, over: true);
+        ui._nextlevelText = LevelBadge(progress.Transform, "Next", new Vector2(1, 0.5f), new Color(0.93f, 0.85f, 0.74f, 1f), over: false);
+
+        ui._perfectRect = UiKit.Box("Perfects", hud.Transform, new Vector2(0.5f, 0.38f), new Vector2(700, 200)).GetComponent<UiRect>();
+        ui._perfects = new List<SceneObject>
+        {
+            PerfectTemplate("PERFECT!", UiKit.Gold),
+            PerfectTemplate("GREAT!", UiKit.Green),
+            PerfectTemplate("AWESOME!", UiKit.Coral),
+        };
+
+        ui._tutorHand = BuildTutorial(hud.Transform);
+        return hud;
+    }
+
+    private static Label LevelBadge(Transform parent, string name, Vector2 anchor, Color fill, bool over)
+    {
+        var badge = UiKit.Box(name, parent, anchor, new Vector2(140, 140), pivot: anchor);
+        UiKit.Panel(badge, UiKit.Cream, shape: PanelShape.Circle);
+        UiKit.Panel(UiKit.Box("Fill", badge.Transform, Centre, new Vector2(116, 116)), fill, shape: PanelShape.Circle);
+        var number = UiKit.Stretch("Number", badge.Transform);
+        return over ? UiKit.OverText(number, "1", 64) : UiKit.Text(number, "2", 64);
+    }
+
+    private static SceneObject PerfectTemplate(string text, Color color)
+    {
+        var template = SceneObject.NewTemplate("Perfect " + text);
+        var rect = template.AddComponent<UiRect>().Anchor(Centre);
+        rect.Size = new Vector2(700, 200);
+        UiKit.OverText(template, text, 120, color).OutlineWidth = 12f;
+        return template;
+    }
+
+    /// <summary>The hand and its hint share one object, so the first touch hides both; only the hand pulses.</summary>
+    private static SceneObject BuildTutorial(Transform parent)
+    {
+        var tutorial = UiKit.Box("Tutorial", parent, new Vector2(0.5f, 0.68f), new Vector2(700, 520));
+        var hand = UiKit.Box("Hand", tutorial.Transform, new Vector2(0.5f, 0f), new Vector2(230, 270), new Vector2(0, 70), pivot: new Vector2(0.5f, 0f));
+        hand.AddComponent<UiHandTeacher>();
+        UiKit.Panel(UiKit.Box("Rim", hand.Transform, Centre, new Vector2(252, 292)), UiKit.Outline, shape: PanelShape.Hand);
+        UiKit.Panel(UiKit.Box("Palm", hand.Transform, Centre, new Vector2(230, 270)), Color.White, shape: PanelShape.Hand);
+        var hint = UiKit.Box("Hint", tutorial.Transform, new Vector2(0.5f, 1f), new Vector2(700, 110), new Vector2(0, -50));
+        UiKit.OverText(hint, HintText, 76);
+        return tutorial;
+    }
+
+    private static SceneObject Ribbon(Transform card, string text, Color color)
+    {
+        var ribbon = UiKit.Box("Ribbon", card, new Vector2(0.5f, 0f), new Vector2(760, 170));
+        UiKit.Panel(UiKit.Box("Lip", ribbon.Transform, Centre, new Vector2(760, 170), new Vector2(0, 12)),
+            new Color(color.R * 0.7f, color.G * 0.7f, color.B * 0.7f, 1f), 50f);
+        UiKit.Panel(ribbon, color, 50f);
+        UiKit.OverText(UiKit.Stretch("Title", ribbon.Transform), text, 92);
+        return ribbon;
+    }
+
+    private static Label Line(Transform card, string name, float y, string text, float size, Color? color = null)
+    {
+        var box = UiKit.Box(name, card, new Vector2(0.5f, y), new Vector2(780, size * 2.4f));
+        return UiKit.Text(box, text, size, color);
+    }
+
+    private static Label NumberBadge(Transform card, float y, float diameter, Color color)
+    {
+        var badge = UiKit.Box("Badge", card, new Vector2(0.5f, y), new Vector2(diameter, diameter));
+        UiKit.Panel(badge, UiKit.Orange, shape: PanelShape.Circle);
+        UiKit.Panel(UiKit.Box("Fill", badge.Transform, Centre, new Vector2(diameter - 24, diameter - 24)), color, shape: PanelShape.Circle);
+        return UiKit.OverText(UiKit.Stretch("Number", badge.Transform), "1", diameter * 0.55f);
+    }
+
+    private static WinMenu BuildWinMenu(Transform parent)
+    {
+        var card = UiKit.Card("WinMenu", parent, new Vector2(880, 1060), BelowScreen);
+        var menu = card.AddComponent<WinMenu>();
+        Ribbon(card.Transform, "WELL DONE!", UiKit.Green);
+        Line(card.Transform, "Level", 0.22f, "LEVEL", 80);
+        menu._levelText = NumberBadge(card.Transform, 0.43f, 250, UiKit.Gold);
+        Line(card.Transform, "Complete", 0.63f, "COMPLETE!", 84, UiKit.DeepOrange);
+        UiKit.Button("NextButton", card.Transform, new Vector2(0.5f, 0.84f), new Vector2(640, 170), Vector2.Zero, UiKit.Green, "NEXT LEVEL")
+            .Bind(menu.NextLevel);
+        return menu;
+    }
+
+    private static FailMenu BuildFailMenu(Transform parent)
+    {
+        var card = UiKit.Card("FailMenu", parent, new Vector2(880, 960), BelowScreen);
+        var menu = card.AddComponent<FailMenu>();
+        Ribbon(card.Transform, "OH NO!", UiKit.Coral);
+        // A cracked egg: the shell with a dark zigzag across it.
+        var egg = UiKit.Box("Egg", card.Transform, new Vector2(0.5f, 0.37f), new Vector2(200, 250));
+        UiKit.Panel(egg, new Color(0.98f, 0.93f, 0.84f, 1f), shape: PanelShape.Circle);
+        for (int i = 0; i < 4; i++)
+            UiKit.Panel(UiKit.Box("Crack", egg.Transform, Centre, new Vector2(30, 30), new Vector2(-54 + i * 36, i % 2 == 0 ? -8 : 8)), UiKit.Brown, shape: PanelShape.Diamond);
+        Line(card.Transform, "Message", 0.62f, "Your hero has fallen", 68);
+        UiKit.Button("TryAgainButton", card.Transform, new Vector2(0.5f, 0.84f), new Vector2(640, 170), Vector2.Zero, UiKit.Orange, "TRY AGAIN")
+            .Bind(menu.Restart);
+        return menu;
+    }
+
+    private static PauseMenu BuildPauseMenu(Transform parent)
+    {
+        var card = UiKit.Card("PauseMenu", parent, new Vector2(880, 1060), AboveScreen);
+        var menu = card.AddComponent<PauseMenu>();
+        Ribbon(card.Transform, "PAUSED", UiKit.Sky);
+        Line(card.Transform, "Level", 0.2f, "LEVEL", 80);
+        menu._levelText = NumberBadge(card.Transform, 0.38f, 220, UiKit.Orange);
+        UiKit.Button("ResumeButton", card.Transform, new Vector2(0.5f, 0.62f), new Vector2(640, 160), Vector2.Zero, UiKit.Green, "RESUME")
+            .Bind(menu.Resume);
+        UiKit.Button("MainMenuButton", card.Transform, new Vector2(0.5f, 0.83f), new Vector2(640, 160), Vector2.Zero, UiKit.Orange, "MAIN MENU", 68)
+            .Bind(menu.MainMenu);
+        return menu;
+    }
+
+    /// <summary>Two confetti cannons kept in front of whichever camera shows the level.</summary>
+    private static UIeffects BuildConfetti()
+    {
+        var effects = new SceneObject("UIeffects");
+        effects.AddComponent<InFrontOfCamera>();
+        var ui = effects.AddComponent<UIeffects>();
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var cannon = new SceneObject(side < 0 ? "ConfettiLeft" : "ConfettiRight", effects.Transform);
+            cannon.Transform.LocalPosition = new Vector3(side * 2.2f, -2.6f, 0);
+            // Tilted inwards so the two showers cross over the middle of the screen.
+            cannon.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.35f);
+            ParticlePresets.Confetti(cannon);
+        }
+        return ui;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Hatchlings.Engine;
+using Hatchlings.Game;
+
+namespace Hatchlings.Tests.Game;
+
+public sealed class HudTests : GameUiTest
+{
+    [Fact]
+    public void Level_one_shows_one_and_two_an_empty_bar_and_the_diamond_total_then_a_win_moves_both_numbers_on()
+    {
+        PlayerPrefsWrapper.Diamonds = 57;
+        LoadGame();
+        Assert.Equal(("1", "2", "57"), (Hud._levelText!.Text, Hud._nextlevelText!.Text, Hud._diamonds!.Text));
+        Assert.Equal(0f, Hud._progressbar!.Value);
+
+        Hud.SetProgressBarValue(1f);
+        RunSeconds(1.1f);
+        GameMonitor.Instance!.Win();
+        PlayerPrefsWrapper.Diamonds = 60;
+        GameMonitor.Instance.Reload();
+        Assert.Equal(("2", "3"), (Hud._levelText.Text, Hud._nextlevelText.Text));
+        Assert.Equal(0f, Hud._progressbar.Value);
+        // Only an explicit refresh changes the diamond text.
+        Assert.Equal("57", Hud._diamonds.Text);
+        Hud.UpdaDiamonds();
+        Assert.Equal("60", Hud._diamonds.Text);
+    }
+
+    [Fact]
+    public void Two_progress_tweens_run_at_once_the_second_starting_where_the_bar_stands()
+    {
+        // A bare HUD, so the tween count is the bar's alone.
+        var hud = new SceneObject("HUD").AddComponent<InGameUI>();
+        var bar = new SceneObject("Bar", hud.Transform).AddComponent<Slider>();
+        hud._progressbar = bar;
+        Tick();
+        hud.SetProgressBarValue(0.5f);
+        RunSeconds(0.5f);
+        float halfway = bar.Value;
+        Assert.InRange(halfway, 0.3f, 0.45f);
+
+        hud.SetProgressBarValue(1f);
+        Tick();
+        Assert.Equal(2, Tweens.RunningCount);
+        Assert.True(bar.Value >= halfway, $"bar fell back to {bar.Value}");
+        RunSeconds(0.5f);
+        Assert.Equal(1, Tweens.RunningCount);
+        RunSeconds(0.55f);
+        Assert.Equal(1f, bar.Value, 1e-4f);
+    }
+
+    [Fact]
+    public void The_first_touch_hides_the_tutorial_hand_for_good()
+    {
+        LoadGame();
+        var hand = Hud._tutorHand!;
+        Assert.True(hand.ActiveSelf);
+        PressNextFrame(0.5f, 0.8f);
+        Tick();
+        Assert.False(hand.ActiveSelf);
+        ReleaseNextFrame(0.5f, 0.8f);
+        Tick();
+        GameMonitor.Instance!.Reload();
+        Tick();
+        Assert.False(hand.ActiveSelf);
+    }
+
+    [Fact]
+    public void Only_one_perfect_popup_at_a_time_and_a_new_one_after_the_last_is_gone()
+    {
+        LoadGame();
+        Hud.CallPerfect();
+        var first = Hud.CurrentPerfect;
+        Assert.True(first.Exists());
+        Hud.CallPerfect();
+        Assert.Same(first, Hud.CurrentPerfect);
+        Assert.Single(Hud._perfectRect!.Transform.Children);
+        Assert.Equal(Vector3.One, first!.Transform.LocalScale);
+
+        Tick();
+        Assert.NotEqual(Vector3.One, first.Transform.LocalScale); // punching
+        RunSeconds(1.4f);
+        Assert.False(first.Exists());
+        Hud.CallPerfect();
+        Assert.True(Hud.CurrentPerfect.Exists());
+        Assert.NotSame(first, Hud.CurrentPerfect);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void The_hand_pulses_to_one_and_a_third_of_its_rest_size_and_back_each_second(float rest)
+    {
+        var hand = new SceneObject("Hand");
+        hand.Transform.LocalScale = new Vector3(rest, rest, rest);
+        hand.AddComponent<UiHandTeacher>();
+        Tick();
+        RunSeconds(0.5f);
+        Assert.Equal(rest * 1.35f, hand.Transform.LocalScale.X, 1e-3f);
+        RunSeconds(0.5f);
+        Assert.Equal(rest, hand.Transform.LocalScale.X, 1e-3f);
+        RunSeconds(0.5f);
+        Assert.Equal(rest * 1.35f, hand.Transform.LocalScale.Z, 1e-3f);
+
+        // Paused, the pulse stands still.
+        Time.TimeScale = 0f;
+        RunSeconds(0.2f);
+        var held = hand.Transform.LocalScale;
+        RunSeconds(0.5f);
+        Assert.Equal(held, hand.Transform.LocalScale);
+    }
+}
