@@ -1,0 +1,62 @@
+using System.Numerics;
+using Hatchlings.Engine;
+
+namespace Hatchlings.Tests.Engine.UI;
+
+public sealed class UiDrawTests : EngineTest
+{
+    private sealed class Poster : Behaviour
+    {
+        public bool Post = true;
+        protected internal override void OnFrame()
+        {
+            if (Post) Overlay.Label("12.5 ms (80 fps)", new Vector2(0, 0), 19, new Color(0, 0, 0.5f));
+        }
+    }
+
+    [Fact]
+    public void Overlay_labels_are_drawn_for_the_frame_they_are_posted_in_over_the_canvases()
+    {
+        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        new SceneObject("panel", canvas.Transform).AddComponent<Panel>();
+        var poster = new SceneObject("poster").AddComponent<Poster>();
+        Tick(2);
+        var cmds = Runtime.Ui.DrawCommands.ToArray();
+        Assert.Equal(UiDrawKind.Rect, cmds[0].Kind);
+        var text = cmds[^1];
+        Assert.Equal((UiDrawKind.Text, "12.5 ms (80 fps)", 19f, 0f, 0f), (text.Kind, text.Text, text.FontSize, text.Rect.X, text.Rect.Y));
+        Assert.Empty(Overlay.Posted);
+
+        poster.Post = false;
+        Tick();
+        Assert.DoesNotContain(Runtime.Ui.DrawCommands.ToArray(), c => c.Kind == UiDrawKind.Text);
+    }
+
+    [Fact]
+    public void Labels_wrap_to_their_width_and_align_each_line()
+    {
+        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        var obj = new SceneObject("label", canvas.Transform);
+        obj.AddComponent<UiRect>().Size = new Vector2(400, 400); // 200 x 200 window pixels
+        var label = obj.AddComponent<Label>();
+        (label.Text, label.FontSize, label.Align) = ("hold to <b>hatch</b> an egg", 40, TextAlign.Right); // 20 px, 11 px a character
+        Tick();
+
+        Assert.Equal(new[] { "hold to hatch an", "egg" }, label.Lines);
+        var lines = Runtime.Ui.DrawCommands.ToArray();
+        Assert.All(lines, l => Assert.Equal(270f + 100f, l.Rect.Right, 2));
+        Assert.True(lines[1].Rect.Y > lines[0].Rect.Y);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(0.25f, 0.25f)]
+    public void Slider_keeps_its_value_a_fraction(float given, float kept)
+    {
+        var slider = new SceneObject("bar").AddComponent<Slider>();
+        slider.Value = given;
+        Assert.Equal(kept, slider.Value);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Hatchlings.Engine;
+
+namespace Hatchlings.Tests.Engine.UI;
+
+public sealed class UiInputTests : EngineTest
+{
+    private readonly Canvas _canvas;
+
+    public UiInputTests() => _canvas = new SceneObject("canvas").AddComponent<Canvas>();
+
+    /// <summary>A centred element of <paramref name="size"/> reference pixels (the window is 540 x 960, half scale).</summary>
+    private T Element<T>(string name, Vector2 size, Transform? parent = null) where T : UiElement, new()
+    {
+        var obj = new SceneObject(name, parent ?? _canvas.Transform);
+        var rect = obj.AddComponent<UiRect>();
+        rect.Size = size;
+        return obj.AddComponent<T>();
+    }
+
+    private void Click(float x = 0.5f, float y = 0.5f, float releaseX = -1f)
+    {
+        PressNextFrame(x, y);
+        Tick();
+        ReleaseNextFrame(releaseX < 0 ? x : releaseX, y);
+        Tick();
+    }
+
+    [Fact]
+    public void The_topmost_active_button_under_the_press_gets_the_click()
+    {
+        var clicks = new List<string>();
+        var below = Element<Button>("below", new(600, 600)).Bind(() => clicks.Add("below"));
+        var above = Element<Button>("above", new(200, 200)).Bind(() => clicks.Add("above"));
+        Tick();
+
+        Click();
+        Assert.Equal(new[] { "above" }, clicks);
+
+        Click(0.5f, 0.5f + 100f / 960f); // inside the big one only
+        Assert.Equal(new[] { "above", "below" }, clicks);
+
+        above.SceneObject.SetActive(false);
+        Tick();
+        Click();
+        Assert.Equal(new[] { "above", "below", "below" }, clicks);
+
+        below.Interactable = false;
+        Tick();
+        Click();
+        Click(0.05f, 0.05f); // on nothing
+        Assert.Equal(3, clicks.Count);
+    }
+
+    [Fact]
+    public void Press_looks_pressed_and_a_release_off_the_button_cancels_the_click()
+    {
+        int clicks = 0;
+        var button = Element<Button>("b", new(200, 200));
+        button.Clicked += () => clicks++;
+        Tick();
+
+        PressNextFrame();
+        Tick();
+        Assert.True(button.IsPressed);
+        Assert.True(Canvas.PressOnUi);
+        ReleaseNextFrame(0.9f, 0.5f);
+        Tick();
+        Assert.False(button.IsPressed);
+        Assert.Equal(0, clicks);
+
+        // A press that starts beside the button and ends on it is no click either.
+        Click(0.9f, 0.5f, releaseX: 0.5f);
+        Assert.Equal(0, clicks);
+        Assert.False(Canvas.PressOnUi);
+    }
+
+    [Fact]
+    public void A_blocking_panel_over_a_button_swallows_the_press()
+    {
+        int clicks = 0;
+        Element<Button>("b", new(200, 200)).Clicked += () => clicks++;
+        var dim = Element<Panel>("dim", new(1080, 1920));
+        dim.BlocksPointer = true;
+        Tick();
+        Click();
+        Assert.Equal(0, clicks);
+        dim.BlocksPointer = false;
+        Click();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Toggle_notifies_each_change_with_the_new_value()
+    {
+        var toggle = Element<Toggle>("t", new(160, 80));
+        var seen = new List<bool>();
+        toggle.ValueChanged += seen.Add;
+        Tick();
+
+        Click();
+        Click();
+        toggle.IsOn = true;
+        toggle.IsOn = true; // no change, no notification
+        toggle.SetIsOnWithoutNotify(false);
+        Assert.Equal(new[] { true, false, true }, seen);
+        Assert.False(toggle.IsOn);
+    }
+
+    private sealed class Menu : Behaviour
+    {
+        public int Opened;
+        public void Open() => Opened++;
+    }
+
+    [Fact]
+    public void A_template_copy_of_a_bound_button_calls_its_own_copy_of_the_behaviour()
+    {
+        var template = SceneObject.NewTemplate("menu");
+        template.AddComponent<UiRect>().Size = new Vector2(1080, 1920);
+        var menu = template.AddComponent<Menu>();
+        var buttonObj = new SceneObject("button", template.Transform);
+        buttonObj.AddComponent<UiRect>().Size = new Vector2(300, 300);
+        buttonObj.AddComponent<Button>().Bind(menu.Open);
+
+        var copy = Templates.Copy(template, Vector3.Zero, Quaternion.Identity, _canvas.Transform);
+        Tick();
+        Click();
+        Assert.Equal(0, menu.Opened);
+        Assert.Equal(1, copy.GetComponent<Menu>()!.Opened);
+    }
+}
