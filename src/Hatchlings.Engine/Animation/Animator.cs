@@ -52,6 +52,8 @@ public sealed class Animator : Behaviour
     public float StateTime { get; private set; }
     public IReadOnlyList<AnimatorState> States => _states;
 
+    private bool HoldsEnd => _current >= 0 && !_states[_current].Clip.Loop && StateTime >= _states[_current].Clip.Length;
+
     public Animator AddState(string name, AnimationClip clip, string? next = null, float speed = 1f)
     {
         _states.Add(new AnimatorState(name, clip, speed, next));
@@ -69,10 +71,13 @@ public sealed class Animator : Behaviour
 
     public bool HasState(string name) => IndexOf(name) >= 0;
 
-    /// <summary>Plays <paramref name="state"/> from its start unless it is already playing. Only layer 0 exists.</summary>
+    /// <summary>
+    /// Plays <paramref name="state"/> from its start unless it is already playing; a one-shot that has ended and holds
+    /// its last pose plays again. Only layer 0 exists (-1, "the default layer", means it too).
+    /// </summary>
     public void Play(string state, int layer = 0)
     {
-        if (layer != 0)
+        if (layer is not 0 and not -1)
         {
             WarnOnce($"layer {layer}", $"Animator on '{Name}' has only layer 0; a request for \"{state}\" on layer {layer} was ignored.");
             return;
@@ -85,7 +90,7 @@ public sealed class Animator : Behaviour
             StateTime = 0f;
             return;
         }
-        if (CurrentState == state) return;
+        if (CurrentState == state && !HoldsEnd) return;
         int index = IndexOf(state);
         if (index < 0)
         {

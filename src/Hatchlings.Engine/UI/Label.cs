@@ -31,7 +31,7 @@ public sealed class Label : UiElement
         if (px <= 0.5f) return;
         float maxWidth = Wrap ? rect.Width : 0f;
         // Re-break only when something that changes the lines changed, so a steady label allocates nothing.
-        if (!ReferenceEquals(_laidText, Text) || _laidPx != px || _laidWidth != maxWidth || _laidWith != measurer)
+        if (!string.Equals(_laidText, Text, StringComparison.Ordinal) || _laidPx != px || _laidWidth != maxWidth || _laidWith != measurer)
         {
             TextLayout.Break(TextLayout.StripMarkup(Text), px, maxWidth, measurer, _lines, _widths);
             (_laidText, _laidPx, _laidWidth, _laidWith) = (Text, px, maxWidth, measurer);

@@ -8,7 +8,7 @@ namespace Hatchlings.Engine;
 /// the point that <see cref="AnchoredPosition"/> places, measured from the anchors. With both anchors at one point
 /// <see cref="Size"/> is the size; with the anchors apart it is added to the span between them (so (0, 0) fills the span
 /// exactly and (-40, -40) leaves a 20-pixel margin all round). An object's local scale scales its rectangle about the
-/// pivot, and everything under it. Objects without a rectangle fill their parent's.
+/// pivot, and everything under it (rotation is not drawn). Objects without a rectangle fill their parent's.
 /// </summary>
 public sealed class UiRect : Component
 {

@@ -20,6 +20,7 @@ public sealed class AnimatorTests : EngineTest
             .AddState(AnimationClips.Walk(Rig))
             .AddState(AnimationClips.Punch(Rig), next: "Walk")
             .AddState(AnimationClips.Run(Rig))
+            .AddState(AnimationClips.Jump(Rig))
             .AddState("Still", new AnimationClip("Still", 1f, true, Array.Empty<PartMotion>()))
             .AddTransition("Mode", 2, "Run");
         return root;
@@ -53,6 +54,13 @@ public sealed class AnimatorTests : EngineTest
         RunSeconds(0.25f);
         Assert.Equal("Walk", anim.CurrentState);
         Assert.True(anim.StateTime < 0.1f);
+
+        // A one-shot with nothing after it holds its end, and a new request plays it again.
+        anim.Play("Jump");
+        RunSeconds(0.6f);
+        Assert.Equal(("Jump", 0.5f), (anim.CurrentState, anim.StateTime));
+        anim.Play("Jump");
+        Assert.Equal(0f, anim.StateTime);
     }
 
     [Fact]
