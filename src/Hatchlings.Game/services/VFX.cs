@@ -31,12 +31,10 @@ public sealed class VFX
         return this;
     }
 
-    /// <summary>Recolours this copy's own material only; other copies of the template keep theirs.</summary>
+    /// <summary>Recolours the particles of this copy only: the emitter's material is made private to it first.</summary>
     public VFX SetMaterialColor(Color color)
     {
-        var renderer = Placed().copy.GetComponent<MeshRenderer>()
-            ?? throw new InvalidOperationException($"The effect '{_vfxTemplate.Name}' has no renderer on its root to recolour.");
-        renderer.Material.Color = color;
+        Placed().ps.Material.Color = color;
         return this;
     }
 

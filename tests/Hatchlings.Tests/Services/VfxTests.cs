@@ -17,7 +17,6 @@ public sealed class VfxTests : EngineTest
         var emitter = _template.AddComponent<ParticleEmitter>();
         emitter.Duration = 2f;
         emitter.PlayOnCreate = false;
-        _template.AddComponent<MeshRenderer>().SharedMaterial = new Material(Color.White);
         new SceneObject("spark", _template.Transform);
     }
 
@@ -47,9 +46,9 @@ public sealed class VfxTests : EngineTest
         Assert.Equal(2, copies.Length);
         Assert.Equal((Color.White, false), (copies[0].StartColor, copies[0].IsPlaying));
         Assert.Equal((Blue, true), (copies[1].StartColor, copies[1].IsPlaying));
-        Assert.Equal(Red, copies[0].GetComponent<MeshRenderer>()!.SharedMaterial.Color);
-        Assert.Equal(Blue, copies[1].GetComponent<MeshRenderer>()!.SharedMaterial.Color);
-        Assert.Equal(Color.White, _template.GetComponent<MeshRenderer>()!.SharedMaterial.Color);
+        Assert.Equal(Red, copies[0].SharedMaterial.Color);
+        Assert.Equal(Blue, copies[1].SharedMaterial.Color);
+        Assert.Equal(Color.White, _template.GetComponent<ParticleEmitter>()!.SharedMaterial.Color);
 
         RunSeconds(2.1f);
         Assert.Single(SceneObject.FindAll<ParticleEmitter>()); // never played, so it stays
