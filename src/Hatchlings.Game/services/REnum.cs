@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Hatchlings.Game;
 
 /// <summary>Text to enumeration member: an exact (case-sensitive) member name, or a decimal number.</summary>
@@ -25,11 +23,16 @@ public static class REnum
             result = Enum.Parse<T>(value);
             return true;
         }
-        if (long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long number))
-        {
-            result = (T)Enum.ToObject(typeof(T), number);
-            return true;
-        }
-        return false;
+        // A plain decimal number; the framework checks it against the underlying type, so it never wraps round.
+        return IsDecimalNumber(value) && Enum.TryParse(value, ignoreCase: false, out result);
+    }
+
+    private static bool IsDecimalNumber(string value)
+    {
+        int start = value.Length > 0 && (value[0] == '-' || value[0] == '+') ? 1 : 0;
+        if (start == value.Length) return false;
+        for (int i = start; i < value.Length; i++)
+            if (!char.IsAsciiDigit(value[i])) return false;
+        return true;
     }
 }

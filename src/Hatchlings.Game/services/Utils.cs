@@ -127,8 +127,17 @@ public static class Utils
 
     public static List<Transform> GetAllChildren(Transform parent) => new(parent.Children);
 
-    /// <summary>Only this object moves to the layer; its children keep theirs.</summary>
-    public static void SetLayer(Transform trfrmLayerSetTo, string layer) => trfrmLayerSetTo.SceneObject.Layer = GetLayerInt(layer);
+    /// <summary>Only this object moves to the layer; its children keep theirs. An unknown name changes nothing.</summary>
+    public static void SetLayer(Transform trfrmLayerSetTo, string layer)
+    {
+        int index = GetLayerInt(layer);
+        if (index < 0)
+        {
+            Log.Warning($"SetLayer: there is no layer named \"{layer}\"; {trfrmLayerSetTo.SceneObject.Name} keeps its layer");
+            return;
+        }
+        trfrmLayerSetTo.SceneObject.Layer = index;
+    }
 
     public static int GetLayerInt(string layer) => LayerNames.IndexOf(layer);
 

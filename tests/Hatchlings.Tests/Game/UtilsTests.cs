@@ -141,6 +141,26 @@ public sealed class UtilsTests : EngineTest
         Assert.Equal("VFXcollector", Utils.Tags.VFXcollector.ToString());
     }
 
+    private enum Wide : ulong { Top = ulong.MaxValue }
+
+    [Theory]
+    [InlineData("4294967297")]  // past int: must not wrap round to Game
+    [InlineData("-4294967295")]
+    [InlineData("99999999999999999999")]
+    public void Parse_refuses_numbers_outside_the_enumerations_range(string text)
+    {
+        Assert.Throws<ArgumentException>(() => REnum.Parse<Utils.Scenes>(text));
+        Assert.Equal(Utils.Scenes.StartMenuScene, REnum.Parse(text, Utils.Scenes.StartMenuScene));
+    }
+
+    [Fact]
+    public void Parse_reads_numbers_across_the_whole_range_of_a_wide_enumeration()
+    {
+        Assert.Equal(Wide.Top, REnum.Parse<Wide>("18446744073709551615"));
+        Assert.Equal((Utils.Scenes)7, REnum.Parse<Utils.Scenes>("+7"));
+        Assert.Equal((Utils.Scenes)(-3), REnum.Parse<Utils.Scenes>("-3"));
+    }
+
     [Fact]
     public void Wide_debug_line_fans_out_across_the_camera_facing_band()
     {
@@ -194,6 +214,10 @@ public sealed class UtilsTests : EngineTest
         Assert.Equal((0, 8, -1), (Utils.GetLayerInt("Default"), Utils.GetLayerInt("Table"), Utils.GetLayerInt("Nope")));
         Utils.SetLayer(parent.Transform, "Table");
         Assert.Equal((8, 0), (parent.Layer, first.Layer));
+        // An unknown name must not put the object on slot -1 (a mask bit of no layer at all).
+        Utils.SetLayer(parent.Transform, "Nope");
+        Assert.Equal(8, parent.Layer);
+        Assert.True(Log.Contains("Nope"));
 
         Utils.PrintList(new List<int> { 1, 2, 3 }, ", ");
         Utils.PrintArray(new[] { "x", "y" }, "|");
