@@ -3,11 +3,14 @@ using Raylib_cs;
 
 namespace Hatchlings.Window;
 
-/// <summary>One whole frame, back to front: clear to the camera's background, the scene, then the screen overlay.</summary>
+/// <summary>One whole frame, back to front: clear to the camera's background, the scene and its particles, then the screen UI and overlay labels.</summary>
 public sealed class FrameRenderer : IDisposable
 {
     private readonly SceneRenderer _scene = new();
     private readonly SystemFont _font = new();
+    private readonly UiRenderer _ui;
+
+    public FrameRenderer() => _ui = new UiRenderer(_font);
 
     public SceneRenderer Scene => _scene;
     public SystemFont Font => _font;
@@ -16,6 +19,7 @@ public sealed class FrameRenderer : IDisposable
     {
         Raylib.ClearBackground(RaylibConvert.ToRaylib(SceneRenderer.BackgroundOf(Camera.Main).WithAlpha(1f)));
         _scene.Draw(runtime, width, height);
+        _ui.Draw(runtime.Ui.DrawCommands);
     }
 
     public void Dispose()

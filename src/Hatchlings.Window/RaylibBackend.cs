@@ -29,6 +29,7 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
         Raylib.SetWindowMinSize(160, 160);
         _runtime = runtime;
         _renderer = new FrameRenderer();
+        runtime.Ui.TextMeasurer = _renderer.Font;
         runtime.InputSources.Add(new RaylibInput());
         runtime.Audio = RaylibAudio.Open();
         ApplyScreenSize(runtime);
@@ -106,6 +107,7 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
             // The device goes with the window; sources must not reach it afterwards.
             _runtime.Audio.Dispose();
             _runtime.Audio = SilentAudio.Instance;
+            _runtime.Ui.TextMeasurer = FixedWidthTextMeasurer.Instance;
         }
         Raylib.CloseWindow();
     }

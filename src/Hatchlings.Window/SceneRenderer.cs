@@ -9,7 +9,7 @@ namespace Hatchlings.Window;
 
 /// <summary>
 /// Draws the loaded scenes in 3D: every enabled mesh renderer on an active object, lit by the scene's directional
-/// light, with blob shadows on the ground, through the main camera's own view and projection matrices.
+/// light, with blob shadows on the ground, then the particles, through the main camera's own view and projection matrices.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -19,6 +19,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly LitShader _shader = new();
     private readonly BlobShadows _shadows = new();
+    private readonly ParticleRenderer _particles = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly Stack<(Transform transform, Matrix4x4 parentWorld)> _walk = new();
@@ -65,6 +66,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawItems(_opaque);
         _shadows.Draw(runtime.Physics.GroundHeight);
         DrawItems(_transparent);
+        _particles.Draw(runtime.Particles, View);
         End3D();
     }
 
@@ -152,6 +154,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _particles.Dispose();
         _shadows.Dispose();
         _shader.Dispose();
         _meshes.Dispose();

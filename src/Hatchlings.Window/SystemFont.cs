@@ -9,7 +9,7 @@ namespace Hatchlings.Window;
 /// A TrueType font from the system (DejaVu Sans where there is one), loaded large with mipmaps so it stays crisp
 /// at every size it is drawn; raylib's built-in font when none is found.
 /// </summary>
-public sealed class SystemFont : IDisposable
+public sealed unsafe class SystemFont : ITextMeasurer, IDisposable
 {
     /// <summary>Pixel height the glyphs are rasterised at; drawing smaller filters down through the mipmaps.</summary>
     public const int LoadSize = 64;
@@ -28,6 +28,8 @@ public sealed class SystemFont : IDisposable
     ];
 
     private readonly bool _owned;
+    /// <summary>Advance of each codepoint below 256 at <see cref="Font"/>'s base size; others use '?'.</summary>
+    private readonly float[] _advance = new float[256];
 
     public SystemFont()
     {
@@ -44,6 +46,7 @@ public sealed class SystemFont : IDisposable
                 Font = font;
                 _owned = true;
                 Path = path;
+                FillAdvances();
                 Log.Info($"Font: {path}");
                 return;
             }
@@ -54,6 +57,18 @@ public sealed class SystemFont : IDisposable
             Log.Warning("No TrueType font was found on this system; using the built-in font.");
         }
         Font = Raylib.GetFontDefault();
+        FillAdvances();
+    }
+
+    private void FillAdvances()
+    {
+        for (int c = 0; c < _advance.Length; c++)
+        {
+            int index = Raylib.GetGlyphIndex(Font, c < 32 ? '?' : c);
+            var glyph = Font.Glyphs[index];
+            // As raylib measures: the advance, or the glyph's own width when the font gives none.
+            _advance[c] = glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width + glyph.OffsetX;
+        }
     }
 
     public Font Font { get; }
@@ -62,11 +77,27 @@ public sealed class SystemFont : IDisposable
 
     public static float Spacing(float size) => size * SpacingPerPixel;
 
-    public Vector2 Measure(string text, float size) =>
-        text.Length == 0 ? new Vector2(0, size) : Raylib.MeasureTextEx(Font, text, size, Spacing(size));
+    public float MeasureWidth(string text, float fontSize)
+    {
+        if (text.Length == 0 || Font.BaseSize <= 0) return 0f;
+        float scale = fontSize / Font.BaseSize, width = 0f;
+        foreach (char ch in text) width += Advance(ch);
+        return width * scale + (text.Length - 1) * Spacing(fontSize);
+    }
 
-    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color) =>
-        Raylib.DrawTextEx(Font, text, topLeft, size, Spacing(size), color);
+    /// <summary>Glyph by glyph with the same advances the measure uses, so laid-out text lands where it was measured.</summary>
+    public void Draw(string text, Vector2 topLeft, float fontSize, Raylib_cs.Color color)
+    {
+        if (Font.BaseSize <= 0) return;
+        float scale = fontSize / Font.BaseSize, spacing = Spacing(fontSize), x = topLeft.X;
+        foreach (char ch in text)
+        {
+            if (ch != ' ' && ch != '\t') Raylib.DrawTextCodepoint(Font, ch, new Vector2(x, topLeft.Y), fontSize, color);
+            x += Advance(ch) * scale + spacing;
+        }
+    }
+
+    private float Advance(char ch) => ch < _advance.Length ? _advance[ch] : _advance['?'];
 
     /// <summary>Asks fontconfig first, then tries the usual places.</summary>
     public static string? Find()

@@ -3,7 +3,10 @@ using Hatchlings.Engine;
 
 namespace Hatchlings.Game;
 
-/// <summary>Shows what the engine draws: composed characters walking on a ground plane under a camera and a light.</summary>
+/// <summary>
+/// Shows what the engine draws: composed characters walking on a ground plane under a camera and a light, a hatch
+/// burst now and then, confetti on a button, and a label, a slider and a toggle.
+/// </summary>
 public static class DemoScene
 {
     public const string Name = "Demo";
@@ -31,7 +34,7 @@ public static class DemoScene
         var groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.Mesh = PrimitiveMesh.Plane;
         groundRenderer.SharedMaterial = new Material(Color.FromHex(0x8CCF6E));
-        ground.Transform.LocalScale = new Vector3(2.5f, 1, 2.5f);
+        ground.Transform.LocalScale = new Vector3(8f, 1, 8f);
 
         var props = new[] { PrimitiveMesh.Cube, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Capsule, PrimitiveMesh.Cone };
         for (int i = 0; i < props.Length; i++)
@@ -45,11 +48,24 @@ public static class DemoScene
             prop.Transform.Position = new Vector3(-6f + i * 3f, height, 7f);
         }
 
+        var walkers = new List<DemoWalker>();
         foreach (var (body, limbs, radius, speed, start) in Walkers)
-            BuildWalker(body, limbs, radius, speed, start);
+            walkers.Add(BuildWalker(body, limbs, radius, speed, start));
+
+        var fountain = new SceneObject("Hatch burst");
+        fountain.Transform.Position = new Vector3(0, 0.3f, 0);
+        var burst = ParticlePresets.Burst(fountain);
+        var bursts = fountain.AddComponent<DemoBursts>();
+        bursts.Effect = burst;
+
+        var confettiObject = new SceneObject("Confetti");
+        confettiObject.Transform.Position = new Vector3(0, 0.5f, 2f);
+        var confetti = ParticlePresets.Confetti(confettiObject);
+
+        DemoUi.Build(confetti, bursts, walkers);
     }
 
-    private static void BuildWalker(uint bodyColour, uint limbColour, float radius, float speed, float start)
+    private static DemoWalker BuildWalker(uint bodyColour, uint limbColour, float radius, float speed, float start)
     {
         var root = new SceneObject("Walker");
         var skin = new Material(Color.FromHex(bodyColour));
@@ -76,6 +92,7 @@ public static class DemoScene
         walker.RightLeg = Limb(root.Transform, "Right leg", new(0.2f, 0.6f, 0), new(0.22f, 0.6f, 0.22f), limb);
         walker.LeftArm = Limb(root.Transform, "Left arm", new(-0.45f, 1.25f, 0), new(0.16f, 0.5f, 0.16f), limb);
         walker.RightArm = Limb(root.Transform, "Right arm", new(0.45f, 1.25f, 0), new(0.16f, 0.5f, 0.16f), limb);
+        return walker;
     }
 
     /// <summary>A limb hangs from a pivot at its top, so swinging the pivot swings it like a leg.</summary>
