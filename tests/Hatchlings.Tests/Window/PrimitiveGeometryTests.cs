@@ -1,0 +1,44 @@
+using System.Numerics;
+using Hatchlings.Engine;
+using Hatchlings.Window;
+
+namespace Hatchlings.Tests.Window;
+
+public sealed class PrimitiveGeometryTests
+{
+    [Theory]
+    [InlineData(PrimitiveMesh.Cube, 1f, 1f)]
+    [InlineData(PrimitiveMesh.Sphere, 1f, 1f)]
+    [InlineData(PrimitiveMesh.Cylinder, 1f, 1f)]
+    [InlineData(PrimitiveMesh.Capsule, 1f, 2f)]
+    [InlineData(PrimitiveMesh.Cone, 1f, 1f)]
+    [InlineData(PrimitiveMesh.Plane, 10f, 0f)]
+    public void Each_shape_is_centred_has_its_size_and_faces_outwards(PrimitiveMesh kind, float across, float tall)
+    {
+        var g = PrimitiveGeometry.Build(kind);
+
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in g.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        Assert.Equal(across, max.X - min.X, 3);
+        Assert.Equal(across, max.Z - min.Z, 3);
+        Assert.Equal(tall, max.Y - min.Y, 3);
+        Assert.Equal(0f, ((min + max) / 2).Length(), 3);
+
+        foreach (var n in g.Normals) Assert.Equal(1f, n.Length(), 3);
+        Assert.All(g.Indices, i => Assert.InRange(i, 0, g.VertexCount - 1));
+        // A front face that points inwards is culled: the shape would show its inside or vanish.
+        int facing = 0;
+        for (int t = 0; t < g.TriangleCount; t++)
+        {
+            int a = g.Indices[3 * t], b = g.Indices[3 * t + 1], c = g.Indices[3 * t + 2];
+            var face = Vector3.Cross(g.Positions[b] - g.Positions[a], g.Positions[c] - g.Positions[a]);
+            if (face.LengthSquared() < 1e-12f) continue;
+            var centroid = (g.Positions[a] + g.Positions[b] + g.Positions[c]) / 3;
+            Assert.True(Vector3.Dot(face, g.Normals[a] + g.Normals[b] + g.Normals[c]) > 0, $"{kind} triangle {t} is wound against its normals");
+            if (kind != PrimitiveMesh.Plane) Assert.True(Vector3.Dot(face, centroid) > 0, $"{kind} triangle {t} faces inwards");
+            facing++;
+        }
+        Assert.True(facing >= 2);
+    }
+}
