@@ -24,5 +24,10 @@ foreach (var name in args)
     var result = BenchmarkRunner.Run(bench);
     Console.WriteLine(BenchmarkRunner.Describe(bench, result));
     if (!result.MeetsTargets(bench)) status = 1;
+    if (bench is IComparedBenchmark compared)
+    {
+        Console.WriteLine(compared.Report());
+        if (!compared.TargetMet) status = 1;
+    }
 }
 return status;

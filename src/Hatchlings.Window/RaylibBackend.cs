@@ -11,6 +11,9 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
     private int _targetFps = int.MinValue;
     private bool _open;
 
+    /// <summary>What draws each frame, once the window is open (benchmarks draw beside it).</summary>
+    internal FrameRenderer? Renderer => _renderer;
+
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
 
     public void Open(Runtime runtime)

@@ -24,6 +24,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new();
     private readonly Stack<(Transform transform, Matrix4x4 parentWorld)> _walk = new();
     private Material _material;
+    /// <summary>The first active directional light met while collecting, so finding it costs no second walk.</summary>
+    private DirectionalLight? _light;
 
     public SceneRenderer()
     {
@@ -88,20 +90,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void SetLight(Vector3 eye)
     {
-        DirectionalLight? light = null;
-        foreach (var l in SceneObject.FindAll<DirectionalLight>())
-        {
-            light = l;
-            break;
-        }
-        if (light is null)
+        if (_light is null)
         {
             _shader.SetFrame(DefaultToLight, new Vector3(1f, 0.97f, 0.92f), new Vector3(0.45f, 0.47f, 0.55f), eye);
             return;
         }
-        var toLight = -light.Transform.Forward;
+        var toLight = -_light.Transform.Forward;
         toLight = toLight.LengthSquared() > 1e-8f ? Vector3.Normalize(toLight) : DefaultToLight;
-        _shader.SetFrame(toLight, RaylibConvert.Rgb(light.Color) * light.Intensity, RaylibConvert.Rgb(light.Ambient), eye);
+        _shader.SetFrame(toLight, RaylibConvert.Rgb(_light.Color) * _light.Intensity, RaylibConvert.Rgb(_light.Ambient), eye);
     }
 
     private void Collect(Runtime runtime)
@@ -109,6 +105,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _shadows.Clear();
+        _light = null;
         foreach (var root in runtime.Scenes.AllRoots())
         {
             if (!root.ActiveInHierarchy || root.IsDestroyed) continue;
@@ -122,6 +119,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var components = o.Components;
                 for (int i = 0; i < components.Count; i++)
                 {
+                    if (components[i] is DirectionalLight light) _light ??= light;
                     if (components[i] is not MeshRenderer { Enabled: true } r) continue;
                     var m = r.SharedMaterial;
                     var item = new DrawItem(r.Mesh, world, m.Color, m.Emission);
