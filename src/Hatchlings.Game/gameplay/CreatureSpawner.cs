@@ -1,0 +1,125 @@
+using System.Numerics;
+using Hatchlings.Engine;
+
+namespace Hatchlings.Game;
+
+/// <summary>
+/// The player's one action in a fight. While the character is halted a press shows the first kind's egg; holding
+/// grows it and every second swaps it for the next kind's egg; a release after more than half a second hatches the
+/// kind on display and tosses it forward at a random heading. A short tap hatches nothing; walking destroys the egg.
+/// </summary>
+public sealed class CreatureSpawner : Behaviour
+{
+    internal const float GrowTo = 2.5f;
+    internal const float GrowRate = 0.35f;
+    internal const float TapLimit = 0.5f;
+    internal const int MinHeading = -60;
+    internal const int MaxHeadingExclusive = 60;
+    internal const float MinToss = 2f;
+    internal const float MaxToss = 3f;
+
+    internal List<CreatureEggPair> _creatureEggPairs = new();
+    internal Transform? _eggSpawnTr;
+
+    private float _timer;
+    private float _helptTimer;
+    private SceneObject? _cureentEgg;
+    private Vector3 _firstEggScale;
+    private Vector3 _cureentEggScale;
+    private int _indexPair;
+    private readonly float _timerThreshold = 1f;
+    private PlayerMovement? _movement;
+    private bool _canSpawn = true;
+
+    public bool CanSpawn { get => _canSpawn; set => _canSpawn = value; }
+
+    internal SceneObject? CurrentEgg => _cureentEgg;
+    internal int IndexPair => _indexPair;
+
+    protected override void OnCreated() => _movement = GetComponent<PlayerMovement>();
+
+    protected override void OnFrame()
+    {
+        if (Walking)
+        {
+            if (_cureentEgg.Exists()) _cureentEgg.Destroy();
+            return;
+        }
+        if (!_canSpawn) return;
+
+        if (Input.PointerWentDown) Press();
+        if (Input.PointerHeld && !Hold()) return;
+        if (Input.PointerWentUp) Release();
+    }
+
+    private bool Walking => _movement is not null && _movement.NeedToMove;
+
+    private Vector3 SpawnPosition => _eggSpawnTr?.Position ?? Transform.Position;
+
+    private void Press()
+    {
+        _timer = 0f;
+        _helptTimer = 0f;
+        _indexPair = 0;
+        // An egg still on display from an earlier press is left where it is.
+        _cureentEgg = ShowEgg(0);
+        _firstEggScale = _cureentEggScale = _cureentEgg?.Transform.LocalScale ?? Vector3.One;
+    }
+
+    /// <summary>False when there is no egg to hold, which also skips the release test this frame.</summary>
+    private bool Hold()
+    {
+        if (Walking || !_cureentEgg.Exists()) return false;
+
+        float dt = Time.DeltaTime;
+        _cureentEggScale += (_firstEggScale * GrowTo - _cureentEggScale) * MathF.Min(1f, dt * GrowRate);
+        _cureentEgg.Transform.LocalScale = _cureentEggScale;
+        _timer += dt;
+        _helptTimer += dt;
+
+        if (_timer >= _timerThreshold)
+        {
+            _indexPair += 1;
+            // Past the last kind the index falls back to where the last pair first occurs, so A, B, A cycles A, B.
+            if (_indexPair >= _creatureEggPairs.Count - 1) _indexPair = _creatureEggPairs.IndexOf(_creatureEggPairs[^1]);
+            _cureentEgg.Destroy();
+            _cureentEgg = ShowEgg(_indexPair);
+            if (_cureentEgg is not null) _cureentEgg.Transform.LocalScale = _cureentEggScale;
+            _timer = 0f;
+        }
+        return true;
+    }
+
+    private void Release()
+    {
+        if (!_cureentEgg.Exists()) return;
+        if (_helptTimer <= TapLimit)
+        {
+            _cureentEgg.Destroy();
+            return;
+        }
+
+        var creature = Templates.Copy(_creatureEggPairs[_indexPair].Creature, SpawnPosition, Quaternion.Identity);
+        var behaviour = creature.GetComponent<CreatureMY>();
+        if (behaviour is not null) behaviour.Player = Transform;
+        var euler = creature.Transform.EulerAngles;
+        int heading = GameRandom.Range(MinHeading, MaxHeadingExclusive);
+        creature.Transform.EulerAngles = new Vector3(euler.X, heading, euler.Z);
+        float toss = GameRandom.Range(MinToss, MaxToss);
+        creature.GetComponent<RigidBody>()?.AddImpulse(Vector3.UnitY * toss + creature.Transform.Forward);
+
+        var egg = _cureentEgg.GetComponent<Egg>();
+        if (egg is not null) egg.DestroyEgg();
+        else _cureentEgg.Destroy();
+    }
+
+    private SceneObject? ShowEgg(int index)
+    {
+        if ((uint)index >= (uint)_creatureEggPairs.Count)
+        {
+            Log.Warning($"CreatureSpawner on '{Name}': no creature kind at index {index}; no egg is shown.");
+            return null;
+        }
+        return Templates.Copy(_creatureEggPairs[index].Egg, SpawnPosition, Quaternion.Identity, Transform);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Hatchlings.Engine;
+
+namespace Hatchlings.Game;
+
+/// <summary>
+/// One of a stage's enemies: inert until its stage is entered, then faces and walks at the character, stops to hit
+/// whatever player or creature it touches, and on death throws off a ragdoll, tells its stage and pays one diamond.
+/// Freezes once the level has ended.
+/// </summary>
+public sealed class Enemy : Behaviour, IAttackable
+{
+    internal const string PlayerTag = "Player";
+    internal const string CreatureTag = "Creature";
+    internal const float EffectLifetime = 2f;
+    internal static readonly Vector3 DeathVfxOffset = new(0f, 0.5f, 0f);
+    internal static readonly Vector3 DiamondVfxOffset = new(0f, 1.5f, 0f);
+
+    internal float _hp = 10f;
+    internal float _runSpeed = 1.5f;
+    internal float _damage = 1f;
+    internal float _pauseBetweenAttack = 5f;
+    internal SceneObject? _ragdollTemplate;
+    internal SceneObject? _deathVfx;
+    internal SceneObject? _diamondVfx;
+
+    private bool _canWork;
+    private AnimatorController? _animatorController;
+    private bool _needToWalk = true;
+    private IAttackable? _targetToAttack;
+    private Transform? _targetToMove;
+    private bool _isDead;
+    private float _attackTimer;
+    private Stage? _enemyStage;
+
+    public bool IsDead { get => _isDead; set => _isDead = value; }
+    public Stage? EnemyStage { get => _enemyStage; set => _enemyStage = value; }
+
+    internal bool NeedToWalk => _needToWalk;
+    internal IAttackable? TargetToAttack => _targetToAttack;
+    internal float AttackTimer => _attackTimer;
+
+    public float GetHP() => _hp;
+
+    public void SetTargetToMove(Transform target) => _targetToMove = target;
+
+    public void SetTargetToAttack(IAttackable target) => _targetToAttack = target;
+
+    protected override void OnCreated() => _animatorController = GetComponent<AnimatorController>();
+
+    protected override void OnFirstActive() => _canWork = true;
+
+    protected override void OnFrame()
+    {
+        if (!_canWork || !_targetToMove.Exists()) return;
+        if (GameMonitor.Instance is { IsGameEnded: true }) return;
+
+        var own = Transform.Position;
+        var target = _targetToMove.Position;
+        // Keeps facing the character even while it hits a creature.
+        Transform.LookAt(new Vector3(target.X, own.Y, target.Z), Vector3.UnitY);
+        if (_needToWalk)
+        {
+            _animatorController?.Play(Animations.Walk);
+            Transform.MoveForward(_runSpeed * Time.DeltaTime);
+        }
+
+        // Walking time counts, so an enemy that walked long enough hits in the first frame of contact.
+        _attackTimer += Time.DeltaTime;
+        if (_targetToAttack is not null && _attackTimer > _pauseBetweenAttack)
+        {
+            Hit();
+            _attackTimer = 0f;
+        }
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        var tag = other.SceneObject.Tag;
+        if (tag != PlayerTag && tag != CreatureTag) return;
+        _needToWalk = false;
+        _targetToAttack = other.SceneObject.GetComponent<IAttackable>();
+    }
+
+    private void Hit()
+    {
+        if (_targetToAttack!.IsDead)
+        {
+            _targetToAttack = null;
+            _needToWalk = true;
+            return;
+        }
+        _animatorController?.Play(Animations.Punch);
+        _targetToAttack.GetDamage(_damage);
+    }
+
+    public void GetDamage(float amount)
+    {
+        _hp -= amount;
+        if (_hp > 0f) return;
+        _hp = 0f;
+        // A second death would count twice at the stage and pay a second diamond.
+        if (_isDead) return;
+        Die();
+    }
+
+    /// <summary>The order matters: a last enemy clears its stage before its own effects and diamond appear.</summary>
+    private void Die()
+    {
+        _isDead = true;
+        _enemyStage?.Enemys.Remove(SceneObject);
+
+        var position = Transform.Position;
+        if (_ragdollTemplate is not null)
+        {
+            var body = Templates.Copy(_ragdollTemplate, position, Quaternion.Identity);
+            body.GetComponent<Ragdoll>()?.RagdollFly(Vector3.UnitY * 1.5f - Transform.Forward);
+        }
+
+        _enemyStage?.CheckIsStageCompleted();
+
+        if (_deathVfx is not null)
+            Templates.Copy(_deathVfx, position + DeathVfxOffset, Quaternion.Identity).Destroy(EffectLifetime);
+        if (_diamondVfx is not null)
+            Templates.Copy(_diamondVfx, position + DiamondVfxOffset, Quaternion.Identity).Destroy(EffectLifetime);
+
+        PlayerPrefsWrapper.Diamonds = PlayerPrefsWrapper.Diamonds + 1;
+        UIcontroller.Instance?.InGameUI?.UpdaDiamonds();
+
+        SceneObject.Destroy();
+    }
+}

@@ -1,0 +1,75 @@
+using System.Collections;
+using System.Numerics;
+using Hatchlings.Engine;
+
+namespace Hatchlings.Game;
+
+/// <summary>
+/// One of the coloured eggs at the finish. It pops each time it is shown; a tap pays 1 to 10 diamonds, shows the
+/// amount, removes every finish egg, fires the confetti and wins the level.
+/// </summary>
+public sealed class FinishEgg : Behaviour
+{
+    internal const float PopFactor = 1.35f;
+    internal const float PopHalfDuration = 0.2f;
+    internal const int MinReward = 1;
+    internal const int MaxRewardExclusive = 11;
+    internal const float EffectLifetime = 2f;
+    internal const float RoutineTail = 1.5f;
+
+    /// <summary>The tints carry alpha 0, which would draw the egg invisible; the egg takes the colour at full alpha.</summary>
+    internal static readonly Color[] Palette =
+    {
+        new(1f, 1f, 1f, 1f),
+        new(1f, 1f, 0.5f, 0f),
+        new(1f, 0.5f, 1f, 0f),
+        new(1f, 0.5f, 0.5f, 0f),
+        new(0.5f, 0.5f, 1f, 0f),
+        new(0.5f, 1f, 1f, 0f),
+    };
+
+    internal WorldText? _diamondsText;
+    internal SceneObject? _vfx;
+    internal MeshRenderer? _rnd;
+
+    private Vector3 _startScale;
+
+    protected override void OnCreated()
+    {
+        _startScale = Transform.LocalScale;
+        if (_diamondsText is not null) _diamondsText.Text = "";
+        // Its own material copy, so eggs sharing one authored material still differ.
+        if (_rnd is not null) _rnd.Material.Color = Palette[GameRandom.Range(0, Palette.Length)].WithAlpha(1f);
+    }
+
+    protected override void OnActivated()
+    {
+        Transform.TweenLocalScale(Transform.LocalScale * PopFactor, PopHalfDuration)
+            .OnComplete(() => Transform.TweenLocalScale(_startScale, PopHalfDuration));
+    }
+
+    protected override void OnTapped() => StartRoutine(Reward());
+
+    private IEnumerator Reward()
+    {
+        int r = GameRandom.Range(MinReward, MaxRewardExclusive);
+        PlayerPrefsWrapper.Diamonds = r + PlayerPrefsWrapper.Diamonds;
+        UIcontroller.Instance?.InGameUI?.UpdaDiamonds();
+
+        if (_vfx is not null)
+            Templates.Copy(_vfx, Transform.Position, Quaternion.Identity).Destroy(EffectLifetime);
+        if (_diamondsText is not null) _diamondsText.Text = "+" + r;
+
+        var finish = SceneObject.FindFirst<Finish>();
+        finish?.DisableText();
+        // The amount stays on show after the eggs are gone.
+        var container = _diamondsText?.Transform.Parent;
+        if (container is not null && finish is not null) container.SetParent(finish.Transform, keepWorldPose: true);
+
+        foreach (var egg in SceneObject.FindAll<FinishEgg>()) egg.SceneObject.Destroy();
+        finish?.Confetti();
+        GameMonitor.Instance?.Win();
+
+        yield return Wait.Seconds(RoutineTail);
+    }
+}

@@ -1,0 +1,47 @@
+using Hatchlings.Engine;
+
+namespace Hatchlings.Game;
+
+/// <summary>
+/// The parent of a level's stages: counts them, remembers the stage the character entered last (creatures read its
+/// enemies) and drives the HUD progress bar to stages cleared over stages in all.
+/// </summary>
+public sealed class LevelLoop : Behaviour
+{
+    private static LevelLoop? _instance;
+
+    private Stage? _curretStage;
+    private int _totalStages;
+    private int _stagesCompleted;
+
+    public static LevelLoop? Instance => _instance;
+
+    public Stage? CurretStage { get => _curretStage; set => _curretStage = value; }
+
+    internal int TotalStages => _totalStages;
+    internal int StagesCompleted => _stagesCompleted;
+
+    protected override void OnCreated()
+    {
+        _instance = this;
+        _totalStages = Transform.ChildCount;
+        foreach (var child in Transform.Children)
+        {
+            var stage = child.SceneObject.GetComponent<Stage>();
+            if (stage is null) Log.Warning($"LevelLoop '{Name}': child '{child.Name}' has no Stage.");
+            else stage.Setup(this);
+        }
+        RefreshProgressBar();
+    }
+
+    public void StageCompleted()
+    {
+        _stagesCompleted += 1;
+        RefreshProgressBar();
+    }
+
+    /// <summary>Stages cleared over stages in all; a loop without stages shows an empty bar rather than 0/0.</summary>
+    internal float Progress => _totalStages == 0 ? 0f : (float)_stagesCompleted / _totalStages;
+
+    private void RefreshProgressBar() => UIcontroller.Instance?.InGameUI?.SetProgressBarValue(Progress);
+}

@@ -1,0 +1,25 @@
+using Hatchlings.Engine;
+
+namespace Hatchlings.Game;
+
+/// <summary>The character's hit points; running out fails the level. The character shows no reaction of its own.</summary>
+public sealed class PlayerLive : Behaviour, IAttackable
+{
+    internal float _hp = 100f;
+
+    private bool _isDead;
+
+    public bool IsDead { get => _isDead; set => _isDead = value; }
+
+    public float GetHP() => _hp;
+
+    /// <summary>Hits after death fail again; the monitor ignores them because the level has already ended.</summary>
+    public void GetDamage(float amount)
+    {
+        _hp -= amount;
+        if (_hp > 0f) return;
+        _hp = 0f;
+        _isDead = true;
+        GameMonitor.Instance?.Fail();
+    }
+}
