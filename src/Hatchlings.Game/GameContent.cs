@@ -8,7 +8,10 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     public bool Autoplay { get; } = autoplay;
     public int? Levels { get; } = levels;
 
-    public string StartScene => DemoScene.Name;
+    public string StartScene => MainScene.Name;
+
+    /// <summary>The level files shipped with the game; each names the scene it becomes.</summary>
+    public static readonly string[] LevelFiles = { "Level1.json" };
 
     public void Register(Runtime runtime)
     {
@@ -21,5 +24,13 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
             diagnostics.AddComponent<SetTargetFrameRate>();
         });
         runtime.Scenes.Register(RouteDemoScene.Name, _ => RouteDemoScene.Build());
+
+        runtime.Scenes.Register(MainScene.Name, _ => MainScene.Build());
+        var templates = new GameTemplates();
+        foreach (var file in LevelFiles)
+        {
+            var level = LevelLoader.LoadEmbedded(file);
+            runtime.Scenes.Register(level.Scene, _ => LevelBuilder.Build(level, templates));
+        }
     }
 }

@@ -40,7 +40,8 @@ public static class Launcher
         }
 
         var content = new GameContent(options.Autoplay, options.Levels);
-        content.Register(runtime);
+        try { content.Register(runtime); }
+        catch (LevelFormatException e) { throw new LaunchException(e.Message); }
         var start = options.Scene ?? content.StartScene;
         if (!runtime.Scenes.IsRegistered(start))
             throw new LaunchException($"--scene: no scene is called \"{start}\" (known: {string.Join(", ", runtime.Scenes.RegisteredNames)}).");

@@ -12,16 +12,8 @@ internal static class ModelKit
     private static readonly Material EyeWhite = new(Color.FromHex(0xFFFFFF));
     private static readonly Material Pupil = new(Color.FromHex(0x1B1B24));
 
-    public static MeshRenderer Part(SceneObject owner, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Material material)
-    {
-        var part = new SceneObject(name, owner.Transform);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        return renderer;
-    }
+    public static MeshRenderer Part(SceneObject owner, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Material material) =>
+        PrimitivePart.Add(owner.Transform, name, mesh, position, scale, material);
 
     public static SceneObject Empty(SceneObject owner, string name, Vector3 position)
     {

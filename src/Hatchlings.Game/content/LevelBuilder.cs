@@ -1,0 +1,207 @@
+using System.Numerics;
+using Hatchlings.Engine;
+
+namespace Hatchlings.Game;
+
+/// <summary>
+/// Turns a level's data into its scene: scenery, the route, the character with its behaviours, the stages and their
+/// enemies under the level loop, the finish and its eggs, the pickup-effect parent, the diamonds and the camera.
+/// </summary>
+internal static class LevelBuilder
+{
+    // The camera trails the character at this offset and keeps its height; the rig swings it at the end.
+    private static readonly Vector3 CameraOffset = new(0f, 8.5f, -7.5f);
+    private static readonly Vector3 CameraAim = new(0f, 0f, 4f);
+    private static readonly Vector3 EggSpawnPoint = new(0f, 0.45f, 1.4f);
+    private const float FinishEggsAhead = 3.5f;
+    private const float FinishEggSpacing = 1.7f;
+
+    public static void Build(LevelData level, GameTemplates templates)
+    {
+        Scenery.Build(level);
+        var route = BuildRoute(level);
+        var player = BuildCharacter(level, templates, route);
+        var camera = BuildCamera(level, player);
+        player.GetComponent<PlayerLogic>()!._camera = camera;
+        BuildStages(level, templates);
+        BuildFinish(level, templates);
+        new SceneObject(nameof(Utils.Tags.VFXcollector)) { Tag = nameof(Utils.Tags.VFXcollector) };
+        BuildDiamonds(level, templates);
+    }
+
+    private static Transform BuildRoute(LevelData level)
+    {
+        var route = new SceneObject("Route");
+        for (int i = 0; i < level.Route.Count; i++)
+            ModelKit.Empty(route, "Point" + (i + 1), level.Route[i]);
+        return route.Transform;
+    }
+
+    private static SceneObject BuildCharacter(LevelData level, GameTemplates templates, Transform route)
+    {
+        var player = new SceneObject("Player") { Tag = "Player" };
+        player.Transform.Position = level.PlayerPosition;
+
+        var rig = new RigParts { Model = "Model", Body = "Body", Head = "Head", LeftArm = "LeftArm", RightArm = "RightArm", LeftLeg = "LeftLeg", RightLeg = "RightLeg" };
+        var model = new SceneObject("Model", player.Transform);
+        var skin = ModelKit.Paint(0x4F8FE0);
+        var shirt = ModelKit.Paint(0xF5F1E6);
+        ModelKit.Part(model, "Body", PrimitiveMesh.Capsule, new(0, 0.85f, 0), new(0.6f, 0.36f, 0.5f), shirt).CastsBlobShadow = true;
+        var head = ModelKit.Part(model, "Head", PrimitiveMesh.Sphere, new(0, 1.5f, 0), new(0.6f, 0.58f, 0.58f), skin).SceneObject;
+        ModelKit.Eyes(head, 0.18f, 0.24f);
+        ModelKit.Part(head, "Cap", PrimitiveMesh.Sphere, new(0, 0.28f, -0.05f), new(1.02f, 0.55f, 1.02f), ModelKit.Paint(0xE94F37));
+        ModelKit.Limb(model, "LeftArm", new(-0.38f, 1.1f, 0), 0.5f, 0.16f, skin);
+        ModelKit.Limb(model, "RightArm", new(0.38f, 1.1f, 0), 0.5f, 0.16f, skin);
+        ModelKit.Limb(model, "LeftLeg", new(-0.15f, 0.55f, 0), 0.55f, 0.2f, ModelKit.Paint(0x2D3A6B));
+        ModelKit.Limb(model, "RightLeg", new(0.15f, 0.55f, 0), 0.55f, 0.2f, ModelKit.Paint(0x2D3A6B));
+        var animator = player.AddComponent<Animator>();
+        animator.AddState(AnimationClips.Idle(rig));
+        animator.AddState(AnimationClips.Walk(rig));
+        animator.DefaultState = "Idle";
+        player.AddComponent<CharacterGait>()._animator = animator;
+
+        var collider = player.AddComponent<CapsuleCollider>();
+        collider.Radius = 0.4f;
+        collider.Height = 1.8f;
+        collider.Center = new Vector3(0, 0.9f, 0);
+
+        player.AddComponent<PlayerMovement>()._playerRout = route;
+        var spawner = player.AddComponent<CreatureSpawner>();
+        spawner._creatureEggPairs = new List<CreatureEggPair>(templates.Creatures.Pairs);
+        spawner._eggSpawnTr = ModelKit.Empty(player, "EggSpawn", EggSpawnPoint).Transform;
+        player.AddComponent<PlayerLive>()._hp = level.PlayerHp;
+        player.AddComponent<PlayerLogic>();
+        return player;
+    }
+
+    private static Camera BuildCamera(LevelData level, SceneObject player)
+    {
+        var cameraObject = new SceneObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Background = level.Sky;
+        var start = player.Transform.Position;
+        cameraObject.Transform.Position = start + CameraOffset;
+        cameraObject.Transform.LookAt(start + CameraAim, Vector3.UnitY);
+        cameraObject.AddComponent<ResolutionFix>();
+        // Where the rig swings to at the end: above and behind the finish eggs.
+        var end = new SceneObject("CameraEndPose");
+        end.Transform.Position = level.Finish.Position + new Vector3(0f, 5f, -4f);
+        var follow = cameraObject.AddComponent<CameraController>();
+        follow._playerTransfotm = player.Transform;
+        follow._endCameraTransform = end.Transform;
+        return camera;
+    }
+
+    private static void BuildStages(LevelData level, GameTemplates templates)
+    {
+        var loop = new SceneObject("LevelLoop");
+        for (int i = 0; i < level.Stages.Count; i++)
+        {
+            var data = level.Stages[i];
+            var stageObject = ModelKit.Empty(loop, "Stage" + (i + 1), data.Position);
+            var trigger = stageObject.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = data.Size;
+            trigger.Center = new Vector3(0f, data.Size.Y / 2f, 0f);
+            var stage = stageObject.AddComponent<Stage>();
+            for (int e = 0; e < data.Enemies.Count; e++)
+                stage._enemys.Add(PlaceEnemy(data.Enemies[e], templates, stageObject.Transform, data.Position));
+        }
+        loop.AddComponent<LevelLoop>();
+    }
+
+    private static SceneObject PlaceEnemy(EnemyData data, GameTemplates templates, Transform stage, Vector3 stagePosition)
+    {
+        // Facing back along the route, towards where the character will halt.
+        var facing = stagePosition - data.Position;
+        var rotation = Angles.FromEuler(0f, MathF.Atan2(facing.X, facing.Z) * Angles.Rad2Deg, 0f);
+        var copy = Templates.Copy(templates.Enemies.Template(data.Kind), data.Position, rotation, stage);
+        var enemy = copy.GetComponent<Enemy>()!;
+        if (data.Hp is { } hp) enemy._hp = hp;
+        if (data.Speed is { } speed) enemy._runSpeed = speed;
+        if (data.Damage is { } damage) enemy._damage = damage;
+        if (data.Pause is { } pause) enemy._pauseBetweenAttack = pause;
+        return copy;
+    }
+
+    private static void BuildFinish(LevelData level, GameTemplates templates)
+    {
+        var data = level.Finish;
+        var finishObject = new SceneObject("Finish");
+        finishObject.Transform.Position = data.Position;
+        var trigger = finishObject.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = data.Size;
+        trigger.Center = new Vector3(0f, data.Size.Y / 2f, 0f);
+        var finish = finishObject.AddComponent<Finish>();
+        BuildFinishLine(finishObject, data.Size.X);
+        EffectTemplates.AddConfetti(finishObject, "ConfettiLeft", new(-data.Size.X / 2f, 0.5f, FinishEggsAhead));
+        EffectTemplates.AddConfetti(finishObject, "ConfettiRight", new(data.Size.X / 2f, 0.5f, FinishEggsAhead));
+
+        var eggs = new SceneObject("FinishEggs");
+        eggs.Transform.Position = data.Position + new Vector3(0f, 0f, FinishEggsAhead);
+        // Authored hidden: each egg is made and pops when the finish shows the group.
+        eggs.SetActive(false);
+        var shell = new Material(Color.White);
+        float left = -(data.Eggs - 1) * FinishEggSpacing / 2f;
+        for (int i = 0; i < data.Eggs; i++) BuildFinishEgg(eggs, i, new Vector3(left + i * FinishEggSpacing, 0.65f, 0f), shell, templates);
+
+        var prompt = ModelKit.Empty(eggs, "ChooseEggText", new(0f, 2.6f, 0f));
+        prompt.AddComponent<WorldText>().Text = "Choose an egg!";
+        finish._finishEggs = eggs;
+        finish._chooseEggsText = prompt;
+    }
+
+    private static void BuildFinishEgg(SceneObject group, int index, Vector3 position, Material shell, GameTemplates templates)
+    {
+        var egg = ModelKit.Part(group, "FinishEgg" + (index + 1), PrimitiveMesh.Sphere, position, new(0.95f, 1.2f, 0.95f), shell);
+        egg.CastsBlobShadow = true;
+        egg.SceneObject.AddComponent<SphereCollider>().Radius = 0.55f;
+        ModelKit.Part(egg.SceneObject, "Band", PrimitiveMesh.Cylinder, new(0, -0.05f, 0), new(1.02f, 0.1f, 1.02f), ModelKit.Paint(0xFFFFFF));
+        var container = ModelKit.Empty(egg.SceneObject, "AmountLabel", new(0f, 0.9f, 0f));
+        var amount = ModelKit.Empty(container, "Amount", default).AddComponent<WorldText>();
+        amount.Color = Color.FromHex(0x5CE1FF);
+        amount.FontSize = 96f;
+        var finishEgg = egg.SceneObject.AddComponent<FinishEgg>();
+        finishEgg._rnd = egg;
+        finishEgg._diamondsText = amount;
+        finishEgg._vfx = templates.Effects.FinishEggTap;
+    }
+
+    /// <summary>A chequered strip on the ground and an arch over it.</summary>
+    private static void BuildFinishLine(SceneObject finish, float width)
+    {
+        var white = ModelKit.Paint(0xFFFFFF);
+        var black = ModelKit.Paint(0x222222);
+        int tiles = Math.Max(2, (int)(width / 0.5f));
+        float tile = width / tiles;
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < tiles; i++)
+                ModelKit.Part(finish, $"Tile{row}_{i}", PrimitiveMesh.Cube, new(-width / 2f + tile * (i + 0.5f), 0.015f, (row - 0.5f) * tile),
+                    new(tile, 0.02f, tile), (i + row) % 2 == 0 ? white : black);
+        var post = ModelKit.Paint(0xE94F37);
+        ModelKit.Part(finish, "PostLeft", PrimitiveMesh.Cylinder, new(-width / 2f, 1.5f, 0), new(0.25f, 3f, 0.25f), post);
+        ModelKit.Part(finish, "PostRight", PrimitiveMesh.Cylinder, new(width / 2f, 1.5f, 0), new(0.25f, 3f, 0.25f), post);
+        ModelKit.Part(finish, "Banner", PrimitiveMesh.Cube, new(0, 3f, 0), new(width + 0.3f, 0.5f, 0.12f), ModelKit.Paint(0xFFD93D));
+    }
+
+    private static void BuildDiamonds(LevelData level, GameTemplates templates)
+    {
+        var parent = new SceneObject("Diamonds");
+        var gem = ModelKit.Paint(0x5CE1FF);
+        gem.Emission = 0.25f;
+        for (int i = 0; i < level.Diamonds.Count; i++)
+        {
+            var diamond = ModelKit.Empty(parent, "Diamond" + (i + 1), level.Diamonds[i]);
+            var trigger = diamond.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = new Vector3(0.7f);
+            diamond.AddComponent<Diamond>()._vfx = templates.Effects.DiamondPickUp;
+            var spin = diamond.AddComponent<RiseAndSpin>();
+            spin._riseSpeed = 0f;
+            spin._turnSpeed = 120f;
+            ModelKit.Part(diamond, "Gem", PrimitiveMesh.Cube, default, new(0.38f, 0.38f, 0.38f), gem)
+                .Transform.LocalRotation = ModelKit.Tilt(45f, 0f, 45f);
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Hatchlings.Engine;
+
+namespace Hatchlings.Game;
+
+/// <summary>
+/// Typed reads from one level file's JSON, each naming the field it reads (as "stages[1].enemies[0].kind") when
+/// the value is missing, of the wrong type or out of range. Unknown fields are refused, so a misspelt one is caught.
+/// </summary>
+internal sealed class LevelFileReader(string file)
+{
+    public LevelFormatException Error(string field, string problem) => new(file, field, problem);
+
+    public JsonElement Object(JsonElement parent, string parentPath, string name, params string[] allowed)
+    {
+        var path = Join(parentPath, name);
+        var value = Required(parent, parentPath, name);
+        if (value.ValueKind != JsonValueKind.Object) throw Error(path, $"expected an object, found {Describe(value)}");
+        OnlyKnownFields(value, path, allowed);
+        return value;
+    }
+
+    public void OnlyKnownFields(JsonElement obj, string path, string[] allowed)
+    {
+        foreach (var property in obj.EnumerateObject())
+            if (Array.IndexOf(allowed, property.Name) < 0)
+                throw Error(Join(path, property.Name), $"unknown field (known here: {string.Join(", ", allowed)})");
+    }
+
+    public List<T> Items<T>(JsonElement parent, string parentPath, string name, int minCount, Func<JsonElement, string, T> item)
+    {
+        var path = Join(parentPath, name);
+        var value = Required(parent, parentPath, name);
+        if (value.ValueKind != JsonValueKind.Array) throw Error(path, $"expected an array, found {Describe(value)}");
+        var list = new List<T>();
+        int i = 0;
+        foreach (var element in value.EnumerateArray()) list.Add(item(element, $"{path}[{i++}]"));
+        if (list.Count < minCount) throw Error(path, $"needs at least {minCount} {(minCount == 1 ? "entry" : "entries")}, has {list.Count}");
+        return list;
+    }
+
+    public string Text(JsonElement parent, string parentPath, string name)
+    {
+        var value = Required(parent, parentPath, name);
+        if (value.ValueKind != JsonValueKind.String || value.GetString() is not { Length: > 0 } text)
+            throw Error(Join(parentPath, name), $"expected a non-empty text, found {Describe(value)}");
+        return text;
+    }
+
+    public string OneOf(JsonElement parent, string parentPath, string name, string[] known)
+    {
+        var text = Text(parent, parentPath, name);
+        if (Array.IndexOf(known, text) < 0)
+            throw Error(Join(parentPath, name), $"unknown kind \"{text}\" (known: {string.Join(", ", known)})");
+        return text;
+    }
+
+    public float Number(JsonElement parent, string parentPath, string name, float min, float max = float.MaxValue)
+    {
+        var value = Required(parent, parentPath, name);
+        return NumberValue(value, Join(parentPath, name), min, max);
+    }
+
+    public float? OptionalNumber(JsonElement parent, string parentPath, string name, float min, float max = float.MaxValue) =>
+        parent.TryGetProperty(name, out var value) ? NumberValue(value, Join(parentPath, name), min, max) : null;
+
+    public int Integer(JsonElement parent, string parentPath, string name, int min, int max)
+    {
+        var path = Join(parentPath, name);
+        var value = Required(parent, parentPath, name);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n))
+            throw Error(path, $"expected a whole number, found {Describe(value)}");
+        if (n < min || n > max) throw Error(path, $"must be from {min} to {max}, is {n}");
+        return n;
+    }
+
+    public Vector3 Vector(JsonElement parent, string parentPath, string name) =>
+        VectorValue(Required(parent, parentPath, name), Join(parentPath, name));
+
+    public Vector3 VectorValue(JsonElement value, string path)
+    {
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
+            throw Error(path, $"expected [x, y, z], found {Describe(value)}");
+        float x = NumberValue(value[0], path + "[0]", float.MinValue);
+        float y = NumberValue(value[1], path + "[1]", float.MinValue);
+        float z = NumberValue(value[2], path + "[2]", float.MinValue);
+        return new Vector3(x, y, z);
+    }
+
+    /// <summary>A size: every side above 0.</summary>
+    public Vector3 Size(JsonElement parent, string parentPath, string name)
+    {
+        var size = Vector(parent, parentPath, name);
+        if (size.X <= 0 || size.Y <= 0 || size.Z <= 0)
+            throw Error(Join(parentPath, name), $"every side must be above 0, is [{Format(size.X)}, {Format(size.Y)}, {Format(size.Z)}]");
+        return size;
+    }
+
+    /// <summary>A colour written "#RRGGBB".</summary>
+    public Color Colour(JsonElement parent, string parentPath, string name)
+    {
+        var path = Join(parentPath, name);
+        var value = Required(parent, parentPath, name);
+        var text = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        if (text is not { Length: 7 } || text[0] != '#'
+            || !uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint rgb))
+            throw Error(path, $"expected a colour \"#RRGGBB\", found {Describe(value)}");
+        return Color.FromHex(rgb);
+    }
+
+    private JsonElement Required(JsonElement parent, string parentPath, string name)
+    {
+        if (!parent.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null)
+            throw Error(Join(parentPath, name), "missing");
+        return value;
+    }
+
+    private float NumberValue(JsonElement value, string path, float min, float max = float.MaxValue)
+    {
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float n) || !float.IsFinite(n))
+            throw Error(path, $"expected a number, found {Describe(value)}");
+        if (n < min || n > max)
+            throw Error(path, max == float.MaxValue ? $"must be at least {Format(min)}, is {Format(n)}" : $"must be from {Format(min)} to {Format(max)}, is {Format(n)}");
+        return n;
+    }
+
+    private static string Join(string parentPath, string name) => parentPath.Length == 0 ? name : parentPath + "." + name;
+
+    private static string Format(float f) => f.ToString(CultureInfo.InvariantCulture);
+
+    private static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => $"\"{value.GetString()}\"",
+        JsonValueKind.Number => value.GetRawText(),
+        JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
+        JsonValueKind.Array => "an array",
+        JsonValueKind.Object => "an object",
+        _ => "nothing",
+    };
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+using Hatchlings.Engine;
+
+namespace Hatchlings.Game;
+
+/// <summary>Floats a small show piece (an earned diamond) upwards while it turns, until its effect is removed.</summary>
+public sealed class RiseAndSpin : Behaviour
+{
+    internal float _riseSpeed = 1.2f;
+    internal float _turnSpeed = 240f;
+
+    protected override void OnFrame()
+    {
+        float dt = Time.DeltaTime;
+        Transform.Position += new Vector3(0f, _riseSpeed * dt, 0f);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _turnSpeed * Angles.Deg2Rad * dt) * Transform.Rotation;
+    }
+}
