@@ -10,9 +10,9 @@ namespace Hatchlings.Game;
 internal static class LevelBuilder
 {
     // The camera trails the character at this offset and keeps its height; the rig swings it at the end.
-    private static readonly Vector3 CameraOffset = new(0f, 8.5f, -7.5f);
-    private static readonly Vector3 CameraAim = new(0f, 0f, 4f);
-    private static readonly Vector3 EggSpawnPoint = new(0f, 0.45f, 1.4f);
+    private static readonly Vector3 CameraOffset = new(0f, 11f, -7.5f);
+    private static readonly Vector3 CameraAim = new(0f, 0f, 5f);
+    private static readonly Vector3 EggSpawnPoint = new(0f, 0.5f, 1.6f);
     private const float FinishEggsAhead = 3.5f;
     private const float FinishEggSpacing = 1.7f;
 

@@ -5,7 +5,7 @@ using Hatchlings.Game;
 namespace Hatchlings.Tests.Game.Fight;
 
 /// <summary>The game's own content on a test runtime: "Main" with the first level beside it, and a scripted player.</summary>
-internal sealed class LevelSession(EngineTest test, Runtime runtime, ScriptedInput script, Action<int> tick)
+internal sealed class LevelSession(Runtime runtime, ScriptedInput script, Action<int> tick)
 {
     public void Start()
     {
@@ -66,6 +66,4 @@ internal sealed class LevelSession(EngineTest test, Runtime runtime, ScriptedInp
 
     public bool Won => Monitor.IsGameEnded && Monitor.IsGameWinned;
     public bool Failed => Monitor.IsGameEnded && !Monitor.IsGameWinned;
-
-    public EngineTest Test => test;
 }
