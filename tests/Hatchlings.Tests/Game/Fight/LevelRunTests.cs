@@ -16,7 +16,7 @@ public sealed class LevelRunTests : EngineTest
         _level.Start();
         Assert.True(_level.FightToFinish(), "the scripted fight never reached the finish eggs");
         Assert.False(_level.Monitor.IsGameEnded);
-        Assert.Equal(1f, UIcontroller.Instance!.InGameUI!.ProgressValue);
+        Assert.Equal(1f, UIcontroller.Instance!.InGameUI!.Progressbar!.Value, 3);
         int before = PlayerPrefsWrapper.Diamonds;
         Assert.Equal(8, before); // one for each enemy of the level
 
