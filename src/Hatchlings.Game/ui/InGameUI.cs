@@ -29,6 +29,9 @@ public sealed class InGameUI : Behaviour
 
     internal SceneObject? CurrentPerfect => _currentPerfect;
 
+    /// <summary>Where the bar is heading: the value of the last progress update (0 after a reload).</summary>
+    public float ProgressValue { get; private set; }
+
     protected override void OnFirstActive()
     {
         ShowLevels();
@@ -47,6 +50,7 @@ public sealed class InGameUI : Behaviour
     /// <summary>An earlier tween still running is not cancelled: both write the bar until each ends.</summary>
     public void SetProgressBarValue(float value)
     {
+        ProgressValue = value;
         float running = _progressbar?.Value ?? 0f;
         Tweens.Float(() => running, v => running = v, value, ProgressDuration, this)
             .OnUpdate(() => SetBar(running));
@@ -55,6 +59,7 @@ public sealed class InGameUI : Behaviour
     public void Reload()
     {
         ShowLevels();
+        ProgressValue = 0f;
         SetBar(0f);
     }
 
