@@ -8,7 +8,7 @@ public sealed class DemoBursts : Behaviour
     public ParticleEmitter? Effect { get; set; }
     public float Interval { get; set; } = 2.5f;
     /// <summary>Seconds before the first burst.</summary>
-    public float FirstDelay { get; set; } = 0.2f;
+    public float FirstDelay { get; set; } = 0.35f;
 
     private float _wait;
 

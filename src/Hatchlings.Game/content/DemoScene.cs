@@ -19,6 +19,11 @@ public static class DemoScene
         (0xF2C94C, 0xC29A2A, 4.6f, -26f, 270f),
     ];
 
+    private static readonly RigParts Rig = new()
+    {
+        Body = "Body", Head = "Head", LeftArm = "Left arm", RightArm = "Right arm", LeftLeg = "Left leg", RightLeg = "Right leg",
+    };
+
     public static void Build()
     {
         var light = new SceneObject("Light");
@@ -34,7 +39,7 @@ public static class DemoScene
         var groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.Mesh = PrimitiveMesh.Plane;
         groundRenderer.SharedMaterial = new Material(Color.FromHex(0x8CCF6E));
-        ground.Transform.LocalScale = new Vector3(8f, 1, 8f);
+        ground.Transform.LocalScale = new Vector3(20f, 1, 20f);
 
         var props = new[] { PrimitiveMesh.Cube, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Capsule, PrimitiveMesh.Cone };
         for (int i = 0; i < props.Length; i++)
@@ -84,24 +89,25 @@ public static class DemoScene
         Part(head, "Beak", PrimitiveMesh.Cone, new(0, -0.12f, 0.5f), new(0.18f, 0.25f, 0.18f), new Material(Color.FromHex(0xF28C28)))
             .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
+        Limb(root.Transform, "Left leg", new(-0.2f, 0.6f, 0), new(0.22f, 0.6f, 0.22f), limb);
+        Limb(root.Transform, "Right leg", new(0.2f, 0.6f, 0), new(0.22f, 0.6f, 0.22f), limb);
+        Limb(root.Transform, "Left arm", new(-0.45f, 1.25f, 0), new(0.16f, 0.5f, 0.16f), limb);
+        Limb(root.Transform, "Right arm", new(0.45f, 1.25f, 0), new(0.16f, 0.5f, 0.16f), limb);
+        root.AddComponent<Animator>().AddState(AnimationClips.Walk(Rig, length: DemoWalker.WalkClipLength));
+
         var walker = root.AddComponent<DemoWalker>();
         walker.Radius = radius;
         walker.AngularSpeed = speed;
         walker.StartAngle = start;
-        walker.LeftLeg = Limb(root.Transform, "Left leg", new(-0.2f, 0.6f, 0), new(0.22f, 0.6f, 0.22f), limb);
-        walker.RightLeg = Limb(root.Transform, "Right leg", new(0.2f, 0.6f, 0), new(0.22f, 0.6f, 0.22f), limb);
-        walker.LeftArm = Limb(root.Transform, "Left arm", new(-0.45f, 1.25f, 0), new(0.16f, 0.5f, 0.16f), limb);
-        walker.RightArm = Limb(root.Transform, "Right arm", new(0.45f, 1.25f, 0), new(0.16f, 0.5f, 0.16f), limb);
         return walker;
     }
 
     /// <summary>A limb hangs from a pivot at its top, so swinging the pivot swings it like a leg.</summary>
-    private static Transform Limb(Transform parent, string name, Vector3 pivot, Vector3 size, Material material)
+    private static void Limb(Transform parent, string name, Vector3 pivot, Vector3 size, Material material)
     {
         var joint = new SceneObject(name, parent).Transform;
         joint.LocalPosition = pivot;
         Part(joint, "Limb", PrimitiveMesh.Capsule, new(0, -size.Y / 2f, 0), new(size.X, size.Y / 2f, size.Z), material);
-        return joint;
     }
 
     private static MeshRenderer Part(Transform parent, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Material material) =>

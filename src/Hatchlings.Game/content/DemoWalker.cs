@@ -3,22 +3,29 @@ using Hatchlings.Engine;
 
 namespace Hatchlings.Game;
 
-/// <summary>Walks its object round a circle, facing the way it goes, swinging the limbs it was given.</summary>
+/// <summary>Walks its object round a circle, facing the way it goes, with its walk animation kept in step.</summary>
 public sealed class DemoWalker : Behaviour
 {
+    /// <summary>Ground covered by one cycle of the walk clip at speed 1.</summary>
+    private const float StrideLength = 1.4f;
+    /// <summary>Length of the walk clip the demo scene gives its characters.</summary>
+    public const float WalkClipLength = 0.7f;
+
     public Vector3 Centre { get; set; }
     public float Radius { get; set; } = 3f;
     /// <summary>Degrees per second; negative walks clockwise.</summary>
     public float AngularSpeed { get; set; } = 40f;
     public float StartAngle { get; set; }
-    public Transform? LeftLeg { get; set; }
-    public Transform? RightLeg { get; set; }
-    public Transform? LeftArm { get; set; }
-    public Transform? RightArm { get; set; }
 
     private float _angle;
+    private Animator? _animator;
 
-    protected override void OnCreated() => _angle = StartAngle;
+    protected override void OnCreated()
+    {
+        _angle = StartAngle;
+        _animator = GetComponent<Animator>();
+        _animator?.Play("Walk");
+    }
 
     protected override void OnFrame()
     {
@@ -30,16 +37,7 @@ public sealed class DemoWalker : Behaviour
         Transform.LookAt(Transform.Position + tangent);
 
         // Steps keep time with the ground covered, so feet do not slide.
-        float stride = MathF.Abs(_angle * MathF.PI / 180f * Radius) * 2.2f;
-        float swing = MathF.Sin(stride) * 0.6f;
-        Swing(LeftLeg, swing);
-        Swing(RightLeg, -swing);
-        Swing(LeftArm, -swing * 0.8f);
-        Swing(RightArm, swing * 0.8f);
-    }
-
-    private static void Swing(Transform? limb, float radians)
-    {
-        if (limb.Exists()) limb.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, radians);
+        float groundSpeed = MathF.Abs(AngularSpeed * MathF.PI / 180f * Radius);
+        if (_animator.Exists()) _animator.Speed = groundSpeed * WalkClipLength / StrideLength;
     }
 }
