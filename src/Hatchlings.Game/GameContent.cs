@@ -32,5 +32,17 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
             var level = LevelLoader.LoadEmbedded(file);
             runtime.Scenes.Register(level.Scene, _ => LevelBuilder.Build(level, templates));
         }
+        AddPlayTools(runtime);
+    }
+
+    /// <summary>Where the ended levels' JSON lines go (standard output unless a caller says otherwise).</summary>
+    public TextWriter Results { get; init; } = Console.Out;
+
+    private void AddPlayTools(Runtime runtime)
+    {
+        if (Autoplay) runtime.InputSources.Add(new AutoPlayer());
+        if (!Autoplay && Levels is null) return;
+        var reporter = new LevelReporter(Results, Levels);
+        runtime.Loop.AddLateFrameHook(reporter.Observe);
     }
 }

@@ -1,0 +1,26 @@
+using Hatchlings.Engine;
+using Hatchlings.Game;
+
+namespace Hatchlings.Tests.Game;
+
+public sealed class AutoPlayerTests : EngineTest
+{
+    [Fact]
+    public void Autoplay_wins_a_level_presses_next_level_and_prints_a_line_for_each_level_ended()
+    {
+        var output = new StringWriter();
+        var content = new GameContent(autoplay: true, levels: 2) { Results = output };
+        content.Register(Runtime);
+        Runtime.Scenes.Load(content.StartScene);
+
+        for (int frame = 0; frame < 60 * 200 && !Runtime.QuitRequested; frame++) Tick();
+
+        Assert.True(Runtime.QuitRequested, "two levels did not end within 200 seconds; printed:\n" + output);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Matches("""^\{"level":1,"scene":"Level1","result":"won","seconds":\d+\.\d,"hp":[\d.]+,"diamonds":\d+\}$""", lines[0].TrimEnd());
+        // The second level was reached through the win menu's button, pressed where it is drawn.
+        Assert.StartsWith("{\"level\":2,", lines[1]);
+        Assert.EndsWith($"\"diamonds\":{PlayerPrefsWrapper.Diamonds}}}", lines[1].TrimEnd());
+    }
+}

@@ -1,0 +1,48 @@
+using Hatchlings.Engine;
+using Hatchlings.Game;
+
+namespace Hatchlings.Tests.Game;
+
+public sealed class LevelReporterTests : GameUiTest
+{
+    [Fact]
+    public void Each_ended_level_prints_one_line_and_the_run_stops_after_the_asked_number()
+    {
+        var output = new StringWriter();
+        var reporter = new LevelReporter(output, stopAfter: 2);
+        Runtime.Loop.AddLateFrameHook(reporter.Observe);
+        PlayerPrefsWrapper.Diamonds = 50;
+        LoadGame();
+
+        RunSeconds(2f);
+        PlayerPrefsWrapper.Diamonds = 57;
+        GameMonitor.Instance!.Win();
+        Tick(3);
+        Assert.Equal(1, reporter.Reported);
+        var won = reporter.Last!;
+        Assert.Equal((1, SceneName, true, 57), (won.Level, won.Scene, won.Won, won.Diamonds));
+        Assert.InRange(won.Seconds, 1.9, 2.1);
+        Assert.False(Runtime.QuitRequested);
+
+        // The next level starts with the monitor's reset; a fail ends it.
+        GameMonitor.Instance.Reload();
+        Tick();
+        GameMonitor.Instance.Fail();
+        Tick();
+        Assert.Equal(2, reporter.Reported);
+        Assert.Equal((2, false), (reporter.Last!.Level, reporter.Last.Won));
+        Assert.True(Runtime.QuitRequested);
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("{\"level\":1,\"scene\":\"UiTest\",\"result\":\"won\",\"seconds\":2.0,\"hp\":0,\"diamonds\":57}", lines[0]);
+    }
+
+    [Theory]
+    [InlineData(41.25, 83f, "{\"level\":3,\"scene\":\"Le\\\"vel\",\"result\":\"failed\",\"seconds\":41.3,\"hp\":83,\"diamonds\":7}")]
+    [InlineData(0.04, 2.5f, "{\"level\":3,\"scene\":\"Le\\\"vel\",\"result\":\"failed\",\"seconds\":0.0,\"hp\":2.5,\"diamonds\":7}")]
+    public void The_json_line_keeps_its_field_order_and_escapes_the_scene_name(double seconds, float hp, string expected)
+    {
+        Assert.Equal(expected, new LevelResult(3, "Le\"vel", false, seconds, hp, 7).ToJson());
+    }
+}
