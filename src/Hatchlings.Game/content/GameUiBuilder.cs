@@ -66,7 +66,7 @@ public static class GameUiBuilder
         restart.Bind(hudUi.Restart);
 
         var counter = UiKit.Box("Diamonds", hud.Transform, new Vector2(1, 0), new Vector2(300, 120), new Vector2(-40, 66), pivot: new Vector2(1, 0));
-        UiKit.Panel(counter, new Color(0.2f, 0.11f, 0.05f, 0.45f), 60f);
+        UiKit.Panel(counter, new Color(0.2f, 0.11f, 0.05f, 0.62f), 60f);
         UiKit.Panel(UiKit.Box("Icon", counter.Transform, new Vector2(0, 0.5f), new Vector2(76, 92), new Vector2(60, 0)), UiKit.Sky, shape: PanelShape.Diamond);
         UiKit.Panel(UiKit.Box("Shine", counter.Transform, new Vector2(0, 0.5f), new Vector2(26, 32), new Vector2(50, -14)), Color.White, shape: PanelShape.Diamond);
         var diamonds = UiKit.OverText(UiKit.Box("Count", counter.Transform, new Vector2(1, 0.5f), new Vector2(180, 100), new Vector2(-30, 0), pivot: new Vector2(1, 0.5f)), "0", 72);
@@ -118,12 +118,13 @@ public static class GameUiBuilder
     /// <summary>The hand and its hint share one object, so the first touch hides both; only the hand pulses.</summary>
     private static SceneObject BuildTutorial(Transform parent)
     {
-        var tutorial = UiKit.Box("Tutorial", parent, new Vector2(0.5f, 0.68f), new Vector2(700, 520));
-        var hand = UiKit.Box("Hand", tutorial.Transform, new Vector2(0.5f, 0f), new Vector2(230, 270), new Vector2(0, 70), pivot: new Vector2(0.5f, 0f));
+        // Low and off to the side, so the character it teaches about stays in view.
+        var tutorial = UiKit.Box("Tutorial", parent, new Vector2(0.5f, 0.86f), new Vector2(700, 400));
+        var hand = UiKit.Box("Hand", tutorial.Transform, new Vector2(0.5f, 0f), new Vector2(200, 235), new Vector2(170, 0), pivot: new Vector2(0.5f, 0f));
         hand.AddComponent<UiHandTeacher>();
-        UiKit.Panel(UiKit.Box("Rim", hand.Transform, Centre, new Vector2(252, 292)), UiKit.Outline, shape: PanelShape.Hand);
-        UiKit.Panel(UiKit.Box("Palm", hand.Transform, Centre, new Vector2(230, 270)), Color.White, shape: PanelShape.Hand);
-        var hint = UiKit.Box("Hint", tutorial.Transform, new Vector2(0.5f, 1f), new Vector2(700, 110), new Vector2(0, -50));
+        UiKit.Panel(UiKit.Box("Rim", hand.Transform, Centre, new Vector2(220, 255)), UiKit.Outline, shape: PanelShape.Hand);
+        UiKit.Panel(UiKit.Box("Palm", hand.Transform, Centre, new Vector2(200, 235)), Color.White, shape: PanelShape.Hand);
+        var hint = UiKit.Box("Hint", tutorial.Transform, new Vector2(0.5f, 1f), new Vector2(700, 110), new Vector2(0, -40));
         UiKit.OverText(hint, HintText, 76);
         return tutorial;
     }
@@ -131,9 +132,10 @@ public static class GameUiBuilder
     private static SceneObject Ribbon(Transform card, string text, Color color)
     {
         var ribbon = UiKit.Box("Ribbon", card, new Vector2(0.5f, 0f), new Vector2(760, 170));
+        // The lip goes first so that the face, drawn after it, covers all but its lower edge.
         UiKit.Panel(UiKit.Box("Lip", ribbon.Transform, Centre, new Vector2(760, 170), new Vector2(0, 12)),
             new Color(color.R * 0.7f, color.G * 0.7f, color.B * 0.7f, 1f), 50f);
-        UiKit.Panel(ribbon, color, 50f);
+        UiKit.Panel(UiKit.Stretch("Face", ribbon.Transform), color, 50f);
         UiKit.OverText(UiKit.Stretch("Title", ribbon.Transform), text, 92);
         return ribbon;
     }
@@ -172,9 +174,10 @@ public static class GameUiBuilder
         Ribbon(card.Transform, "OH NO!", UiKit.Coral);
         // A cracked egg: the shell with a dark zigzag across it.
         var egg = UiKit.Box("Egg", card.Transform, new Vector2(0.5f, 0.37f), new Vector2(200, 250));
-        UiKit.Panel(egg, new Color(0.98f, 0.93f, 0.84f, 1f), shape: PanelShape.Circle);
-        for (int i = 0; i < 4; i++)
-            UiKit.Panel(UiKit.Box("Crack", egg.Transform, Centre, new Vector2(30, 30), new Vector2(-54 + i * 36, i % 2 == 0 ? -8 : 8)), UiKit.Brown, shape: PanelShape.Diamond);
+        UiKit.Panel(UiKit.Box("Rim", egg.Transform, Centre, new Vector2(216, 266)), UiKit.Outline, shape: PanelShape.Circle);
+        UiKit.Panel(UiKit.Box("Shell", egg.Transform, Centre, new Vector2(200, 250)), Color.FromHex(0xFFE3A8), shape: PanelShape.Circle);
+        for (int i = 0; i < 5; i++)
+            UiKit.Panel(UiKit.Box("Crack", egg.Transform, Centre, new Vector2(44, 44), new Vector2(-72 + i * 36, i % 2 == 0 ? -14 : 14)), UiKit.Outline, shape: PanelShape.Diamond);
         Line(card.Transform, "Message", 0.62f, "Your hero has fallen", 68);
         UiKit.Button("TryAgainButton", card.Transform, new Vector2(0.5f, 0.84f), new Vector2(640, 170), Vector2.Zero, UiKit.Orange, "TRY AGAIN")
             .Bind(menu.Restart);
@@ -207,7 +210,8 @@ public static class GameUiBuilder
             cannon.Transform.LocalPosition = new Vector3(side * 2.2f, -2.6f, 0);
             // Tilted inwards so the two showers cross over the middle of the screen.
             cannon.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.35f);
-            ParticlePresets.Confetti(cannon);
+            // Smaller chips than the world preset: these fly a few units from the lens.
+            ParticlePresets.Confetti(cannon).Size = new FloatRange(0.06f, 0.1f);
         }
         return ui;
     }
