@@ -127,4 +127,29 @@ public sealed class FightCadenceTests : EngineTest
         var toTarget = Vector3.Normalize(_arena.Enemies[0].Transform.Position - creature.Transform.Position) with { Y = 0 };
         Assert.True(Vector3.Dot(creature.Transform.Forward, Vector3.Normalize(toTarget)) > 0.99f);
     }
+
+    [Fact]
+    public void The_hundredth_point_of_damage_fails_the_level_once_and_later_hits_change_nothing()
+    {
+        _arena.Load([Arena.Goblin(60f)]);
+        Tick(2);
+        for (int i = 0; i < 99; i++) _arena.Life.GetDamage(1f);
+        Assert.Equal(1f, _arena.Life.GetHP());
+        Assert.False(GameMonitor.Instance!.IsGameEnded);
+
+        _arena.Life.GetDamage(1f);
+        _arena.Life.GetDamage(5f);
+        Assert.Equal(0f, _arena.Life.GetHP());
+        Assert.True(_arena.Life.IsDead);
+        Assert.True(GameMonitor.Instance.IsGameEnded);
+        Assert.Equal(1, Log.Count("Analytics: level fail 1 (0)"));
+
+        // Enemies freeze once the level has ended.
+        var enemy = _arena.Enemies[0];
+        var at = enemy.Transform.Position;
+        float timer = enemy.AttackTimer;
+        RunSeconds(1f);
+        Assert.Equal(at, enemy.Transform.Position);
+        Assert.Equal(timer, enemy.AttackTimer);
+    }
 }
