@@ -1,0 +1,69 @@
+using Hatchlings.Game;
+
+namespace Hatchlings.Tests.Game.Fight;
+
+public sealed class LevelFileTests
+{
+    private const string Valid = """
+        {
+          "scene": "Tiny", "sky": "#8FD3F4", "ground": "#7CC46A",
+          "path": { "color": "#E9D8A6", "width": 2 },
+          "player": { "position": [0, 0, 0], "hp": 20 },
+          "route": [[0, 0, 9], [0, 0, 20]],
+          "stages": [ { "position": [0, 0, 7], "size": [10, 2, 1],
+                        "enemies": [ { "kind": "Goblin", "position": [0, 0, 14], "hp": 12 } ] } ],
+          "finish": { "position": [0, 0, 18], "size": [8, 1, 1], "eggs": 3 },
+          "diamonds": [[0, 0.6, 3]],
+          "props": [ { "kind": "Tree", "position": [5, 0, 5] } ]
+        }
+        """;
+
+    [Fact]
+    public void A_valid_file_reads_every_part_and_keeps_only_the_overrides_it_names()
+    {
+        var level = LevelLoader.Parse("Tiny.json", Valid);
+        Assert.Equal("Tiny", level.Scene);
+        Assert.Equal(2, level.Route.Count);
+        var enemy = Assert.Single(Assert.Single(level.Stages).Enemies);
+        Assert.Equal((12f, null), (enemy.Hp, enemy.Speed));
+        Assert.Equal(3, level.Finish.Eggs);
+        Assert.Equal(1f, Assert.Single(level.Props).Scale);
+    }
+
+    [Fact]
+    public void The_first_level_ships_with_three_stages_that_grow_harder_and_three_finish_eggs()
+    {
+        var level = LevelLoader.LoadEmbedded("Level1.json");
+        Assert.Equal("Level1", level.Scene);
+        Assert.True(level.Stages.Count >= 3);
+        Assert.True(level.Finish.Eggs >= 3);
+        var counts = level.Stages.Select(s => s.Enemies.Count + s.Enemies.Count(e => e.Kind != EnemyKinds.Goblin)).ToList();
+        for (int i = 1; i < counts.Count; i++) Assert.True(counts[i] > counts[i - 1], $"stage {i + 1} is not harder than stage {i}");
+    }
+
+    [Theory]
+    [InlineData("\"scene\": \"Tiny\",", "", "scene", "missing")]
+    [InlineData("\"sky\": \"#8FD3F4\"", "\"sky\": \"blue\"", "sky", "#RRGGBB")]
+    [InlineData("\"width\": 2", "\"width\": \"wide\"", "path.width", "expected a number")]
+    [InlineData("\"hp\": 20", "\"hp\": 0", "player.hp", "at least 1")]
+    [InlineData("[[0, 0, 9], [0, 0, 20]]", "[]", "route", "at least 1 entry")]
+    [InlineData("\"position\": [0, 0, 7]", "\"position\": [0, 7]", "stages[0].position", "[x, y, z]")]
+    [InlineData("\"size\": [10, 2, 1]", "\"size\": [10, 0, 1]", "stages[0].size", "above 0")]
+    [InlineData("\"kind\": \"Goblin\"", "\"kind\": \"Troll\"", "stages[0].enemies[0].kind", "unknown kind \"Troll\"")]
+    [InlineData("\"hp\": 12", "\"hitpoints\": 12", "stages[0].enemies[0].hitpoints", "unknown field")]
+    [InlineData("[ { \"kind\": \"Goblin\", \"position\": [0, 0, 14], \"hp\": 12 } ]", "[]", "stages[0].enemies", "at least 1 entry")]
+    [InlineData("\"eggs\": 3", "\"eggs\": 2.5", "finish.eggs", "whole number")]
+    [InlineData("[[0, 0.6, 3]]", "[[0, 0.6, \"3\"]]", "diamonds[0][2]", "expected a number")]
+    [InlineData("\"kind\": \"Tree\"", "\"kind\": \"Tower\"", "props[0].kind", "unknown kind")]
+    [InlineData("\"props\"", "\"propz\"", "propz", "unknown field")]
+    [InlineData("\"scene\": \"Tiny\",", "\"scene\": \"Tiny\"", "line 2", "not valid JSON")]
+    public void A_damaged_file_is_refused_with_the_file_and_the_field_named(string find, string replace, string field, string problem)
+    {
+        var broken = Valid.Replace(find, replace);
+        Assert.NotEqual(Valid, broken);
+        var e = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse("Tiny.json", broken));
+        Assert.Equal(field, e.Field);
+        Assert.StartsWith($"Tiny.json: {field}: ", e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+}
