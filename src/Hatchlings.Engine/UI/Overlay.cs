@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Hatchlings.Engine;
 
 /// <summary>
-/// Immediate-mode labels in window pixels, drawn over every canvas. A label is posted for one frame: post it again
+/// Immediate-mode labels in window pixels, drawn over every canvas (or, for world labels, under them). A label is posted for one frame: post it again
 /// every frame it should stay (typically from <see cref="Behaviour.OnFrame"/>).
 /// </summary>
 public static class Overlay
@@ -15,6 +15,10 @@ public static class Overlay
     /// <summary>Text aligned inside <paramref name="area"/>.</summary>
     public static void Label(string text, ScreenRect area, float size, Color color, TextAlign align = TextAlign.TopLeft) =>
         Runtime.Current.Ui.Post(new OverlayLabel(text, area, size, color, align));
+
+    /// <summary>Text that labels something in the world: drawn under every canvas, so menus and the HUD cover it.</summary>
+    public static void WorldLabel(string text, ScreenRect area, float size, Color color, TextAlign align = TextAlign.Center) =>
+        Runtime.Current.Ui.Post(new OverlayLabel(text, area, size, color, align, UnderCanvases: true));
 
     /// <summary>The labels posted so far this frame (they move to the draw list in the late-frame phase).</summary>
     public static IReadOnlyList<OverlayLabel> Posted => Runtime.Current.Ui.PostedOverlay;

@@ -100,13 +100,14 @@ public sealed class UiSystem
         _targets.Clear();
         SortCanvases();
         var measurer = TextMeasurer;
+        foreach (var label in _overlay) if (label.UnderCanvases) EmitOverlay(label, measurer);
         foreach (var canvas in _sorted)
         {
             var obj = canvas.SceneObject;
             if (!obj.ActiveInHierarchy) continue;
             Visit(obj, UiLayout.CanvasRoot(canvas), measurer);
         }
-        foreach (var label in _overlay) EmitOverlay(label, measurer);
+        foreach (var label in _overlay) if (!label.UnderCanvases) EmitOverlay(label, measurer);
         _overlay.Clear();
     }
 

@@ -21,6 +21,6 @@ public sealed class WorldText : Behaviour
         if (!(point.Z > 0f)) return;
         float scale = Screen.Height / ReferenceHeight;
         float size = FontSize * scale, width = BoxWidth * scale;
-        Overlay.Label(Text, new ScreenRect(point.X - width / 2f, point.Y - size / 2f, width, size), size, Color, TextAlign.Center);
+        Overlay.WorldLabel(Text, new ScreenRect(point.X - width / 2f, point.Y - size / 2f, width, size), size, Color);
     }
 }

@@ -10,7 +10,9 @@ public sealed class UiDrawTests : EngineTest
         public bool Post = true;
         protected internal override void OnFrame()
         {
-            if (Post) Overlay.Label("12.5 ms (80 fps)", new Vector2(0, 0), 19, new Color(0, 0, 0.5f));
+            if (!Post) return;
+            Overlay.Label("12.5 ms (80 fps)", new Vector2(0, 0), 19, new Color(0, 0, 0.5f));
+            Overlay.WorldLabel("+7", new ScreenRect(100, 100, 80, 30), 30, Color.White);
         }
     }
 
@@ -22,7 +24,9 @@ public sealed class UiDrawTests : EngineTest
         var poster = new SceneObject("poster").AddComponent<Poster>();
         Tick(2);
         var cmds = Runtime.Ui.DrawCommands.ToArray();
-        Assert.Equal(UiDrawKind.Rect, cmds[0].Kind);
+        // World labels go under the canvases (a menu covers a reward amount); the rest over them.
+        Assert.Equal((UiDrawKind.Text, "+7"), (cmds[0].Kind, cmds[0].Text));
+        Assert.Equal(UiDrawKind.Rect, cmds[1].Kind);
         var text = cmds[^1];
         Assert.Equal((UiDrawKind.Text, "12.5 ms (80 fps)", 19f, 0f, 0f), (text.Kind, text.Text, text.FontSize, text.Rect.X, text.Rect.Y));
         Assert.Empty(Overlay.Posted);
