@@ -15,6 +15,7 @@ public static class MainScene
     {
         var monitor = new SceneObject("GameMonitor").AddComponent<GameMonitor>();
         GameUiBuilder.Build(monitor);
+        new SceneObject("PauseKey").AddComponent<PauseKey>();
         GameSounds.PlaceManager();
         new SceneObject("LevelBoot").AddComponent<LevelBoot>();
     }
