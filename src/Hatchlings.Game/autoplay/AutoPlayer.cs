@@ -48,6 +48,8 @@ public sealed class AutoPlayer : IInputSource
 
         var monitor = GameMonitor.Instance;
         if (monitor != _monitor) { _monitor = monitor; _maxHp = 0f; }
+        // The built-in player never pauses, so a pause is a person's: it stays until they resume.
+        if (monitor is { IsOnPause: true }) { Forget(); return; }
 
         if (OpenMenuButton() is { } button)
         {

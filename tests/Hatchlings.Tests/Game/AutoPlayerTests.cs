@@ -23,4 +23,17 @@ public sealed class AutoPlayerTests : EngineTest
         Assert.StartsWith("{\"level\":2,", lines[1]);
         Assert.EndsWith($"\"diamonds\":{PlayerPrefsWrapper.Diamonds}}}", lines[1].TrimEnd());
     }
+
+    [Fact]
+    public void A_pause_made_by_a_person_is_left_alone_until_they_resume()
+    {
+        new GameContent(autoplay: true) { Results = new StringWriter() }.Register(Runtime);
+        Runtime.Scenes.Load(MainScene.Name);
+        RunSeconds(3f);
+        UIcontroller.Instance!.InGameUI!.Pause();
+        RunSeconds(3f);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Contains(UIcontroller.Instance.Menus, m => m is PauseMenu { IsOpened: true });
+        Assert.False(Input.PointerHeld);
+    }
 }

@@ -110,4 +110,67 @@ public sealed class HudTests : GameUiTest
         RunSeconds(0.5f);
         Assert.Equal(held, hand.Transform.LocalScale);
     }
+
+    [Theory]
+    [InlineData(true, 3, 3, 4, "3")]   // past the maximum: stored, but the reloaded game reads the clamped level
+    [InlineData(false, 1, 5, 0, "1")]  // below level 1: 0 is stored and reads back as 1
+    [InlineData(false, 4, 5, 3, "3")]
+    public void Level_skipping_buttons_store_the_new_level_and_reload_the_game_scene(bool next, int level, int max, int stored, string shown)
+    {
+        PlayerPrefsWrapper.MaxLevelReached = max;
+        PlayerPrefsWrapper.Level = level;
+        LoadGame();
+        var before = Hud;
+        var buttons = Ui.GetComponent<InGameButtons>()!;
+        if (next) buttons.NextLevel(); else buttons.PreviousLevel();
+        Tick(2);
+        Assert.Equal(stored, Settings.GetInt("Level"));
+        Assert.NotSame(before, Hud);
+        Assert.Equal(shown, Hud._levelText!.Text);
+    }
+
+    [Fact]
+    public void The_restart_button_resets_the_level_flags_and_starts_the_game_scene_afresh()
+    {
+        LoadGame();
+        var monitor = GameMonitor.Instance!;
+        monitor.Fail();
+        RunSeconds(0.3f);
+        // The ended level's menu hides the HUD, so the button is pressed as a scene binding would call it.
+        Hud.Restart();
+        Assert.False(monitor.IsGameEnded);
+        Assert.All(Ui.Menus, m => Assert.False(m.IsOpened));
+        Tick(2);
+        Assert.NotSame(monitor, GameMonitor.Instance);
+        Assert.True(HudShown);
+    }
+
+    [Fact]
+    public void Confetti_plays_every_effect_on_its_object_and_active_descendants_only()
+    {
+        var root = new SceneObject("Effects");
+        var effects = root.AddComponent<UIeffects>();
+        var emitters = new[] { root, new SceneObject("A", root.Transform), new SceneObject("B", root.Transform) }
+            .Select(o => { var e = o.AddComponent<ParticleEmitter>(); e.Stop(clear: true); return e; }).ToArray();
+        emitters[2].SceneObject.SetActive(false);
+        Tick();
+        effects.FireConfeti();
+        Assert.Equal(new[] { true, true, false }, emitters.Select(e => e.IsEmitting));
+    }
+
+    [Fact]
+    public void Hiding_the_tutorial_ends_the_pulse_for_good()
+    {
+        var tutorial = new SceneObject("Tutorial");
+        var hand = new SceneObject("Hand", tutorial.Transform);
+        hand.AddComponent<UiHandTeacher>();
+        Tick();
+        RunSeconds(0.25f);
+        tutorial.SetActive(false);
+        RunSeconds(0.5f);
+        tutorial.SetActive(true);
+        var held = hand.Transform.LocalScale;
+        RunSeconds(1.2f);
+        Assert.Equal(held, hand.Transform.LocalScale);
+    }
 }

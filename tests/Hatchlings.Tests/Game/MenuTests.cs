@@ -152,4 +152,21 @@ public sealed class MenuTests : GameUiTest
         Assert.All(Ui.Menus, m => Assert.False(m.IsOpened));
         Assert.False(GameMonitor.Instance!.IsGameEnded);
     }
+
+    [Fact]
+    public void HideMenu_closes_only_menus_of_its_type_open_or_not()
+    {
+        Ui.ShowMenu<WinMenu>();
+        Ui.HideMenu<PauseMenu>();
+        // The closed pause menu still runs its close: time resumes and its steps put the HUD back over the win menu.
+        Assert.True(Menu<WinMenu>().IsOpened);
+        Assert.True(HudShown);
+        Assert.False(BackgroundShown);
+
+        Ui.ShowMenu<WinMenu>();
+        Ui.HideMenu<WinMenu>();
+        Assert.False(Menu<WinMenu>().IsOpened);
+        RunSeconds(0.3f);
+        Assert.Equal(GameUiBuilder.BelowScreen, At<WinMenu>());
+    }
 }
