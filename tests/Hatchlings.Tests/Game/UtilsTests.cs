@@ -226,4 +226,20 @@ public sealed class UtilsTests : EngineTest
         Assert.Equal(1, Log.Count("x|y"));
         Assert.Equal(1, Log.Count("LIST IS EMPTY!"));
     }
+
+    [Fact]
+    public void A_ray_creator_casts_from_its_object_along_the_unit_direction_and_removes_only_itself()
+    {
+        var o = At(1, 2, 3);
+        var creator = o.AddComponent<RayCreator>();
+        creator.SetDirection(new Vector3(0, 0, 2));
+        var ray = ((IRayCreator)creator).CreateRay();
+        Assert.Equal(new Vector3(1, 2, 3), ray.Origin);
+        Assert.Equal(new Vector3(0, 0, 1), ray.Direction);
+
+        creator.Suicide();
+        Tick();
+        Assert.True(o.Exists());
+        Assert.Null(o.GetComponent<RayCreator>());
+    }
 }

@@ -106,6 +106,25 @@ public sealed class EggSpawnerTests : EngineTest
     }
 
     [Fact]
+    public void An_egg_held_through_the_clear_goes_once_the_character_walks_on_and_its_release_hatches_nothing()
+    {
+        Halt("Chick,Frog,Dino");
+        PressNextFrame();
+        RunSeconds(0.7f);
+        _arena.Enemies[0].GetDamage(100f);
+        // The character waits a second before walking on; the egg stays until then.
+        RunSeconds(0.9f);
+        Assert.True(_arena.Spawner.CurrentEgg.Exists());
+        RunSeconds(0.2f);
+        Assert.True(_arena.Movement.NeedToMove);
+        Assert.False(_arena.Spawner.CurrentEgg.Exists());
+        ReleaseNextFrame();
+        Tick(2);
+        Assert.Empty(SceneObject.FindAll<Egg>());
+        Assert.Empty(Creatures());
+    }
+
+    [Fact]
     public void A_press_made_while_walking_and_released_after_the_halt_hatches_nothing()
     {
         _arena.Load([Arena.Goblin(60f)]);

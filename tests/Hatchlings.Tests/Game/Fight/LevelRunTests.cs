@@ -43,6 +43,49 @@ public sealed class LevelRunTests : EngineTest
     }
 
     [Fact]
+    public void Entering_the_finish_halts_the_character_where_it_is_and_pops_each_egg_to_1_35_and_back_in_0_4_s()
+    {
+        _level.Start();
+        Assert.True(_level.FightToFinish(), "the scripted fight never reached the finish eggs");
+        var egg = SceneObject.FindFirst<FinishEgg>()!.Transform;
+        var rest = egg.LocalScale;
+        var halted = _level.Player.Transform.Position;
+
+        var ratios = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            Tick();
+            ratios.Add(egg.LocalScale.Y / rest.Y);
+        }
+        Assert.Equal(1.35f, ratios.Max(), 3);
+        Assert.InRange(ratios.IndexOf(ratios.Max()) * Dt, 0.15f, 0.25f);
+        Assert.Equal(1f, ratios[(int)(0.45f / Dt)], 3);
+        Assert.False(_level.Movement.NeedToMove);
+        Assert.Equal(halted, _level.Player.Transform.Position);
+    }
+
+    [Fact]
+    public void Finish_eggs_sharing_one_material_each_take_their_own_palette_colour_and_every_entry_occurs()
+    {
+        var shared = new Material(Color.White);
+        var template = SceneObject.NewTemplate("Egg");
+        var renderer = template.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = shared;
+        template.AddComponent<FinishEgg>()._rnd = renderer;
+
+        var colours = new HashSet<Color>();
+        for (int i = 0; i < 120; i++)
+        {
+            var copy = Templates.Copy(template, default, System.Numerics.Quaternion.Identity);
+            colours.Add(copy.GetComponent<MeshRenderer>()!.Material.Color);
+        }
+        Assert.Equal(Color.White, shared.Color);
+        // Drawn from all six entries, at full alpha so the tints stay visible.
+        var expected = FinishEgg.Palette.Select(c => c.WithAlpha(1f)).ToHashSet();
+        Assert.True(expected.SetEquals(colours), string.Join(" ", colours));
+    }
+
+    [Fact]
     public void With_no_input_the_first_stage_wears_the_character_down_and_the_level_fails_once()
     {
         _level.Start();

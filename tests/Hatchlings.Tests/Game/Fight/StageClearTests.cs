@@ -64,6 +64,42 @@ public sealed class StageClearTests : EngineTest
         Assert.True(late.Exists(), "an inert creature stays where it is");
     }
 
+    /// <summary>A bare collider with a tag, far off until a test moves it into a trigger.</summary>
+    private static SceneObject Intruder(string tag)
+    {
+        var o = new SceneObject("Intruder" + tag) { Tag = tag };
+        o.AddComponent<SphereCollider>().Radius = 0.3f;
+        o.Transform.Position = new Vector3(0, 0.5f, -50f);
+        return o;
+    }
+
+    [Fact]
+    public void Only_the_first_entry_of_a_collider_tagged_Player_arms_the_stage()
+    {
+        _arena.Load([Arena.Goblin(30f)]);
+        var creature = Intruder("Creature");
+        Tick();
+        creature.Transform.Position = new Vector3(3, 0.5f, Arena.StageZ);
+        Tick(3);
+        Assert.True(_arena.Stage.Interactable);
+        Assert.Null(_arena.Loop.CurretStage);
+
+        _arena.RunUntilHalted();
+        Assert.Same(_arena.Stage, _arena.Loop.CurretStage);
+        // A second "Player" without a movement of its own: the stage must keep the character's and its enemies' aim.
+        var second = Intruder("Player");
+        Tick();
+        second.Transform.Position = new Vector3(-3, 0.5f, Arena.StageZ);
+        Tick(3);
+        RunSeconds(1f);
+        var toCharacter = Vector3.Normalize(_arena.Player.Transform.Position - _arena.Enemies[0].Transform.Position);
+        Assert.True(Vector3.Dot(_arena.Enemies[0].Transform.Forward, toCharacter with { Y = 0 }) > 0.99f);
+
+        _arena.Enemies[0].GetDamage(10f);
+        RunSeconds(1.1f);
+        Assert.True(_arena.Movement.NeedToMove, "the character walks on after the clear");
+    }
+
     [Fact]
     public void A_death_throws_the_ragdoll_then_clears_the_stage_then_plays_its_effects_then_pays_one_diamond()
     {
