@@ -13,7 +13,8 @@ internal static class LevelBuilder
     private static readonly Vector3 CameraOffset = new(0f, 11f, -7.5f);
     private static readonly Vector3 CameraAim = new(0f, 0f, 5f);
     private static readonly Vector3 EggSpawnPoint = new(0f, 0.5f, 1.6f);
-    private const float FinishEggsAhead = 3.5f;
+    // Far enough past the arch that the trailing camera sees the whole eggs over its banner.
+    private const float FinishEggsAhead = 5f;
     private const float FinishEggSpacing = 1.7f;
 
     public static void Build(LevelData level, GameTemplates templates)
