@@ -11,7 +11,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     public string StartScene => MainScene.Name;
 
     /// <summary>The level files shipped with the game; each names the scene it becomes.</summary>
-    public static readonly string[] LevelFiles = { "Level1.json" };
+    public static readonly string[] LevelFiles = { "Level1.json", "Level2.json", "Level3.json" };
 
     public void Register(Runtime runtime)
     {

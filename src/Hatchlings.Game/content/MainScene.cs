@@ -11,6 +11,9 @@ public static class MainScene
     public const string Name = "Main";
     public const string FirstLevel = "Level1";
 
+    /// <summary>The level scenes, in the order the levels play them.</summary>
+    public static readonly string[] LevelScenes = { FirstLevel, "Level2", "Level3" };
+
     public static void Build()
     {
         var monitor = new SceneObject("GameMonitor").AddComponent<GameMonitor>();

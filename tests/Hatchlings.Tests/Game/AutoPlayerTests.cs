@@ -25,6 +25,29 @@ public sealed class AutoPlayerTests : EngineTest
     }
 
     [Fact]
+    public void A_headless_autoplay_run_wins_the_three_shipped_levels_in_turn_and_stops()
+    {
+        using var dir = new TempFolder();
+        var output = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(0, Launcher.Run(LaunchOptions.Parse(new[] { "--headless", "--autoplay", "--levels", "3", "--seed", "1", "--data-dir", dir.Path })));
+        }
+        finally
+        {
+            Console.SetOut(console);
+            Log.CloseFile();
+        }
+
+        var results = output.ToString().Split('\n').Where(l => l.StartsWith("{\"level\":", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, results.Count);
+        for (int i = 0; i < 3; i++)
+            Assert.StartsWith($"{{\"level\":{i + 1},\"scene\":\"Level{i + 1}\",\"result\":\"won\"", results[i]);
+    }
+
+    [Fact]
     public void A_pause_made_by_a_person_is_left_alone_until_they_resume()
     {
         new GameContent(autoplay: true) { Results = new StringWriter() }.Register(Runtime);
