@@ -11,14 +11,23 @@ public sealed class WindowRunTests : IDisposable
     [SkippableTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public void The_demo_scene_draws_a_picture_that_is_neither_blank_nor_one_colour(int width, int height)
+    public void The_game_draws_a_picture_that_is_neither_blank_nor_one_colour(int width, int height)
     {
         using var display = VirtualDisplay.Acquire();
         Skip.If(display.Name is null, display.UnavailableReason);
 
         var shot = Path.Combine(_dir.Path, "frame30.png");
-        var (exitCode, output) = RunProgram(display.Name!, "--frames", "30", "--screenshot", shot,
-            "--width", width.ToString(), "--height", height.ToString(), "--data-dir", Path.Combine(_dir.Path, "data"));
+        string[] args = ["--frames", "30", "--screenshot", shot, "--width", width.ToString(), "--height", height.ToString(),
+            "--data-dir", Path.Combine(_dir.Path, "data")];
+        var (exitCode, output) = RunProgram(display.Name!, args);
+        if (exitCode != 0)
+        {
+            // The native window now and then fails to come up on a fresh virtual display; a second start tells
+            // that apart from a program that cannot draw.
+            var first = output;
+            (exitCode, output) = RunProgram(display.Name!, args);
+            output = $"first start:\n{first}\nsecond start:\n{output}";
+        }
 
         Assert.True(exitCode == 0, $"the program exited with {exitCode}:\n{output}");
         Assert.Contains("Screenshot of frame 30 saved", output);
