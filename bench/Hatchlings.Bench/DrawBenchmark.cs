@@ -18,8 +18,10 @@ public sealed class DrawBenchmark : IBenchmark, IComparedBenchmark
     public const int PartsPerCharacter = 5;
     public const double TargetRatio = 1.25;
 
-    private readonly List<double> _ours = new();
-    private readonly List<double> _direct = new();
+    // Sized for the whole run up front: growing them mid-run would count as the frames' own allocation.
+    private const int TimedFramesEach = (BenchmarkRunner.Samples * BenchmarkRunner.OperationsPerSample + 1) / 2;
+    private readonly List<double> _ours = new(TimedFramesEach);
+    private readonly List<double> _direct = new(TimedFramesEach);
     private readonly List<DrawItem> _items = new();
     private Runtime? _runtime;
     private RaylibBackend? _backend;
@@ -29,7 +31,7 @@ public sealed class DrawBenchmark : IBenchmark, IComparedBenchmark
     public string Name => "draw";
     public string Description => $"{Characters * PartsPerCharacter} composed primitives a frame, ours against direct raylib calls (target ratio <= {TargetRatio.ToString(CultureInfo.InvariantCulture)})";
     public double? TargetMilliseconds => null;
-    public long? TargetBytes => null;
+    public long? TargetBytes => 0;
 
     public void Setup()
     {

@@ -27,7 +27,9 @@ public sealed class RaylibInput : IInputSource
             _lastPosition = position;
         }
 
-        foreach (var (key, native) in KeyMap.All)
-            if (Raylib.IsKeyPressed(native)) state.PressKey(key);
+        // By index: a foreach over the interface would box its enumerator every frame.
+        var keys = KeyMap.All;
+        for (int i = 0; i < keys.Count; i++)
+            if (Raylib.IsKeyPressed(keys[i].native)) state.PressKey(keys[i].key);
     }
 }

@@ -23,6 +23,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly Stack<(Transform transform, Matrix4x4 parentWorld)> _walk = new();
+    private readonly List<SceneObject> _roots = new();
     private Material _material;
     /// <summary>The first active directional light met while collecting, so finding it costs no second walk.</summary>
     private DirectionalLight? _light;
@@ -106,7 +107,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _transparent.Clear();
         _shadows.Clear();
         _light = null;
-        foreach (var root in runtime.Scenes.AllRoots())
+        runtime.Scenes.AllRoots(_roots);
+        foreach (var root in _roots)
         {
             if (!root.ActiveInHierarchy || root.IsDestroyed) continue;
             _walk.Push((root.Transform, Matrix4x4.Identity));
@@ -129,6 +131,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 for (int c = t.ChildCount - 1; c >= 0; c--) _walk.Push((t.GetChild(c), world));
             }
         }
+        // Held roots would keep destroyed objects reachable until the next frame.
+        _roots.Clear();
     }
 
     private void AddShadow(Matrix4x4 world)

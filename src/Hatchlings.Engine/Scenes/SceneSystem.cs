@@ -111,10 +111,18 @@ public sealed class SceneSystem
     /// <summary>Roots of every scene with live objects, kept-alive ones first. A snapshot, so callers may create or destroy.</summary>
     internal List<SceneObject> AllRoots()
     {
-        var list = new List<SceneObject>(_keptAlive._roots);
-        foreach (var s in _scenes)
-            if (s.State != SceneState.Unloaded) list.AddRange(s._roots);
+        var list = new List<SceneObject>();
+        AllRoots(list);
         return list;
+    }
+
+    /// <summary>The same snapshot into a list the caller keeps, so a per-frame walk allocates nothing.</summary>
+    internal void AllRoots(List<SceneObject> into)
+    {
+        into.Clear();
+        into.AddRange(_keptAlive._roots);
+        foreach (var s in _scenes)
+            if (s.State != SceneState.Unloaded) into.AddRange(s._roots);
     }
 
     /// <summary>Carries out the requested unloads, then the loads, in request order. Called by the frame loop.</summary>
