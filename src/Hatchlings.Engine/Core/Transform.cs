@@ -15,7 +15,7 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => _children;
+    public ChildList Children => new(_children);
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
