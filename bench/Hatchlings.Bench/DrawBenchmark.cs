@@ -63,7 +63,7 @@ public sealed class DrawBenchmark : IBenchmark, IComparedBenchmark
         var cameraObject = new SceneObject("Camera");
         cameraObject.AddComponent<Camera>();
         cameraObject.Transform.Position = new Vector3(0, 16, -18);
-        cameraObject.Transform.LookAt(new Vector3(0, 0, 2), Vector3.UnitY);
+        cameraObject.Transform.LookAt(new Vector3(0, 0, 2), Axis.Up);
 
         var skin = new Hatchlings.Engine.Material(Hatchlings.Engine.Color.FromHex(0x4F8FE0));
         var dark = new Hatchlings.Engine.Material(Hatchlings.Engine.Color.FromHex(0x2F5FA8));

@@ -42,7 +42,7 @@ public sealed class FrameLoopBenchmark : IBenchmark
     private sealed class Spinner : Behaviour
     {
         protected internal override void OnFrame() =>
-            Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.DeltaTime);
+            Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Axis.Up, Time.DeltaTime);
 
         public static IEnumerator EveryFrame()
         {

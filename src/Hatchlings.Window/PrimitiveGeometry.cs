@@ -27,11 +27,11 @@ public static class PrimitiveGeometry
     private static MeshGeometry Cube()
     {
         var g = new MeshGeometry();
-        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Axis.Up, -Axis.Up, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in axes)
         {
             // Two axes spanning the face.
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Axis.Up;
             var v = Vector3.Cross(n, u);
             var c = n * 0.5f;
             int a = g.AddVertex(c - u * 0.5f - v * 0.5f, n);
@@ -46,10 +46,10 @@ public static class PrimitiveGeometry
     private static MeshGeometry Plane()
     {
         var g = new MeshGeometry();
-        int a = g.AddVertex(new(-5, 0, -5), Vector3.UnitY);
-        int b = g.AddVertex(new(5, 0, -5), Vector3.UnitY);
-        int c = g.AddVertex(new(5, 0, 5), Vector3.UnitY);
-        int d = g.AddVertex(new(-5, 0, 5), Vector3.UnitY);
+        int a = g.AddVertex(new(-5, 0, -5), Axis.Up);
+        int b = g.AddVertex(new(5, 0, -5), Axis.Up);
+        int c = g.AddVertex(new(5, 0, 5), Axis.Up);
+        int d = g.AddVertex(new(-5, 0, 5), Axis.Up);
         g.AddQuad(a, b, c, d);
         return g;
     }
@@ -85,8 +85,8 @@ public static class PrimitiveGeometry
             int j = (i + 1) % Slices;
             g.AddQuad(first + 2 * i, first + 2 * j, first + 2 * j + 1, first + 2 * i + 1);
         }
-        Cap(g, 0.5f, Vector3.UnitY);
-        Cap(g, -0.5f, -Vector3.UnitY);
+        Cap(g, 0.5f, Axis.Up);
+        Cap(g, -0.5f, -Axis.Up);
         return g;
     }
 
@@ -105,7 +105,7 @@ public static class PrimitiveGeometry
             int tip = g.AddVertex(new(0, 0.5f, 0), tipNormal);
             g.AddTriangle(a, b, tip);
         }
-        Cap(g, -0.5f, -Vector3.UnitY);
+        Cap(g, -0.5f, -Axis.Up);
         return g;
     }
 

@@ -60,7 +60,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         else
         {
             EyePosition = new Vector3(0, 8, -12);
-            View = Matrix4x4.CreateLookAt(EyePosition, Vector3.Zero, Vector3.UnitY);
+            View = Matrix4x4.CreateLookAt(EyePosition, Vector3.Zero, Axis.Up);
             Projection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, aspect, 0.1f, 500f);
         }
 

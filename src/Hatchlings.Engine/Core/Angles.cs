@@ -16,7 +16,7 @@ public static class Angles
     public static Vector3 ToEuler(Quaternion q)
     {
         var f = Vector3.Transform(Vector3.UnitZ, q);
-        var u = Vector3.Transform(Vector3.UnitY, q);
+        var u = Vector3.Transform(Axis.Up, q);
         var r = Vector3.Transform(Vector3.UnitX, q);
         float pitch = MathF.Asin(Math.Clamp(-f.Y, -1f, 1f));
         float yaw, roll;

@@ -68,7 +68,7 @@ public sealed class Transform : Component
     public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(Axis.Up, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
@@ -89,7 +89,7 @@ public sealed class Transform : Component
         Rotation = Angles.LookRotation(dir, up);
     }
 
-    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+    public void LookAt(Vector3 target) => LookAt(target, Axis.Up);
 
     /// <summary>Moves along the object's own forward direction.</summary>
     public void MoveForward(float distance) => Position += Forward * distance;

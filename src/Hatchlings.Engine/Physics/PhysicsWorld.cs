@@ -335,7 +335,7 @@ public sealed class PhysicsWorld
                 for (int s = slot.FirstShape; s >= 0; s = _slots[s].NextInBody)
                     if (!_slots[s].Trigger) lowest = MathF.Min(lowest, _slots[s].Shape.Min.Y);
             }
-            if (lowest < GroundHeight) PushOut(i, Vector3.UnitY, GroundHeight - lowest);
+            if (lowest < GroundHeight) PushOut(i, Axis.Up, GroundHeight - lowest);
         }
     }
 

@@ -30,7 +30,7 @@ internal static class ShapeContacts
         float dist = d.Length();
         depth = a.Radius + b.Radius - dist;
         if (depth <= 0) { normal = default; return false; }
-        normal = dist > 1e-6f ? d / dist : Vector3.UnitY;
+        normal = dist > 1e-6f ? d / dist : Axis.Up;
         return true;
     }
 

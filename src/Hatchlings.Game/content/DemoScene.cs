@@ -33,7 +33,7 @@ public static class DemoScene
         var cameraObject = new SceneObject("Camera");
         cameraObject.AddComponent<Camera>().FieldOfView = 55f;
         cameraObject.Transform.Position = new Vector3(0, 9, -12);
-        cameraObject.Transform.LookAt(new Vector3(0, 0.5f, 0), Vector3.UnitY);
+        cameraObject.Transform.LookAt(new Vector3(0, 0.5f, 0), Axis.Up);
 
         var ground = new SceneObject("Ground");
         var groundRenderer = ground.AddComponent<MeshRenderer>();

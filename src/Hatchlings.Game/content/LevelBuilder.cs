@@ -82,7 +82,7 @@ internal static class LevelBuilder
         camera.Background = level.Sky;
         var start = player.Transform.Position;
         cameraObject.Transform.Position = start + CameraOffset;
-        cameraObject.Transform.LookAt(start + CameraAim, Vector3.UnitY);
+        cameraObject.Transform.LookAt(start + CameraAim, Axis.Up);
         cameraObject.AddComponent<ResolutionFix>();
         // Where the rig swings to at the end: above and behind the finish eggs.
         var end = new SceneObject("CameraEndPose");

@@ -13,6 +13,6 @@ public sealed class RiseAndSpin : Behaviour
     {
         float dt = Time.DeltaTime;
         Transform.Position += new Vector3(0f, _riseSpeed * dt, 0f);
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _turnSpeed * Angles.Deg2Rad * dt) * Transform.Rotation;
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Axis.Up, _turnSpeed * Angles.Deg2Rad * dt) * Transform.Rotation;
     }
 }

@@ -44,7 +44,7 @@ public static class RouteDemoScene
         var cameraObject = new SceneObject("Camera");
         var camera = cameraObject.AddComponent<Camera>();
         cameraObject.Transform.Position = new Vector3(9, 14, -3);
-        cameraObject.Transform.LookAt(new Vector3(0, 0, 10), Vector3.UnitY);
+        cameraObject.Transform.LookAt(new Vector3(0, 0, 10), Axis.Up);
 
         var player = BuildCharacter();
         player.GetComponent<PlayerMovement>()!._playerRout = route.Transform;

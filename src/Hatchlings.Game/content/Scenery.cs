@@ -61,7 +61,7 @@ internal static class Scenery
             {
                 var strip = ModelKit.Part(path, "Strip" + i, PrimitiveMesh.Cube, (from + to) / 2f + new Vector3(0, 0.01f, 0),
                     new(w, 0.02f, length), material);
-                strip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(delta.X, delta.Z));
+                strip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axis.Up, MathF.Atan2(delta.X, delta.Z));
             }
             ModelKit.Part(path, "Bend" + i, PrimitiveMesh.Cylinder, to + new Vector3(0, 0.012f, 0), new(w, 0.02f, w), material);
             from = to;

@@ -51,7 +51,7 @@ public sealed class CameraController : Behaviour
         // The marker stays behind on purpose: each call leaves its own.
         var helper = new SceneObject("hlper");
         helper.Transform.Position = endPosition;
-        helper.Transform.LookAt(looakAt.Position + 2f * looakAt.Up, Vector3.UnitY);
+        helper.Transform.LookAt(looakAt.Position + 2f * looakAt.Up, Axis.Up);
         var endRotation = helper.Transform.Rotation;
 
         Transform.TweenPosition(endPosition, EndMoveDuration);

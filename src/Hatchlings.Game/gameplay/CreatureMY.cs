@@ -62,7 +62,7 @@ public sealed class CreatureMY : Behaviour, IAttackable
         {
             var own = Transform.Position;
             var target = _nearestEnemyToPlayer.Position;
-            Transform.LookAt(new Vector3(target.X, own.Y, target.Z), Vector3.UnitY);
+            Transform.LookAt(new Vector3(target.X, own.Y, target.Z), Axis.Up);
             // Keeps pressing on during a fight.
             if (Vector3.Distance(own, target) >= CloseEnough) Transform.MoveForward(_runSpeed * Time.DeltaTime);
         }

@@ -106,7 +106,7 @@ public sealed class CreatureSpawner : Behaviour
         int heading = GameRandom.Range(MinHeading, MaxHeadingExclusive);
         creature.Transform.EulerAngles = new Vector3(euler.X, heading, euler.Z);
         float toss = GameRandom.Range(MinToss, MaxToss);
-        creature.GetComponent<RigidBody>()?.AddImpulse(Vector3.UnitY * toss + creature.Transform.Forward);
+        creature.GetComponent<RigidBody>()?.AddImpulse(Axis.Up * toss + creature.Transform.Forward);
 
         var egg = _cureentEgg.GetComponent<Egg>();
         if (egg is not null) egg.DestroyEgg();

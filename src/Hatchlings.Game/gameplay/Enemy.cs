@@ -58,7 +58,7 @@ public sealed class Enemy : Behaviour, IAttackable
         var own = Transform.Position;
         var target = _targetToMove.Position;
         // Keeps facing the character even while it hits a creature.
-        Transform.LookAt(new Vector3(target.X, own.Y, target.Z), Vector3.UnitY);
+        Transform.LookAt(new Vector3(target.X, own.Y, target.Z), Axis.Up);
         if (_needToWalk)
         {
             _animatorController?.Play(Animations.Walk);
@@ -114,7 +114,7 @@ public sealed class Enemy : Behaviour, IAttackable
         if (_ragdollTemplate is not null)
         {
             var body = Templates.Copy(_ragdollTemplate, position, Quaternion.Identity);
-            body.GetComponent<Ragdoll>()?.RagdollFly(Vector3.UnitY * 1.5f - Transform.Forward);
+            body.GetComponent<Ragdoll>()?.RagdollFly(Axis.Up * 1.5f - Transform.Forward);
         }
 
         _enemyStage?.CheckIsStageCompleted();

@@ -58,7 +58,7 @@ public sealed class PlayerMovement : Behaviour
         if (!_helpLookAt.Exists()) return;
         var help = _helpLookAt.Transform;
         help.Position = Transform.Position;
-        help.LookAt(Lifted(_pointToLookAt), Vector3.UnitY);
+        help.LookAt(Lifted(_pointToLookAt), Axis.Up);
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, help.Rotation, Math.Min(1f, Time.DeltaTime * TurnRate));
 
         if (!_needToMove) return;

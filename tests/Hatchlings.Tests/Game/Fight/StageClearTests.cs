@@ -128,7 +128,7 @@ public sealed class StageClearTests : EngineTest
         Assert.Equal(last.Transform.Position + new Vector3(0, 1.5f, 0), Scenes.Active.Roots[diamond].Transform.Position);
 
         // One shared impulse for every part, up and back from where the enemy faced, 10 to 25 times (up × 1.5 − forward).
-        var dir = Vector3.UnitY * 1.5f - forward;
+        var dir = Axis.Up * 1.5f - forward;
         var bodies = Scenes.Active.Roots[ragdoll].GetComponentsInChildren<RigidBody>();
         Assert.Equal(6, bodies.Count);
         var impulse = bodies[0].Velocity * bodies[0].Mass;
