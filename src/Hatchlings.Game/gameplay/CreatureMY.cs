@@ -96,9 +96,7 @@ public sealed class CreatureMY : Behaviour, IAttackable
 
     public void GetDamage(float amount)
     {
-        _hp -= amount;
-        if (_hp > 0f) return;
-        _hp = 0f;
+        if (!IAttackable.TakeDamage(ref _hp, amount)) return;
         // Tipping over and removal happen once, however many hits land on the body.
         if (_isDead) return;
         Die();

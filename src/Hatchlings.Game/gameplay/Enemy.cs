@@ -96,9 +96,7 @@ public sealed class Enemy : Behaviour, IAttackable
 
     public void GetDamage(float amount)
     {
-        _hp -= amount;
-        if (_hp > 0f) return;
-        _hp = 0f;
+        if (!IAttackable.TakeDamage(ref _hp, amount)) return;
         // A second death would count twice at the stage and pay a second diamond.
         if (_isDead) return;
         Die();

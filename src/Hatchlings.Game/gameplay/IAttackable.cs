@@ -9,4 +9,13 @@ public interface IAttackable
     void GetDamage(float amount);
     float GetHP();
     bool IsDead { get; }
+
+    /// <summary>The damage rule itself: takes <paramref name="amount"/> off <paramref name="hp"/>; true when it reached 0.</summary>
+    internal static bool TakeDamage(ref float hp, float amount)
+    {
+        hp -= amount;
+        if (hp > 0f) return false;
+        hp = 0f;
+        return true;
+    }
 }

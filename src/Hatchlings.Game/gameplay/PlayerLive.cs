@@ -16,9 +16,7 @@ public sealed class PlayerLive : Behaviour, IAttackable
     /// <summary>Hits after death fail again; the monitor ignores them because the level has already ended.</summary>
     public void GetDamage(float amount)
     {
-        _hp -= amount;
-        if (_hp > 0f) return;
-        _hp = 0f;
+        if (!IAttackable.TakeDamage(ref _hp, amount)) return;
         _isDead = true;
         GameMonitor.Instance?.Fail();
     }
