@@ -25,8 +25,8 @@ public sealed class Animator : Behaviour
         public Vector3 Grow;
     }
 
-    private List<AnimatorState> _states = new();
-    private List<IntTransition> _transitions = new();
+    private readonly List<AnimatorState> _states = new();
+    private readonly List<IntTransition> _transitions = new();
     private Dictionary<string, int> _integers = new(StringComparer.Ordinal);
     private HashSet<string>? _warned;
 

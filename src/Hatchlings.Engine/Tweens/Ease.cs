@@ -31,23 +31,23 @@ public static class Easing
             case Ease.InOutCubic: return t < 0.5f ? 4f * t * t * t : 1f + 4f * (t - 1f) * (t - 1f) * (t - 1f);
             case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
             case Ease.OutBack:
-            {
-                const float c1 = 1.70158f, c3 = c1 + 1f;
-                float u = t - 1f;
-                return 1f + c3 * u * u * u + c1 * u * u;
-            }
+                {
+                    const float c1 = 1.70158f, c3 = c1 + 1f;
+                    float u = t - 1f;
+                    return 1f + c3 * u * u * u + c1 * u * u;
+                }
             case Ease.OutElastic:
                 if (t is 0f or 1f) return t;
                 return MathF.Pow(2f, -10f * t) * MathF.Sin((t * 10f - 0.75f) * (2f * MathF.PI / 3f)) + 1f;
             case Ease.OutBounce:
-            {
-                const float n1 = 7.5625f, d1 = 2.75f;
-                if (t < 1f / d1) return n1 * t * t;
-                if (t < 2f / d1) { t -= 1.5f / d1; return n1 * t * t + 0.75f; }
-                if (t < 2.5f / d1) { t -= 2.25f / d1; return n1 * t * t + 0.9375f; }
-                t -= 2.625f / d1;
-                return n1 * t * t + 0.984375f;
-            }
+                {
+                    const float n1 = 7.5625f, d1 = 2.75f;
+                    if (t < 1f / d1) return n1 * t * t;
+                    if (t < 2f / d1) { t -= 1.5f / d1; return n1 * t * t + 0.75f; }
+                    if (t < 2.5f / d1) { t -= 2.25f / d1; return n1 * t * t + 0.9375f; }
+                    t -= 2.625f / d1;
+                    return n1 * t * t + 0.984375f;
+                }
             default: return t;
         }
     }

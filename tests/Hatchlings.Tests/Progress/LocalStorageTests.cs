@@ -29,10 +29,24 @@ public sealed class LocalStorageTests : EngineTest
 
     private static readonly Dictionary<string, object?> s_mixed = new()
     {
-        ["gold"] = 12, ["level"] = 4, ["name"] = "Hatch", ["alias"] = "Hatch", ["sound"] = true, ["best"] = 9_000_000_000L,
-        ["small"] = (short)-3, ["tiny"] = (byte)200, ["ratio"] = 0.25, ["speed"] = 1.5f, ["grade"] = 'B',
-        ["price"] = 4.99m, ["when"] = new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc), ["span"] = TimeSpan.FromMinutes(3),
-        ["big"] = ulong.MaxValue, ["unit"] = 7u, ["none"] = null, ["ünïcode ✓"] = "ß",
+        ["gold"] = 12,
+        ["level"] = 4,
+        ["name"] = "Hatch",
+        ["alias"] = "Hatch",
+        ["sound"] = true,
+        ["best"] = 9_000_000_000L,
+        ["small"] = (short)-3,
+        ["tiny"] = (byte)200,
+        ["ratio"] = 0.25,
+        ["speed"] = 1.5f,
+        ["grade"] = 'B',
+        ["price"] = 4.99m,
+        ["when"] = new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc),
+        ["span"] = TimeSpan.FromMinutes(3),
+        ["big"] = ulong.MaxValue,
+        ["unit"] = 7u,
+        ["none"] = null,
+        ["ünïcode ✓"] = "ß",
     };
 
     [Fact]

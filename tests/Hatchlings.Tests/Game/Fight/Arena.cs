@@ -38,11 +38,15 @@ internal sealed class Arena
         for (int i = 0; i < stages; i++)
             stageList.Add(new StageData(new Vector3(0, 0, StageZ + i * 20f), new Vector3(10, 2, 1),
                 i == 0 ? enemies : [new EnemyData(EnemyKinds.Goblin, new Vector3(0, 0, 40 + i * 20f))]));
-        var level = new LevelData
+        var level = new LevelFile
         {
             Scene = "Arena",
-            Sky = Color.White, GroundColor = Color.White, PathColor = Color.White, PathWidth = 2f,
-            PlayerPosition = Vector3.Zero, PlayerHp = 100f,
+            Sky = Color.White,
+            GroundColor = Color.White,
+            PathColor = Color.White,
+            PathWidth = 2f,
+            PlayerPosition = Vector3.Zero,
+            PlayerHp = 100f,
             Route = [new Vector3(0, 0, 6), new Vector3(0, 0, 20), new Vector3(0, 0, 200)],
             Stages = stageList,
             Finish = new FinishData(new Vector3(0, 0, 180), new Vector3(8, 1.2f, 1), 3),

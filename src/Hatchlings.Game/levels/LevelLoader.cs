@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Hatchlings.Game;
 
 /// <summary>
-/// Reads level files (JSON, shipped inside the game) into <see cref="LevelData"/>. A file that cannot be played is
+/// Reads level files (JSON, shipped inside the game) into <see cref="LevelFile"/>. A file that cannot be played is
 /// refused with a <see cref="LevelFormatException"/> naming the file and the field.
 /// </summary>
 public static class LevelLoader
@@ -13,7 +13,7 @@ public static class LevelLoader
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>The level file shipped with the game under <paramref name="fileName"/> (as "Level1.json").</summary>
-    public static LevelData LoadEmbedded(string fileName)
+    public static LevelFile LoadEmbedded(string fileName)
     {
         using var stream = typeof(LevelLoader).Assembly.GetManifestResourceStream(ResourcePrefix + fileName)
             ?? throw new LevelFormatException(fileName, "file", "no level file of that name is shipped with the game");
@@ -21,7 +21,7 @@ public static class LevelLoader
         return Parse(fileName, reader.ReadToEnd());
     }
 
-    public static LevelData Parse(string fileName, string json)
+    public static LevelFile Parse(string fileName, string json)
     {
         JsonDocument document;
         try { document = JsonDocument.Parse(json, Options); }
@@ -32,7 +32,7 @@ public static class LevelLoader
         using (document) return Read(new LevelFileReader(fileName), document.RootElement);
     }
 
-    private static LevelData Read(LevelFileReader r, JsonElement root)
+    private static LevelFile Read(LevelFileReader r, JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object) throw r.Error("(top level)", "expected an object");
         r.OnlyKnownFields(root, "", ["scene", "sky", "ground", "path", "player", "route", "stages", "finish", "diamonds", "props"]);
@@ -40,7 +40,7 @@ public static class LevelLoader
         var path = r.Object(root, "", "path", "color", "width");
         var player = r.Object(root, "", "player", "position", "hp");
         var finish = r.Object(root, "", "finish", "position", "size", "eggs");
-        return new LevelData
+        return new LevelFile
         {
             Scene = r.Text(root, "", "scene"),
             Sky = r.Colour(root, "", "sky"),

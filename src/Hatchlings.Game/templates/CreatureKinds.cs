@@ -11,8 +11,13 @@ internal sealed class CreatureKinds
 {
     private static readonly RigParts Rig = new()
     {
-        Model = "Model", Body = "Body", Head = "Head",
-        LeftArm = "LeftArm", RightArm = "RightArm", LeftLeg = "LeftLeg", RightLeg = "RightLeg",
+        Model = "Model",
+        Body = "Body",
+        Head = "Head",
+        LeftArm = "LeftArm",
+        RightArm = "RightArm",
+        LeftLeg = "LeftLeg",
+        RightLeg = "RightLeg",
     };
 
     public CreatureKinds(EffectTemplates effects)

@@ -20,7 +20,7 @@ internal static class Scenery
     private static readonly Material Snow = ModelKit.Paint(0xF4F8FC);
     private static readonly Material Ice = Glowing(0x8FD8F0);
 
-    public static void Build(LevelData level)
+    public static void Build(LevelFile level)
     {
         var light = new SceneObject("Light");
         light.AddComponent<DirectionalLight>();
@@ -32,7 +32,7 @@ internal static class Scenery
         for (int i = 0; i < level.Props.Count; i++) BuildProp(props, level.Props[i], i);
     }
 
-    private static void BuildGround(LevelData level)
+    private static void BuildGround(LevelFile level)
     {
         var min = level.PlayerPosition;
         var max = level.PlayerPosition;
@@ -46,7 +46,7 @@ internal static class Scenery
     }
 
     /// <summary>Flat strips from the start through every route point, with round patches where they bend.</summary>
-    private static void BuildPath(LevelData level)
+    private static void BuildPath(LevelFile level)
     {
         var path = new SceneObject("Path");
         var material = new Material(level.PathColor);

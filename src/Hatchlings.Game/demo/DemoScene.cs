@@ -21,7 +21,12 @@ public static class DemoScene
 
     private static readonly RigParts Rig = new()
     {
-        Body = "Body", Head = "Head", LeftArm = "Left arm", RightArm = "Right arm", LeftLeg = "Left leg", RightLeg = "Right leg",
+        Body = "Body",
+        Head = "Head",
+        LeftArm = "Left arm",
+        RightArm = "Right arm",
+        LeftLeg = "Left leg",
+        RightLeg = "Right leg",
     };
 
     public static void Build()

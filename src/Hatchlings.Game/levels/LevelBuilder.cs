@@ -17,7 +17,7 @@ internal static class LevelBuilder
     private const float FinishEggsAhead = 5f;
     private const float FinishEggSpacing = 1.7f;
 
-    public static void Build(LevelData level, GameTemplates templates)
+    public static void Build(LevelFile level, GameTemplates templates)
     {
         Scenery.Build(level);
         var route = BuildRoute(level);
@@ -30,7 +30,7 @@ internal static class LevelBuilder
         BuildDiamonds(level, templates);
     }
 
-    private static Transform BuildRoute(LevelData level)
+    private static Transform BuildRoute(LevelFile level)
     {
         var route = new SceneObject("Route");
         for (int i = 0; i < level.Route.Count; i++)
@@ -38,7 +38,7 @@ internal static class LevelBuilder
         return route.Transform;
     }
 
-    private static SceneObject BuildCharacter(LevelData level, GameTemplates templates, Transform route)
+    private static SceneObject BuildCharacter(LevelFile level, GameTemplates templates, Transform route)
     {
         var player = new SceneObject("Player") { Tag = "Player" };
         player.Transform.Position = level.PlayerPosition;
@@ -75,7 +75,7 @@ internal static class LevelBuilder
         return player;
     }
 
-    private static Camera BuildCamera(LevelData level, SceneObject player)
+    private static Camera BuildCamera(LevelFile level, SceneObject player)
     {
         var cameraObject = new SceneObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -93,7 +93,7 @@ internal static class LevelBuilder
         return camera;
     }
 
-    private static void BuildStages(LevelData level, GameTemplates templates)
+    private static void BuildStages(LevelFile level, GameTemplates templates)
     {
         var loop = new SceneObject("LevelLoop");
         for (int i = 0; i < level.Stages.Count; i++)
@@ -125,7 +125,7 @@ internal static class LevelBuilder
         return copy;
     }
 
-    private static void BuildFinish(LevelData level, GameTemplates templates)
+    private static void BuildFinish(LevelFile level, GameTemplates templates)
     {
         var data = level.Finish;
         var finishObject = new SceneObject("Finish");
@@ -186,7 +186,7 @@ internal static class LevelBuilder
         ModelKit.Part(finish, "Banner", PrimitiveMesh.Cube, new(0, 3f, 0), new(width + 0.3f, 0.5f, 0.12f), ModelKit.Paint(0xFFD93D));
     }
 
-    private static void BuildDiamonds(LevelData level, GameTemplates templates)
+    private static void BuildDiamonds(LevelFile level, GameTemplates templates)
     {
         var parent = new SceneObject("Diamonds");
         var gem = ModelKit.Paint(0x5CE1FF);

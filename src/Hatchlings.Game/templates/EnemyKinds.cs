@@ -17,8 +17,13 @@ internal sealed class EnemyKinds
 
     private static readonly RigParts Rig = new()
     {
-        Model = "Model", Body = "Body", Head = "Head",
-        LeftArm = "LeftArm", RightArm = "RightArm", LeftLeg = "LeftLeg", RightLeg = "RightLeg",
+        Model = "Model",
+        Body = "Body",
+        Head = "Head",
+        LeftArm = "LeftArm",
+        RightArm = "RightArm",
+        LeftLeg = "LeftLeg",
+        RightLeg = "RightLeg",
     };
 
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);

@@ -4,7 +4,7 @@ using Hatchlings.Engine;
 namespace Hatchlings.Game;
 
 /// <summary>One level as its data file describes it; <see cref="LevelBuilder"/> turns it into the level scene.</summary>
-public sealed record LevelData
+public sealed record LevelFile
 {
     public required string Scene { get; init; }
     public required Color Sky { get; init; }
