@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public int? Levels { get; init; }
     public string? Scene { get; init; }
+    /// <summary>Simulated publisher service knobs over the shipped file's, e.g. "fill=0,consent=applies".</summary>
+    public string? PublisherSim { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -38,6 +40,8 @@ public sealed record LaunchOptions
           --autoplay          let the built-in player play
           --levels N          end after N levels have ended
           --scene NAME        start in the named scene instead of the start menu
+          --publisher-sim K=V,...  simulated ad service knobs over the shipped publisher.json: fill (0-1),
+                              latency, init, close, reward (seconds), consent (applies, does-not-apply, unknown)
           --help              show this text
         """;
 
@@ -69,6 +73,13 @@ public sealed record LaunchOptions
                 return d;
             }
 
+            string Knobs(string spec)
+            {
+                try { _ = new TandrelSDK.SdkSimulation().WithOverrides(spec); }
+                catch (FormatException e) { throw new CommandLineException($"{flag}: {e.Message}."); }
+                return spec;
+            }
+
             o = flag switch
             {
                 "--headless" => o with { Headless = true },
@@ -85,6 +96,7 @@ public sealed record LaunchOptions
                 "--autoplay" => o with { Autoplay = true },
                 "--levels" => o with { Levels = Int(1) },
                 "--scene" => o with { Scene = Value() },
+                "--publisher-sim" => o with { PublisherSim = Knobs(Value()) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new CommandLineException($"unknown flag \"{flag}\" (see --help)."),
             };

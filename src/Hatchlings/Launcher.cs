@@ -1,5 +1,6 @@
 using Hatchlings.Engine;
 using Hatchlings.Game;
+using TandrelSDK;
 
 namespace Hatchlings;
 
@@ -39,7 +40,9 @@ public static class Launcher
             }
         }
 
-        var content = new GameContent(options.Autoplay, options.Levels);
+        var publisher = PublisherSettings.LoadShipped();
+        if (options.PublisherSim is { } knobs) publisher = publisher with { Simulation = publisher.Simulation.WithOverrides(knobs) };
+        var content = new GameContent(options.Autoplay, options.Levels) { Publisher = publisher };
         try { content.Register(runtime); }
         catch (LevelFormatException e) { throw new LaunchException(e.Message); }
         var start = options.Scene ?? content.StartScene;
