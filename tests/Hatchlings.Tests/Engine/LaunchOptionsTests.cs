@@ -24,6 +24,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--fixed-dt NaN", "--fixed-dt")]
     [InlineData("--seed 1.5", "--seed")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--publisher-sim fill=2", "--publisher-sim: fill takes a number from 0 to 1")]
+    [InlineData("--publisher-sim speed=1", "--publisher-sim: unknown knob \"speed\"")]
+    [InlineData("--publisher-sim consent=maybe", "--publisher-sim: consent takes")]
     public void A_bad_flag_is_named(string args, string expected)
     {
         var e = Assert.Throws<CommandLineException>(() => LaunchOptions.Parse(args.Split(' ')));

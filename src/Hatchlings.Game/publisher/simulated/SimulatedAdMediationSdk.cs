@@ -28,9 +28,12 @@ public sealed class SimulatedAdMediationSdk : IAdMediationSdk
         _consent = new ConsentFlagStore(dataFolder);
     }
 
-    public SdkSimulation Simulation { get; }
+    /// <summary>The knobs; a test may turn them while the game runs (the next load uses the new fill rate).</summary>
+    public SdkSimulation Simulation { get; set; }
 
     public event Action<SdkConfiguration>? SdkInitialized;
+
+    internal int InitializedSubscriberCount => SdkInitialized?.GetInvocationList().Length ?? 0;
 
     public AdCallbacks Interstitial { get; } = new();
     public AdCallbacks Rewarded { get; } = new();
