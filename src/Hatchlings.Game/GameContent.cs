@@ -39,7 +39,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     }
 
     /// <summary>The publisher settings the run uses (the shipped file unless a caller says otherwise).</summary>
-    public PublisherSettings Publisher { get; init; } = PublisherSettings.Defaults;
+    public PublisherSettings Publisher { get; set; } = PublisherSettings.Defaults;
 
     /// <summary>Where the ended levels' JSON lines go (standard output unless a caller says otherwise).</summary>
     public TextWriter Results { get; init; } = Console.Out;

@@ -13,6 +13,7 @@ namespace TandrelSDK;
 public sealed record PublisherSettings
 {
     public const string FileName = "publisher.json";
+    private const int MaxBytes = 64 * 1024;
 
     public string SdkKey { get; init; } = "";
     /// <summary>Ad units: none means the setting is absent, which the advertising manager tells apart from empty.</summary>
@@ -51,7 +52,8 @@ public sealed record PublisherSettings
         JsonDocument doc;
         try
         {
-            var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(File.ReadAllBytes(path));
+            var bytes = DataFile.ReadIfPresent(path, MaxBytes) ?? throw new FileNotFoundException("there is no such file");
+            var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
             doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
