@@ -39,7 +39,13 @@ public static class Launcher
             }
         }
 
-        var content = new GameContent(options.Autoplay, options.Levels);
+        if (options.StartLevel is { } level) PlayerPrefsWrapper.StartAt(level);
+
+        var content = new GameContent(options.Autoplay, options.Levels)
+        {
+            Player = options.AutoplayProfile,
+            Replaying = options.InputFile is not null,
+        };
         try { content.Register(runtime); }
         catch (LevelFormatException e) { throw new LaunchException(e.Message); }
         var start = options.Scene ?? content.StartScene;
