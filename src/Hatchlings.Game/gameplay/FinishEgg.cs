@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Hatchlings.Engine;
 
@@ -50,10 +49,10 @@ public sealed class FinishEgg : Behaviour
 
     protected override void OnTapped() => StartRoutine(Reward());
 
-    private IEnumerator Reward()
+    private IEnumerator<Wait> Reward()
     {
         int r = GameRandom.Range(MinReward, MaxRewardExclusive);
-        PlayerPrefsWrapper.Diamonds = r + PlayerPrefsWrapper.Diamonds;
+        PlayerPrefsWrapper.Diamonds = Counters.Add(PlayerPrefsWrapper.Diamonds, r);
         UIcontroller.Instance?.InGameUI?.UpdaDiamonds();
 
         if (_vfx is not null)

@@ -60,6 +60,9 @@ internal sealed class EnemyKinds
         animator.AddState(AnimationClips.Idle(Rig));
         animator.DefaultState = nameof(Animations.Idle);
         root.AddComponent<AnimatorController>()._anim = animator;
+        var flash = root.AddComponent<HitFlash>();
+        flash._numberColor = Color.FromHex(0xFFF1A8);
+        flash._numberHeight = 2.1f * look.Size;
 
         EnemyFigures.Build(Model(root, kind), kind, asRagdoll: false);
         return root;
