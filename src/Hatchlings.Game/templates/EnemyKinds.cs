@@ -62,7 +62,7 @@ internal sealed class EnemyKinds
         root.AddComponent<AnimatorController>()._anim = animator;
         var flash = root.AddComponent<HitFlash>();
         flash._numberColor = Color.FromHex(0xFFF1A8);
-        flash._numberHeight = 2.1f * look.Size;
+        flash._numberHeight = 2.1f * kind.Size;
 
         EnemyFigures.Build(Model(root, kind), kind, asRagdoll: false);
         return root;
