@@ -22,7 +22,8 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
 
     public void Register(Runtime runtime)
     {
-        PublisherSdks.Install(runtime);
+        PublisherSdks.Settings = Publisher;
+        PublisherSdks.Install(runtime, Publisher.Simulation);
         runtime.Scenes.Register(DemoScene.Name, _ =>
         {
             DemoScene.Build();
@@ -42,6 +43,9 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
         }
         AddPlayTools(runtime);
     }
+
+    /// <summary>The publisher settings the run uses (the shipped file unless a caller says otherwise).</summary>
+    public PublisherSettings Publisher { get; set; } = PublisherSettings.Defaults;
 
     /// <summary>Where the ended levels' JSON lines go (standard output unless a caller says otherwise).</summary>
     public TextWriter Results { get; init; } = Console.Out;
