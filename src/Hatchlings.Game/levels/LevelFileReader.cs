@@ -21,7 +21,43 @@ internal sealed class LevelFileReader(string file)
     public const float DefaultMax = 10000f;
     public const int DefaultMaxCount = 1000;
 
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     public LevelFormatException Error(string field, string problem) => new(file, field, problem);
+
+    /// <summary>The file's JSON (comments and trailing commas allowed); a syntax error names its line.</summary>
+    /// <summary>Far larger than any level or kinds file.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+
+    /// <summary>The text of a file to parse: only a regular file, up to <see cref="MaxFileBytes"/>, in UTF-8.</summary>
+    public string ReadFile(string path)
+    {
+        byte[] bytes;
+        try { bytes = DataFile.ReadIfPresent(path, MaxFileBytes) ?? throw Error("file", "cannot be read: there is no such file"); }
+        catch (DataFileException e) { throw Error("file", "cannot be read: " + e.Message); }
+        try { return StrictUtf8.GetString(bytes); }
+        catch (System.Text.DecoderFallbackException) { throw Error("file", "not UTF-8 text"); }
+    }
+
+    /// <summary>Parses <paramref name="json"/> and reads it with <paramref name="read"/>; text that cannot be decoded
+    /// (an escaped lone surrogate) throws wherever it is first looked at, and is refused here.</summary>
+    public T Read<T>(string json, Func<JsonElement, T> read)
+    {
+        using var document = Parse(json);
+        try { return read(document.RootElement); }
+        catch (InvalidOperationException e) { throw Error("text", e.Message); }
+    }
+
+    public JsonDocument Parse(string json)
+    {
+        try { return JsonDocument.Parse(json, Options); }
+        catch (JsonException e)
+        {
+            throw Error($"line {(e.LineNumber ?? 0) + 1}", "not valid JSON: " + e.Message);
+        }
+    }
 
     public JsonElement Object(JsonElement parent, string parentPath, string name, params string[] allowed)
     {
@@ -31,6 +67,12 @@ internal sealed class LevelFileReader(string file)
         OnlyKnownFields(value, path, allowed);
         return value;
     }
+
+    public JsonElement? OptionalObject(JsonElement parent, string parentPath, string name, params string[] allowed) =>
+        parent.TryGetProperty(name, out _) ? Object(parent, parentPath, name, allowed) : null;
+
+    public Color? OptionalColour(JsonElement parent, string parentPath, string name) =>
+        parent.TryGetProperty(name, out _) ? Colour(parent, parentPath, name) : null;
 
     public void OnlyKnownFields(JsonElement obj, string path, string[] allowed)
     {
