@@ -1,5 +1,6 @@
 using Hatchlings.Engine;
 using Hatchlings.Game;
+using TandrelSDK;
 
 namespace Hatchlings;
 
@@ -10,7 +11,11 @@ public static class Launcher
     {
         // Everything the flags name is checked before anything is written or moved: the log's rotation, a damaged
         // settings file set aside, the record file made.
-        var content = new GameContent(options.Autoplay, options.Levels);
+        var content = new GameContent(options.Autoplay, options.Levels)
+        {
+            Player = options.AutoplayProfile,
+            Replaying = options.InputFile is not null,
+        };
         var start = CheckScene(options, content);
         var script = options.InputFile is { } input ? ReadScript(input) : null;
         if (options.RecordFile is { } record) CheckWritablePath("--record", record);
@@ -42,6 +47,11 @@ public static class Launcher
             }
         }
 
+        if (options.StartLevel is { } level) PlayerPrefsWrapper.StartAt(level);
+        // Read after the log opens, so a bad value in the shipped file is in this run's log.
+        var publisher = PublisherSettings.LoadShipped();
+        if (options.PublisherSim is { } knobs) publisher = publisher with { Simulation = publisher.Simulation.WithOverrides(knobs) };
+        content.Publisher = publisher;
         content.Register(runtime);
         runtime.Scenes.Load(start);
 

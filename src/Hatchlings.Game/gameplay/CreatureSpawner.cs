@@ -30,6 +30,7 @@ public sealed class CreatureSpawner : Behaviour
     private readonly float _timerThreshold = 1f;
     private PlayerMovement? _movement;
     private bool _canSpawn = true;
+    private readonly Dictionary<string, int> _hatched = new(StringComparer.Ordinal);
 
     public bool CanSpawn { get => _canSpawn; set => _canSpawn = value; }
 
@@ -42,6 +43,14 @@ public sealed class CreatureSpawner : Behaviour
 
     /// <summary>The kind the egg turns into at its next change (itself once the last kind is reached).</summary>
     internal int NextIndex => NextAfter(_indexPair);
+
+    /// <summary>Creatures hatched here so far, every kind in the order of the hold (the creature template's name): what a balance run counts.</summary>
+    public IEnumerable<(string Kind, int Count)> HatchedByKind()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var pair in _creatureEggPairs)
+            if (seen.Add(pair.Creature.Name)) yield return (pair.Creature.Name, _hatched.GetValueOrDefault(pair.Creature.Name));
+    }
 
     protected override void OnCreated() => _movement = GetComponent<PlayerMovement>();
 
@@ -104,7 +113,9 @@ public sealed class CreatureSpawner : Behaviour
             return;
         }
 
-        var creature = Templates.Copy(_creatureEggPairs[_indexPair].Creature, SpawnPosition, Quaternion.Identity);
+        var kind = _creatureEggPairs[_indexPair].Creature;
+        _hatched[kind.Name] = _hatched.GetValueOrDefault(kind.Name) + 1;
+        var creature = Templates.Copy(kind, SpawnPosition, Quaternion.Identity);
         var behaviour = creature.GetComponent<CreatureMY>();
         if (behaviour is not null) behaviour.Player = Transform;
         var euler = creature.Transform.EulerAngles;

@@ -1,4 +1,5 @@
 using Hatchlings.Engine;
+using TandrelSDK;
 
 namespace Hatchlings.Game;
 
@@ -20,6 +21,7 @@ public static class MainScene
         GameUiBuilder.Build(monitor);
         new SceneObject("PauseKey").AddComponent<PauseKey>();
         GameSounds.PlaceManager();
+        PublisherPlacement.Place();
         new SceneObject("LevelBoot").AddComponent<LevelBoot>();
     }
 }
