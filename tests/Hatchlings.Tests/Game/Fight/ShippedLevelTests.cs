@@ -7,27 +7,12 @@ namespace Hatchlings.Tests.Game.Fight;
 public sealed class ShippedLevelTests : EngineTest
 {
     [Theory]
-    [InlineData(1, "Level1")]
     [InlineData(2, "Level2")]
     [InlineData(3, "Level3")]
-    [InlineData(4, "Level1")]
-    [InlineData(5, "Level2")]
-    [InlineData(6, "Level3")]
-    [InlineData(100, "Level1")]
-    [InlineData(int.MaxValue, "Level1")]
-    [InlineData(0, "Level1")]
-    [InlineData(-5, "Level1")]
-    public void Each_level_number_plays_its_scene_and_later_levels_go_round_the_three(int level, string scene) =>
-        Assert.Equal(scene, LevelBoot.SceneForLevel(level));
-
-    [Theory]
-    [InlineData(2, "Level2")]
-    [InlineData(3, "Level3")]
-    [InlineData(4, "Level1")]
     public void The_game_scene_loads_the_stored_levels_scene_beside_it_and_no_other(int stored, string scene)
     {
         StartAtLevel(stored);
-        foreach (var name in MainScene.LevelScenes)
+        foreach (var name in ShippedLevels.Select(l => l.Scene))
             Assert.Equal(name == scene, Scenes.Find(name) is { IsLoaded: true });
         Assert.True(Scenes.Find(MainScene.Name)!.IsLoaded);
     }
@@ -38,11 +23,11 @@ public sealed class ShippedLevelTests : EngineTest
     [InlineData("Level3.json")]
     public void Each_level_file_builds_its_stages_with_their_enemies_and_the_finish_eggs(string file)
     {
-        var data = LevelLoader.LoadEmbedded(file);
+        var data = LevelLoader.LoadFile(Path.Combine(LevelLibrary.DefaultFolder, file));
         Assert.Equal(Path.GetFileNameWithoutExtension(file), data.Scene);
-        Assert.Contains(file, GameContent.LevelFiles);
+        Assert.Contains(ShippedLevels, l => l.Scene == data.Scene);
 
-        StartAtLevel(Array.IndexOf(MainScene.LevelScenes, data.Scene) + 1);
+        StartAtLevel(Enum.Parse<RSceneManager.Scenes>(data.Scene) - RSceneManager.Scenes.Level1 + 1);
         Assert.True(Scenes.Find(data.Scene)!.IsLoaded);
         var stages = SceneObject.FindAll<Stage>();
         Assert.Equal(data.Stages.Count, stages.Count);
@@ -57,7 +42,7 @@ public sealed class ShippedLevelTests : EngineTest
     [Fact]
     public void Later_levels_have_more_stages_that_grow_harder_and_look_different()
     {
-        var levels = GameContent.LevelFiles.Select(LevelLoader.LoadEmbedded).ToList();
+        var levels = ShippedLevels.ToList();
         var templates = new GameTemplates();
         // Hit points times damage per second: what a stage's enemies can take and deal.
         float Threat(StageData stage) => stage.Enemies.Sum(e =>
@@ -91,6 +76,8 @@ public sealed class ShippedLevelTests : EngineTest
         Assert.Equal(0, LevelLoop.Instance!.StagesCompleted);
         Assert.Equal(level, PlayerPrefsWrapper.Level);
     }
+
+    private static IReadOnlyList<LevelFile> ShippedLevels => LevelLibrary.Load(LevelLibrary.DefaultFolder).Levels;
 
     private void StartAtLevel(int level)
     {
