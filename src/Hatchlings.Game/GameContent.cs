@@ -1,4 +1,5 @@
 using Hatchlings.Engine;
+using TandrelSDK;
 
 namespace Hatchlings.Game;
 
@@ -19,6 +20,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     /// <exception cref="LevelFormatException">The groups file is missing or damaged.</exception>
     public void Register(Runtime runtime)
     {
+        PublisherSdks.Install(runtime);
         runtime.Scenes.Register(DemoScene.Name, _ =>
         {
             DemoScene.Build();

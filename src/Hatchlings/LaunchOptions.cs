@@ -52,7 +52,9 @@ public sealed record LaunchOptions
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new CommandLineException($"{flag} needs a value.");
-                return args[++i];
+                var v = args[++i];
+                if (string.IsNullOrWhiteSpace(v)) throw new CommandLineException($"{flag} needs a value, not an empty one.");
+                return v;
             }
             int Int(int min, int max = int.MaxValue)
             {
