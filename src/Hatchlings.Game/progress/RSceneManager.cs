@@ -1,4 +1,3 @@
-using System.Collections;
 using Hatchlings.Engine;
 using TandrelSDK;
 using SceneLoads = Hatchlings.Engine.Scenes;
@@ -45,6 +44,7 @@ public sealed class RSceneManager : Behaviour
     public Scene? LoadedScene => _loadedScene is { State: SceneState.Loading or SceneState.Loaded } ? _loadedScene : null;
 
     internal bool IsLoading => _loadRunning;
+    internal bool IsReloading => _reloading;
 
     protected override void OnCreated()
     {
@@ -64,7 +64,7 @@ public sealed class RSceneManager : Behaviour
     /// The level-load routine, to be started on this manager. One runs at a time: a request while another is still
     /// loading (two quick presses of next level) is ignored.
     /// </summary>
-    public IEnumerator LoadAppropriateScene()
+    public IEnumerator<Wait> LoadAppropriateScene()
     {
         if (_loadRunning)
         {
@@ -119,7 +119,7 @@ public sealed class RSceneManager : Behaviour
             var scene = LoadNextUnloadPrevious(_nextSceneName);
             while (scene.State == SceneState.Loading)
             {
-                yield return null;
+                yield return Wait.NextFrame;
                 GameMonitor.Instance?.Reload();
             }
         }

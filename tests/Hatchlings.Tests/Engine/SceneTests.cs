@@ -123,9 +123,9 @@ public sealed class SceneTests : EngineTest
             if (How == MadeBy.Frame && Made is null) Made = new SceneObject("made");
         }
 
-        private System.Collections.IEnumerator Later()
+        private IEnumerator<Wait> Later()
         {
-            yield return null;
+            yield return Wait.NextFrame;
             Made = new SceneObject("made");
         }
     }
