@@ -8,6 +8,12 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
 {
     public bool Autoplay { get; } = autoplay;
     public int? Levels { get; } = levels;
+    /// <summary>How the built-in player plays, when <see cref="Autoplay"/> is on.</summary>
+    public PlayerProfile Player { get; init; } = PlayerProfile.Expert;
+    /// <summary>A replayed session reports its levels as the session it was recorded from did.</summary>
+    public bool Replaying { get; init; }
+    /// <summary>The reporter of ended levels, when the run reports them.</summary>
+    public LevelReporter? Reporter { get; private set; }
 
     public string StartScene => MainScene.Name;
 
@@ -44,9 +50,9 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
 
     private void AddPlayTools(Runtime runtime)
     {
-        if (Autoplay) runtime.InputSources.Add(new AutoPlayer());
-        if (!Autoplay && Levels is null) return;
-        var reporter = new LevelReporter(Results, Levels);
-        runtime.Loop.AddLateFrameHook(reporter.Observe);
+        if (Autoplay && Player.Presses) runtime.InputSources.Add(new AutoPlayer(Player, runtime.Seed));
+        if (!Autoplay && !Replaying && Levels is null) return;
+        Reporter = new LevelReporter(Results, Levels);
+        runtime.Loop.AddLateFrameHook(Reporter.Observe);
     }
 }

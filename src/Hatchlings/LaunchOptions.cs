@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hatchlings.Game;
 
 namespace Hatchlings;
 
@@ -18,6 +19,8 @@ public sealed record LaunchOptions
     public string? InputFile { get; init; }
     public string? RecordFile { get; init; }
     public bool Autoplay { get; init; }
+    public PlayerProfile AutoplayProfile { get; init; } = PlayerProfile.Expert;
+    public int? StartLevel { get; init; }
     public int? Levels { get; init; }
     public string? Scene { get; init; }
     public bool Help { get; init; }
@@ -35,7 +38,8 @@ public sealed record LaunchOptions
           --screenshot FILE   save a PNG of the last frame (with --frames N: frame N) and exit
           --input FILE        replay an input script (one event a line: "2.0 down 0.5 0.7", "3.5 up 0.5 0.7", "10 key W")
           --record FILE       write what the player did as an input script
-          --autoplay          let the built-in player play
+          --autoplay [NAME]   let the built-in player play, as expert (the default), casual or idle (no input)
+          --start-level N     store level N (and raise the highest level reached to it) before the run
           --levels N          end after N levels have ended
           --scene NAME        start in the named scene instead of the start menu
           --help              show this text
@@ -71,6 +75,14 @@ public sealed record LaunchOptions
                 return d;
             }
 
+            PlayerProfile Profile()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return PlayerProfile.Expert;
+                var name = args[++i];
+                return PlayerProfile.Find(name)
+                    ?? throw new CommandLineException($"--autoplay: no player profile is called \"{name}\" (known: {PlayerProfile.Names}).");
+            }
+
             o = flag switch
             {
                 "--headless" => o with { Headless = true },
@@ -84,7 +96,8 @@ public sealed record LaunchOptions
                 "--screenshot" => o with { Screenshot = Value() },
                 "--input" => o with { InputFile = Value() },
                 "--record" => o with { RecordFile = Value() },
-                "--autoplay" => o with { Autoplay = true },
+                "--autoplay" => o with { Autoplay = true, AutoplayProfile = Profile() },
+                "--start-level" => o with { StartLevel = Int(1) },
                 "--levels" => o with { Levels = Int(1) },
                 "--scene" => o with { Scene = Value() },
                 "--help" or "-h" => o with { Help = true },

@@ -10,7 +10,11 @@ public static class Launcher
     {
         // Everything the flags name is checked before anything is written or moved: the log's rotation, a damaged
         // settings file set aside, the record file made.
-        var content = new GameContent(options.Autoplay, options.Levels);
+        var content = new GameContent(options.Autoplay, options.Levels)
+        {
+            Player = options.AutoplayProfile,
+            Replaying = options.InputFile is not null,
+        };
         var start = CheckScene(options, content);
         var script = options.InputFile is { } input ? ReadScript(input) : null;
         if (options.RecordFile is { } record) CheckWritablePath("--record", record);
@@ -42,6 +46,7 @@ public static class Launcher
             }
         }
 
+        if (options.StartLevel is { } level) PlayerPrefsWrapper.StartAt(level);
         content.Register(runtime);
         runtime.Scenes.Load(start);
 

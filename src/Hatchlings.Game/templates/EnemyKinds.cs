@@ -64,6 +64,9 @@ internal sealed class EnemyKinds
         animator.AddState(AnimationClips.Idle(Rig));
         animator.DefaultState = nameof(Animations.Idle);
         root.AddComponent<AnimatorController>()._anim = animator;
+        var flash = root.AddComponent<HitFlash>();
+        flash._numberColor = Color.FromHex(0xFFF1A8);
+        flash._numberHeight = 2.1f * look.Size;
 
         var model = new SceneObject("Model", root.Transform);
         model.Transform.LocalScale = new Vector3(look.Size);
