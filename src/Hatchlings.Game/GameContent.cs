@@ -26,7 +26,8 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     /// <exception cref="LevelFormatException">The groups file is missing or damaged.</exception>
     public void Register(Runtime runtime)
     {
-        PublisherSdks.Install(runtime);
+        PublisherSdks.Settings = Publisher;
+        PublisherSdks.Install(runtime, Publisher.Simulation);
         runtime.Scenes.Register(DemoScene.Name, _ =>
         {
             DemoScene.Build();
@@ -44,6 +45,9 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
             runtime.Scenes.Register(level.Scene, _ => LevelBuilder.Build(level, templates));
         AddPlayTools(runtime);
     }
+
+    /// <summary>The publisher settings the run uses (the shipped file unless a caller says otherwise).</summary>
+    public PublisherSettings Publisher { get; set; } = PublisherSettings.Defaults;
 
     /// <summary>Where the ended levels' JSON lines go (standard output unless a caller says otherwise).</summary>
     public TextWriter Results { get; init; } = Console.Out;

@@ -23,6 +23,8 @@ public sealed record LaunchOptions
     public int? StartLevel { get; init; }
     public int? Levels { get; init; }
     public string? Scene { get; init; }
+    /// <summary>Simulated publisher service knobs over the shipped file's, e.g. "fill=0,consent=applies".</summary>
+    public string? PublisherSim { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -42,6 +44,8 @@ public sealed record LaunchOptions
           --start-level N     store level N (and raise the highest level reached to it) before the run
           --levels N          end after N levels have ended
           --scene NAME        start in the named scene instead of the start menu
+          --publisher-sim K=V,...  simulated ad service knobs over the shipped publisher.json: fill (0-1),
+                              latency, init, close, reward (seconds), consent (applies, does-not-apply, unknown)
           --help              show this text
         """;
 
@@ -75,6 +79,13 @@ public sealed record LaunchOptions
                 return d;
             }
 
+            string Knobs(string spec)
+            {
+                try { _ = new TandrelSDK.SdkSimulation().WithOverrides(spec); }
+                catch (FormatException e) { throw new CommandLineException($"{flag}: {e.Message}."); }
+                return spec;
+            }
+
             PlayerProfile Profile()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return PlayerProfile.Expert;
@@ -100,6 +111,7 @@ public sealed record LaunchOptions
                 "--start-level" => o with { StartLevel = Int(1) },
                 "--levels" => o with { Levels = Int(1) },
                 "--scene" => o with { Scene = Value() },
+                "--publisher-sim" => o with { PublisherSim = Knobs(Value()) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new CommandLineException($"unknown flag \"{flag}\" (see --help)."),
             };

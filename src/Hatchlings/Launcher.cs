@@ -1,5 +1,6 @@
 using Hatchlings.Engine;
 using Hatchlings.Game;
+using TandrelSDK;
 
 namespace Hatchlings;
 
@@ -47,6 +48,10 @@ public static class Launcher
         }
 
         if (options.StartLevel is { } level) PlayerPrefsWrapper.StartAt(level);
+        // Read after the log opens, so a bad value in the shipped file is in this run's log.
+        var publisher = PublisherSettings.LoadShipped();
+        if (options.PublisherSim is { } knobs) publisher = publisher with { Simulation = publisher.Simulation.WithOverrides(knobs) };
+        content.Publisher = publisher;
         content.Register(runtime);
         runtime.Scenes.Load(start);
 

@@ -1,4 +1,5 @@
 using Hatchlings.Engine;
+using TandrelSDK;
 
 namespace Hatchlings.Game;
 
@@ -18,6 +19,7 @@ public static class MainScene
         GameUiBuilder.Build(monitor);
         new SceneObject("PauseKey").AddComponent<PauseKey>();
         GameSounds.PlaceManager();
+        PublisherPlacement.Place();
 
         var levels = new SceneObject("Levels");
         var selection = levels.AddComponent<LevelSystem>();

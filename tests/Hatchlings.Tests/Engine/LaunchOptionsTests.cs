@@ -35,6 +35,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--fixed-dt NaN", "--fixed-dt")]
     [InlineData("--seed 1.5", "--seed")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--publisher-sim fill=2", "--publisher-sim: fill takes a number from 0 to 1")]
+    [InlineData("--publisher-sim speed=1", "--publisher-sim: unknown knob \"speed\"")]
+    [InlineData("--publisher-sim consent=maybe", "--publisher-sim: consent takes")]
     [InlineData("--autoplay expret", "--autoplay: no player profile is called \"expret\" (known: expert, casual, idle)")]
     [InlineData("--start-level 0", "--start-level")]
     public void A_bad_flag_is_named(string args, string expected)
