@@ -3,20 +3,22 @@ using System.Text.Json;
 namespace Hatchlings.Game;
 
 /// <summary>
-/// Reads level files (JSON, shipped inside the game) into <see cref="LevelFile"/>. A file that cannot be played is
+/// Reads level files (JSON, plain files beside the game) into <see cref="LevelFile"/>. A file that cannot be played is
 /// refused with a <see cref="LevelFormatException"/> naming the file and the field.
 /// </summary>
 public static class LevelLoader
 {
-    private const string ResourcePrefix = "levels/";
-
-    /// <summary>The level file shipped with the game under <paramref name="fileName"/> (as "Level1.json").</summary>
-    public static LevelFile LoadEmbedded(string fileName)
+    /// <summary>The level file at <paramref name="path"/>; its errors name the file by its name alone.</summary>
+    public static LevelFile LoadFile(string path)
     {
-        using var stream = typeof(LevelLoader).Assembly.GetManifestResourceStream(ResourcePrefix + fileName)
-            ?? throw new LevelFormatException(fileName, "file", "no level file of that name is shipped with the game");
-        using var reader = new StreamReader(stream);
-        return Parse(fileName, reader.ReadToEnd());
+        var fileName = Path.GetFileName(path);
+        string json;
+        try { json = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFormatException(fileName, "file", "cannot be read: " + e.Message);
+        }
+        return Parse(fileName, json);
     }
 
     public static LevelFile Parse(string fileName, string json)

@@ -33,7 +33,7 @@ public sealed class LevelFileTests
     [Fact]
     public void The_first_level_ships_with_three_stages_that_grow_harder_and_three_finish_eggs()
     {
-        var level = LevelLoader.LoadEmbedded("Level1.json");
+        var level = LevelLoader.LoadFile(Path.Combine(LevelLibrary.DefaultFolder, "Level1.json"));
         Assert.Equal("Level1", level.Scene);
         Assert.True(level.Stages.Count >= 3);
         Assert.True(level.Finish.Eggs >= 3);
