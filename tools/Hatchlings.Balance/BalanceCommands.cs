@@ -107,8 +107,20 @@ public static class BalanceCommands
     private static ProcessStartInfo SelfAsWorker(double gameTimeout)
     {
         var path = Environment.ProcessPath ?? "dotnet";
-        var info = new ProcessStartInfo(path);
-        if (Path.GetFileNameWithoutExtension(path) == "dotnet") info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+        return Path.GetFileNameWithoutExtension(path) == "dotnet"
+            ? Worker(Assembly.GetEntryAssembly()!.Location, gameTimeout)
+            : Worker(null, gameTimeout, path);
+    }
+
+    /// <summary>A worker started from the tool's assembly through the host, or from its own executable.</summary>
+    public static ProcessStartInfo Worker(string? assembly, double gameTimeout, string? executable = null)
+    {
+        var info = new ProcessStartInfo(executable ?? "dotnet");
+        if (assembly is not null) info.ArgumentList.Add(assembly);
+        // A worker plays the same frames run after run: code jitted fully optimised at once, with no profiling tier
+        // in between, costs a little at start and wins it back many times over (measured: about a tenth less CPU).
+        info.Environment["DOTNET_TieredCompilation"] = "0";
+        info.Environment["DOTNET_TieredPGO"] = "0";
         info.ArgumentList.Add("worker");
         info.ArgumentList.Add("--game-timeout");
         info.ArgumentList.Add(gameTimeout.ToString("R", CultureInfo.InvariantCulture));
