@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Hatchlings.Engine;
 
@@ -44,12 +43,12 @@ public sealed class FrameLoopBenchmark : IBenchmark
         protected internal override void OnFrame() =>
             Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Axis.Up, Time.DeltaTime);
 
-        public static IEnumerator EveryFrame()
+        public static IEnumerator<Wait> EveryFrame()
         {
-            while (true) yield return null;
+            while (true) yield return Wait.NextFrame;
         }
 
-        public static IEnumerator LongWait()
+        public static IEnumerator<Wait> LongWait()
         {
             yield return Wait.Seconds(3600f);
         }

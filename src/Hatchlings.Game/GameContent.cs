@@ -1,4 +1,5 @@
 using Hatchlings.Engine;
+using TandrelSDK;
 
 namespace Hatchlings.Game;
 
@@ -15,6 +16,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
 
     public void Register(Runtime runtime)
     {
+        PublisherSdks.Install(runtime);
         runtime.Scenes.Register(DemoScene.Name, _ =>
         {
             DemoScene.Build();

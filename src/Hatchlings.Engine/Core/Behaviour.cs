@@ -1,4 +1,3 @@
-using System.Collections;
 
 namespace Hatchlings.Engine;
 
@@ -57,7 +56,7 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDestroyed() { }
 
     /// <summary>Starts a routine on this behaviour; its first step runs before this call returns.</summary>
-    public Routine StartRoutine(IEnumerator steps) => Runtime.Current.Routines.Start(this, steps);
+    public Routine StartRoutine(IEnumerator<Wait> steps) => Runtime.Current.Routines.Start(this, steps);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 

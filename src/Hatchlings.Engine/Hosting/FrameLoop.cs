@@ -9,7 +9,7 @@ namespace Hatchlings.Engine;
 /// <item>UI pointer: presses, drags and releases go to the topmost button, toggle or slider under the pointer in the last
 ///   drawn frame (a click is a release over the element the press began on, so its actions run here, before any
 ///   <see cref="Behaviour.OnFrame"/>).</item>
-/// <item>Taps: a pointer press that no UI element took is cast from the main camera; the nearest collider's object gets <see cref="Behaviour.OnTapped"/>.</item>
+/// <item>Taps: a pointer press that no UI element took is cast from the main camera; the nearest collider's object gets <see cref="Behaviour.OnTapped"/>. A press the UI took stays hidden from game code (<see cref="Input"/>) until it ends.</item>
 /// <item>First-active moments (<see cref="Behaviour.OnFirstActive"/>) of behaviours made or activated since the last frame.</item>
 /// <item>Physics steps, as many whole 0.02 s steps as the scaled time allows (at most 8): each runs every
 ///   <see cref="Behaviour.OnPhysicsStep"/>, then moves the bodies and delivers trigger entries, then resumes routines

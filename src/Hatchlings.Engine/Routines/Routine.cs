@@ -1,11 +1,9 @@
-using System.Collections;
-
 namespace Hatchlings.Engine;
 
 /// <summary>A running routine: a stack of step sequences (nested routines) owned by a behaviour. Stop it with <see cref="Stop"/>.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> _stack = new();
+    internal readonly Stack<IEnumerator<Wait>> _stack = new();
     internal WaitKind _wait;
     internal double _until;
     internal int _frame;
@@ -13,7 +11,7 @@ public sealed class Routine
     internal Func<bool>? _condition;
     internal Routine? _awaited;
 
-    internal Routine(Behaviour owner, IEnumerator steps)
+    internal Routine(Behaviour owner, IEnumerator<Wait> steps)
     {
         Owner = owner;
         _stack.Push(steps);

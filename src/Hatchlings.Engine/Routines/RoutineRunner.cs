@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Hatchlings.Engine;
 
 /// <summary>Advances routines: frame, game-time, real-time and condition waits in the routine phase, physics waits after each physics step.</summary>
@@ -12,7 +10,7 @@ internal sealed class RoutineRunner
 
     public int Count => _running.Count;
 
-    public Routine Start(Behaviour owner, IEnumerator steps)
+    public Routine Start(Behaviour owner, IEnumerator<Wait> steps)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(steps);
@@ -84,29 +82,33 @@ internal sealed class RoutineRunner
                 continue; // the parent goes on at once
             }
             r._frame = clock.FrameCount;
-            switch (top.Current)
+            var wait = top.Current;
+            switch (wait.Kind)
             {
-                case null:
-                case Wait.FrameWait:
+                case Wait.WaitKind.Frame:
                     r._wait = Routine.WaitKind.Frame;
                     return;
-                case Wait.SecondsWait s:
-                    r._wait = s.Scaled ? Routine.WaitKind.Scaled : Routine.WaitKind.Real;
-                    r._until = (s.Scaled ? clock.Time : clock.UnscaledTime) + s.Length;
+                case Wait.WaitKind.Seconds:
+                case Wait.WaitKind.RealSeconds:
+                    bool scaled = wait.Kind == Wait.WaitKind.Seconds;
+                    r._wait = scaled ? Routine.WaitKind.Scaled : Routine.WaitKind.Real;
+                    r._until = (scaled ? clock.Time : clock.UnscaledTime) + wait.Length;
                     return;
-                case Wait.PhysicsStepWait:
+                case Wait.WaitKind.PhysicsStep:
                     r._wait = Routine.WaitKind.Physics;
                     r._physicsStep = _runtime.PhysicsStepsDone;
                     return;
-                case Wait.UntilWait u:
-                    if (u.Condition()) continue;
+                case Wait.WaitKind.Until:
+                    var condition = (Func<bool>)wait.Target!;
+                    if (condition()) continue;
                     r._wait = Routine.WaitKind.Until;
-                    r._condition = u.Condition;
+                    r._condition = condition;
                     return;
-                case IEnumerator nested:
-                    r._stack.Push(nested);
+                case Wait.WaitKind.Nested:
+                    r._stack.Push((IEnumerator<Wait>)wait.Target!);
                     continue;
-                case Routine other:
+                case Wait.WaitKind.Routine:
+                    var other = (Routine)wait.Target!;
                     if (!other.IsRunning) continue;
                     r._wait = Routine.WaitKind.Routine;
                     r._awaited = other;

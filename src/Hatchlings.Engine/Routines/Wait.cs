@@ -1,32 +1,46 @@
 namespace Hatchlings.Engine;
 
 /// <summary>
-/// What a routine may yield. <c>yield return null</c> (or <see cref="NextFrame"/>) waits one frame;
-/// a nested <see cref="System.Collections.IEnumerator"/> runs to its end first; a <see cref="Routine"/> waits for that routine.
+/// What a routine may wait on. Routines are <c>IEnumerator&lt;Wait&gt;</c>, so only these values can be yielded:
+/// a stray <c>yield return 2f</c> or <c>yield return null</c> does not compile instead of silently waiting one frame.
+/// A value type, so waiting allocates nothing.
 /// </summary>
-public abstract class Wait
+public readonly struct Wait
 {
-    public static readonly Wait NextFrame = new FrameWait();
-    public static readonly Wait PhysicsStep = new PhysicsStepWait();
+    private Wait(WaitKind kind, float length = 0f, object? target = null)
+    {
+        Kind = kind;
+        Length = length;
+        Target = target;
+    }
+
+    /// <summary>One frame.</summary>
+    public static Wait NextFrame => default;
+
+    /// <summary>Until right after the next physics step.</summary>
+    public static Wait PhysicsStep => new(WaitKind.PhysicsStep);
 
     /// <summary>Seconds of game time: stands still at time scale 0. Always resumes on a later frame, even for 0.</summary>
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds, scaled: true);
+    public static Wait Seconds(float seconds) => new(WaitKind.Seconds, seconds);
 
     /// <summary>Seconds of real (unscaled) time.</summary>
-    public static Wait RealSeconds(float seconds) => new SecondsWait(seconds, scaled: false);
+    public static Wait RealSeconds(float seconds) => new(WaitKind.RealSeconds, seconds);
 
-    /// <summary>Resumes in the first frame in which <paramref name="condition"/> holds.</summary>
-    public static Wait Until(Func<bool> condition) => new UntilWait(condition);
+    /// <summary>Resumes in the first frame in which <paramref name="condition"/> holds (at once if it holds already).</summary>
+    public static Wait Until(Func<bool> condition) =>
+        new(WaitKind.Until, target: condition ?? throw new ArgumentNullException(nameof(condition)));
 
-    internal sealed class FrameWait : Wait { }
-    internal sealed class PhysicsStepWait : Wait { }
-    internal sealed class SecondsWait(float seconds, bool scaled) : Wait
-    {
-        public float Length { get; } = seconds;
-        public bool Scaled { get; } = scaled;
-    }
-    internal sealed class UntilWait(Func<bool> condition) : Wait
-    {
-        public Func<bool> Condition { get; } = condition;
-    }
+    /// <summary>Runs <paramref name="steps"/> inside this routine to its end, then goes on at once.</summary>
+    public static Wait For(IEnumerator<Wait> steps) =>
+        new(WaitKind.Nested, target: steps ?? throw new ArgumentNullException(nameof(steps)));
+
+    /// <summary>Waits until <paramref name="other"/> has ended (goes on at once if it has already).</summary>
+    public static Wait For(Routine other) =>
+        new(WaitKind.Routine, target: other ?? throw new ArgumentNullException(nameof(other)));
+
+    internal WaitKind Kind { get; }
+    internal float Length { get; }
+    internal object? Target { get; }
+
+    internal enum WaitKind { Frame, PhysicsStep, Seconds, RealSeconds, Until, Nested, Routine }
 }

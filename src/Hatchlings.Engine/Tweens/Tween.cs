@@ -6,9 +6,12 @@ namespace Hatchlings.Engine;
 /// </summary>
 public abstract class Tween
 {
+    private double _elapsed; // double, so that many float frame steps add up exactly enough
+    internal int _createdFrame;
+    private bool _playing = true;
     private Action? _onUpdate;
     private Action? _onComplete;
-    internal int _createdFrame;
+    internal TweenRunner? _runner;
 
     protected Tween(EngineObject? target, float duration)
     {
@@ -18,12 +21,20 @@ public abstract class Tween
 
     public EngineObject? Target { get; }
     public float Duration { get; }
-    private double _elapsed; // double, so that many float frame steps add up exactly enough
 
     public float Elapsed => (float)_elapsed;
     public Ease Ease { get; private set; } = Tweens.DefaultEase;
     public bool Unscaled { get; private set; }
-    public bool IsPlaying { get; internal set; } = true;
+
+    public bool IsPlaying
+    {
+        get => _playing;
+        internal set
+        {
+            if (_playing && !value) _runner?.NoteStopped();
+            _playing = value;
+        }
+    }
 
     public Tween SetEase(Ease ease) { Ease = ease; return this; }
     public Tween SetUnscaled(bool unscaled = true) { Unscaled = unscaled; return this; }
@@ -48,8 +59,9 @@ public abstract class Tween
 
     internal void Advance(float scaledDelta, float unscaledDelta)
     {
-        _elapsed += Unscaled ? unscaledDelta : scaledDelta;
-        if (_elapsed + Clock.Tolerance >= Duration) _elapsed = Duration;
+        double elapsed = _elapsed + (Unscaled ? unscaledDelta : scaledDelta);
+        if (elapsed + Clock.Tolerance >= Duration) elapsed = Duration;
+        _elapsed = elapsed;
         ApplyNow();
     }
 
@@ -59,7 +71,7 @@ public abstract class Tween
         float t = Duration <= 0f ? 1f : (float)(_elapsed / Duration);
         Apply(t);
         _onUpdate?.Invoke();
-        if (t >= 1f && IsPlaying)
+        if (t >= 1f && _playing)
         {
             IsPlaying = false;
             _onComplete?.Invoke();
@@ -69,5 +81,6 @@ public abstract class Tween
     /// <summary>Sets the animated value for progress <paramref name="t"/> in [0, 1] (not yet eased).</summary>
     protected abstract void Apply(float t);
 
-    protected float Eased(float t) => Easing.Evaluate(Ease, t);
+    // The default ease inline: most tweens use it, and a call per tween per frame adds up over thousands.
+    protected float Eased(float t) => Ease == Ease.OutQuad && t is >= 0f and <= 1f ? t * (2f - t) : Easing.Evaluate(Ease, t);
 }

@@ -23,6 +23,30 @@ internal sealed class Vector3Tween(EngineObject? target, Func<Vector3> getter, A
     protected override void Apply(float t) => setter(Vector3.Lerp(_start, end, Eased(t)));
 }
 
+internal enum TransformChannel { Position, LocalPosition, LocalScale }
+
+/// <summary>A transform's position or scale, set directly: the commonest tweens need no getter or setter delegates.</summary>
+internal sealed class TransformTween(Transform target, TransformChannel channel, Vector3 end, float duration) : Tween(target, duration)
+{
+    private readonly Vector3 _start = channel switch
+    {
+        TransformChannel.Position => target.Position,
+        TransformChannel.LocalPosition => target.LocalPosition,
+        _ => target.LocalScale,
+    };
+
+    protected override void Apply(float t)
+    {
+        var v = Vector3.Lerp(_start, end, Eased(t));
+        switch (channel)
+        {
+            case TransformChannel.Position: target.Position = v; break;
+            case TransformChannel.LocalPosition: target.LocalPosition = v; break;
+            default: target.LocalScale = v; break;
+        }
+    }
+}
+
 internal sealed class RotationTween(Transform target, Quaternion end, float duration) : Tween(target, duration)
 {
     private readonly Quaternion _start = target.Rotation;
@@ -95,6 +119,7 @@ internal sealed class TweenRunner
 {
     private readonly Runtime _runtime;
     private readonly List<Tween> _running = new();
+    private bool _anyStopped;
 
     public TweenRunner(Runtime runtime) => _runtime = runtime;
 
@@ -103,13 +128,21 @@ internal sealed class TweenRunner
     public T Add<T>(T tween) where T : Tween
     {
         tween._createdFrame = _runtime.Clock.FrameCount;
+        tween._runner = this;
         _running.Add(tween);
         return tween;
     }
 
+    internal void NoteStopped() => _anyStopped = true;
+
     public void StopAll()
     {
-        foreach (var t in _running) t.IsPlaying = false;
+        // Stopped tweens leave the list in one go; a completion action may call this while the list is walked.
+        foreach (var t in _running)
+        {
+            t._runner = null;
+            t.IsPlaying = false;
+        }
         _running.Clear();
     }
 
@@ -122,9 +155,16 @@ internal sealed class TweenRunner
             var t = _running[i];
             if (t.IsPlaying && t._createdFrame < frame) t.Advance(scaled, unscaled);
         }
+        if (!_anyStopped) return;
+        _anyStopped = false;
         int write = 0;
         for (int read = 0; read < _running.Count; read++)
-            if (_running[read].IsPlaying) _running[write++] = _running[read];
+        {
+            var t = _running[read];
+            if (!t.IsPlaying) { t._runner = null; continue; }
+            if (write != read) _running[write] = t;
+            write++;
+        }
         if (write < _running.Count) _running.RemoveRange(write, _running.Count - write);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Hatchlings.Engine;
 
@@ -50,7 +49,7 @@ public sealed class FinishEgg : Behaviour
 
     protected override void OnTapped() => StartRoutine(Reward());
 
-    private IEnumerator Reward()
+    private IEnumerator<Wait> Reward()
     {
         int r = GameRandom.Range(MinReward, MaxRewardExclusive);
         PlayerPrefsWrapper.Diamonds = r + PlayerPrefsWrapper.Diamonds;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Hatchlings.Engine;
 
 namespace Hatchlings.Game;
@@ -10,5 +9,5 @@ public sealed class PlayerLogic : StateMachine
 
     public Camera? Camera => _camera;
 
-    public Routine RStartRoutine(IEnumerator routine) => StartRoutine(routine);
+    public Routine RStartRoutine(IEnumerator<Wait> routine) => StartRoutine(routine);
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Hatchlings.Engine;
 
@@ -102,7 +101,7 @@ public sealed class PlayerMovement : Behaviour
         if (_routPoints.Count > 0) _currenTargetPoint = _routPoints[0];
     }
 
-    private IEnumerator Move(float pause)
+    private IEnumerator<Wait> Move(float pause)
     {
         _pointToLookAt = _currenTargetPoint;
         yield return Wait.Seconds(pause);

@@ -1,4 +1,4 @@
-using System.Collections;
+using Hatchlings.Engine;
 
 namespace Hatchlings.Game;
 
@@ -10,7 +10,7 @@ public abstract class State
     protected PlayerLogic PlayerLogic { get; }
 
     /// <summary>The entry routine; the base one ends at once.</summary>
-    public virtual IEnumerator Start()
+    public virtual IEnumerator<Wait> Start()
     {
         yield break;
     }

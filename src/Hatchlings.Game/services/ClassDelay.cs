@@ -1,4 +1,3 @@
-using System.Collections;
 using Hatchlings.Engine;
 
 namespace Hatchlings.Game;
@@ -22,13 +21,13 @@ public static class ClassDelay
         return behavior.StartRoutine(AfterSeconds(behavior, delaySecond, callBack));
     }
 
-    private static IEnumerator AfterPhysicsSteps(Behaviour behavior, int delayFrames, CallBack? callBack)
+    private static IEnumerator<Wait> AfterPhysicsSteps(Behaviour behavior, int delayFrames, CallBack? callBack)
     {
         for (int n = delayFrames; n > 0; n--) yield return Wait.PhysicsStep;
         Finish(behavior, callBack);
     }
 
-    private static IEnumerator AfterSeconds(Behaviour behavior, float delaySecond, CallBack? callBack)
+    private static IEnumerator<Wait> AfterSeconds(Behaviour behavior, float delaySecond, CallBack? callBack)
     {
         yield return Wait.Seconds(delaySecond);
         Finish(behavior, callBack);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Hatchlings.Engine;
 
@@ -19,7 +18,7 @@ public sealed class UiHandTeacher : Behaviour
         StartRoutine(Scaling());
     }
 
-    private IEnumerator Scaling()
+    private IEnumerator<Wait> Scaling()
     {
         while (true)
         {

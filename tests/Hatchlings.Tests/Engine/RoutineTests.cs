@@ -1,4 +1,3 @@
-using System.Collections;
 using Hatchlings.Engine;
 
 namespace Hatchlings.Tests.Engine;
@@ -12,7 +11,7 @@ public sealed class RoutineTests : EngineTest
 
     public RoutineTests() => _host = new SceneObject("host").AddComponent<Host>();
 
-    private IEnumerator Waiting(object wait)
+    private IEnumerator<Wait> Waiting(Wait wait)
     {
         _steps.Add("before");
         yield return wait;
@@ -34,7 +33,7 @@ public sealed class RoutineTests : EngineTest
             _steps.Clear();
             Time.TimeScale = scale;
             int startFrame = Time.FrameCount;
-            object wait = kind switch
+            Wait wait = kind switch
             {
                 "frame" => Wait.NextFrame,
                 "seconds 0" => Wait.Seconds(0),
@@ -57,7 +56,7 @@ public sealed class RoutineTests : EngineTest
     public void Physics_waits_resume_right_after_each_step()
     {
         var seen = new List<long>();
-        IEnumerator ThreeSteps()
+        IEnumerator<Wait> ThreeSteps()
         {
             for (int i = 0; i < 3; i++)
             {
@@ -74,25 +73,27 @@ public sealed class RoutineTests : EngineTest
     [Fact]
     public void Nested_routines_run_inside_and_a_routine_can_wait_for_another()
     {
-        IEnumerator Inner(string name)
+        IEnumerator<Wait> Inner(string name)
         {
             _steps.Add(name + " in");
-            yield return null;
+            yield return Wait.NextFrame;
             _steps.Add(name + " out");
         }
-        IEnumerator Outer()
+        IEnumerator<Wait> Outer()
         {
-            yield return Inner("nested");
+            yield return Wait.For(Inner("nested"));
             _steps.Add("outer after nested");
-            yield return _host.StartRoutine(Inner("awaited"));
+            yield return Wait.For(_host.StartRoutine(Inner("awaited")));
             _steps.Add("outer after awaited");
+            yield return Wait.For(_host.StartRoutine(Waiting(Wait.Until(() => true)))); // ended already: no wait
+            _steps.Add("outer end");
         }
         var outer = _host.StartRoutine(Outer());
         Assert.Equal(new[] { "nested in" }, _steps);
         Tick();
         Assert.Equal(new[] { "nested in", "nested out", "outer after nested", "awaited in" }, _steps);
         Tick(2);
-        Assert.Equal("outer after awaited", _steps[^1]);
+        Assert.Equal(new[] { "outer after awaited", "before", "after", "outer end" }, _steps[^4..]);
         Assert.False(outer.IsRunning);
     }
 

@@ -110,4 +110,23 @@ public sealed class TweenTests : EngineTest
         Assert.Equal(new Vector3(2, 2, 2), _obj.Transform.LocalScale);
         Assert.Equal(1, completions);
     }
+
+    [Fact]
+    public void StopAll_from_a_completion_action_stops_the_rest_and_lets_new_tweens_run()
+    {
+        var other = new SceneObject("other");
+        Tween? after = null;
+        _obj.Transform.TweenPosition(new Vector3(1, 0, 0), 0.1f).OnComplete(() =>
+        {
+            Tweens.StopAll();
+            after = other.Transform.TweenLocalScale(new Vector3(2, 2, 2), 0.1f);
+        });
+        var stopped = other.Transform.TweenPosition(new Vector3(0, 0, 10), 1f);
+        RunSeconds(0.5f);
+        Assert.False(stopped.IsPlaying);
+        Assert.InRange(other.Transform.Position.Z, 0.1f, 9f);
+        Assert.Equal(new Vector3(2, 2, 2), other.Transform.LocalScale);
+        Assert.False(after!.IsPlaying);
+        Assert.Equal(0, Tweens.RunningCount);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Hatchlings.Engine;
 using Hatchlings.Game;
@@ -14,7 +13,7 @@ public sealed class StateMachineTests : EngineTest
 
     private sealed class WaitingState(PlayerLogic logic, List<string> trace, string name) : State(logic)
     {
-        public override IEnumerator Start()
+        public override IEnumerator<Wait> Start()
         {
             trace.Add(name + " in");
             yield return Wait.Seconds(1f);

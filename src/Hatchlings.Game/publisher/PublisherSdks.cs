@@ -1,0 +1,32 @@
+using Hatchlings.Engine;
+
+namespace TandrelSDK;
+
+/// <summary>
+/// The one place that creates and wires the publisher services. <see cref="Install"/> puts the simulated services on a
+/// runtime and pumps their callback queue once a frame; tests may set any service to one of their own.
+/// </summary>
+public static class PublisherSdks
+{
+    public static IAdMediationSdk Ads { get; set; } = null!;
+    public static IAttributionSdk Attribution { get; set; } = null!;
+
+    /// <summary>The main-thread queue that the simulated services answer through.</summary>
+    public static SdkCallbacks Callbacks { get; private set; } = null!;
+
+    /// <summary>The knobs the simulated services were made with.</summary>
+    public static SdkSimulation Simulation { get; private set; } = new();
+
+    /// <summary>Makes fresh simulated services for <paramref name="runtime"/>; its data folder keeps the ad service's consent flag.</summary>
+    public static void Install(Runtime runtime, SdkSimulation? simulation = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Simulation = simulation ?? new SdkSimulation();
+        var callbacks = new SdkCallbacks(() => runtime.Clock.UnscaledTime, () => runtime.Clock.FrameCount);
+        Callbacks = callbacks;
+        // Their own random source, so ads never shift the game's seeded sequence.
+        Ads = new SimulatedAdMediationSdk(callbacks, Simulation, runtime.DataPath, runtime.Seed ^ 0x5AD5);
+        Attribution = new SimulatedAttributionSdk(callbacks);
+        runtime.Loop.AddLateFrameHook(callbacks.Pump);
+    }
+}

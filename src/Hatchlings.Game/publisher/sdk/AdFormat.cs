@@ -1,0 +1,3 @@
+namespace TandrelSDK;
+
+public enum AdFormat { Interstitial, Rewarded, Banner, MRec }

@@ -1,0 +1,3 @@
+namespace TandrelSDK;
+
+public enum BannerPosition { TopCenter, BottomCenter }

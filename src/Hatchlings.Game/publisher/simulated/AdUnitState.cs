@@ -1,0 +1,3 @@
+namespace TandrelSDK;
+
+public enum AdUnitState { NotLoaded, Loading, Ready, Showing, Failed }

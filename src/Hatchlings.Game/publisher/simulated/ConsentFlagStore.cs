@@ -1,0 +1,82 @@
+using System.Text;
+using System.Text.Json;
+using Hatchlings.Engine;
+
+namespace TandrelSDK;
+
+/// <summary>
+/// The ad service's own memory of the user's consent flag, one small JSON file in the data folder. A damaged file is
+/// named in one warning and read as "not set"; it stays in place until a new flag is stored, which first moves it aside.
+/// </summary>
+public sealed class ConsentFlagStore
+{
+    public const string FileName = "ad-consent.json";
+    private const string Field = "hasUserConsent";
+
+    private readonly string? _path;
+    private bool _damaged;
+    private bool _writeWarned;
+
+    /// <summary>With no folder the flag lives in memory only.</summary>
+    public ConsentFlagStore(string? dataFolder)
+    {
+        _path = string.IsNullOrEmpty(dataFolder) ? null : Path.Combine(dataFolder, FileName);
+        Value = Read();
+    }
+
+    /// <summary>The stored flag, or none when it was never set.</summary>
+    public bool? Value { get; private set; }
+
+    public void Set(bool consent)
+    {
+        Value = consent;
+        if (_path is null) return;
+        try
+        {
+            if (_damaged)
+            {
+                MoveAside(_path);
+                _damaged = false;
+            }
+            AtomicFile.WriteAllText(_path, $"{{\"{Field}\": {(consent ? "true" : "false")}}}\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_writeWarned) return;
+            _writeWarned = true;
+            Log.Warning($"Ad consent file {_path} could not be written ({e.Message}); the consent flag is kept for this run only.");
+        }
+    }
+
+    private bool? Read()
+    {
+        if (_path is null || !File.Exists(_path)) return null;
+        try
+        {
+            var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(File.ReadAllBytes(_path));
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty(Field, out var v)
+                && v.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                return v.GetBoolean();
+            _damaged = true;
+            Log.Warning($"Ad consent file {_path}: field \"{Field}\" is missing or not true/false; consent counts as not set.");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            _damaged = true;
+            Log.Warning($"Ad consent file {_path} is damaged ({e.Message}); consent counts as not set.");
+        }
+        return null;
+    }
+
+    private static void MoveAside(string path)
+    {
+        if (!File.Exists(path)) return;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        var aside = path + ".damaged-" + stamp;
+        for (int n = 2; File.Exists(aside); n++) aside = path + ".damaged-" + stamp + "-" + n;
+        File.Move(path, aside);
+        Log.Warning($"Ad consent file {path} was damaged; it was moved aside to {aside}.");
+    }
+}
