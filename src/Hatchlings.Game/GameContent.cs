@@ -17,6 +17,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     public void Register(Runtime runtime)
     {
         PublisherSdks.Install(runtime);
+        PrivacyScreenTemplate.Register();
         runtime.Scenes.Register(DemoScene.Name, _ =>
         {
             DemoScene.Build();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Hatchlings.Engine;
 
@@ -60,7 +59,7 @@ public sealed class TandrelAnalyticsManager : Behaviour, ITrackingAuthorizationL
         if (_sdk is not null) _sdk.RemoteConfigsUpdated -= RemoteConfigUpdated;
     }
 
-    private IEnumerator WaitForReady(IAnalyticsSdk sdk)
+    private IEnumerator<Wait> WaitForReady(IAnalyticsSdk sdk)
     {
         while (true)
         {

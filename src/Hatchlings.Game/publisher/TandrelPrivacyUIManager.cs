@@ -93,8 +93,10 @@ public sealed class TandrelPrivacyUIManager : Behaviour
         TandrelPrivacyManager.Instance!.UpdateTracking();
     }
 
-    /// <summary>The button a person would press on the panel on show (accept, close, keep the choice), or none.</summary>
-    internal Button? AnswerButton()
+    /// <summary>The button a person would press on the screen on show (accept, close, keep the choice), or none; makes no screen.</summary>
+    internal static Button? ShownAnswerButton() => instance.Exists() ? instance.AnswerButton() : null;
+
+    private Button? AnswerButton()
     {
         if (!IsShown) return null;
         var panel = ConsentForm is { ActiveSelf: true } ? ConsentForm

@@ -1,4 +1,5 @@
 using Hatchlings.Engine;
+using TandrelSDK;
 
 namespace Hatchlings.Game;
 
@@ -21,5 +22,6 @@ public static class MainScene
         new SceneObject("PauseKey").AddComponent<PauseKey>();
         GameSounds.PlaceManager();
         new SceneObject("LevelBoot").AddComponent<LevelBoot>();
+        PublisherPlacement.Place();
     }
 }

@@ -64,7 +64,7 @@ public sealed class RemoteConfigFile(string? path)
                 throw new JsonException("the top level is not an object of keys and values");
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
-                values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+                values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : JsonSerializer.Serialize(p.Value);
             return (values, JsonSerializer.Serialize(doc.RootElement));
         }
         catch (Exception e) when (e is JsonException or DecoderFallbackException)
