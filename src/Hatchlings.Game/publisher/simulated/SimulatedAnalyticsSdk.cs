@@ -117,7 +117,7 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
     {
         if (!_submission) return;
         if (_store.Add(e) && e.Category == "progression")
-            Log.Info($"Analytics: {e.Status} {e.Name}{(e.Score is { } s ? $" score {s}" : "")}");
+            Log.Info($"Analytics: progression {e.Status} {e.Name}{(e.Score is { } s ? $" score {s}" : "")}");
     }
 
     private static string Stamp() => DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
