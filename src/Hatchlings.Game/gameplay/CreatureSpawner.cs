@@ -30,11 +30,20 @@ public sealed class CreatureSpawner : Behaviour
     private readonly float _timerThreshold = 1f;
     private PlayerMovement? _movement;
     private bool _canSpawn = true;
+    private readonly Dictionary<string, int> _hatched = new(StringComparer.Ordinal);
 
     public bool CanSpawn { get => _canSpawn; set => _canSpawn = value; }
 
     internal SceneObject? CurrentEgg => _cureentEgg;
     internal int IndexPair => _indexPair;
+
+    /// <summary>Creatures hatched here so far, every kind in the order of the hold (the creature template's name): what a balance run counts.</summary>
+    public IEnumerable<(string Kind, int Count)> HatchedByKind()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var pair in _creatureEggPairs)
+            if (seen.Add(pair.Creature.Name)) yield return (pair.Creature.Name, _hatched.GetValueOrDefault(pair.Creature.Name));
+    }
 
     protected override void OnCreated() => _movement = GetComponent<PlayerMovement>();
 
@@ -99,7 +108,9 @@ public sealed class CreatureSpawner : Behaviour
             return;
         }
 
-        var creature = Templates.Copy(_creatureEggPairs[_indexPair].Creature, SpawnPosition, Quaternion.Identity);
+        var kind = _creatureEggPairs[_indexPair].Creature;
+        _hatched[kind.Name] = _hatched.GetValueOrDefault(kind.Name) + 1;
+        var creature = Templates.Copy(kind, SpawnPosition, Quaternion.Identity);
         var behaviour = creature.GetComponent<CreatureMY>();
         if (behaviour is not null) behaviour.Player = Transform;
         var euler = creature.Transform.EulerAngles;

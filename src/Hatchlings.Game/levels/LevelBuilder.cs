@@ -71,6 +71,12 @@ internal static class LevelBuilder
         spawner._creatureEggPairs = new List<CreatureEggPair>(templates.Creatures.Pairs);
         spawner._eggSpawnTr = ModelKit.Empty(player, "EggSpawn", EggSpawnPoint).Transform;
         player.AddComponent<PlayerLive>()._hp = level.PlayerHp;
+        var flash = player.AddComponent<HitFlash>();
+        flash._flashColor = Color.FromHex(0xFF3B30);
+        flash._numberColor = Color.FromHex(0xFF5A4E);
+        flash._numberSize = 84f;
+        flash._numberHeight = 2.3f;
+        flash._knockOutAtZero = true;
         player.AddComponent<PlayerLogic>();
         return player;
     }

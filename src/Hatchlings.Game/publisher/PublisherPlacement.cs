@@ -7,6 +7,7 @@ public static class PublisherPlacement
 {
     public static void Place()
     {
+        if (TandrelAdvertisingManager.Instance is null) PlaceAdvertisingManager(PublisherSdks.Settings);
         // The consent manager must listen before the ad service finishes starting, or this run never asks.
         if (!SceneObject.FindFirst<TandrelPrivacyManager>(includeInactive: true).Exists())
             new SceneObject("TandrelPrivacyManager").AddComponent<TandrelPrivacyManager>();
@@ -16,5 +17,26 @@ public static class PublisherPlacement
             analytics.AddComponent<TandrelAnalyticsManager>();
             analytics.KeepAlive();
         }
+    }
+
+    internal static TandrelAdvertisingManager PlaceAdvertisingManager(PublisherSettings s)
+    {
+        var m = new SceneObject("Tandrel Advertising Manager").AddComponent<TandrelAdvertisingManager>();
+        m.sdkKey = s.SdkKey;
+        m.InterstitialAdUnitAndroid = s.InterstitialAdUnitAndroid;
+        m.RewardedVideoAdUnitAndroid = s.RewardedVideoAdUnitAndroid;
+        m.BannerAdUnitAndroid = s.BannerAdUnitAndroid;
+        m.InterstitialAdUnitIOS = s.InterstitialAdUnitIOS;
+        m.RewardedVideoAdUnitIOS = s.RewardedVideoAdUnitIOS;
+        m.BannerAdUnitIOS = s.BannerAdUnitIOS;
+        m.AdMobAndroidAppID = s.AdMobAndroidAppID;
+        m.AdMobIosAppID = s.AdMobIosAppID;
+        m.ShouldShowBannerAds = s.ShouldShowBannerAds;
+        m.ShouldShowDebugger = s.ShouldShowDebugger;
+        m.devKey = s.DevKey;
+        m.appID = s.AppID;
+        m.isDebug = s.IsDebug;
+        m.getConversionData = s.GetConversionData;
+        return m;
     }
 }

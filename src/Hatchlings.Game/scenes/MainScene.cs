@@ -21,7 +21,7 @@ public static class MainScene
         GameUiBuilder.Build(monitor);
         new SceneObject("PauseKey").AddComponent<PauseKey>();
         GameSounds.PlaceManager();
-        new SceneObject("LevelBoot").AddComponent<LevelBoot>();
         PublisherPlacement.Place();
+        new SceneObject("LevelBoot").AddComponent<LevelBoot>();
     }
 }

@@ -29,7 +29,7 @@ public sealed class InGameButtons : Behaviour
 
     public void NextLevel()
     {
-        PlayerPrefsWrapper.Level = PlayerPrefsWrapper.Level + 1;
+        PlayerPrefsWrapper.Level = Counters.Add(PlayerPrefsWrapper.Level, 1);
         GameSceneReload.ForgetChosenLevel();
         Restart();
     }

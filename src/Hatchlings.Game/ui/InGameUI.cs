@@ -90,7 +90,7 @@ public sealed class InGameUI : Behaviour
     {
         int level = PlayerPrefsWrapper.Level;
         SetText(_levelText, level);
-        SetText(_nextlevelText, level + 1);
+        SetText(_nextlevelText, Counters.Add(level, 1));
     }
 
     private void SetBar(float value)

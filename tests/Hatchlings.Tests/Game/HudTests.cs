@@ -159,7 +159,7 @@ public sealed class HudTests : GameUiTest
     }
 
     [Fact]
-    public void Hiding_the_tutorial_ends_the_pulse_for_good()
+    public void A_hand_shown_again_pulses_again_from_its_rest_size()
     {
         var tutorial = new SceneObject("Tutorial");
         var hand = new SceneObject("Hand", tutorial.Transform);
@@ -169,8 +169,30 @@ public sealed class HudTests : GameUiTest
         tutorial.SetActive(false);
         RunSeconds(0.5f);
         tutorial.SetActive(true);
-        var held = hand.Transform.LocalScale;
-        RunSeconds(1.2f);
-        Assert.Equal(held, hand.Transform.LocalScale);
+        Assert.Equal(Vector3.One, hand.Transform.LocalScale);
+        RunSeconds(0.5f);
+        Assert.Equal(1.35f, hand.Transform.LocalScale.X, 1e-3f);
+    }
+
+    [Fact]
+    public void Pausing_with_Esc_before_the_first_touch_leaves_the_hand_pulsing_after_resume()
+    {
+        LoadGame();
+        new SceneObject("PauseKey").AddComponent<PauseKey>();
+        var hand = Hud._tutorHand!.GetComponentInChildren<UiHandTeacher>()!.SceneObject;
+        RunSeconds(0.2f);
+        KeyNextFrame(Key.Escape);
+        Tick();
+        KeyNextFrame(Key.Escape);
+        Tick();
+        Assert.True(hand.ActiveInHierarchy);
+        RunSeconds(1f); // a tween begun before the pause may still be running
+        var sizes = new HashSet<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            Tick();
+            sizes.Add(MathF.Round(hand.Transform.LocalScale.X, 3));
+        }
+        Assert.True(sizes.Count > 10, "the hand stands still");
     }
 }

@@ -49,7 +49,7 @@ public sealed class MenuTests : GameUiTest
     }
 
     [Fact]
-    public void A_later_open_menu_closes_after_the_shown_one_opens_so_its_hud_and_background_steps_win()
+    public void A_menu_later_in_the_list_closes_before_the_shown_one_opens_so_the_hud_stays_hidden_behind_it()
     {
         Ui.ShowMenu<PauseMenu>();
         Assert.Equal(0f, Time.TimeScale);
@@ -57,8 +57,8 @@ public sealed class MenuTests : GameUiTest
         Ui.ShowMenu<WinMenu>();
         Assert.True(Menu<WinMenu>().IsOpened);
         Assert.False(Menu<PauseMenu>().IsOpened);
-        Assert.True(HudShown);
-        Assert.False(BackgroundShown);
+        Assert.False(HudShown);
+        Assert.True(BackgroundShown);
         Assert.Equal(1f, Time.TimeScale);
     }
 

@@ -5,7 +5,7 @@ namespace Hatchlings.Tests.Game;
 
 public sealed class ScreenLayoutTests : GameUiTest
 {
-    private static readonly string[] HudParts = { "PauseButton", "RestartButton", "Diamonds", "Progress", "Perfects", "Tutorial" };
+    private static readonly string[] HudParts = { "PauseButton", "RestartButton", "Diamonds", "Progress", "Health", "Perfects", "Tutorial" };
     private static readonly string[] Menus = { "WinMenu", "FailMenu", "PauseMenu" };
 
     private static ScreenRect RectOf(string name) => SceneObject.FindByName(name)!.GetComponent<UiRect>()!.PixelRect;
