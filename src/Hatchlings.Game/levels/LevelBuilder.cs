@@ -9,10 +9,13 @@ namespace Hatchlings.Game;
 /// </summary>
 internal static class LevelBuilder
 {
-    // The camera trails the character at this offset and keeps its height; the rig swings it at the end.
-    private static readonly Vector3 CameraOffset = new(0f, 11f, -7.5f);
-    private static readonly Vector3 CameraAim = new(0f, 0f, 5f);
-    private static readonly Vector3 EggSpawnPoint = new(0f, 0.5f, 1.6f);
+    // The camera trails the character at this offset and keeps its height; the rig swings it at the end. Looking
+    // down steeply enough that the enemies standing at the character show above it rather than behind it.
+    internal static readonly Vector3 CameraOffset = new(0f, 12f, -6f);
+    internal static readonly Vector3 CameraAim = new(0f, 0f, 4f);
+    // Beside the character and a step back, on the camera's side: the enemies, who come from ahead, never stand
+    // between the camera and the egg.
+    internal static readonly Vector3 EggSpawnPoint = new(1.1f, 0.5f, -0.9f);
     // Far enough past the arch that the trailing camera sees the whole eggs over its banner.
     private const float FinishEggsAhead = 5f;
     private const float FinishEggSpacing = 1.7f;
@@ -154,7 +157,11 @@ internal static class LevelBuilder
         for (int i = 0; i < data.Eggs; i++) BuildFinishEgg(eggs, i, new Vector3(left + i * FinishEggSpacing, 0.65f, 0f), shell, templates);
 
         var prompt = ModelKit.Empty(eggs, "ChooseEggText", new(0f, 2.6f, 0f));
-        prompt.AddComponent<WorldText>().Text = "Choose an egg!";
+        var promptText = prompt.AddComponent<WorldText>();
+        promptText.Text = "Choose an egg!";
+        // Gold with a dark rim reads over grass, sand and snow.
+        promptText.Color = Color.FromHex(0xFFD23F);
+        promptText.FontSize = 104f;
         finish._finishEggs = eggs;
         finish._chooseEggsText = prompt;
     }
@@ -168,7 +175,7 @@ internal static class LevelBuilder
         var container = ModelKit.Empty(egg.SceneObject, "AmountLabel", new(0f, 0.9f, 0f));
         var amount = ModelKit.Empty(container, "Amount", default).AddComponent<WorldText>();
         amount.Color = Color.FromHex(0x5CE1FF);
-        amount.FontSize = 96f;
+        amount.FontSize = 120f;
         var finishEgg = egg.SceneObject.AddComponent<FinishEgg>();
         finishEgg._rnd = egg;
         finishEgg._diamondsText = amount;

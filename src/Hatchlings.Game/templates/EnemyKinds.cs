@@ -42,8 +42,9 @@ internal sealed class EnemyKinds
         root.Tag = "Enemy";
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(0.8f, 1.6f, 0.8f) * kind.Size;
-        trigger.Center = new Vector3(0, 0.8f * kind.Size, 0);
+        // The reach reaches ahead of the body, so an enemy stops a step short of what it fights and both stay in view.
+        trigger.Size = new Vector3(0.8f, 1.6f, 1.1f) * kind.Size;
+        trigger.Center = new Vector3(0, 0.8f, 0.35f) * kind.Size;
 
         var enemy = root.AddComponent<Enemy>();
         enemy._hp = kind.Hp;
