@@ -18,7 +18,11 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     public string StartScene => MainScene.Name;
 
     /// <summary>The level files shipped with the game; each names the scene it becomes.</summary>
-    public static readonly string[] LevelFiles = { "Level1.json", "Level2.json", "Level3.json" };
+    public static readonly string[] LevelFiles =
+    {
+        "Level1.json", "Level2.json", "Level3.json", "Level4.json", "Level5.json", "Level6.json", "Level7.json", "Level8.json", "Level9.json",
+        "Level10.json", "Level11.json", "Level12.json", "Level13.json", "Level14.json", "Level15.json", "Level16.json", "Level17.json", "Level18.json",
+    };
 
     public void Register(Runtime runtime)
     {

@@ -36,6 +36,13 @@ public sealed class CreatureSpawner : Behaviour
 
     internal SceneObject? CurrentEgg => _cureentEgg;
     internal int IndexPair => _indexPair;
+    internal IReadOnlyList<CreatureEggPair> Pairs => _creatureEggPairs;
+
+    /// <summary>How far the egg on display is towards its next kind change (0 to 1).</summary>
+    internal float KindProgress => Math.Clamp(_timer / _timerThreshold, 0f, 1f);
+
+    /// <summary>The kind the egg turns into at its next change (itself once the last kind is reached).</summary>
+    internal int NextIndex => NextAfter(_indexPair);
 
     /// <summary>Creatures hatched here so far, every kind in the order of the hold (the creature template's name): what a balance run counts.</summary>
     public IEnumerable<(string Kind, int Count)> HatchedByKind()
@@ -88,9 +95,7 @@ public sealed class CreatureSpawner : Behaviour
 
         if (_timer >= _timerThreshold)
         {
-            _indexPair += 1;
-            // Past the last kind the index falls back to where the last pair first occurs, so A, B, A cycles A, B.
-            if (_indexPair >= _creatureEggPairs.Count - 1) _indexPair = _creatureEggPairs.IndexOf(_creatureEggPairs[^1]);
+            _indexPair = NextAfter(_indexPair);
             _cureentEgg.Destroy();
             _cureentEgg = ShowEgg(_indexPair);
             if (_cureentEgg is not null) _cureentEgg.Transform.LocalScale = _cureentEggScale;
@@ -122,6 +127,14 @@ public sealed class CreatureSpawner : Behaviour
         var egg = _cureentEgg.GetComponent<Egg>();
         if (egg is not null) egg.DestroyEgg();
         else _cureentEgg.Destroy();
+    }
+
+    // Past the last kind the index falls back to where the last pair first occurs, so A, B, A cycles A, B.
+    private int NextAfter(int index)
+    {
+        if (_creatureEggPairs.Count == 0) return 0;
+        index += 1;
+        return index >= _creatureEggPairs.Count - 1 ? _creatureEggPairs.IndexOf(_creatureEggPairs[^1]) : index;
     }
 
     private SceneObject? ShowEgg(int index)

@@ -11,7 +11,19 @@ namespace Hatchlings.Game;
 /// </summary>
 internal sealed class LevelFileReader(string file)
 {
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     public LevelFormatException Error(string field, string problem) => new(file, field, problem);
+
+    /// <summary>The file's JSON (comments and trailing commas allowed); a syntax error names its line.</summary>
+    public JsonDocument Parse(string json)
+    {
+        try { return JsonDocument.Parse(json, Options); }
+        catch (JsonException e)
+        {
+            throw Error($"line {(e.LineNumber ?? 0) + 1}", "not valid JSON: " + e.Message);
+        }
+    }
 
     public JsonElement Object(JsonElement parent, string parentPath, string name, params string[] allowed)
     {
@@ -21,6 +33,12 @@ internal sealed class LevelFileReader(string file)
         OnlyKnownFields(value, path, allowed);
         return value;
     }
+
+    public JsonElement? OptionalObject(JsonElement parent, string parentPath, string name, params string[] allowed) =>
+        parent.TryGetProperty(name, out _) ? Object(parent, parentPath, name, allowed) : null;
+
+    public Color? OptionalColour(JsonElement parent, string parentPath, string name) =>
+        parent.TryGetProperty(name, out _) ? Colour(parent, parentPath, name) : null;
 
     public void OnlyKnownFields(JsonElement obj, string path, string[] allowed)
     {

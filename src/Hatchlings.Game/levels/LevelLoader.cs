@@ -10,8 +10,6 @@ public static class LevelLoader
 {
     private const string ResourcePrefix = "levels/";
 
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     /// <summary>The level file shipped with the game under <paramref name="fileName"/> (as "Level1.json").</summary>
     public static LevelFile LoadEmbedded(string fileName)
     {
@@ -23,19 +21,15 @@ public static class LevelLoader
 
     public static LevelFile Parse(string fileName, string json)
     {
-        JsonDocument document;
-        try { document = JsonDocument.Parse(json, Options); }
-        catch (JsonException e)
-        {
-            throw new LevelFormatException(fileName, $"line {(e.LineNumber ?? 0) + 1}", "not valid JSON: " + e.Message);
-        }
-        using (document) return Read(new LevelFileReader(fileName), document.RootElement);
+        var reader = new LevelFileReader(fileName);
+        using var document = reader.Parse(json);
+        return Read(reader, document.RootElement);
     }
 
     private static LevelFile Read(LevelFileReader r, JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object) throw r.Error("(top level)", "expected an object");
-        r.OnlyKnownFields(root, "", ["scene", "sky", "ground", "path", "player", "route", "stages", "finish", "diamonds", "props"]);
+        r.OnlyKnownFields(root, "", ["scene", "sky", "ground", "path", "player", "route", "stages", "finish", "diamonds", "props", "light"]);
 
         var path = r.Object(root, "", "path", "color", "width");
         var player = r.Object(root, "", "player", "position", "hp");
@@ -56,7 +50,20 @@ public static class LevelLoader
                 r.Integer(finish, "finish", "eggs", 1, 8)),
             Diamonds = r.Items(root, "", "diamonds", 0, r.VectorValue),
             Props = r.Items(root, "", "props", 0, (e, p) => Prop(r, e, p)),
+            Light = Light(r, root),
         };
+    }
+
+    /// <summary>The sun, if the level sets one; each of its fields left out keeps the clear day's value.</summary>
+    private static LightData Light(LevelFileReader r, JsonElement root)
+    {
+        if (r.OptionalObject(root, "", "light", "color", "intensity", "ambient", "pitch") is not { } light) return LightData.Day;
+        var day = LightData.Day;
+        return new LightData(
+            r.OptionalColour(light, "light", "color") ?? day.Color,
+            r.OptionalNumber(light, "light", "intensity", 0f, 4f) ?? day.Intensity,
+            r.OptionalColour(light, "light", "ambient") ?? day.Ambient,
+            r.OptionalNumber(light, "light", "pitch", 5f, 90f) ?? day.Pitch);
     }
 
     private static StageData Stage(LevelFileReader r, JsonElement e, string path)

@@ -12,9 +12,20 @@ public static class GameUiBuilder
 {
     internal const string HintText = "hold to hatch";
 
-    // Far enough off screen for the tallest phones in portrait and for any landscape window (where height is matched).
-    internal static readonly Vector2 BelowScreen = new(0, 2400);
-    internal static readonly Vector2 AboveScreen = new(0, -2400);
+    // The menus rest this far from the centre: past the screen's edge with room for the tallest card, on the window
+    // the game scene is built for (a window taller than a phone has more reference pixels above and below).
+    internal static Vector2 BelowScreen => new(0, RestDistance);
+    internal static Vector2 AboveScreen => new(0, -RestDistance);
+
+    private static float RestDistance
+    {
+        get
+        {
+            float scale = MathF.Min(Screen.Width / Canvas.DefaultReferenceResolution.X, Screen.Height / Canvas.DefaultReferenceResolution.Y);
+            float halfScreen = scale > 0f ? Screen.Height / scale / 2f : 0f;
+            return MathF.Max(2400f, halfScreen + 700f);
+        }
+    }
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -79,6 +90,7 @@ public static class GameUiBuilder
         ui._nextlevelText = LevelBadge(progress.Transform, "Next", new Vector2(1, 0.5f), new Color(0.93f, 0.85f, 0.74f, 1f), over: false);
 
         BuildHealth(hud.Transform);
+        BuildHoldMeter(hud.Transform);
 
         ui._perfectRect = UiKit.Box("Perfects", hud.Transform, new Vector2(0.5f, 0.38f), new Vector2(700, 200)).GetComponent<UiRect>();
         ui._perfects = new List<SceneObject>
@@ -108,6 +120,22 @@ public static class GameUiBuilder
         bar._bar.Value = 1f;
         bar._flash = UiKit.Panel(UiKit.Stretch("Flash", frame.Transform), Color.Clear, 32f);
         bar._text = UiKit.OverText(UiKit.Stretch("Hp", frame.Transform), "", 50);
+    }
+
+    /// <summary>The meter that follows a held egg; its panel is placed over the egg every frame it shows.</summary>
+    private static void BuildHoldMeter(Transform parent)
+    {
+        var holder = new SceneObject("HoldMeter", parent);
+        var meter = holder.AddComponent<HoldMeter>();
+        var panel = UiKit.Box("Meter", holder.Transform, Vector2.Zero, new Vector2(380, 140), pivot: new Vector2(0.5f, 1f));
+        UiKit.Panel(panel, new Color(0.2f, 0.11f, 0.05f, 0.7f), 44f);
+        // A little egg in the next kind's colour beside its name.
+        var icon = UiKit.Box("Icon", panel.Transform, new Vector2(0, 0), new Vector2(44, 56), new Vector2(26, 12), pivot: Vector2.Zero);
+        UiKit.Panel(UiKit.Stretch("Rim", icon.Transform, -4f), UiKit.Outline, shape: PanelShape.Circle);
+        meter._icon = UiKit.Panel(UiKit.Stretch("Shell", icon.Transform), Color.White, shape: PanelShape.Circle);
+        meter._next = UiKit.OverText(UiKit.Box("Next", panel.Transform, new Vector2(0.5f, 0), new Vector2(300, 64), new Vector2(30, 10), pivot: new Vector2(0.5f, 0)), "", 46);
+        meter._bar = UiKit.Bar(UiKit.Box("Fill", panel.Transform, new Vector2(0.5f, 1), new Vector2(330, 46), new Vector2(0, -14), pivot: new Vector2(0.5f, 1)), Color.White);
+        meter._panel = panel;
     }
 
     /// <summary>Two round lobes over a diamond; <paramref name="grow"/> reference pixels larger all round for a rim.</summary>

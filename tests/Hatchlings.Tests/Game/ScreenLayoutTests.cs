@@ -19,6 +19,7 @@ public sealed class ScreenLayoutTests : GameUiTest
     [InlineData(1536, 2048)]
     [InlineData(1920, 1080)]
     [InlineData(960, 540)]
+    [InlineData(200, 1000)]
     public void Hud_parts_stay_on_screen_apart_and_menus_rest_off_screen_until_shown(int width, int height)
     {
         Runtime.ScreenWidth = width;

@@ -32,18 +32,19 @@ public sealed class ShippedLevelTests : EngineTest
         Assert.True(Scenes.Find(MainScene.Name)!.IsLoaded);
     }
 
+    public static TheoryData<string> LevelFiles => new(GameContent.LevelFiles);
+
     [Theory]
-    [InlineData("Level1.json")]
-    [InlineData("Level2.json")]
-    [InlineData("Level3.json")]
+    [MemberData(nameof(LevelFiles))]
     public void Each_level_file_builds_its_stages_with_their_enemies_and_the_finish_eggs(string file)
     {
         var data = LevelLoader.LoadEmbedded(file);
         Assert.Equal(Path.GetFileNameWithoutExtension(file), data.Scene);
-        Assert.Contains(file, GameContent.LevelFiles);
+        Assert.InRange(data.Stages.Count, 3, 6);
 
-        StartAtLevel(Array.IndexOf(MainScene.LevelScenes, data.Scene) + 1);
-        Assert.True(Scenes.Find(data.Scene)!.IsLoaded);
+        new GameContent().Register(Runtime);
+        Runtime.Scenes.Load(data.Scene);
+        Tick(3);
         var stages = SceneObject.FindAll<Stage>();
         Assert.Equal(data.Stages.Count, stages.Count);
         Assert.Equal(data.Stages.Select(s => s.Enemies.Count), stages.Select(s => s.EnemysLeft));
@@ -55,9 +56,9 @@ public sealed class ShippedLevelTests : EngineTest
     }
 
     [Fact]
-    public void Later_levels_have_more_stages_that_grow_harder_and_look_different()
+    public void Stages_grow_harder_within_a_level_and_later_levels_are_harder_and_each_looks_its_own()
     {
-        var levels = GameContent.LevelFiles.Select(LevelLoader.LoadEmbedded).ToList();
+        var levels = GameContent.LevelFiles.Select(LevelLoader.LoadEmbedded).OrderBy(l => int.Parse(l.Scene["Level".Length..])).ToList();
         var templates = new GameTemplates();
         // Hit points times damage per second: what a stage's enemies can take and deal.
         float Threat(StageData stage) => stage.Enemies.Sum(e =>
@@ -66,16 +67,19 @@ public sealed class ShippedLevelTests : EngineTest
             return (e.Hp ?? kind._hp) * (e.Damage ?? kind._damage) / (e.Pause ?? kind._pauseBetweenAttack);
         });
 
-        for (int l = 0; l < levels.Count; l++)
+        foreach (var level in levels)
         {
-            var threats = levels[l].Stages.Select(Threat).ToList();
+            var threats = level.Stages.Select(Threat).ToList();
             for (int s = 1; s < threats.Count; s++)
-                Assert.True(threats[s] > threats[s - 1], $"{levels[l].Scene}: stage {s + 1} is not harder than stage {s}");
-            if (l == 0) continue;
-            var before = levels[l - 1];
-            Assert.True(levels[l].Stages.Count > before.Stages.Count, $"{levels[l].Scene} has no more stages than {before.Scene}");
-            Assert.True(threats.Max() > before.Stages.Max(Threat), $"{levels[l].Scene}'s hardest stage is no harder than {before.Scene}'s");
+                Assert.True(threats[s] > threats[s - 1], $"{level.Scene}: stage {s + 1} is not harder than stage {s}");
         }
+        // The fixed first three rise level by level; after them the curve may wobble, but each third of the levels
+        // is harder than the one before.
+        var totals = levels.Select(l => l.Stages.Sum(Threat)).ToList();
+        Assert.True(totals[0] < totals[1] && totals[1] < totals[2], "the first three levels do not grow harder");
+        int third = (levels.Count - 3) / 3;
+        var thirds = Enumerable.Range(0, 3).Select(t => totals.Skip(3 + t * third).Take(third).Average()).ToList();
+        Assert.True(thirds[0] < thirds[1] && thirds[1] < thirds[2], $"later levels do not grow harder: {string.Join(", ", thirds)}");
         Assert.Equal(levels.Count, levels.Select(l => (l.Sky, l.GroundColor, l.PathColor)).Distinct().Count());
     }
 
