@@ -17,13 +17,13 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
 
     public string StartScene => MainScene.Name;
 
-    /// <summary>The level files shipped with the game; each names the scene it becomes.</summary>
-    public static readonly string[] LevelFiles =
-    {
-        "Level1.json", "Level2.json", "Level3.json", "Level4.json", "Level5.json", "Level6.json", "Level7.json", "Level8.json", "Level9.json",
-        "Level10.json", "Level11.json", "Level12.json", "Level13.json", "Level14.json", "Level15.json", "Level16.json", "Level17.json", "Level18.json",
-    };
+    /// <summary>The folder of level files and the groups file.</summary>
+    public string LevelFolder { get; init; } = LevelLibrary.DefaultFolder;
 
+    /// <summary>What was found in <see cref="LevelFolder"/> by <see cref="Register"/>.</summary>
+    public LevelLibrary? Library { get; private set; }
+
+    /// <exception cref="LevelFormatException">The groups file is missing or damaged.</exception>
     public void Register(Runtime runtime)
     {
         PublisherSdks.Settings = Publisher;
@@ -38,13 +38,11 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
         });
         runtime.Scenes.Register(RouteDemoScene.Name, _ => RouteDemoScene.Build());
 
-        runtime.Scenes.Register(MainScene.Name, _ => MainScene.Build());
+        var library = Library = LevelLibrary.Load(LevelFolder);
+        runtime.Scenes.Register(MainScene.Name, _ => MainScene.Build(library.FreshGroups()));
         var templates = new GameTemplates();
-        foreach (var file in LevelFiles)
-        {
-            var level = LevelLoader.LoadEmbedded(file);
+        foreach (var level in library.Levels)
             runtime.Scenes.Register(level.Scene, _ => LevelBuilder.Build(level, templates));
-        }
         AddPlayTools(runtime);
     }
 

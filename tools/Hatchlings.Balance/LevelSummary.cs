@@ -25,15 +25,9 @@ public sealed record LevelSummary(int Level, IReadOnlyList<string> Scenes, IRead
     private static Func<string, float?> StartHitPoints()
     {
         var byScene = new Dictionary<string, float>(StringComparer.Ordinal);
-        foreach (var file in GameContent.LevelFiles)
-        {
-            try
-            {
-                var level = LevelLoader.LoadEmbedded(file);
-                byScene[level.Scene] = level.PlayerHp;
-            }
-            catch (LevelFormatException) { }
-        }
+        // Damaged files are left out (and named in the log) by the library itself.
+        foreach (var level in LevelLibrary.Load(LevelLibrary.DefaultFolder).Levels)
+            byScene[level.Scene] = level.PlayerHp;
         return scene => byScene.TryGetValue(scene, out var hp) ? hp : null;
     }
 }

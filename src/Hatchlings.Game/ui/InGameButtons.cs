@@ -30,14 +30,14 @@ public sealed class InGameButtons : Behaviour
     public void NextLevel()
     {
         PlayerPrefsWrapper.Level = Counters.Add(PlayerPrefsWrapper.Level, 1);
-        GameSceneReload.ForgetChosenLevel();
+        Level.CurrentLevel = null;
         Restart();
     }
 
     public void PreviousLevel()
     {
         PlayerPrefsWrapper.Level = PlayerPrefsWrapper.Level - 1;
-        GameSceneReload.ForgetChosenLevel();
+        Level.CurrentLevel = null;
         Restart();
     }
 }

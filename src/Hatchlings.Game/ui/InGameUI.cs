@@ -68,7 +68,7 @@ public sealed class InGameUI : Behaviour
     public void Restart()
     {
         GameMonitor.Instance?.Reload();
-        GameSceneReload.ReloadGame();
+        RSceneManager.Instance?.ReloadGame();
     }
 
     /// <summary>At most one popup at a time: a call while the last one still exists does nothing.</summary>

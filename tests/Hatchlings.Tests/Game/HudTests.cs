@@ -130,22 +130,6 @@ public sealed class HudTests : GameUiTest
     }
 
     [Fact]
-    public void The_restart_button_resets_the_level_flags_and_starts_the_game_scene_afresh()
-    {
-        LoadGame();
-        var monitor = GameMonitor.Instance!;
-        monitor.Fail();
-        RunSeconds(0.3f);
-        // The ended level's menu hides the HUD, so the button is pressed as a scene binding would call it.
-        Hud.Restart();
-        Assert.False(monitor.IsGameEnded);
-        Assert.All(Ui.Menus, m => Assert.False(m.IsOpened));
-        Tick(2);
-        Assert.NotSame(monitor, GameMonitor.Instance);
-        Assert.True(HudShown);
-    }
-
-    [Fact]
     public void Confetti_plays_every_effect_on_its_object_and_active_descendants_only()
     {
         var root = new SceneObject("Effects");

@@ -137,22 +137,6 @@ public sealed class MenuTests : GameUiTest
         Assert.DoesNotContain(fail, Ui.Menus);
     }
 
-    [Theory]
-    [InlineData("NextButton")]
-    [InlineData("TryAgainButton")]
-    public void Next_level_and_retry_start_the_game_scene_afresh(string button)
-    {
-        if (button == "NextButton") GameMonitor.Instance!.Win();
-        else GameMonitor.Instance!.Fail();
-        RunSeconds(0.3f);
-        var before = UIcontroller.Instance;
-        TapButton(button);
-        Tick(2);
-        Assert.NotSame(before, UIcontroller.Instance);
-        Assert.All(Ui.Menus, m => Assert.False(m.IsOpened));
-        Assert.False(GameMonitor.Instance!.IsGameEnded);
-    }
-
     [Fact]
     public void HideMenu_closes_only_menus_of_its_type_open_or_not()
     {

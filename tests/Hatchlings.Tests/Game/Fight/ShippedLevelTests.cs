@@ -7,39 +7,27 @@ namespace Hatchlings.Tests.Game.Fight;
 public sealed class ShippedLevelTests : EngineTest
 {
     [Theory]
-    [InlineData(1, "Level1")]
     [InlineData(2, "Level2")]
     [InlineData(3, "Level3")]
-    [InlineData(4, "Level1")]
-    [InlineData(5, "Level2")]
-    [InlineData(6, "Level3")]
-    [InlineData(100, "Level1")]
-    [InlineData(int.MaxValue, "Level1")]
-    [InlineData(0, "Level1")]
-    [InlineData(-5, "Level1")]
-    public void Each_level_number_plays_its_scene_and_later_levels_go_round_the_three(int level, string scene) =>
-        Assert.Equal(scene, LevelBoot.SceneForLevel(level));
-
-    [Theory]
-    [InlineData(2, "Level2")]
-    [InlineData(3, "Level3")]
-    [InlineData(4, "Level1")]
     public void The_game_scene_loads_the_stored_levels_scene_beside_it_and_no_other(int stored, string scene)
     {
         StartAtLevel(stored);
-        foreach (var name in MainScene.LevelScenes)
+        foreach (var name in ShippedLevels.Select(l => l.Scene))
             Assert.Equal(name == scene, Scenes.Find(name) is { IsLoaded: true });
         Assert.True(Scenes.Find(MainScene.Name)!.IsLoaded);
     }
 
-    public static TheoryData<string> LevelFiles => new(GameContent.LevelFiles);
+    // Every file in the level folder is a level, but the groups file.
+    public static TheoryData<string> LevelFiles => new(Directory.GetFiles(LevelLibrary.DefaultFolder, "*.json")
+        .Select(f => Path.GetFileName(f)).Where(f => f != GroupsFile.FileName).Order(StringComparer.Ordinal));
 
     [Theory]
     [MemberData(nameof(LevelFiles))]
     public void Each_level_file_builds_its_stages_with_their_enemies_and_the_finish_eggs(string file)
     {
-        var data = LevelLoader.LoadEmbedded(file);
+        var data = LevelLoader.LoadFile(Path.Combine(LevelLibrary.DefaultFolder, file));
         Assert.Equal(Path.GetFileNameWithoutExtension(file), data.Scene);
+        Assert.Contains(ShippedLevels, l => l.Scene == data.Scene);
         Assert.InRange(data.Stages.Count, 3, 6);
 
         new GameContent().Register(Runtime);
@@ -58,7 +46,7 @@ public sealed class ShippedLevelTests : EngineTest
     [Fact]
     public void Stages_grow_harder_within_a_level_and_later_levels_are_harder_and_each_looks_its_own()
     {
-        var levels = GameContent.LevelFiles.Select(LevelLoader.LoadEmbedded).OrderBy(l => int.Parse(l.Scene["Level".Length..])).ToList();
+        var levels = ShippedLevels.OrderBy(l => int.Parse(l.Scene["Level".Length..])).ToList();
         var templates = new GameTemplates();
         // Hit points times damage per second: what a stage's enemies can take and deal.
         float Threat(StageData stage) => stage.Enemies.Sum(e =>
@@ -95,6 +83,8 @@ public sealed class ShippedLevelTests : EngineTest
         Assert.Equal(0, LevelLoop.Instance!.StagesCompleted);
         Assert.Equal(level, PlayerPrefsWrapper.Level);
     }
+
+    private static IReadOnlyList<LevelFile> ShippedLevels => LevelLibrary.Load(LevelLibrary.DefaultFolder).Levels;
 
     private void StartAtLevel(int level)
     {
