@@ -28,6 +28,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     {
         PublisherSdks.Settings = Publisher;
         PublisherSdks.Install(runtime, Publisher.Simulation);
+        PrivacyScreenTemplate.Register();
         runtime.Scenes.Register(DemoScene.Name, _ =>
         {
             DemoScene.Build();
@@ -37,6 +38,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
             diagnostics.AddComponent<SetTargetFrameRate>();
         });
         runtime.Scenes.Register(RouteDemoScene.Name, _ => RouteDemoScene.Build());
+        runtime.Scenes.Register(PublisherDemoScene.Name, _ => PublisherDemoScene.Build());
 
         var library = Library = LevelLibrary.Load(LevelFolder);
         runtime.Scenes.Register(MainScene.Name, _ => MainScene.Build(library.FreshGroups()));

@@ -157,7 +157,11 @@ internal static class LevelBuilder
         for (int i = 0; i < data.Eggs; i++) BuildFinishEgg(eggs, i, new Vector3(left + i * FinishEggSpacing, 0.65f, 0f), shell, templates);
 
         var prompt = ModelKit.Empty(eggs, "ChooseEggText", new(0f, 2.6f, 0f));
-        prompt.AddComponent<WorldText>().Text = "Choose an egg!";
+        var promptText = prompt.AddComponent<WorldText>();
+        promptText.Text = "Choose an egg!";
+        // Gold with a dark rim reads over grass, sand and snow.
+        promptText.Color = Color.FromHex(0xFFD23F);
+        promptText.FontSize = 104f;
         finish._finishEggs = eggs;
         finish._chooseEggsText = prompt;
     }
@@ -171,7 +175,7 @@ internal static class LevelBuilder
         var container = ModelKit.Empty(egg.SceneObject, "AmountLabel", new(0f, 0.9f, 0f));
         var amount = ModelKit.Empty(container, "Amount", default).AddComponent<WorldText>();
         amount.Color = Color.FromHex(0x5CE1FF);
-        amount.FontSize = 96f;
+        amount.FontSize = 120f;
         var finishEgg = egg.SceneObject.AddComponent<FinishEgg>();
         finishEgg._rnd = egg;
         finishEgg._diamondsText = amount;

@@ -127,7 +127,7 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
         InitializeRewardedAds();
         if (ShouldShowBannerAds) InitializeBannerAds();
         if (ShouldShowDebugger) _ads.ShowMediationDebugger();
-        // ANALYTICS-REVENUE
+        PublisherSdks.Analytics?.SubscribeToAdRevenue(_ads);
     }
 
     private void SetupInstallAttribution()
