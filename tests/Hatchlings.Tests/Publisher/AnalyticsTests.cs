@@ -131,6 +131,46 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_writer_killed_at_any_moment_keeps_every_event_it_finished()
+    {
+        _rt.Dispose();
+        (PublisherSdks.Analytics as IDisposable)?.Dispose();
+        PublisherSdks.Analytics = null;
+        int lastStored = 0;
+        var jitter = new Random(5);
+        for (int round = 0; round < 4; round++)
+        {
+            using var child = StartWriter();
+            for (int seen = 0; seen < 20 + round * 30; seen++)
+                lastStored = int.Parse(child.StandardOutput.ReadLine()
+                    ?? throw new InvalidOperationException("the analytics writer stopped: " + child.StandardError.ReadToEnd()));
+            Thread.SpinWait(jitter.Next(0, 100_000));
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+            foreach (var line in child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+                lastStored = int.Parse(line);
+
+            using var store = new AnalyticsEventStore(_dir.File(AnalyticsEventStore.FileName));
+            var names = store.ReadAll().Select(e => int.Parse(e.Name)).ToList();
+            // The kill may land after a write finished but before the child said so: one more, never one less.
+            Assert.InRange(names.Count, lastStored, lastStored + 1);
+            Assert.Equal(Enumerable.Range(1, names.Count), names);
+        }
+        Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Warning);
+        _rt = Start();
+    }
+
+    private System.Diagnostics.Process StartWriter()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Hatchlings.AnalyticsWriter.dll");
+        var host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var info = new System.Diagnostics.ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(dll);
+        info.ArgumentList.Add(_dir.Path);
+        return System.Diagnostics.Process.Start(info)!;
+    }
+
+    [Fact]
     public void Initialisation_and_readiness_come_later_and_readiness_is_announced_once()
     {
         File.WriteAllText(ConfigPath, """{"minAdsTime": 45, "Banner_Ads": "off", "nested": {"a": [1, 2]}}""");

@@ -6,7 +6,9 @@ namespace TandrelSDK;
 
 /// <summary>
 /// The analytics service's local database (<c>analytics.db</c> in the data folder): one row per event, each insert its
-/// own transaction in write-ahead-log mode with full syncing, so a kill loses at most the event being written. It also
+/// own transaction in write-ahead-log mode, so a killed game loses at most the event being written. Syncing is the
+/// log's normal one: a full sync per event costs most of a millisecond of the frame, and what it adds (the last
+/// moments' events through a power cut) is not worth that to an analytics store. It also
 /// keeps the event-submission switch. A file that is not a database is moved aside and named in a warning; a failed
 /// write is reported once and the game goes on.
 /// </summary>
@@ -157,7 +159,7 @@ public sealed class AnalyticsEventStore : IDisposable
         try
         {
             c.Open();
-            Execute(c, "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL;");
+            Execute(c, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;");
             Execute(c, Schema);
             return c;
         }
