@@ -28,6 +28,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     {
         PublisherSdks.Settings = Publisher;
         PublisherSdks.Install(runtime, Publisher.Simulation);
+        PrivacyScreenTemplate.Register();
         runtime.Scenes.Register(DemoScene.Name, _ =>
         {
             DemoScene.Build();

@@ -180,7 +180,7 @@ public static class GameUiBuilder
         return tutorial;
     }
 
-    private static SceneObject Ribbon(Transform card, string text, Color color)
+    internal static SceneObject Ribbon(Transform card, string text, Color color)
     {
         var ribbon = UiKit.Box("Ribbon", card, new Vector2(0.5f, 0f), new Vector2(760, 170));
         // The lip goes first so that the face, drawn after it, covers all but its lower edge.

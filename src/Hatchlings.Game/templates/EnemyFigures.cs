@@ -76,7 +76,7 @@ internal static class EnemyFigures
         var head = ModelKit.Part(model, "Head", PrimitiveMesh.Sphere, new(0, 1.5f, 0.1f), new(0.5f, 0.46f, 0.5f), p.Skin).SceneObject;
         ModelKit.Eyes(head, 0.17f, 0.3f, height: 0.06f);
         foreach (float side in stackalloc float[] { -1f, 1f })
-            ModelKit.Part(head, side < 0 ? "LeftEar" : "RightEar", PrimitiveMesh.Cone, new(side * 0.5f, 0.25f, -0.05f), new(0.16f, 0.6f, 0.1f), p.Skin)
+            ModelKit.Part(head, side < 0 ? "LeftEar" : "RightEar", PrimitiveMesh.Cone, new(side * 0.6f, 0.3f, -0.05f), new(0.24f, 0.9f, 0.12f), p.Skin)
                 .Transform.LocalRotation = ModelKit.Tilt(-10f, 0f, -side * 62f);
         ModelKit.Part(head, "Crest", PrimitiveMesh.Cone, new(0, 0.5f, -0.1f), new(0.16f, 0.3f, 0.3f), p.Trim)
             .Transform.LocalRotation = ModelKit.Tilt(-25f);

@@ -103,7 +103,7 @@ public sealed class LevelRunTests : EngineTest
         Assert.Equal(0f, _level.Life.GetHP());
         Assert.True(_level.Life.IsDead);
         RunSeconds(10f);
-        Assert.Equal(1, Log.Count("Analytics: level fail 1 (0)"));
+        Assert.Equal(1, Log.Count("Analytics: progression Fail 1 score 0"));
         Assert.Equal(1, PlayerPrefsWrapper.Level);
     }
 }
