@@ -8,6 +8,7 @@ namespace Hatchlings.Game;
 public sealed class PublisherDemoLog : Behaviour
 {
     public const int Shown = 14;
+    public const string DesignEventName = "publisher_demo_button";
 
     internal Label? _text;
 
@@ -35,6 +36,8 @@ public sealed class PublisherDemoLog : Behaviour
         TandrelAdvertisingManager.RewardedVideoAdFinished += OnRewardedFinished;
         TandrelAdvertisingManager.RewardedVideoAdReward += OnReward;
         TandrelAdvertisingManager.RewardedVideoLoaded += OnRewardedLoaded;
+        TandrelAnalyticsManager.OnRemoteConfigsReady += OnRemoteReady;
+        TandrelAnalyticsManager.OnRemoteConfigsUpdated += OnRemoteUpdated;
         Add("demo ready: press a button");
     }
 
@@ -49,6 +52,8 @@ public sealed class PublisherDemoLog : Behaviour
         TandrelAdvertisingManager.RewardedVideoAdFinished -= OnRewardedFinished;
         TandrelAdvertisingManager.RewardedVideoAdReward -= OnReward;
         TandrelAdvertisingManager.RewardedVideoLoaded -= OnRewardedLoaded;
+        TandrelAnalyticsManager.OnRemoteConfigsReady -= OnRemoteReady;
+        TandrelAnalyticsManager.OnRemoteConfigsUpdated -= OnRemoteUpdated;
         _ads = null;
     }
 
@@ -104,6 +109,20 @@ public sealed class PublisherDemoLog : Behaviour
         private void RevenuePaid(string unit, AdInfo info) =>
             add($"{format} revenue paid (${info.Revenue.ToString("0.0000", CultureInfo.InvariantCulture)})");
     }
+
+    public void SendDesignEvent()
+    {
+        TandrelAnalyticsManager.CustomTrackingEvent(DesignEventName, 1f);
+        Add($"design event {DesignEventName} = 1 sent");
+    }
+
+    public void ShowRemoteConfiguration() =>
+        Add(TandrelAnalyticsManager.IsRemoteConfigsReady
+            ? "remote configuration: " + TandrelAnalyticsManager.GetRemoteConfigsContentAsString()
+            : "remote configuration not ready yet");
+
+    private void OnRemoteReady() => Add("OnRemoteConfigsReady");
+    private void OnRemoteUpdated() => Add("OnRemoteConfigsUpdated");
 
     private void OnInitialized(SdkConfiguration c) => Add($"ad SDK initialised (consent {SdkSimulation.ConsentName(c.ConsentDialogState)})");
     private void OnInterstitialFinished() => Add("InterstitialAdFinished");

@@ -5,8 +5,8 @@ using TandrelSDK;
 namespace Hatchlings.Game;
 
 /// <summary>
-/// The publisher layer on one screen: a button for each service (the test ads, the banner, the mediation debugger)
-/// and the callbacks listed as they arrive.
+/// The publisher layer on one screen: a button for each service (the test ads, the banner, the mediation debugger,
+/// the privacy settings, a design event, the remote configuration) and the callbacks listed as they arrive.
 /// </summary>
 public static class PublisherDemoScene
 {
@@ -26,6 +26,7 @@ public static class PublisherDemoScene
         UiKit.OverText(UiKit.Box("Title", root.Transform, new Vector2(0.5f, 0f), new Vector2(1000, 130), new Vector2(0, 40), new Vector2(0.5f, 0f)),
             "Publisher demo", 88f, UiKit.Orange);
 
+        var log = new SceneObject("Publisher Demo Log").AddComponent<PublisherDemoLog>();
         var buttons = new List<(string Caption, Color Color, Action Action)>
         {
             ("Interstitial", UiKit.Orange, () => Manager()?.ShowInterstitialAd()),
@@ -35,6 +36,9 @@ public static class PublisherDemoScene
         };
         foreach (var type in Enum.GetValues<RewardedVideoAdType>())
             buttons.Add(("Rewarded: " + type, UiKit.Green, () => Manager()?.ShowRewardedVideoAd(type)));
+        buttons.Add(("Privacy settings", UiKit.Gold, () => TandrelPrivacyManager.Instance?.ShowPrivacySettings()));
+        buttons.Add(("Design event", UiKit.DeepOrange, log.SendDesignEvent));
+        buttons.Add(("Remote configuration", UiKit.DeepOrange, log.ShowRemoteConfiguration));
 
         for (int i = 0; i < buttons.Count; i++)
         {
@@ -47,7 +51,7 @@ public static class PublisherDemoScene
 
         int rows = (buttons.Count + 1) / 2;
         float top = 220 + rows * 146 + 10;
-        var logBox = UiKit.Box("Callbacks", root.Transform, new Vector2(0.5f, 0f), new Vector2(1010, 1600 - top), new Vector2(0, top), new Vector2(0.5f, 0f));
+        var logBox = UiKit.Box("Callbacks", root.Transform, new Vector2(0.5f, 0f), new Vector2(1010, 1740 - top), new Vector2(0, top), new Vector2(0.5f, 0f));
         var panel = UiKit.Panel(logBox, new Color(1f, 1f, 1f, 0.85f), 32f);
         panel.BorderColor = UiKit.Orange;
         panel.BorderWidth = 6f;
@@ -55,7 +59,6 @@ public static class PublisherDemoScene
         textObject.AddComponent<UiRect>().Stretch(30f);
         var text = UiKit.Text(textObject, "", 34f);
         text.Align = TextAlign.TopLeft;
-        var log = new SceneObject("Publisher Demo Log").AddComponent<PublisherDemoLog>();
         log._text = text;
     }
 

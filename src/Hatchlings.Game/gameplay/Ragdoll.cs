@@ -9,7 +9,6 @@ public sealed class Ragdoll : Behaviour
     internal const float Lifetime = 3f;
     internal const float MinStrength = 10f;
     internal const float MaxStrength = 25f;
-    internal const float TumbleSpeed = 5f;
 
     private readonly List<RigidBody> _bodies = new();
 
@@ -27,15 +26,14 @@ public sealed class Ragdoll : Behaviour
     }
 
     /// <summary>
-    /// The body is made facing the world's forward; it turns to face back along its flight (where the enemy faced)
-    /// and tumbles over backwards, so a knocked-out enemy falls away from what hit it and shows its face.
+    /// The body is made facing the world's forward; it turns to face back along its flight (where the enemy faced),
+    /// so a knocked-out enemy falls away from what hit it and shows its face.
     /// </summary>
     private void FaceAgainst(Vector3 dir)
     {
         var back = new Vector3(dir.X, 0f, dir.Z);
         if (back.LengthSquared() < 1e-6f) return;
         Transform.LookAt(Transform.Position - back, Axis.Up);
-        foreach (var body in _bodies) body.AngularVelocity = -Transform.Right * TumbleSpeed;
     }
 
     private static void CollectBodies(SceneObject obj, List<RigidBody> into)

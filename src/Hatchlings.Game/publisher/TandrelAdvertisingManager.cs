@@ -376,7 +376,7 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
         if (adInfo is null) return;
         _ = Assembly.GetEntryAssembly()?.GetName().Name ?? "Hatchlings";
         if (PublisherSdks.Ads.GetSdkConfiguration() is null) return;
-        _ = DataFolder.DeviceId; // PLAYERID
+        _ = PlayerID.ID;
     }
 
     // ----- Attribution -----

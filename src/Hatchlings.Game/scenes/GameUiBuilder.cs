@@ -50,6 +50,8 @@ public static class GameUiBuilder
         BuildPauseMenu(root.Transform);
 
         var effects = BuildConfetti();
+        // Last under the canvas, so it falls in front of every menu card.
+        effects._screenConfetti = UiKit.Stretch("ScreenConfetti", root.Transform).AddComponent<ConfettiShower>();
         if (monitor is not null)
         {
             monitor._ui = controller;

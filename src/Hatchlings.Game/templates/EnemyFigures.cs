@@ -33,7 +33,7 @@ internal static class EnemyFigures
         };
         parts.Body.GetComponent<MeshRenderer>()!.CastsBlobShadow = !asRagdoll;
         if (!asRagdoll) return;
-        // Knocked out whole, like a cartoon: one body hops back and tumbles, stars circling its head.
+        // Knocked out whole, like a cartoon: one body hops back and falls over (KnockOutFall), stars circling its head.
         var body = model.AddComponent<RigidBody>();
         body.Mass = 6f * kind.Weight;
         body.Drag = 0.4f;
@@ -41,17 +41,7 @@ internal static class EnemyFigures
         var shape = model.AddComponent<SphereCollider>();
         shape.Radius = 0.45f;
         shape.Center = new Vector3(0, 0.7f, 0);
-        var stars = new SceneObject("Stars", model.Transform);
-        stars.Transform.LocalPosition = new Vector3(0, 2f, 0);
-        var spin = stars.AddComponent<RiseAndSpin>();
-        spin._riseSpeed = 0f;
-        spin._turnSpeed = 300f;
-        var gold = new Material(Color.FromHex(0xFFD23F)) { Emission = 0.6f };
-        for (int i = 0; i < 3; i++)
-        {
-            float a = i * 120f * Angles.Deg2Rad;
-            ModelKit.Part(stars, "Star" + i, PrimitiveMesh.Sphere, new(MathF.Sin(a) * 0.45f, 0f, MathF.Cos(a) * 0.45f), new(0.16f, 0.16f, 0.16f), gold);
-        }
+        ModelKit.Stars(model, new Vector3(0, 2f, 0));
     }
 
     private static Parts BuildHorned(SceneObject model, Paints p)

@@ -258,6 +258,36 @@ public sealed class AnalyticsTests : IDisposable
         void Count() => updates++;
     }
 
+    [Theory]
+    [InlineData("array")]
+    [InlineData("folder")]
+    [InlineData("huge")]
+    [InlineData("bad bytes")]
+    public void A_damaged_remote_configuration_is_named_once_and_left_alone_and_the_last_good_values_stay(string damage)
+    {
+        File.WriteAllText(ConfigPath, """{"level_time": 30}""");
+        PlaceManager();
+        _rt.RunFor(1.5f);
+        File.Delete(ConfigPath);
+        byte[]? written = damage switch
+        {
+            "array" => "[1, 2]"u8.ToArray(),
+            "huge" => System.Text.Encoding.UTF8.GetBytes("{\"a\": \"" + new string('x', RemoteConfigFile.MaxBytes) + "\"}"),
+            "bad bytes" => [0x7B, 0x22, 0xC3, 0x28, 0x22, 0x3A, 0x31, 0x7D],
+            _ => null,
+        };
+        if (written is null) Directory.CreateDirectory(ConfigPath);
+        else File.WriteAllBytes(ConfigPath, written);
+        Log.ClearRecent();
+        _rt.RunFor(2f);
+
+        Assert.Equal("30", TandrelAnalyticsManager.GetRemoteConfigsValueAsString("level_time"));
+        var warning = Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
+        Assert.Contains(ConfigPath, warning.Text);
+        if (written is null) Assert.True(Directory.Exists(ConfigPath));
+        else Assert.Equal(written, File.ReadAllBytes(ConfigPath));
+    }
+
     [Fact]
     public void A_phone_that_asks_about_tracking_starts_analytics_only_on_the_answer_and_a_desktop_never_answers()
     {

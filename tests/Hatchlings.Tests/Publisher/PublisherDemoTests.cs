@@ -16,10 +16,12 @@ public sealed class PublisherDemoTests : EngineTest
         Assert.Contains(log.Lines, l => l.EndsWith("ad SDK initialised (consent applies)", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.EndsWith("interstitial loaded", StringComparison.Ordinal));
 
-        var button = SceneObject.FindByName("Interstitial")!.GetComponentInChildren<Button>()!;
-        button.Click();
+        foreach (var name in new[] { "Interstitial", "Design event", "Remote configuration" })
+            SceneObject.FindByName(name)!.GetComponentInChildren<Button>()!.Click();
         Tick(2);
         Assert.Contains(log.Lines, l => l.EndsWith("interstitial displayed", StringComparison.Ordinal));
         Assert.NotNull(((SimulatedAdMediationSdk)PublisherSdks.Ads).Showing);
+        Assert.Contains(log.Lines, l => l.EndsWith($"design event {PublisherDemoLog.DesignEventName} = 1 sent", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("remote configuration: {", StringComparison.Ordinal));
     }
 }

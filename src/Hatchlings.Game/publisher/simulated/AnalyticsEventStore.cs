@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hatchlings.Engine;
 using Microsoft.Data.Sqlite;
 
@@ -142,7 +141,11 @@ public sealed class AnalyticsEventStore : IDisposable
         try { return Prepare(path); }
         catch (SqliteException first)
         {
-            string aside = MoveAside(path);
+            if (MoveAside(path) is not { } aside)
+            {
+                Log.Warning($"Analytics database {path} cannot be read ({first.Message}) nor moved aside; events are kept in memory for this run.");
+                return OpenInMemory();
+            }
             Log.Warning($"Analytics database {path} cannot be read ({first.Message}); it was moved aside to {aside} and a new one is started.");
             try { return Prepare(path); }
             catch (SqliteException second)
@@ -170,23 +173,21 @@ public sealed class AnalyticsEventStore : IDisposable
         }
     }
 
-    /// <summary>Moves the damaged file (and its log files) to a name no earlier move has used.</summary>
-    private static string MoveAside(string path)
+    /// <summary>Moves the damaged file (and its log files beside it) to a name no earlier move has used.</summary>
+    private static string? MoveAside(string path)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
         try
         {
-            File.Move(path, aside);
+            string aside = DataFile.MoveAside(path);
             foreach (var suffix in new[] { "-wal", "-shm" })
-                if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix, overwrite: true);
+                if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Analytics database {path} could not be moved aside: {e.Message}");
+            Log.Info($"Analytics database {path} could not be moved aside: {e.Message}");
+            return null;
         }
-        return aside;
     }
 
     private static void Execute(SqliteConnection c, string sql)

@@ -7,11 +7,14 @@ namespace TandrelSDK;
 /// <summary>
 /// The remote configuration as the simulated service serves it: <c>remote-config.json</c> in the data folder, one JSON
 /// object of keys and values. Reading never changes the file. A malformed file gets one warning naming it and the
-/// last good values stay; a missing file is an empty configuration.
+/// last good values stay; no file at all is an empty configuration.
 /// </summary>
 public sealed class RemoteConfigFile(string? path)
 {
     public const string FileName = "remote-config.json";
+
+    /// <summary>Far more than any configuration of keys and values needs; a larger file is refused, not read.</summary>
+    public const int MaxBytes = 1 << 20;
 
     private Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private (long Length, DateTime Written)? _seen;
@@ -31,7 +34,8 @@ public sealed class RemoteConfigFile(string? path)
         try
         {
             var info = new FileInfo(FilePath);
-            stamp = info.Exists ? (info.Length, info.LastWriteTimeUtc) : null;
+            // Anything in the file's place that is not a file is read too, so that it is named (and refused).
+            stamp = info.Exists ? (info.Length, info.LastWriteTimeUtc) : Directory.Exists(FilePath) ? (-1, DateTime.MinValue) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -39,13 +43,13 @@ public sealed class RemoteConfigFile(string? path)
         }
         if (stamp == _seen) return false;
         _seen = stamp;
-        if (stamp is null) return Replace(new Dictionary<string, string>(StringComparer.Ordinal), "{}");
+        // A file that goes away leaves the values it gave, as a service keeps its last fetched configuration.
+        if (stamp is null) return false;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            return Parse(bytes) is { } parsed && Replace(parsed.Values, parsed.Content);
+            return DataFile.ReadIfPresent(FilePath, MaxBytes) is { } bytes && Parse(bytes) is { } parsed && Replace(parsed.Values, parsed.Content);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DataFileException e)
         {
             Log.Warning($"Remote configuration file {FilePath} cannot be read ({e.Message}); the last good values stay.");
             return false;
