@@ -29,6 +29,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     {
         PublisherSdks.Settings = Publisher;
         PublisherSdks.Install(runtime, Publisher.Simulation);
+        PrivacyScreenTemplate.Register();
         runtime.Scenes.Register(DemoScene.Name, _ =>
         {
             DemoScene.Build();
@@ -38,6 +39,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
             diagnostics.AddComponent<SetTargetFrameRate>();
         });
         runtime.Scenes.Register(RouteDemoScene.Name, _ => RouteDemoScene.Build());
+        runtime.Scenes.Register(PublisherDemoScene.Name, _ => PublisherDemoScene.Build());
 
         runtime.Scenes.Register(StartMenuScene.Name, _ => StartMenuScene.Build());
         var library = Library = LevelLibrary.Load(LevelFolder);

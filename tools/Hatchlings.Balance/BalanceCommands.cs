@@ -78,12 +78,13 @@ public static class BalanceCommands
         var c = CultureInfo.InvariantCulture;
         var profiles = levels.SelectMany(l => l.Profiles).Select(p => p.Profile).Distinct().ToList();
         var sb = new StringBuilder();
-        sb.Append("level  scene     ");
+        int width = Math.Max(5, levels.Select(l => string.Join("/", l.Scenes).Length).DefaultIfEmpty(0).Max());
+        sb.Append("level  ").Append("scene".PadRight(width)).Append(' ');
         foreach (var p in profiles) sb.Append(c, $"{p + " won",12} {"median",7}");
         sb.AppendLine("  broken");
         foreach (var level in levels)
         {
-            sb.Append(c, $"{level.Level,5}  {string.Join("/", level.Scenes),-9} ");
+            sb.Append(c, $"{level.Level,5}  ").Append(string.Join("/", level.Scenes).PadRight(width)).Append(' ');
             foreach (var name in profiles)
             {
                 var p = level.For(name);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hatchlings.Engine;
+using TandrelSDK;
 
 namespace Hatchlings.Game;
 
@@ -63,6 +64,13 @@ public sealed class AutoPlayer : IInputSource
             return;
         }
         if (now < _notBefore || state.PointerChangedThisFrame || state.PointerHeld) return;
+
+        // The consent screen covers everything: answer it first, as a person must.
+        if (TandrelPrivacyUIManager.ShownAnswerButton() is { } consent)
+        {
+            if (Settled(consent, now, ReactionTime, _profile.MenuReaction)) Tap(state, now, consent.GetComponent<UiRect>()!.PixelRect.Center);
+            return;
+        }
 
         var monitor = GameMonitor.Instance;
         if (monitor != _monitor) { _monitor = monitor; _maxHp = 0f; }

@@ -21,23 +21,20 @@ public static class EnemyKindFile
 
     public static IReadOnlyList<EnemyKindData> Load(string path)
     {
-        string json;
-        try { json = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFormatException(path, "file", "cannot be read: " + e.Message);
-        }
-        return Parse(path, json);
+        return Parse(path, new LevelFileReader(path).ReadFile(path));
     }
 
     public static IReadOnlyList<EnemyKindData> Parse(string fileName, string json)
     {
         var r = new LevelFileReader(fileName);
-        using var document = r.Parse(json);
-        var root = document.RootElement;
+        return r.Read(json, root => Read(r, root));
+    }
+
+    private static List<EnemyKindData> Read(LevelFileReader r, JsonElement root)
+    {
         if (root.ValueKind != JsonValueKind.Object) throw r.Error("(top level)", "expected an object");
         r.OnlyKnownFields(root, "", ["kinds"]);
-        var kinds = r.Items(root, "", "kinds", 1, (e, p) => Kind(r, e, p));
+        var kinds = r.Items(root, "", "kinds", 1, (e, p) => Kind(r, e, p), maxCount: 100);
         for (int i = 0; i < kinds.Count; i++)
             for (int j = 0; j < i; j++)
                 if (kinds[j].Name == kinds[i].Name)
@@ -53,11 +50,11 @@ public static class EnemyKindFile
         {
             Name = r.Text(e, path, "name"),
             Figure = r.OneOf(e, path, "figure", EnemyFigures.Names),
-            Hp = r.Number(e, path, "hp", 0.01f),
+            Hp = r.Number(e, path, "hp", 0.01f, 1000f),
             Speed = r.Number(e, path, "speed", 0f, 20f),
-            Damage = r.Number(e, path, "damage", 0f),
+            Damage = r.Number(e, path, "damage", 0f, 1000f),
             // A hit every frame would make the pause meaningless; a tenth of a second is as fast as a fighter swings.
-            Pause = r.Number(e, path, "pause", 0.1f),
+            Pause = r.Number(e, path, "pause", 0.1f, 60f),
             Size = r.Number(e, path, "size", 0.3f, 3f),
             Weight = r.Number(e, path, "weight", 0.1f, 10f),
             Skin = r.Colour(e, path, "skin"),

@@ -51,7 +51,7 @@ public sealed partial class ThirtyLevelRunTests : EngineTest
                     Assert.NotEqual(results[i - 1].Scene, scene);
             }
         }
-        for (int level = 1; level <= 30; level++) Assert.Equal(1, Log.Count("Analytics: level start " + level));
+        for (int level = 1; level <= 30; level++) Assert.Equal(1, Log.Count("Analytics: progression Start " + level));
         // The game scene loaded once, from the start menu's Play; every later level came through the scene manager.
         Assert.Equal(1, Log.Recent.Count(l => l.Text.StartsWith("CURRENT LEVEL: ", StringComparison.Ordinal)));
     }

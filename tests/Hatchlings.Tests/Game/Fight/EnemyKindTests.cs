@@ -24,8 +24,8 @@ public sealed class EnemyKindTests : EngineTest
 
     [Theory]
     [InlineData("\"hp\": 5,", "", "kinds[0].hp", "missing")]
-    [InlineData("\"hp\": 5", "\"hp\": 0", "kinds[0].hp", "at least 0.01")]
-    [InlineData("\"pause\": 0.8", "\"pause\": 0", "kinds[0].pause", "at least 0.1")]
+    [InlineData("\"hp\": 5", "\"hp\": 0", "kinds[0].hp", "from 0.01 to 1000")]
+    [InlineData("\"pause\": 0.8", "\"pause\": 0", "kinds[0].pause", "from 0.1 to 60")]
     [InlineData("\"size\": 0.85", "\"size\": 9", "kinds[0].size", "from 0.3 to 3")]
     [InlineData("\"figure\": \"Runner\"", "\"figure\": \"Blob\"", "kinds[0].figure", "unknown kind \"Blob\" (known: Horned, Runner, Armoured)")]
     [InlineData("\"skin\": \"#6FD08C\"", "\"skin\": \"green\"", "kinds[0].skin", "#RRGGBB")]
