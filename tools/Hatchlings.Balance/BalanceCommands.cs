@@ -28,7 +28,7 @@ public static class BalanceCommands
         output.WriteLine($"runs: {csv}");
         ReportUnmeasured(rows, output);
         if (options.Sharded) return 0;
-        Report(options.Out, rows, string.Create(c, $"{options.Levels} levels × {options.Seeds} seeds from seed {options.FirstSeed}, played in {seconds:0.0} s."), output);
+        Report(options.Out, rows, string.Create(c, $"{options.Levels} levels × {options.Seeds} seeds (level L from seed {options.FirstSeed} + {BalanceOptions.SeedsApartPerLevel}(L − 1)), played in {seconds:0.0} s."), output);
         return 0;
     }
 
@@ -118,9 +118,9 @@ public static class BalanceCommands
     {
         var info = new ProcessStartInfo(executable ?? "dotnet");
         if (assembly is not null) info.ArgumentList.Add(assembly);
-        // A worker plays the same frames run after run: code jitted fully optimised at once, with no profiling tier
-        // in between, costs a little at start and wins it back many times over (measured: about a tenth less CPU).
-        info.Environment["DOTNET_TieredCompilation"] = "0";
+        // A worker plays the same frames run after run; the profiling tier re-jits them for gains it never earns back
+        // (measured over 30 runs of level 12: about a fifth less CPU without it, and less again than jitting
+        // everything fully optimised at once).
         info.Environment["DOTNET_TieredPGO"] = "0";
         info.ArgumentList.Add("worker");
         info.ArgumentList.Add("--game-timeout");

@@ -66,16 +66,22 @@ public sealed class TestAdScreenTests : PublisherTest
         Assert.True(eggShown);
     }
 
-    [Fact]
-    public void A_game_paused_before_an_ad_stays_paused_after_it()
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_game_paused_before_or_during_an_ad_stays_paused_after_it(bool before, bool during)
     {
+        var arena = new Arena(Runtime, Tick);
+        arena.Load([Arena.Goblin(60f)]);
         var m = Place();
-        Time.TimeScale = 0f;
+        if (before) arena.Hud.Pause();
         m.ShowInterstitialAd();
         Tick(2);
+        if (during) arena.Hud.Pause();
         Sim.CloseShowingAd();
         Tick(2);
         Assert.Equal(0f, Time.TimeScale);
+        Assert.True(GameMonitor.Instance!.IsOnPause);
     }
 
     [Theory]

@@ -20,6 +20,7 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
     private readonly RemoteConfigFile _remoteConfig;
     private readonly string _device;
     private readonly HashSet<IAdMediationSdk> _revenueSources = new(ReferenceEqualityComparer.Instance);
+    private readonly Action _watch;
     private bool _initializeRequested;
     private bool _submission;
 
@@ -32,6 +33,8 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
         _store = new AnalyticsEventStore(hasFolder ? Path.Combine(dataPath!, AnalyticsEventStore.FileName) : null);
         _remoteConfig = new RemoteConfigFile(hasFolder ? Path.Combine(dataPath!, RemoteConfigFile.FileName) : null);
         _submission = _store.SubmissionEnabled;
+        // One delegate for the whole run: the watch reposts itself twice a second.
+        _watch = Watch;
     }
 
     /// <summary>This run's session: every event stored by this instance carries it.</summary>
@@ -59,7 +62,7 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
             {
                 _remoteConfig.Refresh();
                 IsRemoteConfigsReady = true;
-                _callbacks.PostAfter(WatchInterval, Watch);
+                _callbacks.PostAfter(WatchInterval, _watch);
             });
         });
     }
@@ -110,7 +113,7 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
             Log.Info("Analytics: remote configuration updated");
             RemoteConfigsUpdated?.Invoke();
         }
-        _callbacks.PostAfter(WatchInterval, Watch);
+        _callbacks.PostAfter(WatchInterval, _watch);
     }
 
     private void Keep(AnalyticsEvent e)

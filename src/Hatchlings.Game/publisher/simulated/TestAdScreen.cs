@@ -153,8 +153,10 @@ public sealed class TestAdScreen : Behaviour
     private void Close()
     {
         _full.SetActive(false);
-        // Leave the time scale alone if something else (a pause menu) changed it while the ad showed.
-        if (Time.TimeScale == 0f) Time.TimeScale = _scaleBefore;
+        // Leave the time scale alone if something else changed it while the ad showed, or the pause menu opened
+        // under the ad (it stopped time too, and resumes it itself).
+        bool pausedMeanwhile = GameMonitor.Instance is { IsOnPause: true };
+        if (Time.TimeScale == 0f && !pausedMeanwhile) Time.TimeScale = _scaleBefore;
     }
 
     private void UpdateBanner()
