@@ -114,4 +114,20 @@ public sealed class TemplateTests : EngineTest
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    [Fact]
+    public void Every_list_a_component_holds_is_of_a_kind_template_copies_can_make()
+    {
+        // The game announces its own element kinds where it makes its templates.
+        _ = new Hatchlings.Game.GameContent();
+        Hatchlings.Game.GameTemplates.AnnounceListKinds();
+        var unknown = new List<string>();
+        foreach (var asm in new[] { typeof(Component).Assembly, typeof(Hatchlings.Game.GameContent).Assembly })
+            foreach (var t in asm.GetTypes().Where(t => t.IsSubclassOf(typeof(Component)) && t != typeof(Behaviour)))
+                foreach (var f in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                             | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                    if (f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(List<>) && !Templates.CanCopyList(f.FieldType))
+                        unknown.Add($"{t.Name}.{f.Name}: {f.FieldType.GetGenericArguments()[0].Name}");
+        Assert.True(unknown.Count == 0, string.Join(", ", unknown));
+    }
 }
