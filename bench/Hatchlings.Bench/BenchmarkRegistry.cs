@@ -23,4 +23,15 @@ public static class BenchmarkRegistry
         }
         return null;
     }
+
+    /// <summary>Every concrete <see cref="IWholeRunBenchmark"/>, made once.</summary>
+    public static IReadOnlyList<IWholeRunBenchmark> WholeRuns { get; } = typeof(BenchmarkRegistry).Assembly.GetTypes()
+        .Where(t => t is { IsClass: true, IsAbstract: false } && typeof(IWholeRunBenchmark).IsAssignableFrom(t)
+                    && t.GetConstructor(Type.EmptyTypes) is not null)
+        .OrderBy(t => t.Name, StringComparer.Ordinal)
+        .Select(t => (IWholeRunBenchmark)Activator.CreateInstance(t)!)
+        .ToList();
+
+    public static IWholeRunBenchmark? FindWholeRun(string name) =>
+        WholeRuns.FirstOrDefault(b => string.Equals(b.Name, name, StringComparison.OrdinalIgnoreCase));
 }

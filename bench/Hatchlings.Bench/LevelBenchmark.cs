@@ -11,6 +11,7 @@ namespace Hatchlings.Bench;
 public sealed class LevelBenchmark : IBenchmark
 {
     public const float Dt = 1f / 60f;
+    private const string FirstLevel = nameof(RSceneManager.Scenes.Level1);
     private const float Period = 2.4f;
     private const float HoldTime = 2.1f;
     private const float PressX = 0.5f, PressY = 0.5f;
@@ -54,9 +55,9 @@ public sealed class LevelBenchmark : IBenchmark
         rt.Tick(Dt);
         if (_reloading)
         {
-            if (rt.Scenes.Find(MainScene.FirstLevel) is { IsLoaded: true }) return;
+            if (rt.Scenes.Find(FirstLevel) is { IsLoaded: true }) return;
             if (rt.Scenes.HasPendingWork) return;
-            rt.Scenes.Load(MainScene.FirstLevel, LoadMode.Additive);
+            rt.Scenes.Load(FirstLevel, LoadMode.Additive);
             GameMonitor.Instance?.Reload();
             _reloading = false;
             return;
@@ -65,7 +66,7 @@ public sealed class LevelBenchmark : IBenchmark
         {
             LevelsEnded++;
             if (monitor.IsGameWinned) LevelsWon++;
-            rt.Scenes.UnloadAsync(MainScene.FirstLevel);
+            rt.Scenes.UnloadAsync(FirstLevel);
             _reloading = true;
         }
     }

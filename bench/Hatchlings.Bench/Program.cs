@@ -9,12 +9,18 @@ if (args.Length == 0)
         using var b = BenchmarkRegistry.Create(t);
         Console.WriteLine($"  {b.Name,-12} {b.Description}");
     }
+    foreach (var b in BenchmarkRegistry.WholeRuns) Console.WriteLine($"  {b.Name,-12} {b.Description}");
     return 0;
 }
 
 int status = 0;
 foreach (var name in args)
 {
+    if (BenchmarkRegistry.FindWholeRun(name) is { } whole)
+    {
+        if (!whole.Run(Console.Out)) status = 1;
+        continue;
+    }
     using var bench = BenchmarkRegistry.Find(name);
     if (bench is null)
     {

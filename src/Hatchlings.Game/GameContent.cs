@@ -8,15 +8,26 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
 {
     public bool Autoplay { get; } = autoplay;
     public int? Levels { get; } = levels;
+    /// <summary>How the built-in player plays, when <see cref="Autoplay"/> is on.</summary>
+    public PlayerProfile Player { get; init; } = PlayerProfile.Expert;
+    /// <summary>A replayed session reports its levels as the session it was recorded from did.</summary>
+    public bool Replaying { get; init; }
+    /// <summary>The reporter of ended levels, when the run reports them.</summary>
+    public LevelReporter? Reporter { get; private set; }
 
     public string StartScene => MainScene.Name;
 
-    /// <summary>The level files shipped with the game; each names the scene it becomes.</summary>
-    public static readonly string[] LevelFiles = { "Level1.json", "Level2.json", "Level3.json" };
+    /// <summary>The folder of level files and the groups file.</summary>
+    public string LevelFolder { get; init; } = LevelLibrary.DefaultFolder;
 
+    /// <summary>What was found in <see cref="LevelFolder"/> by <see cref="Register"/>.</summary>
+    public LevelLibrary? Library { get; private set; }
+
+    /// <exception cref="LevelFormatException">The groups file is missing or damaged.</exception>
     public void Register(Runtime runtime)
     {
-        PublisherSdks.Install(runtime);
+        PublisherSdks.Settings = Publisher;
+        PublisherSdks.Install(runtime, Publisher.Simulation);
         runtime.Scenes.Register(DemoScene.Name, _ =>
         {
             DemoScene.Build();
@@ -27,24 +38,25 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
         });
         runtime.Scenes.Register(RouteDemoScene.Name, _ => RouteDemoScene.Build());
 
-        runtime.Scenes.Register(MainScene.Name, _ => MainScene.Build());
+        var library = Library = LevelLibrary.Load(LevelFolder);
+        runtime.Scenes.Register(MainScene.Name, _ => MainScene.Build(library.FreshGroups()));
         var templates = new GameTemplates();
-        foreach (var file in LevelFiles)
-        {
-            var level = LevelLoader.LoadEmbedded(file);
+        foreach (var level in library.Levels)
             runtime.Scenes.Register(level.Scene, _ => LevelBuilder.Build(level, templates));
-        }
         AddPlayTools(runtime);
     }
+
+    /// <summary>The publisher settings the run uses (the shipped file unless a caller says otherwise).</summary>
+    public PublisherSettings Publisher { get; set; } = PublisherSettings.Defaults;
 
     /// <summary>Where the ended levels' JSON lines go (standard output unless a caller says otherwise).</summary>
     public TextWriter Results { get; init; } = Console.Out;
 
     private void AddPlayTools(Runtime runtime)
     {
-        if (Autoplay) runtime.InputSources.Add(new AutoPlayer());
-        if (!Autoplay && Levels is null) return;
-        var reporter = new LevelReporter(Results, Levels);
-        runtime.Loop.AddLateFrameHook(reporter.Observe);
+        if (Autoplay && Player.Presses) runtime.InputSources.Add(new AutoPlayer(Player, runtime.Seed));
+        if (!Autoplay && !Replaying && Levels is null) return;
+        Reporter = new LevelReporter(Results, Levels);
+        runtime.Loop.AddLateFrameHook(Reporter.Observe);
     }
 }

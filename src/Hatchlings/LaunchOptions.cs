@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hatchlings.Game;
 
 namespace Hatchlings;
 
@@ -18,8 +19,12 @@ public sealed record LaunchOptions
     public string? InputFile { get; init; }
     public string? RecordFile { get; init; }
     public bool Autoplay { get; init; }
+    public PlayerProfile AutoplayProfile { get; init; } = PlayerProfile.Expert;
+    public int? StartLevel { get; init; }
     public int? Levels { get; init; }
     public string? Scene { get; init; }
+    /// <summary>Simulated publisher service knobs over the shipped file's, e.g. "fill=0,consent=applies".</summary>
+    public string? PublisherSim { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -35,9 +40,12 @@ public sealed record LaunchOptions
           --screenshot FILE   save a PNG of the last frame (with --frames N: frame N) and exit
           --input FILE        replay an input script (one event a line: "2.0 down 0.5 0.7", "3.5 up 0.5 0.7", "10 key W")
           --record FILE       write what the player did as an input script
-          --autoplay          let the built-in player play
+          --autoplay [NAME]   let the built-in player play, as expert (the default), casual or idle (no input)
+          --start-level N     store level N (and raise the highest level reached to it) before the run
           --levels N          end after N levels have ended
           --scene NAME        start in the named scene instead of the start menu
+          --publisher-sim K=V,...  simulated ad service knobs over the shipped publisher.json: fill (0-1),
+                              latency, init, close, reward (seconds), consent (applies, does-not-apply, unknown)
           --help              show this text
         """;
 
@@ -52,7 +60,9 @@ public sealed record LaunchOptions
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new CommandLineException($"{flag} needs a value.");
-                return args[++i];
+                var v = args[++i];
+                if (string.IsNullOrWhiteSpace(v)) throw new CommandLineException($"{flag} needs a value, not an empty one.");
+                return v;
             }
             int Int(int min, int max = int.MaxValue)
             {
@@ -69,6 +79,21 @@ public sealed record LaunchOptions
                 return d;
             }
 
+            string Knobs(string spec)
+            {
+                try { _ = new TandrelSDK.SdkSimulation().WithOverrides(spec); }
+                catch (FormatException e) { throw new CommandLineException($"{flag}: {e.Message}."); }
+                return spec;
+            }
+
+            PlayerProfile Profile()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return PlayerProfile.Expert;
+                var name = args[++i];
+                return PlayerProfile.Find(name)
+                    ?? throw new CommandLineException($"--autoplay: no player profile is called \"{name}\" (known: {PlayerProfile.Names}).");
+            }
+
             o = flag switch
             {
                 "--headless" => o with { Headless = true },
@@ -82,9 +107,11 @@ public sealed record LaunchOptions
                 "--screenshot" => o with { Screenshot = Value() },
                 "--input" => o with { InputFile = Value() },
                 "--record" => o with { RecordFile = Value() },
-                "--autoplay" => o with { Autoplay = true },
+                "--autoplay" => o with { Autoplay = true, AutoplayProfile = Profile() },
+                "--start-level" => o with { StartLevel = Int(1) },
                 "--levels" => o with { Levels = Int(1) },
                 "--scene" => o with { Scene = Value() },
+                "--publisher-sim" => o with { PublisherSim = Knobs(Value()) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new CommandLineException($"unknown flag \"{flag}\" (see --help)."),
             };

@@ -1,5 +1,6 @@
 using Hatchlings.Engine;
 using Hatchlings.Game;
+using TandrelSDK;
 
 namespace Hatchlings;
 
@@ -8,12 +9,23 @@ public static class Launcher
 {
     public static int Run(LaunchOptions options)
     {
-        var dataPath = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
-        try { Directory.CreateDirectory(dataPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Everything the flags name is checked before anything is written or moved: the log's rotation, a damaged
+        // settings file set aside, the record file made.
+        var content = new GameContent(options.Autoplay, options.Levels)
         {
-            throw new LaunchException($"--data-dir: cannot use \"{dataPath}\": {e.Message}");
-        }
+            Player = options.AutoplayProfile,
+            Replaying = options.InputFile is not null,
+        };
+        var start = CheckScene(options, content);
+        var script = options.InputFile is { } input ? ReadScript(input) : null;
+        if (options.RecordFile is { } record) CheckWritablePath("--record", record);
+        if (options.Screenshot is { } shot) CheckWritablePath("--screenshot", shot);
+        var dataPath = PrepareDataFolder(options.DataDir);
+
+        DataFolderLock folderLock;
+        try { folderLock = DataFolderLock.Acquire(dataPath); }
+        catch (DataFolderInUseException e) { throw new LaunchException(e.Message, LaunchException.InUse); }
+        using var heldLock = folderLock;
         Log.OpenFile(dataPath);
 
         using var runtime = new Runtime(new RuntimeOptions
@@ -23,35 +35,31 @@ public static class Launcher
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
-        Log.Info($"Hatchlings starting (seed {runtime.Seed}, data folder {dataPath})");
+        Log.Info($"Hatchlings starting (seed {runtime.Seed}, data folder {dataPath}{(options.DataDir is null ? ", from " + DataFolder.DefaultSource() : "")})");
 
-        if (options.InputFile is { } input)
+        if (script is not null) runtime.InputSources.Add(new ScriptedInput(script));
+        if (options.RecordFile is { } recordFile)
         {
-            try { runtime.InputSources.Add(new ScriptedInput(InputScript.ParseFile(input))); }
-            catch (InputScriptException e) { throw new LaunchException(e.Message); }
-        }
-        if (options.RecordFile is { } record)
-        {
-            try { runtime.Recorder = new InputRecorder(record); }
+            try { runtime.Recorder = new InputRecorder(recordFile); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                throw new LaunchException($"--record: cannot write \"{record}\": {e.Message}");
+                throw new LaunchException($"--record: cannot write \"{recordFile}\": {e.Message}");
             }
         }
 
-        var content = new GameContent(options.Autoplay, options.Levels);
-        try { content.Register(runtime); }
-        catch (LevelFormatException e) { throw new LaunchException(e.Message); }
-        var start = options.Scene ?? content.StartScene;
-        if (!runtime.Scenes.IsRegistered(start))
-            throw new LaunchException($"--scene: no scene is called \"{start}\" (known: {string.Join(", ", runtime.Scenes.RegisteredNames)}).");
+        if (options.StartLevel is { } level) PlayerPrefsWrapper.StartAt(level);
+        // Read after the log opens, so a bad value in the shipped file is in this run's log.
+        var publisher = PublisherSettings.LoadShipped();
+        if (options.PublisherSim is { } knobs) publisher = publisher with { Simulation = publisher.Simulation.WithOverrides(knobs) };
+        content.Publisher = publisher;
+        content.Register(runtime);
         runtime.Scenes.Load(start);
 
         using IPlatformBackend backend = options.Headless
             ? new HeadlessBackend(options.FixedDelta)
             : new Hatchlings.Window.RaylibBackend("Hatchlings", options.Width, options.Height, options.FixedDeltaGiven ? options.FixedDelta : null);
         try { backend.Open(runtime); }
-        catch (Hatchlings.Window.WindowUnavailableException e) { throw new LaunchException(e.Message); }
+        catch (Hatchlings.Window.WindowUnavailableException e) { throw new LaunchException(e.Message, LaunchException.CannotStart); }
         // The scene is built at the end of the first frame; one empty frame first keeps "frame N" meaning the N-th drawn frame.
         runtime.Loop.Tick(0f);
         int frames = GameHost.Run(runtime, backend, new RunLimits
@@ -64,6 +72,74 @@ public static class Launcher
         Log.CloseFile();
         return 0;
     }
+
+    /// <summary>The scene to start in, known to exist; the content is registered on a throwaway runtime that keeps no files.</summary>
+    private static string CheckScene(LaunchOptions options, GameContent content)
+    {
+        string[] names;
+        using (var probe = new Runtime(new RuntimeOptions()))
+        {
+            try { content.Register(probe); }
+            catch (LevelFormatException e) { throw new LaunchException(e.Message, LaunchException.CannotStart); }
+            names = probe.Scenes.RegisteredNames.ToArray();
+        }
+        var start = options.Scene ?? content.StartScene;
+        if (!names.Contains(start, StringComparer.Ordinal))
+            throw new LaunchException($"--scene: no scene is called \"{DataFile.Shown(start)}\" (known: {string.Join(", ", names)}).");
+        // Levels end only where the game is played; anywhere else the run would never stop.
+        if (options.Levels is not null && start != content.StartScene && start != MainScene.Name)
+            throw new LaunchException($"--levels: no level is played in scene \"{start}\"; use it with the game (\"{MainScene.Name}\") or without --scene.");
+        return start;
+    }
+
+    private static List<InputEvent> ReadScript(string path)
+    {
+        try { return InputScript.ParseFile(path); }
+        catch (InputScriptException e) { throw new LaunchException("--input: " + e.Message); }
+    }
+
+    private static void CheckWritablePath(string flag, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var kind = FileKind.Of(full);
+        if (kind is FileKind.Kind.Folder or FileKind.Kind.Other)
+            throw new LaunchException($"{flag}: \"{path}\" is {FileKind.Describe(kind)}, not a file that can be written.");
+        var folder = Path.GetDirectoryName(full);
+        if (folder is null || !Directory.Exists(folder))
+            throw new LaunchException($"{flag}: the folder of \"{path}\" does not exist.");
+    }
+
+    private static string PrepareDataFolder(string? given)
+    {
+        string dataPath, source;
+        try
+        {
+            source = given is null ? DataFolder.DefaultSource() : "--data-dir";
+            dataPath = Path.GetFullPath(given ?? DataFolder.Default());
+        }
+        catch (DataFolderException e) { throw new LaunchException(e.Message, LaunchException.CannotStart); }
+        // A wrong --data-dir is a bad flag; a default that cannot be used is the machine's state, so it says where it came from.
+        string Blame(string why) => given is null
+            ? $"cannot use the data folder \"{dataPath}\" (from {source}): {why}; give --data-dir DIR to keep progress elsewhere."
+            : $"--data-dir: cannot use \"{given}\": {why}.";
+        int code = given is null ? LaunchException.CannotStart : LaunchException.BadFlag;
+        var kind = FileKind.Of(dataPath);
+        if (kind is FileKind.Kind.Regular or FileKind.Kind.Other) throw new LaunchException(Blame($"it is {FileKind.Describe(kind)}, not a folder"), code);
+        try { Directory.CreateDirectory(dataPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException(Blame(e.Message), code);
+        }
+        return dataPath;
+    }
 }
 
-public sealed class LaunchException(string message) : Exception(message);
+/// <summary>The run cannot start; <see cref="ExitCode"/> says whether a flag was at fault.</summary>
+public sealed class LaunchException(string message, int exitCode = LaunchException.BadFlag) : Exception(message)
+{
+    public const int CannotStart = 1;
+    public const int BadFlag = 2;
+    public const int InUse = 3;
+
+    public int ExitCode { get; } = exitCode;
+}

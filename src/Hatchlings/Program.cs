@@ -25,5 +25,5 @@ try
 catch (LaunchException e)
 {
     Console.Error.WriteLine($"Hatchlings: {e.Message}");
-    return 2;
+    return e.ExitCode;
 }

@@ -176,16 +176,21 @@ internal sealed class Lifecycle
     }
 
     // Static lambdas only, so that delivering a moment never allocates.
+    // Each moment runs as its behaviour's: what it makes joins the behaviour's scene.
     private void Guard(Behaviour b, Action<Behaviour> call)
     {
+        var before = _runtime.Scenes.SwapMaker(b);
         try { call(b); }
         catch (Exception e) when (!_runtime.RethrowCallbackErrors) { Report(b, e); }
+        finally { _runtime.Scenes.SwapMaker(before); }
     }
 
     private void Guard<TArg>(Behaviour b, TArg arg, Action<Behaviour, TArg> call)
     {
+        var before = _runtime.Scenes.SwapMaker(b);
         try { call(b, arg); }
         catch (Exception e) when (!_runtime.RethrowCallbackErrors) { Report(b, e); }
+        finally { _runtime.Scenes.SwapMaker(before); }
     }
 
     private static void Report(Behaviour b, Exception e) => Log.Error($"{b.GetType().Name} on '{b.SceneObject.Name}': {e}");

@@ -13,6 +13,10 @@ public static class Log
     private static readonly object s_lock = new();
     private static readonly List<LogLine> s_recent = new();
     private static StreamWriter? s_file;
+    // After a failed write (a full disk) the file is dropped and opened again for appending a few seconds later.
+    private static string? s_filePath;
+    private static long s_fileFailedAt;
+    private const long FileRetryMilliseconds = 5000;
 
     /// <summary>Lines kept in memory for tests and the overlay; the oldest go past this count.</summary>
     public const int RecentCapacity = 20000;
@@ -60,11 +64,13 @@ public static class Log
                 Directory.CreateDirectory(dir);
                 var path = Path.Combine(dir, "hatchlings.log");
                 if (File.Exists(path)) File.Move(path, Path.Combine(dir, "hatchlings.previous.log"), overwrite: true);
+                s_filePath = path;
                 s_file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 s_file = null;
+                s_filePath = null;
                 Console.Error.WriteLine($"warning: cannot write the log file in {dataPath}: {e.Message}");
             }
         }
@@ -77,8 +83,48 @@ public static class Log
 
     private static void CloseFileLocked()
     {
-        s_file?.Dispose();
+        DropFileLocked();
+        s_filePath = null;
+    }
+
+    private static void DropFileLocked()
+    {
+        try { s_file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         s_file = null;
+    }
+
+    private static void WriteFileLocked(string line)
+    {
+        if (s_filePath is null) return;
+        try
+        {
+            if (s_file is null)
+            {
+                if (Environment.TickCount64 - s_fileFailedAt < FileRetryMilliseconds) return;
+                s_file = new StreamWriter(new FileStream(s_filePath, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                s_file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} warning: some lines are missing above: the log could not be written for a while.");
+            }
+            s_file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            bool first = s_fileFailedAt == 0;
+            DropFileLocked();
+            s_fileFailedAt = Math.Max(1, Environment.TickCount64);
+            if (first) ConsoleLocked(LogLevel.Warning, $"warning: cannot write the log file {s_filePath}: {e.Message}; the game goes on and tries again later.");
+        }
+    }
+
+    private static void ConsoleLocked(LogLevel level, string text)
+    {
+        if (!ToConsole) return;
+        try
+        {
+            if (level == LogLevel.Info) Console.Out.WriteLine(text);
+            else Console.Error.WriteLine(text);
+        }
+        catch (IOException) { } // a closed terminal or pipe must not end the game
     }
 
     private static void Write(LogLevel level, string message)
@@ -93,12 +139,8 @@ public static class Log
                 LogLevel.Error => "error: " + message,
                 _ => message,
             };
-            if (ToConsole)
-            {
-                if (level == LogLevel.Info) Console.Out.WriteLine(prefixed);
-                else Console.Error.WriteLine(prefixed);
-            }
-            s_file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefixed}");
+            ConsoleLocked(level, prefixed);
+            WriteFileLocked($"{DateTime.Now:HH:mm:ss.fff} {prefixed}");
         }
     }
 }

@@ -41,7 +41,7 @@ public sealed class Runtime : IDisposable
         if (options.DataPath is not null)
         {
             Directory.CreateDirectory(options.DataPath);
-            Settings = new SettingsStore(Path.Combine(options.DataPath, SettingsStore.FileName));
+            Settings = new SettingsStore(Path.Combine(options.DataPath, SettingsStore.FileName), SaveStatus);
             DeviceId = DeviceIdentity.Get(options.DataPath);
         }
         else
@@ -52,6 +52,7 @@ public sealed class Runtime : IDisposable
         Loop = new FrameLoop(this);
         Loop.AddLateFrameHook(() => Animation.Advance(Clock.DeltaTime));
         Loop.AddLateFrameHook(() => Particles.Simulate(Clock.DeltaTime));
+        Loop.AddLateFrameHook(() => SaveStatus.PostNotice(ScreenWidth, ScreenHeight));
         Loop.AddLateFrameHook(Ui.Build);
     }
 
@@ -69,6 +70,8 @@ public sealed class Runtime : IDisposable
     public Clock Clock { get; }
     public SceneSystem Scenes { get; }
     public SettingsStore Settings { get; }
+    /// <summary>Whether progress files are being written; every writer of kept files reports here.</summary>
+    public SaveStatus SaveStatus { get; } = new();
     public PhysicsWorld Physics { get; }
     public FrameLoop Loop { get; }
     public InputState InputState { get; } = new();

@@ -9,15 +9,30 @@ namespace Hatchlings.Engine;
 /// </summary>
 public static class InputScript
 {
+    /// <summary>Far longer than any session anyone records.</summary>
+    public const int MaxFileBytes = 64 << 20;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     public static List<InputEvent> ParseFile(string path)
     {
-        string[] lines;
-        try { lines = File.ReadAllLines(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        string text;
+        try
         {
-            throw new InputScriptException($"{path}: cannot read the input script: {e.Message}");
+            var bytes = DataFile.ReadIfPresent(path, MaxFileBytes)
+                ?? throw new InputScriptException($"{path}: there is no such input script.");
+            text = StrictUtf8.GetString(bytes);
         }
-        return Parse(lines, path);
+        catch (DataFileException e)
+        {
+            throw new InputScriptException($"{path}: cannot read the input script: {e.Message}.");
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new InputScriptException($"{path}: the input script is not UTF-8 text.");
+        }
+        if (text.StartsWith('\uFEFF')) text = text[1..];
+        return Parse(text.Split('\n'), path);
     }
 
     public static List<InputEvent> Parse(IEnumerable<string> lines, string sourceName)
@@ -34,7 +49,7 @@ public static class InputScript
             if (parts.Length == 0) continue;
             string Where() => $"{sourceName}:{number}";
             if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || time < 0 || !double.IsFinite(time))
-                throw new InputScriptException($"{Where()}: \"{parts[0]}\" is not a time in seconds (a number of 0 or more).");
+                throw new InputScriptException($"{Where()}: \"{DataFile.Shown(parts[0])}\" is not a time in seconds (a number of 0 or more).");
             if (parts.Length < 2) throw new InputScriptException($"{Where()}: an event (down, up, move or key) must follow the time.");
             switch (parts[1])
             {
@@ -50,7 +65,7 @@ public static class InputScript
                     events.Add(new InputEvent(time, InputEventKind.Key, Key: key));
                     break;
                 default:
-                    throw new InputScriptException($"{Where()}: unknown event \"{parts[1]}\" (expected down, up, move or key).");
+                    throw new InputScriptException($"{Where()}: unknown event \"{DataFile.Shown(parts[1])}\" (expected down, up, move or key).");
             }
         }
         return events;
@@ -58,7 +73,7 @@ public static class InputScript
         static float Fraction(string s, Func<string> where)
         {
             if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0 || v > 1)
-                throw new InputScriptException($"{where()}: \"{s}\" is not a fraction of the window between 0 and 1.");
+                throw new InputScriptException($"{where()}: \"{DataFile.Shown(s)}\" is not a fraction of the window between 0 and 1.");
             return v;
         }
     }

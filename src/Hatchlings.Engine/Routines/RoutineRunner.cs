@@ -67,6 +67,8 @@ internal sealed class RoutineRunner
             if (!r.Owner.Exists() || !r.Owner.SceneObject.ActiveInHierarchy) { r.Stop(); return; }
             var top = r._stack.Peek();
             bool more;
+            // The routine runs as its owner's, so what it makes joins the owner's scene.
+            var maker = _runtime.Scenes.SwapMaker(r.Owner);
             try { more = top.MoveNext(); }
             catch (Exception e) when (!_runtime.RethrowCallbackErrors)
             {
@@ -74,6 +76,7 @@ internal sealed class RoutineRunner
                 r.Stop();
                 return;
             }
+            finally { _runtime.Scenes.SwapMaker(maker); }
             if (!r.IsRunning) return; // stopped itself
             if (!more)
             {

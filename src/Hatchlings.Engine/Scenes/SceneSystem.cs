@@ -15,6 +15,7 @@ public sealed class SceneSystem
     private readonly List<Scene> _pendingUnloads = new();
     private readonly Scene _keptAlive;
     private Scene? _building;
+    private EngineObject? _maker;
     private int _nextHandle = 1;
 
     internal SceneSystem(Runtime runtime)
@@ -94,9 +95,32 @@ public sealed class SceneSystem
 
     internal void KeepAlive(SceneObject obj) => MoveObject(obj.Transform.Root.SceneObject, _keptAlive);
 
+    /// <summary>
+    /// Names the object whose callback, routine, tween or button action runs now, so that roots it makes join its
+    /// scene (a level's creatures and effects go with the level). Returns the one before, for the caller to restore.
+    /// </summary>
+    internal EngineObject? SwapMaker(EngineObject? maker)
+    {
+        var previous = _maker;
+        _maker = maker;
+        return previous;
+    }
+
+    private Scene? MakerScene()
+    {
+        var scene = _maker switch
+        {
+            SceneObject o => o.Scene,
+            Component { IsDestroyed: false } c => c.SceneObject.Scene,
+            _ => null,
+        };
+        // Keeping alive is asked for object by object; what a kept-alive object makes lives in the active scene.
+        return scene == _keptAlive ? null : scene;
+    }
+
     internal void AdoptRoot(SceneObject obj)
     {
-        var target = _building ?? Active;
+        var target = _building ?? MakerScene() ?? Active;
         if (target.State is SceneState.Unloading or SceneState.Unloaded) target = FirstLoadedOrKept();
         obj._scene = target;
         target._roots.Add(obj);

@@ -3,13 +3,25 @@ namespace Hatchlings.Engine;
 /// <summary>Where the game keeps its files: <c>--data-dir</c>, else <c>$XDG_DATA_HOME/hatchlings</c>, else <c>~/.local/share/hatchlings</c>.</summary>
 public static class DataFolder
 {
+    /// <exception cref="DataFolderException">There is no home folder to keep it in.</exception>
     public static string Default()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "hatchlings");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "hatchlings");
+        // Without HOME .NET asks the user database; a relative answer would put progress wherever the game was started.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
+            throw new DataFolderException("there is no home folder to keep progress in (HOME is unset and XDG_DATA_HOME is not set); set one of them, or give --data-dir DIR.");
+        return Path.Combine(home, ".local", "share", "hatchlings");
+    }
+
+    /// <summary>Where the default came from, for messages about it.</summary>
+    public static string DefaultSource()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return $"XDG_DATA_HOME={xdg}";
+        var home = Environment.GetEnvironmentVariable("HOME");
+        return string.IsNullOrWhiteSpace(home) ? "the user's home folder in the system's user list, as HOME is unset" : $"HOME={home}";
     }
 
     /// <summary>The running game's data folder.</summary>
@@ -17,3 +29,5 @@ public static class DataFolder
 
     public static string DeviceId => Runtime.Current.DeviceId;
 }
+
+public sealed class DataFolderException(string message) : IOException(message);

@@ -8,20 +8,27 @@ public static class DeviceIdentity
     public static string Get(string dataPath)
     {
         var path = Path.Combine(dataPath, FileName);
+        var id = Guid.NewGuid().ToString("N");
         try
         {
-            if (File.Exists(path))
+            if (DataFile.ReadIfPresent(path, 4096) is { } bytes)
             {
-                var text = File.ReadAllText(path).Trim();
+                var text = System.Text.Encoding.UTF8.GetString(bytes).Trim();
                 if (Guid.TryParse(text, out var g)) return g.ToString("N");
-                Log.Warning($"Device identifier file {path} does not hold an identifier; a new one is made.");
+                // Not ours to destroy: whatever it holds is kept beside the new identifier.
+                Log.Warning($"Device identifier file {path} does not hold an identifier; it was moved aside to {DataFile.MoveAside(path)} and a new one is made.");
             }
+        }
+        catch (DataFileException e)
+        {
+            Log.Warning($"Device identifier: {e.Message}; this run uses a new one.");
+            return id;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not read {path}: {e.Message}");
+            Log.Warning($"Device identifier file {path} could not be moved aside ({e.Message}); this run uses a new one.");
+            return id;
         }
-        var id = Guid.NewGuid().ToString("N");
         try { AtomicFile.WriteAllText(path, id + "\n"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,4 @@
-using System.Text;
+using System.Text.Unicode;
 using System.Text.Json;
 
 namespace Hatchlings.Engine;
@@ -10,13 +10,23 @@ namespace Hatchlings.Engine;
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
+    /// <summary>Far more than any real settings file; a larger one is damaged.</summary>
+    public const int MaxFileBytes = 1 << 20;
+    /// <summary>After a failed write, unchanged values are tried again this often (a change tries at once).</summary>
+    internal const long RetryMilliseconds = 5000;
+
     private readonly SortedDictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly SaveStatus _saveStatus;
     private bool _dirty;
+    private bool _changedSinceFailure = true;
+    private long _failedAt;
 
     /// <param name="path">The file, or none for a store that lives in memory only.</param>
-    public SettingsStore(string? path)
+    /// <param name="saveStatus">Where failed writes are told; the runtime's, so the player sees them.</param>
+    public SettingsStore(string? path, SaveStatus? saveStatus = null)
     {
         FilePath = path;
+        _saveStatus = saveStatus ?? new SaveStatus();
         if (path is not null) LoadFrom(path);
     }
 
@@ -33,14 +43,14 @@ public sealed class SettingsStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        if (_values.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
         if (_values.Count == 0) return;
         _values.Clear();
-        _dirty = true;
+        Changed();
     }
 
     public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(_values);
@@ -50,21 +60,34 @@ public sealed class SettingsStore
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
         _values[key] = value;
-        _dirty = true;
+        Changed();
     }
 
-    /// <summary>Writes pending changes. A failed write keeps them pending and says so; the old file stays whole.</summary>
+    private void Changed()
+    {
+        _dirty = true;
+        _changedSinceFailure = true;
+    }
+
+    /// <summary>
+    /// Writes pending changes. A failed write keeps them pending and is told once to the save status; the old file stays
+    /// whole. After a failure the write is tried again on the next change, or every few seconds, not every frame.
+    /// </summary>
     public void Flush()
     {
         if (!_dirty || FilePath is null) return;
+        if (!_changedSinceFailure && Environment.TickCount64 - _failedAt < RetryMilliseconds) return;
         try
         {
             AtomicFile.WriteAllBytes(FilePath, Serialize());
             _dirty = false;
+            _saveStatus.Saved(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not save settings to {FilePath}: {e.Message}");
+            _changedSinceFailure = false;
+            _failedAt = Environment.TickCount64;
+            _saveStatus.Failed(FilePath, e);
         }
     }
 
@@ -88,44 +111,63 @@ public sealed class SettingsStore
     private void LoadFrom(string path)
     {
         AtomicFile.RemoveLeftovers(path);
-        if (!File.Exists(path)) return;
-        try
+        byte[]? bytes;
+        try { bytes = DataFile.ReadIfPresent(path, MaxFileBytes); }
+        catch (DataFileException e) when (e.Refused)
         {
-            var bytes = File.ReadAllBytes(path);
-            // A file saved by a text editor may start with a byte-order mark; it is still the same object.
-            int skip = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
-            using var doc = JsonDocument.Parse(bytes.AsMemory(skip));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new JsonException("the top level is not an object of keys and values");
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                switch (p.Value.ValueKind)
-                {
-                    case JsonValueKind.Number when p.Value.TryGetInt32(out var i):
-                        _values[p.Name] = i;
-                        break;
-                    case JsonValueKind.String:
-                        _values[p.Name] = p.Value.GetString()!;
-                        break;
-                    default:
-                        Log.Warning($"Settings file {path}: the value of \"{p.Name}\" is not a 32-bit integer or a string; it is ignored.");
-                        break;
-                }
-            }
+            Log.Warning($"Settings file {e.Message}; the game starts with defaults.");
+            return;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (DataFileException e)
+        {
+            Damaged(path, e.Message);
+            return;
+        }
+        if (bytes is null) return;
+        try { Parse(bytes, path); }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
             _values.Clear();
-            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-            try
+            Damaged(path, e.Message);
+        }
+    }
+
+    private void Parse(byte[] bytes, string path)
+    {
+        // A file saved by a text editor may start with a byte-order mark; it is still the same object.
+        int skip = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+        if (!Utf8.IsValid(bytes.AsSpan(skip))) throw new FormatException("it is not UTF-8 text");
+        using var doc = JsonDocument.Parse(bytes.AsMemory(skip));
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new JsonException("the top level is not an object of keys and values");
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            // Names and strings with an escaped lone surrogate cannot become text: GetString throws for them.
+            switch (p.Value.ValueKind)
             {
-                File.Move(path, aside, overwrite: true);
-                Log.Warning($"Settings file {path} is damaged ({e.Message}); it was moved aside to {aside} and the game starts with defaults.");
+                case JsonValueKind.Number when p.Value.TryGetInt32(out var i):
+                    _values[p.Name] = i;
+                    break;
+                case JsonValueKind.String:
+                    _values[p.Name] = p.Value.GetString()!;
+                    break;
+                default:
+                    Log.Warning($"Settings file {path}: the value of \"{p.Name}\" is not a 32-bit integer or a string; it is ignored.");
+                    break;
             }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Settings file {path} is damaged ({e.Message}) and could not be moved aside ({moveError.Message}); the game starts with defaults.");
-            }
+        }
+    }
+
+    private static void Damaged(string path, string why)
+    {
+        try
+        {
+            var aside = DataFile.MoveAside(path);
+            Log.Warning($"Settings file {path} is damaged ({why}); it was moved aside to {aside} and the game starts with defaults.");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings file {path} is damaged ({why}) and could not be moved aside ({moveError.Message}); the game starts with defaults.");
         }
     }
 }

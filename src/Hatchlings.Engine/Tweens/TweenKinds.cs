@@ -153,7 +153,11 @@ internal sealed class TweenRunner
         for (int i = 0; i < _running.Count; i++)
         {
             var t = _running[i];
-            if (t.IsPlaying && t._createdFrame < frame) t.Advance(scaled, unscaled);
+            if (!t.IsPlaying || t._createdFrame >= frame) continue;
+            // Update and completion actions run as the target's, so what they make joins its scene.
+            var maker = _runtime.Scenes.SwapMaker(t.Target);
+            try { t.Advance(scaled, unscaled); }
+            finally { _runtime.Scenes.SwapMaker(maker); }
         }
         if (!_anyStopped) return;
         _anyStopped = false;

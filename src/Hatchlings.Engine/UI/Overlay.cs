@@ -16,9 +16,13 @@ public static class Overlay
     public static void Label(string text, ScreenRect area, float size, Color color, TextAlign align = TextAlign.TopLeft) =>
         Runtime.Current.Ui.Post(new OverlayLabel(text, area, size, color, align));
 
-    /// <summary>Text that labels something in the world: drawn under every canvas, so menus and the HUD cover it.</summary>
-    public static void WorldLabel(string text, ScreenRect area, float size, Color color, TextAlign align = TextAlign.Center) =>
-        Runtime.Current.Ui.Post(new OverlayLabel(text, area, size, color, align, UnderCanvases: true));
+    /// <summary>
+    /// Text that labels something in the world: drawn under every canvas, so menus and the HUD cover it. An
+    /// <paramref name="outline"/> colour rims it, so it reads over any ground.
+    /// </summary>
+    public static void WorldLabel(string text, ScreenRect area, float size, Color color, TextAlign align = TextAlign.Center,
+        Color outline = default) =>
+        Runtime.Current.Ui.Post(new OverlayLabel(text, area, size, color, align, UnderCanvases: true, outline));
 
     /// <summary>The labels posted so far this frame (they move to the draw list in the late-frame phase).</summary>
     public static IReadOnlyList<OverlayLabel> Posted => Runtime.Current.Ui.PostedOverlay;

@@ -23,11 +23,15 @@ public abstract class UiElement : Component
     /// <summary>Runs a bound action; a failing one is logged (or rethrown in tests) so the others still run.</summary>
     protected void Invoke(Action action)
     {
+        // The action runs as this element's, so what it makes joins the element's scene.
+        var scenes = Runtime.Current.Scenes;
+        var maker = scenes.SwapMaker(this);
         try { action(); }
         catch (Exception e) when (!Runtime.Current.RethrowCallbackErrors)
         {
             Log.Error($"{GetType().Name} '{Name}': {e}");
         }
+        finally { scenes.SwapMaker(maker); }
     }
 
     protected static Color Darker(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);

@@ -9,6 +9,9 @@ namespace Hatchlings.Engine;
 /// </summary>
 public sealed class UiSystem
 {
+    // Rim of an outlined overlay label, as a share of its font size.
+    private const float OutlineShare = 0.09f;
+
     private readonly record struct HitTarget(UiElement Element, ScreenRect Rect);
 
     private readonly List<Canvas> _canvases = new();
@@ -146,12 +149,16 @@ public sealed class UiSystem
     {
         if (string.IsNullOrEmpty(label.Text) || label.FontSize <= 0f) return;
         var none = Color.Clear;
+        var outline = label.Outline;
+        float outlinePx = outline.A > 0f ? MathF.Max(2f, label.FontSize * OutlineShare) : 0f;
+        var shadow = outline.A > 0f ? outline with { A = outline.A * 0.45f } : none;
+        var shadowPx = new Vector2(0f, outlinePx);
         if (label.Text.IndexOf('\n') < 0 && label.Text.IndexOf('<') < 0)
         {
             float w = measurer.MeasureWidth(label.Text, label.FontSize);
             float y = TextLayout.BlockTop(label.Area, label.Align, 1, label.FontSize);
             TextLayout.EmitLine(DrawList, label.Text, TextLayout.LineLeft(label.Area, label.Align, w), y, w, label.FontSize,
-                label.Color, none, 0f, none, Vector2.Zero);
+                label.Color, outline, outlinePx, shadow, shadowPx);
             return;
         }
         TextLayout.Break(TextLayout.StripMarkup(label.Text), label.FontSize, 0f, measurer, _lines, _widths);
@@ -159,7 +166,7 @@ public sealed class UiSystem
         for (int i = 0; i < _lines.Count; i++)
         {
             TextLayout.EmitLine(DrawList, _lines[i], TextLayout.LineLeft(label.Area, label.Align, _widths[i]), top, _widths[i],
-                label.FontSize, label.Color, none, 0f, none, Vector2.Zero);
+                label.FontSize, label.Color, outline, outlinePx, shadow, shadowPx);
             top += label.FontSize * TextLayout.LineSpacing;
         }
     }

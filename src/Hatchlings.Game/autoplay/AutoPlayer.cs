@@ -7,7 +7,8 @@ namespace Hatchlings.Game;
 /// A built-in player that feeds the pointer as a person would: it holds and releases at a stage, choosing each hold
 /// from the enemies it faces and its own hit points, taps a finish egg where it shows on screen, and presses the
 /// menus' buttons where they are drawn. Everything goes through the input layer, so its presses meet the same
-/// hit-testing, taps and first-touch rules as a person's.
+/// hit-testing, taps and first-touch rules as a person's. Its profile says how late it reacts and how it slips; its
+/// choices come from a random source of its own, so a recording of its presses replays the very same game.
 /// </summary>
 public sealed class AutoPlayer : IInputSource
 {
@@ -21,15 +22,32 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>Where a person's thumb rests while hatching: low centre, clear of every HUD button.</summary>
     internal static readonly Vector2 HatchPoint = new(0.5f, 0.62f);
 
+    internal const float EarlyPressSoonest = 0.3f, EarlyPressLatest = 1.5f;
+    internal const float ShortPressLongest = 0.45f;
+
+    private readonly PlayerProfile _profile;
+    private readonly Random _random;
     private bool _down;
     private double _releaseAt;
     private double _notBefore;
     private Vector2 _at;
     private object? _seen;
     private double _seenSince;
+    private double _waitFor;
+    private bool _walkJudged;
+    private double _earlyAt = -1;
+    private float _earlyHold;
     private float _maxHp;
     private GameMonitor? _monitor;
     private FinishEgg? _egg;
+
+    public AutoPlayer(PlayerProfile? profile = null, int seed = 0)
+    {
+        _profile = profile ?? PlayerProfile.Expert;
+        _random = new Random(_profile.SeedFor(seed));
+    }
+
+    public PlayerProfile Profile => _profile;
 
     public void Poll(InputState state, double now)
     {
@@ -40,7 +58,7 @@ public sealed class AutoPlayer : IInputSource
             {
                 state.Release(_at);
                 _down = false;
-                _notBefore = now + GapBetweenHatches;
+                _notBefore = now + GapBetweenHatches + Draw(_profile.ExtraGap);
             }
             return;
         }
@@ -53,7 +71,7 @@ public sealed class AutoPlayer : IInputSource
 
         if (OpenMenuButton() is { } button)
         {
-            if (Settled(button, now)) Tap(state, now, button.GetComponent<UiRect>()!.PixelRect.Center);
+            if (Settled(button, now, ReactionTime, _profile.MenuReaction)) Tap(state, now, button.GetComponent<UiRect>()!.PixelRect.Center);
             return;
         }
         if (monitor is null || monitor.IsGameEnded) { Forget(); return; }
@@ -61,12 +79,54 @@ public sealed class AutoPlayer : IInputSource
         if (ShownFinishEgg() is { } egg)
         {
             var screen = Camera.Main?.WorldToScreenPoint(egg.Transform.Position);
-            if (screen is { Z: > 0 } p && Settled(egg, now)) Tap(state, now, new Vector2(p.X, p.Y));
+            if (screen is { Z: > 0 } p && Settled(egg, now, ReactionTime, _profile.FinishLook)) Tap(state, now, new Vector2(p.X, p.Y));
             return;
         }
-        Forget();
-        if (HoldForStage() is { } hold) Press(state, now, Pixels(HatchPoint), hold);
+
+        var player = SceneObject.FindWithTag("Player");
+        if (player?.GetComponent<PlayerMovement>() is { NeedToMove: true })
+        {
+            Forget();
+            PressWhileWalking(state, now);
+            return;
+        }
+        _walkJudged = false;
+        _earlyAt = -1;
+        var stage = LevelLoop.Instance?.CurretStage;
+        if (HoldForStage(player, stage) is not { } hold) { Forget(); return; }
+        if (Settled(stage!, now, 0, _profile.StageReaction)) Press(state, now, Pixels(HatchPoint), Stray(hold));
     }
+
+    /// <summary>Once per walk, maybe a press made too eagerly: the spawner ignores it, and it costs the time it is held.</summary>
+    private void PressWhileWalking(InputState state, double now)
+    {
+        if (!_walkJudged)
+        {
+            _walkJudged = true;
+            if (_profile.EarlyPressChance > 0 && _random.NextDouble() < _profile.EarlyPressChance)
+            {
+                _earlyAt = now + Draw((EarlyPressSoonest, EarlyPressLatest));
+                _earlyHold = Draw((ShortPressLongest + 0.15f, 1.8f));
+            }
+        }
+        if (_earlyAt >= 0 && now >= _earlyAt)
+        {
+            _earlyAt = -1;
+            Press(state, now, Pixels(HatchPoint), _earlyHold);
+        }
+    }
+
+    /// <summary>The hold as this player's hand makes it: off by up to the profile's error, now and then let go far too soon.</summary>
+    private float Stray(float hold)
+    {
+        if (_profile.ShortPressChance > 0 && _random.NextDouble() < _profile.ShortPressChance)
+            return Draw((0.1f, ShortPressLongest));
+        if (_profile.HoldError <= 0) return hold;
+        return MathF.Max(0.05f, hold + Draw((-_profile.HoldError, _profile.HoldError)));
+    }
+
+    private float Draw((float Min, float Max) range) =>
+        range.Max <= range.Min ? range.Min : range.Min + (float)_random.NextDouble() * (range.Max - range.Min);
 
     /// <summary>The main button of the menu on show, once it has slid fully in.</summary>
     private static Button? OpenMenuButton()
@@ -88,18 +148,15 @@ public sealed class AutoPlayer : IInputSource
     {
         if (_egg.Exists() && _egg.IsActiveAndEnabled) return _egg;
         var eggs = SceneObject.FindAll<FinishEgg>();
-        _egg = eggs.Count == 0 ? null : eggs[GameRandom.Range(0, eggs.Count)];
+        _egg = eggs.Count == 0 ? null : eggs[_random.Next(eggs.Count)];
         return _egg;
     }
 
     /// <summary>How long to hold at the current stage, or none when there is nothing to hatch for.</summary>
-    private float? HoldForStage()
+    private float? HoldForStage(SceneObject? player, Stage? stage)
     {
-        var player = SceneObject.FindWithTag("Player");
-        var movement = player?.GetComponent<PlayerMovement>();
         var spawner = player?.GetComponent<CreatureSpawner>();
-        var stage = LevelLoop.Instance?.CurretStage;
-        if (movement is null || spawner is null || stage is null || movement.NeedToMove || !spawner.CanSpawn) return null;
+        if (player?.GetComponent<PlayerMovement>() is null || spawner is null || stage is null || !spawner.CanSpawn) return null;
 
         int count = 0;
         float enemyHp = 0f, nearest = float.MaxValue;
@@ -151,15 +208,16 @@ public sealed class AutoPlayer : IInputSource
         return c is null ? (1f, 1f, 1f) : (c._hp, c._damage, c._pauseBetweenAttack);
     }
 
-    /// <summary>True once <paramref name="thing"/> has stayed in view for a person's reaction time.</summary>
-    private bool Settled(object thing, double now)
+    /// <summary>True once <paramref name="thing"/> has stayed in view for the reaction time, drawn when it came into view.</summary>
+    private bool Settled(object thing, double now, double reaction, (float Min, float Max) extra)
     {
         if (!ReferenceEquals(thing, _seen))
         {
             _seen = thing;
             _seenSince = now;
+            _waitFor = reaction + Draw(extra);
         }
-        return now - _seenSince >= ReactionTime;
+        return now - _seenSince >= _waitFor;
     }
 
     private void Forget() => _seen = null;

@@ -40,6 +40,8 @@ public sealed class LevelReporter
         if (_reported || !monitor.IsGameEnded) return;
 
         _reported = true;
+        // The line tells the world the level ended: what it changed must be on disk first, not at the end of the frame.
+        Settings.Save();
         Last = new LevelResult(_level, LevelSceneName(), monitor.IsGameWinned, Runtime.Current.Clock.Time - _startedAt,
             PlayerHp(), PlayerPrefsWrapper.Diamonds);
         _output.WriteLine(Last.ToJson());

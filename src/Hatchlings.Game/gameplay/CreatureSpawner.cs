@@ -30,11 +30,27 @@ public sealed class CreatureSpawner : Behaviour
     private readonly float _timerThreshold = 1f;
     private PlayerMovement? _movement;
     private bool _canSpawn = true;
+    private readonly Dictionary<string, int> _hatched = new(StringComparer.Ordinal);
 
     public bool CanSpawn { get => _canSpawn; set => _canSpawn = value; }
 
     internal SceneObject? CurrentEgg => _cureentEgg;
     internal int IndexPair => _indexPair;
+    internal IReadOnlyList<CreatureEggPair> Pairs => _creatureEggPairs;
+
+    /// <summary>How far the egg on display is towards its next kind change (0 to 1).</summary>
+    internal float KindProgress => Math.Clamp(_timer / _timerThreshold, 0f, 1f);
+
+    /// <summary>The kind the egg turns into at its next change (itself once the last kind is reached).</summary>
+    internal int NextIndex => NextAfter(_indexPair);
+
+    /// <summary>Creatures hatched here so far, every kind in the order of the hold (the creature template's name): what a balance run counts.</summary>
+    public IEnumerable<(string Kind, int Count)> HatchedByKind()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var pair in _creatureEggPairs)
+            if (seen.Add(pair.Creature.Name)) yield return (pair.Creature.Name, _hatched.GetValueOrDefault(pair.Creature.Name));
+    }
 
     protected override void OnCreated() => _movement = GetComponent<PlayerMovement>();
 
@@ -79,9 +95,7 @@ public sealed class CreatureSpawner : Behaviour
 
         if (_timer >= _timerThreshold)
         {
-            _indexPair += 1;
-            // Past the last kind the index falls back to where the last pair first occurs, so A, B, A cycles A, B.
-            if (_indexPair >= _creatureEggPairs.Count - 1) _indexPair = _creatureEggPairs.IndexOf(_creatureEggPairs[^1]);
+            _indexPair = NextAfter(_indexPair);
             _cureentEgg.Destroy();
             _cureentEgg = ShowEgg(_indexPair);
             if (_cureentEgg is not null) _cureentEgg.Transform.LocalScale = _cureentEggScale;
@@ -99,7 +113,9 @@ public sealed class CreatureSpawner : Behaviour
             return;
         }
 
-        var creature = Templates.Copy(_creatureEggPairs[_indexPair].Creature, SpawnPosition, Quaternion.Identity);
+        var kind = _creatureEggPairs[_indexPair].Creature;
+        _hatched[kind.Name] = _hatched.GetValueOrDefault(kind.Name) + 1;
+        var creature = Templates.Copy(kind, SpawnPosition, Quaternion.Identity);
         var behaviour = creature.GetComponent<CreatureMY>();
         if (behaviour is not null) behaviour.Player = Transform;
         var euler = creature.Transform.EulerAngles;
@@ -111,6 +127,14 @@ public sealed class CreatureSpawner : Behaviour
         var egg = _cureentEgg.GetComponent<Egg>();
         if (egg is not null) egg.DestroyEgg();
         else _cureentEgg.Destroy();
+    }
+
+    // Past the last kind the index falls back to where the last pair first occurs, so A, B, A cycles A, B.
+    private int NextAfter(int index)
+    {
+        if (_creatureEggPairs.Count == 0) return 0;
+        index += 1;
+        return index >= _creatureEggPairs.Count - 1 ? _creatureEggPairs.IndexOf(_creatureEggPairs[^1]) : index;
     }
 
     private SceneObject? ShowEgg(int index)

@@ -28,6 +28,9 @@ public sealed class Enemy : Behaviour, IAttackable
     private AnimatorController? _animatorController;
     private bool _needToWalk = true;
     private IAttackable? _targetToAttack;
+    // Entries are the only contacts the enemy hears of: the character it touched stays touched while it is halted at
+    // the stage, so a creature dying in between must not leave the enemy idle beside it.
+    private IAttackable? _touchedPlayer;
     private Transform? _targetToMove;
     private bool _isDead;
     private float _attackTimer;
@@ -80,15 +83,23 @@ public sealed class Enemy : Behaviour, IAttackable
         if (tag != PlayerTag && tag != CreatureTag) return;
         _needToWalk = false;
         _targetToAttack = other.SceneObject.GetComponent<IAttackable>();
+        if (tag == PlayerTag) _touchedPlayer = _targetToAttack;
     }
 
     private void Hit()
     {
         if (_targetToAttack!.IsDead)
         {
-            _targetToAttack = null;
-            _needToWalk = true;
-            return;
+            if (_touchedPlayer is { IsDead: false } player && player != _targetToAttack)
+            {
+                _targetToAttack = player;
+            }
+            else
+            {
+                _targetToAttack = null;
+                _needToWalk = true;
+                return;
+            }
         }
         _animatorController?.Play(Animations.Punch);
         _targetToAttack.GetDamage(_damage);
@@ -122,7 +133,7 @@ public sealed class Enemy : Behaviour, IAttackable
         if (_diamondVfx is not null)
             Templates.Copy(_diamondVfx, position + DiamondVfxOffset, Quaternion.Identity).Destroy(EffectLifetime);
 
-        PlayerPrefsWrapper.Diamonds = PlayerPrefsWrapper.Diamonds + 1;
+        PlayerPrefsWrapper.Diamonds = Counters.Add(PlayerPrefsWrapper.Diamonds, 1);
         UIcontroller.Instance?.InGameUI?.UpdaDiamonds();
 
         SceneObject.Destroy();

@@ -52,7 +52,7 @@ public sealed class FinishEgg : Behaviour
     private IEnumerator<Wait> Reward()
     {
         int r = GameRandom.Range(MinReward, MaxRewardExclusive);
-        PlayerPrefsWrapper.Diamonds = r + PlayerPrefsWrapper.Diamonds;
+        PlayerPrefsWrapper.Diamonds = Counters.Add(PlayerPrefsWrapper.Diamonds, r);
         UIcontroller.Instance?.InGameUI?.UpdaDiamonds();
 
         if (_vfx is not null)

@@ -51,16 +51,20 @@ public sealed class GameMonitor : Behaviour
         if (Input.KeyWentDown(Key.W)) Win();
     }
 
-    /// <summary>Not guarded: every call reports again and advances both counters again.</summary>
+    /// <summary>
+    /// A second win reports again and advances both counters again; a win after a fail in the same level run does
+    /// nothing, since the level was not finished and must not be skipped.
+    /// </summary>
     public void Win()
     {
+        if (_isGameEnded && !_isGameWinned) return;
         Log.Info("WinCalled");
         _isGameEnded = true;
         _isGameWinned = true;
         TandrelAnalyticsManager.FinishLevel(PlayerPrefsWrapper.Level, 0);
-        PlayerPrefsWrapper.MaxLevelReached += 1;
+        PlayerPrefsWrapper.MaxLevelReached = Counters.Add(PlayerPrefsWrapper.MaxLevelReached, 1);
         // Read after the maximum moved, so a level at the old maximum can advance.
-        PlayerPrefsWrapper.Level = PlayerPrefsWrapper.Level + 1;
+        PlayerPrefsWrapper.Level = Counters.Add(PlayerPrefsWrapper.Level, 1);
         _uiEffects?.FireConfeti();
         _ui?.ShowMenu<WinMenu>();
     }

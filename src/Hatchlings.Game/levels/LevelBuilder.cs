@@ -9,10 +9,13 @@ namespace Hatchlings.Game;
 /// </summary>
 internal static class LevelBuilder
 {
-    // The camera trails the character at this offset and keeps its height; the rig swings it at the end.
-    private static readonly Vector3 CameraOffset = new(0f, 11f, -7.5f);
-    private static readonly Vector3 CameraAim = new(0f, 0f, 5f);
-    private static readonly Vector3 EggSpawnPoint = new(0f, 0.5f, 1.6f);
+    // The camera trails the character at this offset and keeps its height; the rig swings it at the end. Looking
+    // down steeply enough that the enemies standing at the character show above it rather than behind it.
+    internal static readonly Vector3 CameraOffset = new(0f, 12f, -6f);
+    internal static readonly Vector3 CameraAim = new(0f, 0f, 4f);
+    // Beside the character and a step back, on the camera's side: the enemies, who come from ahead, never stand
+    // between the camera and the egg.
+    internal static readonly Vector3 EggSpawnPoint = new(1.1f, 0.5f, -0.9f);
     // Far enough past the arch that the trailing camera sees the whole eggs over its banner.
     private const float FinishEggsAhead = 5f;
     private const float FinishEggSpacing = 1.7f;
@@ -71,6 +74,12 @@ internal static class LevelBuilder
         spawner._creatureEggPairs = new List<CreatureEggPair>(templates.Creatures.Pairs);
         spawner._eggSpawnTr = ModelKit.Empty(player, "EggSpawn", EggSpawnPoint).Transform;
         player.AddComponent<PlayerLive>()._hp = level.PlayerHp;
+        var flash = player.AddComponent<HitFlash>();
+        flash._flashColor = Color.FromHex(0xFF3B30);
+        flash._numberColor = Color.FromHex(0xFF5A4E);
+        flash._numberSize = 84f;
+        flash._numberHeight = 2.3f;
+        flash._knockOutAtZero = true;
         player.AddComponent<PlayerLogic>();
         return player;
     }

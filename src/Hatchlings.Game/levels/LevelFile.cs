@@ -18,4 +18,5 @@ public sealed record LevelFile
     public required FinishData Finish { get; init; }
     public required IReadOnlyList<Vector3> Diamonds { get; init; }
     public required IReadOnlyList<PropData> Props { get; init; }
+    public LightData Light { get; init; } = LightData.Day;
 }

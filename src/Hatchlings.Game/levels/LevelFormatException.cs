@@ -1,6 +1,6 @@
 namespace Hatchlings.Game;
 
-/// <summary>A level file that cannot be played, with the file and the field at fault.</summary>
+/// <summary>A level or enemy kinds file that cannot be used, with the file and the field at fault.</summary>
 public sealed class LevelFormatException(string file, string field, string problem)
     : Exception($"{file}: {field}: {problem}")
 {

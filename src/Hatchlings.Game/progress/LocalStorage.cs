@@ -4,11 +4,14 @@ namespace Hatchlings.Game;
 
 /// <summary>
 /// A few named values in "data.dt" in the data folder, loaded on first use and rewritten whole on every change.
-/// Errors (a damaged file, a value of another type than asked, a failed write) reach the caller.
+/// A damaged file is moved aside and named, and the values start empty; a failed write keeps the values in memory,
+/// is told once and is tried again with the next change. A value of another type than asked reaches the caller.
 /// </summary>
 public static class LocalStorage
 {
     public const string FileName = "data.dt";
+    /// <summary>Far more than a few named values take; a larger file is damaged.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     private static string? _storedDataPath;
     private static Dictionary<string, object?>? _data;
@@ -74,18 +77,38 @@ public static class LocalStorage
     private static void Save()
     {
         if (StoredDataPath is not { } path) return;
-        AtomicFile.WriteAllBytes(path, NrbfDictionaryWriter.Write(_data!));
+        var status = Runtime.Current.SaveStatus;
+        try
+        {
+            AtomicFile.WriteAllBytes(path, NrbfDictionaryWriter.Write(_data!));
+            status.Saved(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            status.Failed(path, e);
+        }
     }
 
     private static void EnsureData()
     {
         if (_data is not null) return;
-        var path = StoredDataPath;
-        if (path is null || !File.Exists(path))
+        _data = new Dictionary<string, object?>(StringComparer.Ordinal);
+        if (StoredDataPath is not { } path) return;
+        try
         {
-            _data = new Dictionary<string, object?>(StringComparer.Ordinal);
-            return;
+            if (DataFile.ReadIfPresent(path, MaxFileBytes) is { } bytes) _data = NrbfDictionaryReader.Read(bytes, path);
         }
-        _data = NrbfDictionaryReader.Read(File.ReadAllBytes(path), path);
+        catch (DataFileException e) when (e.Refused)
+        {
+            Log.Warning($"{e.Message}; the stored values start empty.");
+        }
+        catch (Exception e) when (e is DataFileException or InvalidDataException)
+        {
+            try { Log.Warning($"{e.Message}; it was moved aside to {DataFile.MoveAside(path)} and the stored values start empty."); }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"{e.Message}; it could not be moved aside ({moveError.Message}) and the stored values start empty.");
+            }
+        }
     }
 }

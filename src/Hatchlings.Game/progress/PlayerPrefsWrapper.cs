@@ -37,4 +37,11 @@ public static class PlayerPrefsWrapper
         get => Settings.GetInt(DiamondsKey, 0);
         set => Settings.SetInt(DiamondsKey, value);
     }
+
+    /// <summary>Makes <paramref name="level"/> the level the next game scene plays, raising the maximum to it if need be.</summary>
+    public static void StartAt(int level)
+    {
+        if (MaxLevelReached < level) MaxLevelReached = level;
+        Level = level;
+    }
 }

@@ -1,3 +1,5 @@
+using Hatchlings.Engine;
+
 namespace TandrelSDK;
 
 /// <summary>Places the publisher managers that live across scene loads, once: the first scene that calls this creates them.</summary>
@@ -5,5 +7,27 @@ public static class PublisherPlacement
 {
     public static void Place()
     {
+        if (TandrelAdvertisingManager.Instance is null) PlaceAdvertisingManager(PublisherSdks.Settings);
+    }
+
+    internal static TandrelAdvertisingManager PlaceAdvertisingManager(PublisherSettings s)
+    {
+        var m = new SceneObject("Tandrel Advertising Manager").AddComponent<TandrelAdvertisingManager>();
+        m.sdkKey = s.SdkKey;
+        m.InterstitialAdUnitAndroid = s.InterstitialAdUnitAndroid;
+        m.RewardedVideoAdUnitAndroid = s.RewardedVideoAdUnitAndroid;
+        m.BannerAdUnitAndroid = s.BannerAdUnitAndroid;
+        m.InterstitialAdUnitIOS = s.InterstitialAdUnitIOS;
+        m.RewardedVideoAdUnitIOS = s.RewardedVideoAdUnitIOS;
+        m.BannerAdUnitIOS = s.BannerAdUnitIOS;
+        m.AdMobAndroidAppID = s.AdMobAndroidAppID;
+        m.AdMobIosAppID = s.AdMobIosAppID;
+        m.ShouldShowBannerAds = s.ShouldShowBannerAds;
+        m.ShouldShowDebugger = s.ShouldShowDebugger;
+        m.devKey = s.DevKey;
+        m.appID = s.AppID;
+        m.isDebug = s.IsDebug;
+        m.getConversionData = s.GetConversionData;
+        return m;
     }
 }

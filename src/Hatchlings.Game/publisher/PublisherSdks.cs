@@ -14,10 +14,13 @@ public static class PublisherSdks
     /// <summary>The main-thread queue that the simulated services answer through.</summary>
     public static SdkCallbacks Callbacks { get; private set; } = null!;
 
+    /// <summary>The publisher settings shipped with the build (what the managers are placed with).</summary>
+    public static PublisherSettings Settings { get; set; } = new();
+
     /// <summary>The knobs the simulated services were made with.</summary>
     public static SdkSimulation Simulation { get; private set; } = new();
 
-    /// <summary>Makes fresh simulated services for <paramref name="runtime"/>; its data folder keeps the ad service's consent flag.</summary>
+    /// <summary>A new run of the publisher layer: fresh simulated services for <paramref name="runtime"/>; its data folder keeps the ad service's consent flag.</summary>
     public static void Install(Runtime runtime, SdkSimulation? simulation = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -28,5 +31,6 @@ public static class PublisherSdks
         Ads = new SimulatedAdMediationSdk(callbacks, Simulation, runtime.DataPath, runtime.Seed ^ 0x5AD5);
         Attribution = new SimulatedAttributionSdk(callbacks);
         runtime.Loop.AddLateFrameHook(callbacks.Pump);
+        TandrelAdvertisingManager.ResetClassState();
     }
 }

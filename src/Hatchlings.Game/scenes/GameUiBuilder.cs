@@ -12,9 +12,20 @@ public static class GameUiBuilder
 {
     internal const string HintText = "hold to hatch";
 
-    // Far enough off screen for the tallest phones in portrait and for any landscape window (where height is matched).
-    internal static readonly Vector2 BelowScreen = new(0, 2400);
-    internal static readonly Vector2 AboveScreen = new(0, -2400);
+    // The menus rest this far from the centre: past the screen's edge with room for the tallest card, on the window
+    // the game scene is built for (a window taller than a phone has more reference pixels above and below).
+    internal static Vector2 BelowScreen => new(0, RestDistance);
+    internal static Vector2 AboveScreen => new(0, -RestDistance);
+
+    private static float RestDistance
+    {
+        get
+        {
+            float scale = MathF.Min(Screen.Width / Canvas.DefaultReferenceResolution.X, Screen.Height / Canvas.DefaultReferenceResolution.Y);
+            float halfScreen = scale > 0f ? Screen.Height / scale / 2f : 0f;
+            return MathF.Max(2400f, halfScreen + 700f);
+        }
+    }
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -74,16 +85,12 @@ public static class GameUiBuilder
         ui._diamonds = diamonds;
 
         var progress = UiKit.Box("Progress", hud.Transform, new Vector2(0.5f, 0), new Vector2(820, 140), new Vector2(0, 250), pivot: new Vector2(0.5f, 0));
-        var frame = UiKit.Box("BarFrame", progress.Transform, Centre, new Vector2(560, 64));
-        UiKit.Panel(frame, UiKit.Cream, 32f);
-        var slider = UiKit.Stretch("Bar", frame.Transform, 8f).AddComponent<Slider>();
-        slider.BackgroundColor = new Color(0.55f, 0.4f, 0.28f, 0.45f);
-        slider.FillColor = UiKit.Gold;
-        slider.CornerRadius = 24f;
-        slider.Padding = 4f;
-        ui._progressbar = slider;
+        ui._progressbar = UiKit.Bar(UiKit.Box("BarFrame", progress.Transform, Centre, new Vector2(560, 64)), UiKit.Gold);
         ui._levelText = LevelBadge(progress.Transform, "Current", new Vector2(0, 0.5f), UiKit.Orange, over: true);
         ui._nextlevelText = LevelBadge(progress.Transform, "Next", new Vector2(1, 0.5f), new Color(0.93f, 0.85f, 0.74f, 1f), over: false);
+
+        BuildHealth(hud.Transform);
+        BuildHoldMeter(hud.Transform);
 
         ui._perfectRect = UiKit.Box("Perfects", hud.Transform, new Vector2(0.5f, 0.38f), new Vector2(700, 200)).GetComponent<UiRect>();
         ui._perfects = new List<SceneObject>
@@ -95,6 +102,48 @@ public static class GameUiBuilder
 
         ui._tutorHand = BuildTutorial(hud.Transform);
         return hud;
+    }
+
+    /// <summary>The character's hit points under the progress bar: a heart, then the bar with the number on it.</summary>
+    private static void BuildHealth(Transform parent)
+    {
+        var health = UiKit.Box("Health", parent, new Vector2(0.5f, 0), new Vector2(640, 100), new Vector2(0, 410), pivot: new Vector2(0.5f, 0));
+        var bar = health.AddComponent<HealthBar>();
+
+        var heart = UiKit.Box("Heart", health.Transform, new Vector2(0, 0.5f), new Vector2(100, 100), pivot: new Vector2(0, 0.5f));
+        Heart(heart.Transform, UiKit.Outline, 10f);
+        Heart(heart.Transform, UiKit.Coral, 0f);
+        bar._heart = heart.Transform;
+
+        var frame = UiKit.Box("HealthFrame", health.Transform, new Vector2(1, 0.5f), new Vector2(520, 64), pivot: new Vector2(1, 0.5f));
+        bar._bar = UiKit.Bar(frame, HealthBar.Healthy);
+        bar._bar.Value = 1f;
+        bar._flash = UiKit.Panel(UiKit.Stretch("Flash", frame.Transform), Color.Clear, 32f);
+        bar._text = UiKit.OverText(UiKit.Stretch("Hp", frame.Transform), "", 50);
+    }
+
+    /// <summary>The meter that follows a held egg; its panel is placed over the egg every frame it shows.</summary>
+    private static void BuildHoldMeter(Transform parent)
+    {
+        var holder = new SceneObject("HoldMeter", parent);
+        var meter = holder.AddComponent<HoldMeter>();
+        var panel = UiKit.Box("Meter", holder.Transform, Vector2.Zero, new Vector2(380, 140), pivot: new Vector2(0.5f, 1f));
+        UiKit.Panel(panel, new Color(0.2f, 0.11f, 0.05f, 0.7f), 44f);
+        // A little egg in the next kind's colour beside its name.
+        var icon = UiKit.Box("Icon", panel.Transform, new Vector2(0, 0), new Vector2(44, 56), new Vector2(26, 12), pivot: Vector2.Zero);
+        UiKit.Panel(UiKit.Stretch("Rim", icon.Transform, -4f), UiKit.Outline, shape: PanelShape.Circle);
+        meter._icon = UiKit.Panel(UiKit.Stretch("Shell", icon.Transform), Color.White, shape: PanelShape.Circle);
+        meter._next = UiKit.OverText(UiKit.Box("Next", panel.Transform, new Vector2(0.5f, 0), new Vector2(300, 64), new Vector2(30, 10), pivot: new Vector2(0.5f, 0)), "", 46);
+        meter._bar = UiKit.Bar(UiKit.Box("Fill", panel.Transform, new Vector2(0.5f, 1), new Vector2(330, 46), new Vector2(0, -14), pivot: new Vector2(0.5f, 1)), Color.White);
+        meter._panel = panel;
+    }
+
+    /// <summary>Two round lobes over a diamond; <paramref name="grow"/> reference pixels larger all round for a rim.</summary>
+    private static void Heart(Transform parent, Color color, float grow)
+    {
+        foreach (float x in new[] { -22f, 22f })
+            UiKit.Panel(UiKit.Box("Lobe", parent, Centre, new Vector2(56 + grow, 56 + grow), new Vector2(x, -14)), color, shape: PanelShape.Circle);
+        UiKit.Panel(UiKit.Box("Point", parent, Centre, new Vector2(78 + grow, 78 + grow), new Vector2(0, 10)), color, shape: PanelShape.Diamond);
     }
 
     private static Label LevelBadge(Transform parent, string name, Vector2 anchor, Color fill, bool over)

@@ -1,25 +1,31 @@
 using Hatchlings.Engine;
+using TandrelSDK;
 
 namespace Hatchlings.Game;
 
 /// <summary>
 /// The game scene: the managers that outlive a level (game monitor, UI controller with its HUD and menus, the UI
-/// effects, sound) and the boot that loads the level scene beside them.
+/// effects, sound), the level selection and the scene manager that loads the level scene beside them.
 /// </summary>
 public static class MainScene
 {
     public const string Name = "Main";
-    public const string FirstLevel = "Level1";
 
-    /// <summary>The level scenes, in the order the levels play them.</summary>
-    public static readonly string[] LevelScenes = { FirstLevel, "Level2", "Level3" };
-
-    public static void Build()
+    /// <param name="groups">The level groups, this scene's own copy (its draws change the weights).</param>
+    /// <param name="playOnly">A level scene to play at every level instead of the usual choice.</param>
+    public static void Build(List<GroupItem> groups, string? playOnly = null)
     {
         var monitor = new SceneObject("GameMonitor").AddComponent<GameMonitor>();
         GameUiBuilder.Build(monitor);
         new SceneObject("PauseKey").AddComponent<PauseKey>();
         GameSounds.PlaceManager();
-        new SceneObject("LevelBoot").AddComponent<LevelBoot>();
+        PublisherPlacement.Place();
+
+        var levels = new SceneObject("Levels");
+        var selection = levels.AddComponent<LevelSystem>();
+        selection.groups = groups;
+        var manager = levels.AddComponent<RSceneManager>();
+        manager._randomLevelSelector = selection;
+        manager._playOnly = playOnly;
     }
 }

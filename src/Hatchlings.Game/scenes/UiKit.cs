@@ -84,6 +84,18 @@ internal static class UiKit
         return label;
     }
 
+    /// <summary>A bar in a cream frame filling from the left (progress, hit points), in <paramref name="frame"/>'s rectangle.</summary>
+    public static Slider Bar(SceneObject frame, Color fill)
+    {
+        Panel(frame, Cream, 32f);
+        var slider = Stretch("Bar", frame.Transform, 8f).AddComponent<Slider>();
+        slider.BackgroundColor = new Color(0.55f, 0.4f, 0.28f, 0.45f);
+        slider.FillColor = fill;
+        slider.CornerRadius = 24f;
+        slider.Padding = 4f;
+        return slider;
+    }
+
     /// <summary>A rounded button with a darker lip under it and an outlined caption.</summary>
     public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Color color, string caption, float fontSize = 72f)
     {

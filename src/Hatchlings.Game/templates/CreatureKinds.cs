@@ -115,6 +115,11 @@ internal sealed class CreatureKinds
         animator.AddState(AnimationClips.Jump(Rig), next: "Idle");
         animator.AddState(AnimationClips.Idle(Rig));
         animator.DefaultState = "Run";
+        var flash = root.AddComponent<HitFlash>();
+        flash._numberColor = Color.FromHex(0xFFB3A6);
+        flash._numberSize = 52f;
+        flash._numberHeight = 1.4f;
+        flash._knock = 0.15f;
         var model = new SceneObject("Model", root.Transform);
         return (root, model);
     }

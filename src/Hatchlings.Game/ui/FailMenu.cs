@@ -19,5 +19,5 @@ public sealed class FailMenu : SlidingMenu
         SlideOut();
     }
 
-    public void Restart() => GameSceneReload.ReloadGame();
+    public void Restart() => RSceneManager.Instance?.ReloadGame();
 }

@@ -29,15 +29,15 @@ public sealed class InGameButtons : Behaviour
 
     public void NextLevel()
     {
-        PlayerPrefsWrapper.Level = PlayerPrefsWrapper.Level + 1;
-        GameSceneReload.ForgetChosenLevel();
+        PlayerPrefsWrapper.Level = Counters.Add(PlayerPrefsWrapper.Level, 1);
+        Level.CurrentLevel = null;
         Restart();
     }
 
     public void PreviousLevel()
     {
         PlayerPrefsWrapper.Level = PlayerPrefsWrapper.Level - 1;
-        GameSceneReload.ForgetChosenLevel();
+        Level.CurrentLevel = null;
         Restart();
     }
 }

@@ -68,7 +68,7 @@ public sealed class InGameUI : Behaviour
     public void Restart()
     {
         GameMonitor.Instance?.Reload();
-        GameSceneReload.ReloadGame();
+        RSceneManager.Instance?.ReloadGame();
     }
 
     /// <summary>At most one popup at a time: a call while the last one still exists does nothing.</summary>
@@ -90,7 +90,7 @@ public sealed class InGameUI : Behaviour
     {
         int level = PlayerPrefsWrapper.Level;
         SetText(_levelText, level);
-        SetText(_nextlevelText, level + 1);
+        SetText(_nextlevelText, Counters.Add(level, 1));
     }
 
     private void SetBar(float value)

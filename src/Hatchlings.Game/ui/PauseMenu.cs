@@ -36,7 +36,7 @@ public sealed class PauseMenu : SlidingMenu
     /// <summary>Leaves the time scale at 0: the game scene's monitor restores it when play starts again.</summary>
     public void MainMenu()
     {
-        GameSceneReload.ForgetChosenLevel();
+        Level.CurrentLevel = null;
         InGameButtons.LoadMainMenuScene();
     }
 }

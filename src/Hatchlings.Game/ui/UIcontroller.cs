@@ -56,14 +56,17 @@ public sealed class UIcontroller : Behaviour
         Init();
     }
 
-    /// <summary>Both tests run for every menu, so an open <typeparamref name="T"/> closes and opens again in one pass.</summary>
+    /// <summary>
+    /// Every open menu closes before <typeparamref name="T"/> opens (an open <typeparamref name="T"/> too, so it closes
+    /// and opens again): a menu later in the list closing after <typeparamref name="T"/> opened would otherwise show
+    /// the HUD over it and hide the background behind it.
+    /// </summary>
     public void ShowMenu<T>() where T : IMenu
     {
         foreach (var menu in _menus)
-        {
             if (menu.IsOpened) menu.Close();
+        foreach (var menu in _menus)
             if (menu is T) menu.Open();
-        }
     }
 
     public void HideMenu<T>() where T : IMenu

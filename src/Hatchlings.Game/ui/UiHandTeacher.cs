@@ -11,10 +11,21 @@ public sealed class UiHandTeacher : Behaviour
     internal float _time = 0.5f;
 
     private Vector3 _startSacle;
+    private bool _started;
 
     protected override void OnFirstActive()
     {
         _startSacle = Transform.LocalScale;
+        _started = true;
+        StartRoutine(Scaling());
+    }
+
+    // Hiding the HUD (the pause menu does, before the first touch) ends the routine; a hand shown again must not
+    // stand frozen half-way through a pulse, so it starts over from its rest size.
+    protected override void OnActivated()
+    {
+        if (!_started) return;
+        Transform.LocalScale = _startSacle;
         StartRoutine(Scaling());
     }
 

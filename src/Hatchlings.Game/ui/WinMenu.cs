@@ -33,6 +33,6 @@ public sealed class WinMenu : SlidingMenu
     public void NextLevel()
     {
         GameMonitor.Instance?.Reload();
-        GameSceneReload.LoadAppropriateScene();
+        if (RSceneManager.Instance is { } manager) manager.StartRoutine(manager.LoadAppropriateScene());
     }
 }

@@ -14,6 +14,17 @@ public sealed class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("--autoplay", "expert")]
+    [InlineData("--autoplay --levels 2", "expert")]
+    [InlineData("--autoplay casual --levels 2", "casual")]
+    [InlineData("--autoplay idle", "idle")]
+    public void Autoplay_takes_an_optional_profile(string args, string profile)
+    {
+        var o = LaunchOptions.Parse(args.Split(' '));
+        Assert.Equal((true, profile), (o.Autoplay, o.AutoplayProfile.Name));
+    }
+
+    [Theory]
     [InlineData("--fast", "\"--fast\"")]
     [InlineData("--frames", "--frames needs a value")]
     [InlineData("--frames --headless", "--frames needs a value")]
@@ -24,6 +35,11 @@ public sealed class LaunchOptionsTests
     [InlineData("--fixed-dt NaN", "--fixed-dt")]
     [InlineData("--seed 1.5", "--seed")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--publisher-sim fill=2", "--publisher-sim: fill takes a number from 0 to 1")]
+    [InlineData("--publisher-sim speed=1", "--publisher-sim: unknown knob \"speed\"")]
+    [InlineData("--publisher-sim consent=maybe", "--publisher-sim: consent takes")]
+    [InlineData("--autoplay expret", "--autoplay: no player profile is called \"expret\" (known: expert, casual, idle)")]
+    [InlineData("--start-level 0", "--start-level")]
     public void A_bad_flag_is_named(string args, string expected)
     {
         var e = Assert.Throws<CommandLineException>(() => LaunchOptions.Parse(args.Split(' ')));

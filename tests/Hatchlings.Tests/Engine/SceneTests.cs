@@ -98,4 +98,61 @@ public sealed class SceneTests : EngineTest
         Assert.Null(Scenes.Find("Level9"));
         Assert.False(Scenes.UnloadAsync("Level9"));
     }
+
+    public enum MadeBy { FirstActive, Frame, Routine, TweenCompletion, ButtonAction }
+
+    /// <summary>Makes one root object the way it is told, while another scene is the active one.</summary>
+    private sealed class Maker : Behaviour
+    {
+        public MadeBy How;
+        public SceneObject? Made;
+
+        protected internal override void OnFirstActive()
+        {
+            switch (How)
+            {
+                case MadeBy.FirstActive: Made = new SceneObject("made"); break;
+                case MadeBy.Routine: StartRoutine(Later()); break;
+                case MadeBy.TweenCompletion: Tweens.Float(() => 0f, _ => { }, 1f, 0.05f, this).OnComplete(() => Made = new SceneObject("made")); break;
+                case MadeBy.ButtonAction: SceneObject.AddComponent<Button>().Bind(() => Made = new SceneObject("made")).Click(); break;
+            }
+        }
+
+        protected internal override void OnFrame()
+        {
+            if (How == MadeBy.Frame && Made is null) Made = new SceneObject("made");
+        }
+
+        private IEnumerator<Wait> Later()
+        {
+            yield return Wait.NextFrame;
+            Made = new SceneObject("made");
+        }
+    }
+
+    [Theory]
+    [InlineData(MadeBy.FirstActive)]
+    [InlineData(MadeBy.Frame)]
+    [InlineData(MadeBy.Routine)]
+    [InlineData(MadeBy.TweenCompletion)]
+    [InlineData(MadeBy.ButtonAction)]
+    public void What_a_levels_behaviour_makes_belongs_to_the_level_and_goes_with_it(MadeBy how)
+    {
+        Maker? maker = null;
+        Scenes.Register("Arena", _ => { maker = new SceneObject("maker").AddComponent<Maker>(); maker.How = how; });
+        Scenes.Load("Main");
+        Tick();
+        Scenes.Load("Arena", LoadMode.Additive);
+        Tick(10);
+
+        var made = maker!.Made;
+        Assert.NotNull(made);
+        Assert.Equal("Main", Scenes.Active.Name);
+        Assert.Equal("Arena", made.Scene!.Name);
+        var loose = new SceneObject("made by a test");
+        Scenes.UnloadAsync("Arena");
+        Tick();
+        Assert.False(made.Exists());
+        Assert.True(loose.Exists() && loose.Scene!.Name == "Main");
+    }
 }

@@ -101,6 +101,21 @@ public sealed class GameMonitorTests : EngineTest
     }
 
     [Fact]
+    public void A_win_after_a_fail_in_the_same_run_neither_reports_nor_skips_a_level()
+    {
+        LoadGameScene();
+        PlayerPrefsWrapper.MaxLevelReached = 3;
+        PlayerPrefsWrapper.Level = 2;
+        _monitor.Fail();
+        _monitor.Win();
+        Assert.Equal(0, Log.Count("WinCalled"));
+        Assert.Equal((2, 3), (PlayerPrefsWrapper.Level, PlayerPrefsWrapper.MaxLevelReached));
+        Assert.False(_monitor.IsGameWinned);
+        Assert.True(Menu<FailMenu>().IsOpened);
+        Assert.False(Menu<WinMenu>().IsOpened);
+    }
+
+    [Fact]
     public void Pause_stops_game_time_and_reload_resumes_it_through_the_menus()
     {
         LoadGameScene();

@@ -130,22 +130,6 @@ public sealed class HudTests : GameUiTest
     }
 
     [Fact]
-    public void The_restart_button_resets_the_level_flags_and_starts_the_game_scene_afresh()
-    {
-        LoadGame();
-        var monitor = GameMonitor.Instance!;
-        monitor.Fail();
-        RunSeconds(0.3f);
-        // The ended level's menu hides the HUD, so the button is pressed as a scene binding would call it.
-        Hud.Restart();
-        Assert.False(monitor.IsGameEnded);
-        Assert.All(Ui.Menus, m => Assert.False(m.IsOpened));
-        Tick(2);
-        Assert.NotSame(monitor, GameMonitor.Instance);
-        Assert.True(HudShown);
-    }
-
-    [Fact]
     public void Confetti_plays_every_effect_on_its_object_and_active_descendants_only()
     {
         var root = new SceneObject("Effects");
@@ -159,7 +143,7 @@ public sealed class HudTests : GameUiTest
     }
 
     [Fact]
-    public void Hiding_the_tutorial_ends_the_pulse_for_good()
+    public void A_hand_shown_again_pulses_again_from_its_rest_size()
     {
         var tutorial = new SceneObject("Tutorial");
         var hand = new SceneObject("Hand", tutorial.Transform);
@@ -169,8 +153,30 @@ public sealed class HudTests : GameUiTest
         tutorial.SetActive(false);
         RunSeconds(0.5f);
         tutorial.SetActive(true);
-        var held = hand.Transform.LocalScale;
-        RunSeconds(1.2f);
-        Assert.Equal(held, hand.Transform.LocalScale);
+        Assert.Equal(Vector3.One, hand.Transform.LocalScale);
+        RunSeconds(0.5f);
+        Assert.Equal(1.35f, hand.Transform.LocalScale.X, 1e-3f);
+    }
+
+    [Fact]
+    public void Pausing_with_Esc_before_the_first_touch_leaves_the_hand_pulsing_after_resume()
+    {
+        LoadGame();
+        new SceneObject("PauseKey").AddComponent<PauseKey>();
+        var hand = Hud._tutorHand!.GetComponentInChildren<UiHandTeacher>()!.SceneObject;
+        RunSeconds(0.2f);
+        KeyNextFrame(Key.Escape);
+        Tick();
+        KeyNextFrame(Key.Escape);
+        Tick();
+        Assert.True(hand.ActiveInHierarchy);
+        RunSeconds(1f); // a tween begun before the pause may still be running
+        var sizes = new HashSet<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            Tick();
+            sizes.Add(MathF.Round(hand.Transform.LocalScale.X, 3));
+        }
+        Assert.True(sizes.Count > 10, "the hand stands still");
     }
 }

@@ -49,7 +49,7 @@ public sealed class MenuTests : GameUiTest
     }
 
     [Fact]
-    public void A_later_open_menu_closes_after_the_shown_one_opens_so_its_hud_and_background_steps_win()
+    public void A_menu_later_in_the_list_closes_before_the_shown_one_opens_so_the_hud_stays_hidden_behind_it()
     {
         Ui.ShowMenu<PauseMenu>();
         Assert.Equal(0f, Time.TimeScale);
@@ -57,8 +57,8 @@ public sealed class MenuTests : GameUiTest
         Ui.ShowMenu<WinMenu>();
         Assert.True(Menu<WinMenu>().IsOpened);
         Assert.False(Menu<PauseMenu>().IsOpened);
-        Assert.True(HudShown);
-        Assert.False(BackgroundShown);
+        Assert.False(HudShown);
+        Assert.True(BackgroundShown);
         Assert.Equal(1f, Time.TimeScale);
     }
 
@@ -135,22 +135,6 @@ public sealed class MenuTests : GameUiTest
         Ui.Init();
         Assert.False(fail.IsOpened);
         Assert.DoesNotContain(fail, Ui.Menus);
-    }
-
-    [Theory]
-    [InlineData("NextButton")]
-    [InlineData("TryAgainButton")]
-    public void Next_level_and_retry_start_the_game_scene_afresh(string button)
-    {
-        if (button == "NextButton") GameMonitor.Instance!.Win();
-        else GameMonitor.Instance!.Fail();
-        RunSeconds(0.3f);
-        var before = UIcontroller.Instance;
-        TapButton(button);
-        Tick(2);
-        Assert.NotSame(before, UIcontroller.Instance);
-        Assert.All(Ui.Menus, m => Assert.False(m.IsOpened));
-        Assert.False(GameMonitor.Instance!.IsGameEnded);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Hatchlings.Tests.Game;
 
 public sealed class ScreenLayoutTests : GameUiTest
 {
-    private static readonly string[] HudParts = { "PauseButton", "RestartButton", "Diamonds", "Progress", "Perfects", "Tutorial" };
+    private static readonly string[] HudParts = { "PauseButton", "RestartButton", "Diamonds", "Progress", "Health", "Perfects", "Tutorial" };
     private static readonly string[] Menus = { "WinMenu", "FailMenu", "PauseMenu" };
 
     private static ScreenRect RectOf(string name) => SceneObject.FindByName(name)!.GetComponent<UiRect>()!.PixelRect;
@@ -19,6 +19,7 @@ public sealed class ScreenLayoutTests : GameUiTest
     [InlineData(1536, 2048)]
     [InlineData(1920, 1080)]
     [InlineData(960, 540)]
+    [InlineData(200, 1000)]
     public void Hud_parts_stay_on_screen_apart_and_menus_rest_off_screen_until_shown(int width, int height)
     {
         Runtime.ScreenWidth = width;

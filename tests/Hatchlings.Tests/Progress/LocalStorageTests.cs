@@ -114,13 +114,17 @@ public sealed class LocalStorageTests : EngineTest
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void Unreadable_file_is_a_clear_error_naming_it_and_is_left_alone(string said, byte[] content)
+    public void A_damaged_file_is_moved_aside_whole_named_and_the_values_start_empty(string said, byte[] content)
     {
         File.WriteAllBytes(FilePath, content);
-        var e = Assert.Throws<InvalidDataException>(() => LocalStorage.Gold);
-        Assert.Contains(FilePath, e.Message);
-        Assert.Contains(said, e.Message);
-        Assert.Equal(content, File.ReadAllBytes(FilePath));
+        Assert.Equal(0, LocalStorage.Gold);
+        var aside = Assert.Single(Directory.GetFiles(_dir, LocalStorage.FileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.False(File.Exists(FilePath));
+        var warning = Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
+        Assert.Contains(FilePath, warning.Text);
+        Assert.Contains(said, warning.Text);
+        Assert.Contains(aside, warning.Text);
     }
 
     [Fact]
@@ -132,7 +136,7 @@ public sealed class LocalStorageTests : EngineTest
     }
 
     [Fact]
-    public void Failed_save_reports_the_error_and_leaves_the_old_file_readable()
+    public void A_failed_save_is_told_once_keeps_the_values_and_saves_with_the_next_change()
     {
         LocalStorage.Gold = 5;
         var before = File.ReadAllBytes(FilePath);
@@ -140,13 +144,16 @@ public sealed class LocalStorageTests : EngineTest
         var blocker = Path.Combine(_dir, $".{LocalStorage.FileName}.{Environment.ProcessId}.tmp");
         Directory.CreateDirectory(blocker);
 
-        var e = Assert.ThrowsAny<Exception>(() => LocalStorage.Gold = 6);
-        Assert.True(e is IOException or UnauthorizedAccessException, e.ToString());
+        LocalStorage.Gold = 6;
+        LocalStorage.Level = 3;
+        Assert.Equal((6, 3), (LocalStorage.Gold, LocalStorage.Level));
+        Assert.True(Runtime.SaveStatus.Failing);
+        Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains(FilePath));
         Assert.Equal(before, File.ReadAllBytes(FilePath));
-        Assert.Equal(5, ReadWithReference()["gold"]);
 
         Directory.Delete(blocker);
         LocalStorage.Gold = 7;
-        Assert.Equal(7, ReadWithReference()["gold"]);
+        Assert.Equal((7, 3), (ReadWithReference()["gold"], ReadWithReference()["level"]));
+        Assert.False(Runtime.SaveStatus.Failing);
     }
 }

@@ -48,12 +48,15 @@ public sealed class ConsentFlagStore
         }
     }
 
+    private const int MaxBytes = 4096;
+
     private bool? Read()
     {
-        if (_path is null || !File.Exists(_path)) return null;
+        if (_path is null) return null;
         try
         {
-            var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(File.ReadAllBytes(_path));
+            if (DataFile.ReadIfPresent(_path, MaxBytes) is not { } bytes) return null;
+            var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
             using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind == JsonValueKind.Object
                 && doc.RootElement.TryGetProperty(Field, out var v)
@@ -61,6 +64,11 @@ public sealed class ConsentFlagStore
                 return v.GetBoolean();
             _damaged = true;
             Log.Warning($"Ad consent file {_path}: field \"{Field}\" is missing or not true/false; consent counts as not set.");
+        }
+        catch (DataFileException e) when (e.Refused)
+        {
+            // Not a file we may replace (a folder, a device, unreadable): leave it and keep the flag for this run.
+            Log.Warning($"Ad consent file {_path}: {e.Message}; consent counts as not set.");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
@@ -73,10 +81,7 @@ public sealed class ConsentFlagStore
     private static void MoveAside(string path)
     {
         if (!File.Exists(path)) return;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-        var aside = path + ".damaged-" + stamp;
-        for (int n = 2; File.Exists(aside); n++) aside = path + ".damaged-" + stamp + "-" + n;
-        File.Move(path, aside);
+        var aside = DataFile.MoveAside(path);
         Log.Warning($"Ad consent file {path} was damaged; it was moved aside to {aside}.");
     }
 }

@@ -1,6 +1,11 @@
+using System.Globalization;
+
 namespace TandrelSDK;
 
-/// <summary>How the simulated services behave: the knobs of the shipped publisher settings, overridable for tests.</summary>
+/// <summary>
+/// How the simulated services behave: the "simulation" knobs of the shipped publisher settings, which a test may
+/// override (<see cref="WithOverrides"/>, from the <c>--publisher-sim</c> flag).
+/// </summary>
 public sealed record SdkSimulation
 {
     /// <summary>Share of ad loads that find an ad, 0 to 1.</summary>
@@ -20,4 +25,94 @@ public sealed record SdkSimulation
 
     /// <summary>Real seconds a rewarded ad must be watched to earn its reward.</summary>
     public double RewardedSeconds { get; init; } = 5.0;
+
+    private static readonly (string Name, string Short, double Min, double Max)[] s_knobs =
+    {
+        ("fillRate", "fill", 0, 1),
+        ("loadLatency", "latency", 0, 60),
+        ("initDelay", "init", 0, 60),
+        ("closeButtonDelay", "close", 0, 60),
+        ("rewardedSeconds", "reward", 0, 600),
+    };
+
+    public static bool IsKnob(string name) => Array.Exists(s_knobs, k => k.Name == name);
+
+    public static string RangeOf(string name)
+    {
+        var k = Array.Find(s_knobs, k => k.Name == name);
+        return $"from {k.Min.ToString(CultureInfo.InvariantCulture)} to {k.Max.ToString(CultureInfo.InvariantCulture)}";
+    }
+
+    public static double Value(SdkSimulation s, string name) => name switch
+    {
+        "fillRate" => s.FillRate,
+        "loadLatency" => s.LoadLatency,
+        "initDelay" => s.InitDelay,
+        "closeButtonDelay" => s.CloseButtonDelay,
+        _ => s.RewardedSeconds,
+    };
+
+    /// <summary>This with knob <paramref name="name"/> set to <paramref name="value"/>, when the value is in the knob's range.</summary>
+    public bool TryWith(string name, double value, out SdkSimulation changed)
+    {
+        changed = this;
+        var k = Array.Find(s_knobs, k => k.Name == name);
+        if (k.Name is null || !double.IsFinite(value) || value < k.Min || value > k.Max) return false;
+        changed = name switch
+        {
+            "fillRate" => this with { FillRate = value },
+            "loadLatency" => this with { LoadLatency = value },
+            "initDelay" => this with { InitDelay = value },
+            "closeButtonDelay" => this with { CloseButtonDelay = value },
+            _ => this with { RewardedSeconds = value },
+        };
+        return true;
+    }
+
+    public static bool TryParseConsent(string text, out ConsentDialogState state)
+    {
+        switch (text)
+        {
+            case "applies": state = ConsentDialogState.Applies; return true;
+            case "does-not-apply": state = ConsentDialogState.DoesNotApply; return true;
+            case "unknown": state = ConsentDialogState.Unknown; return true;
+            default: state = default; return false;
+        }
+    }
+
+    public static string ConsentName(ConsentDialogState state) => state switch
+    {
+        ConsentDialogState.Applies => "applies",
+        ConsentDialogState.DoesNotApply => "does-not-apply",
+        _ => "unknown",
+    };
+
+    /// <summary>
+    /// This with the knobs of <paramref name="spec"/> changed, e.g. "fill=0,consent=applies,latency=0.5" (long or short
+    /// knob names: fill, latency, init, close, reward, consent).
+    /// </summary>
+    /// <exception cref="FormatException">A knob is unknown or its value is out of range; the message names it.</exception>
+    public SdkSimulation WithOverrides(string spec)
+    {
+        var result = this;
+        foreach (var part in spec.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int eq = part.IndexOf('=');
+            if (eq <= 0) throw new FormatException($"\"{part}\" is not knob=value");
+            string name = part[..eq], value = part[(eq + 1)..];
+            if (name == "consent")
+            {
+                if (!TryParseConsent(value, out var state))
+                    throw new FormatException($"consent takes applies, does-not-apply or unknown, not \"{value}\"");
+                result = result with { Consent = state };
+                continue;
+            }
+            var knob = Array.Find(s_knobs, k => k.Name == name || k.Short == name);
+            if (knob.Name is null)
+                throw new FormatException($"unknown knob \"{name}\" (known: fill, latency, init, close, reward, consent)");
+            if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !result.TryWith(knob.Name, d, out result))
+                throw new FormatException($"{knob.Short} takes a number {RangeOf(knob.Name)}, not \"{value}\"");
+        }
+        return result;
+    }
 }

@@ -28,9 +28,12 @@ public sealed class SimulatedAdMediationSdk : IAdMediationSdk
         _consent = new ConsentFlagStore(dataFolder);
     }
 
-    public SdkSimulation Simulation { get; }
+    /// <summary>The knobs; a test may turn them while the game runs (the next load uses the new fill rate).</summary>
+    public SdkSimulation Simulation { get; set; }
 
     public event Action<SdkConfiguration>? SdkInitialized;
+
+    internal int InitializedSubscriberCount => SdkInitialized?.GetInvocationList().Length ?? 0;
 
     public AdCallbacks Interstitial { get; } = new();
     public AdCallbacks Rewarded { get; } = new();
@@ -188,6 +191,7 @@ public sealed class SimulatedAdMediationSdk : IAdMediationSdk
         }
         unit.State = AdUnitState.Loading;
         unit.Loads++;
+        Log.Info($"Ad SDK: {Name(format)} {adUnitId} loading at {Clock()}");
         bool fills = Fills();
         _callbacks.PostAfter(Latency(), () =>
         {
@@ -197,12 +201,14 @@ public sealed class SimulatedAdMediationSdk : IAdMediationSdk
                 unit.State = AdUnitState.Ready;
                 unit.Fills++;
                 unit.LastError = "";
+                Log.Info($"Ad SDK: {Name(format)} {adUnitId} loaded at {Clock()}");
                 callbacks.RaiseLoaded(adUnitId, Info(unit, 0));
             }
             else
             {
                 unit.State = AdUnitState.Failed;
                 unit.LastError = "No Fill";
+                Log.Info($"Ad SDK: {Name(format)} {adUnitId} failed to load at {Clock()} (No Fill)");
                 callbacks.RaiseLoadFailed(adUnitId, new AdError(AdErrorCode.NoFill, "No Fill"));
             }
         });
@@ -229,6 +235,17 @@ public sealed class SimulatedAdMediationSdk : IAdMediationSdk
             callbacks.RaiseRevenuePaid(adUnitId, info);
         });
     }
+
+    private static string Name(AdFormat format) => format switch
+    {
+        AdFormat.Interstitial => "interstitial",
+        AdFormat.Rewarded => "rewarded",
+        AdFormat.Banner => "banner",
+        _ => "medium rectangle",
+    };
+
+    /// <summary>Real seconds since start, as the log shows them.</summary>
+    private string Clock() => _callbacks.Now.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s";
 
     private double Revenue(AdFormat format) => format switch
     {

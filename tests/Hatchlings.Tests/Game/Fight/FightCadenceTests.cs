@@ -116,6 +116,31 @@ public sealed class FightCadenceTests : EngineTest
     }
 
     [Fact]
+    public void An_enemy_at_the_character_whose_creature_target_dies_hits_the_character_again()
+    {
+        _arena.Load([Arena.Goblin(5.5f)]);
+        var enemy = _arena.Enemies[0];
+        WithDefaults(enemy);
+        enemy._hp = 1000f;
+        _arena.RunUntilHalted();
+        HitTimes(() => _arena.Life.GetHP(), 8f); // at the character and hitting it
+        Assert.Same(_arena.Life, enemy.TargetToAttack);
+
+        var creature = _arena.PlaceCreature(0, enemy.Transform.Position - new Vector3(0, 0, 0.3f));
+        creature._damage = 0f;
+        Tick(2);
+        Assert.Same(creature, enemy.TargetToAttack);
+        HitTimes(() => creature.GetHP(), 30f, () => creature.IsDead);
+        Assert.True(creature.IsDead);
+
+        float hpBefore = _arena.Life.GetHP();
+        var hits = HitTimes(() => _arena.Life.GetHP(), 12f);
+        Assert.True(hits.Count >= 2, $"{hits.Count} hits on the character after the creature died");
+        Assert.True(_arena.Life.GetHP() < hpBefore);
+        Assert.False(enemy.NeedToWalk);
+    }
+
+    [Fact]
     public void Creatures_run_at_the_enemy_nearest_the_character_not_the_one_nearest_themselves()
     {
         _arena.Load([Arena.Goblin(9f, x: -1f), Arena.Goblin(14f, x: 4f)]);

@@ -33,7 +33,7 @@ public sealed class LevelFileTests
     [Fact]
     public void The_first_level_ships_with_three_stages_that_grow_harder_and_three_finish_eggs()
     {
-        var level = LevelLoader.LoadEmbedded("Level1.json");
+        var level = LevelLoader.LoadFile(Path.Combine(LevelLibrary.DefaultFolder, "Level1.json"));
         Assert.Equal("Level1", level.Scene);
         Assert.True(level.Stages.Count >= 3);
         Assert.True(level.Finish.Eggs >= 3);
@@ -45,7 +45,7 @@ public sealed class LevelFileTests
     [InlineData("\"scene\": \"Tiny\",", "", "scene", "missing")]
     [InlineData("\"sky\": \"#8FD3F4\"", "\"sky\": \"blue\"", "sky", "#RRGGBB")]
     [InlineData("\"width\": 2", "\"width\": \"wide\"", "path.width", "expected a number")]
-    [InlineData("\"hp\": 20", "\"hp\": 0", "player.hp", "at least 1")]
+    [InlineData("\"hp\": 20", "\"hp\": 0", "player.hp", "from 1 to")]
     [InlineData("[[0, 0, 9], [0, 0, 20]]", "[]", "route", "at least 1 entry")]
     [InlineData("\"position\": [0, 0, 7]", "\"position\": [0, 7]", "stages[0].position", "[x, y, z]")]
     [InlineData("\"size\": [10, 2, 1]", "\"size\": [10, 0, 1]", "stages[0].size", "above 0")]
@@ -57,6 +57,16 @@ public sealed class LevelFileTests
     [InlineData("\"kind\": \"Tree\"", "\"kind\": \"Tower\"", "props[0].kind", "unknown kind")]
     [InlineData("\"props\"", "\"propz\"", "propz", "unknown field")]
     [InlineData("\"scene\": \"Tiny\",", "\"scene\": \"Tiny\"", "line 2", "not valid JSON")]
+    // Bounds: whatever a file says, an accepted level is one that can be played to its end.
+    [InlineData("\"size\": [8, 1, 1]", "\"size\": [1e38, 1, 1]", "finish.size", "at most 50")]
+    [InlineData("\"hp\": 12", "\"hp\": 1e38", "stages[0].enemies[0].hp", "from 0.01 to 1000")]
+    [InlineData("\"hp\": 12", "\"speed\": 1e9", "stages[0].enemies[0].speed", "from 0 to 20")]
+    [InlineData("[5, 0, 5]", "[5, 0, 1e7]", "props[0].position[2]", "from -1000 to 1000")]
+    [InlineData("[0, 0.6, 3]", "[0, 500, 3]", "diamonds[0][1]", "from -10 to 10")]
+    [InlineData("\"position\": [0, 0, 18]", "\"position\": [30, 0, 18]", "finish", "never reaches the finish")]
+    [InlineData("\"position\": [0, 0, 14]", "\"position\": [0, 0, 900]", "stages[0].enemies[0].position", "within 100 of its stage")]
+    [InlineData("\"scene\": \"Tiny\"", "\"scene\": \"T\\uD800\"", "scene", "lone surrogate")]
+    [InlineData("\"kind\": \"Tree\"", "\"kind\": \"Tree\", \"\\uDC00\": 1", "props[0].(a name with an escaped lone surrogate)", "unknown field")]
     public void A_damaged_file_is_refused_with_the_file_and_the_field_named(string find, string replace, string field, string problem)
     {
         var broken = Valid.Replace(find, replace);
@@ -65,5 +75,14 @@ public sealed class LevelFileTests
         Assert.Equal(field, e.Field);
         Assert.StartsWith($"Tiny.json: {field}: ", e.Message);
         Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void A_list_longer_than_any_level_needs_is_refused_before_it_is_read()
+    {
+        var route = string.Join(", ", Enumerable.Repeat("[0, 0, 9]", 200)) + ", [0, 0, 20]";
+        var e = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse("Tiny.json", Valid.Replace("[[0, 0, 9], [0, 0, 20]]", $"[{route}]")));
+        Assert.Equal("route", e.Field);
+        Assert.Contains("at most 200 entries, has 201", e.Message);
     }
 }

@@ -7,43 +7,32 @@ namespace Hatchlings.Tests.Game.Fight;
 public sealed class ShippedLevelTests : EngineTest
 {
     [Theory]
-    [InlineData(1, "Level1")]
     [InlineData(2, "Level2")]
     [InlineData(3, "Level3")]
-    [InlineData(4, "Level1")]
-    [InlineData(5, "Level2")]
-    [InlineData(6, "Level3")]
-    [InlineData(100, "Level1")]
-    [InlineData(int.MaxValue, "Level1")]
-    [InlineData(0, "Level1")]
-    [InlineData(-5, "Level1")]
-    public void Each_level_number_plays_its_scene_and_later_levels_go_round_the_three(int level, string scene) =>
-        Assert.Equal(scene, LevelBoot.SceneForLevel(level));
-
-    [Theory]
-    [InlineData(2, "Level2")]
-    [InlineData(3, "Level3")]
-    [InlineData(4, "Level1")]
     public void The_game_scene_loads_the_stored_levels_scene_beside_it_and_no_other(int stored, string scene)
     {
         StartAtLevel(stored);
-        foreach (var name in MainScene.LevelScenes)
+        foreach (var name in ShippedLevels.Select(l => l.Scene))
             Assert.Equal(name == scene, Scenes.Find(name) is { IsLoaded: true });
         Assert.True(Scenes.Find(MainScene.Name)!.IsLoaded);
     }
 
+    // Every file in the level folder is a level, but the groups file.
+    public static TheoryData<string> LevelFiles => new(Directory.GetFiles(LevelLibrary.DefaultFolder, "*.json")
+        .Select(f => Path.GetFileName(f)).Where(f => f != GroupsFile.FileName).Order(StringComparer.Ordinal));
+
     [Theory]
-    [InlineData("Level1.json")]
-    [InlineData("Level2.json")]
-    [InlineData("Level3.json")]
+    [MemberData(nameof(LevelFiles))]
     public void Each_level_file_builds_its_stages_with_their_enemies_and_the_finish_eggs(string file)
     {
-        var data = LevelLoader.LoadEmbedded(file);
+        var data = LevelLoader.LoadFile(Path.Combine(LevelLibrary.DefaultFolder, file));
         Assert.Equal(Path.GetFileNameWithoutExtension(file), data.Scene);
-        Assert.Contains(file, GameContent.LevelFiles);
+        Assert.Contains(ShippedLevels, l => l.Scene == data.Scene);
+        Assert.InRange(data.Stages.Count, 3, 6);
 
-        StartAtLevel(Array.IndexOf(MainScene.LevelScenes, data.Scene) + 1);
-        Assert.True(Scenes.Find(data.Scene)!.IsLoaded);
+        new GameContent().Register(Runtime);
+        Runtime.Scenes.Load(data.Scene);
+        Tick(3);
         var stages = SceneObject.FindAll<Stage>();
         Assert.Equal(data.Stages.Count, stages.Count);
         Assert.Equal(data.Stages.Select(s => s.Enemies.Count), stages.Select(s => s.EnemysLeft));
@@ -55,9 +44,9 @@ public sealed class ShippedLevelTests : EngineTest
     }
 
     [Fact]
-    public void Later_levels_have_more_stages_that_grow_harder_and_look_different()
+    public void Stages_grow_harder_within_a_level_and_later_levels_are_harder_and_each_looks_its_own()
     {
-        var levels = GameContent.LevelFiles.Select(LevelLoader.LoadEmbedded).ToList();
+        var levels = ShippedLevels.OrderBy(l => int.Parse(l.Scene["Level".Length..])).ToList();
         var templates = new GameTemplates();
         // Hit points times damage per second: what a stage's enemies can take and deal.
         float Threat(StageData stage) => stage.Enemies.Sum(e =>
@@ -66,16 +55,19 @@ public sealed class ShippedLevelTests : EngineTest
             return (e.Hp ?? kind._hp) * (e.Damage ?? kind._damage) / (e.Pause ?? kind._pauseBetweenAttack);
         });
 
-        for (int l = 0; l < levels.Count; l++)
+        foreach (var level in levels)
         {
-            var threats = levels[l].Stages.Select(Threat).ToList();
+            var threats = level.Stages.Select(Threat).ToList();
             for (int s = 1; s < threats.Count; s++)
-                Assert.True(threats[s] > threats[s - 1], $"{levels[l].Scene}: stage {s + 1} is not harder than stage {s}");
-            if (l == 0) continue;
-            var before = levels[l - 1];
-            Assert.True(levels[l].Stages.Count > before.Stages.Count, $"{levels[l].Scene} has no more stages than {before.Scene}");
-            Assert.True(threats.Max() > before.Stages.Max(Threat), $"{levels[l].Scene}'s hardest stage is no harder than {before.Scene}'s");
+                Assert.True(threats[s] > threats[s - 1], $"{level.Scene}: stage {s + 1} is not harder than stage {s}");
         }
+        // The fixed first three rise level by level; after them the curve may wobble, but each third of the levels
+        // is harder than the one before.
+        var totals = levels.Select(l => l.Stages.Sum(Threat)).ToList();
+        Assert.True(totals[0] < totals[1] && totals[1] < totals[2], "the first three levels do not grow harder");
+        int third = (levels.Count - 3) / 3;
+        var thirds = Enumerable.Range(0, 3).Select(t => totals.Skip(3 + t * third).Take(third).Average()).ToList();
+        Assert.True(thirds[0] < thirds[1] && thirds[1] < thirds[2], $"later levels do not grow harder: {string.Join(", ", thirds)}");
         Assert.Equal(levels.Count, levels.Select(l => (l.Sky, l.GroundColor, l.PathColor)).Distinct().Count());
     }
 
@@ -91,6 +83,8 @@ public sealed class ShippedLevelTests : EngineTest
         Assert.Equal(0, LevelLoop.Instance!.StagesCompleted);
         Assert.Equal(level, PlayerPrefsWrapper.Level);
     }
+
+    private static IReadOnlyList<LevelFile> ShippedLevels => LevelLibrary.Load(LevelLibrary.DefaultFolder).Levels;
 
     private void StartAtLevel(int level)
     {

@@ -100,6 +100,25 @@ public sealed class StageClearTests : EngineTest
         Assert.True(_arena.Movement.NeedToMove, "the character walks on after the clear");
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)] // saturates rather than wrapping to a negative total that would be stored
+    public void A_second_killing_blow_in_the_frame_of_death_pays_and_counts_nothing_more(int before, int after)
+    {
+        LoadThreeEnemies();
+        PlayerPrefsWrapper.Diamonds = before;
+        var enemy = _arena.Enemies[0];
+        enemy.GetDamage(10f);
+        enemy.GetDamage(10f); // still there until the end of the frame
+        Assert.Equal(after, PlayerPrefsWrapper.Diamonds);
+        Assert.Equal(2, _arena.Stage.Enemys.Count);
+        Assert.Equal(2, _arena.Stage.EnemysLeft);
+        Assert.Single(SceneObject.FindAll<Ragdoll>());
+        Tick();
+        Assert.Equal(after, PlayerPrefsWrapper.Diamonds);
+    }
+
     [Fact]
     public void A_death_throws_the_ragdoll_then_clears_the_stage_then_plays_its_effects_then_pays_one_diamond()
     {

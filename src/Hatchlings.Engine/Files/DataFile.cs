@@ -1,0 +1,75 @@
+namespace Hatchlings.Engine;
+
+/// <summary>
+/// Reading the files the game keeps or is given: only regular files, only up to a size, never changing them; and moving
+/// a damaged one aside under a name no other aside file has.
+/// </summary>
+public static class DataFile
+{
+    /// <summary>The whole file, or none when it does not exist.</summary>
+    /// <exception cref="DataFileException">It is a folder, a pipe or a device, larger than <paramref name="maxBytes"/>, or cannot be read.</exception>
+    public static byte[]? ReadIfPresent(string path, int maxBytes)
+    {
+        var kind = FileKind.Of(path);
+        if (kind == FileKind.Kind.Missing) return null;
+        if (kind != FileKind.Kind.Regular)
+            throw new DataFileException(path, $"{path} is {FileKind.Describe(kind)}, not a file; it is left alone", refused: true);
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (fs.Length > maxBytes) throw new DataFileException(path, $"{path} is larger than {maxBytes} bytes", refused: false);
+            var bytes = new byte[fs.Length];
+            fs.ReadExactly(bytes);
+            // Grown while we read (or the length lied): anything past the limit is more than such a file holds.
+            if (fs.ReadByte() >= 0) throw new DataFileException(path, $"{path} grew while it was read", refused: false);
+            return bytes;
+        }
+        catch (FileNotFoundException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && e is not DataFileException)
+        {
+            throw new DataFileException(path, $"cannot read {path}: {e.Message}", refused: true);
+        }
+    }
+
+    /// <summary>Text from a file as a message may show it: control characters escaped, long text cut.</summary>
+    public static string Shown(string text, int maxChars = 40)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var c in text.Length > maxChars ? text[..maxChars] : text)
+        {
+            if (char.IsControl(c) || char.IsSurrogate(c)) sb.Append($"\\u{(int)c:X4}");
+            else sb.Append(c);
+        }
+        if (text.Length > maxChars) sb.Append('…');
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// Renames a damaged file to <c>NAME.damaged-TIME</c> (with <c>-2</c>, <c>-3</c>, ... when that is taken), never over
+    /// an earlier one: each may be the only copy of someone's progress.
+    /// </summary>
+    /// <returns>The new name.</returns>
+    /// <exception cref="IOException">The file could not be moved.</exception>
+    public static string MoveAside(string path)
+    {
+        var stem = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (int n = 1; ; n++)
+        {
+            var aside = n == 1 ? stem : $"{stem}-{n}";
+            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside) && n < 1000) { } // taken between the test and the move
+        }
+    }
+}
+
+/// <summary>A file the game reads could not be used. <see cref="Refused"/>: left as it is; otherwise its content is damaged.</summary>
+public sealed class DataFileException(string path, string message, bool refused) : IOException(message)
+{
+    public string FilePath { get; } = path;
+    public bool Refused { get; } = refused;
+}

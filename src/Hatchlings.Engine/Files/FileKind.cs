@@ -1,0 +1,52 @@
+using System.Runtime.InteropServices;
+
+namespace Hatchlings.Engine;
+
+/// <summary>
+/// What kind of thing a path names. Opening a pipe or a device to read it would hang or never end, so readers ask first;
+/// .NET itself only tells folders from the rest.
+/// </summary>
+public static partial class FileKind
+{
+    public enum Kind { Missing, Regular, Folder, Other }
+
+    private const int AtFdCwd = -100;
+    private const uint StatxType = 1;
+    private const int ModeOffset = 0x1C; // stx_mode: the same place on every Linux architecture
+    private static bool s_statxMissing;
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Statx(int dirfd, string path, int flags, uint mask, ref byte buffer);
+
+    public static Kind Of(string path)
+    {
+        if (Directory.Exists(path)) return Kind.Folder;
+        if (!File.Exists(path)) return Kind.Missing;
+        if (!OperatingSystem.IsLinux() || s_statxMissing) return Kind.Regular;
+        var buffer = new byte[256];
+        try
+        {
+            if (Statx(AtFdCwd, path, 0, StatxType, ref buffer[0]) != 0) return Kind.Regular; // let the open report it
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_statxMissing = true;
+            return Kind.Regular;
+        }
+        int mode = BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000;
+        return mode switch
+        {
+            0x8000 => Kind.Regular,
+            0x4000 => Kind.Folder,
+            _ => Kind.Other,
+        };
+    }
+
+    public static string Describe(Kind kind) => kind switch
+    {
+        Kind.Folder => "a folder",
+        Kind.Other => "not a regular file (a pipe, socket or device)",
+        Kind.Missing => "missing",
+        _ => "a file",
+    };
+}

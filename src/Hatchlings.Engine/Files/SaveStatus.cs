@@ -1,0 +1,35 @@
+namespace Hatchlings.Engine;
+
+/// <summary>
+/// Whether the files that keep progress are being written. A file that cannot be written is named once (not once
+/// a frame) and the player sees a small notice until a later write of it works again.
+/// </summary>
+public sealed class SaveStatus
+{
+    public const string Notice = "Progress is not being saved";
+
+    private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
+
+    /// <summary>Some kept file could not be written at its last attempt.</summary>
+    public bool Failing => _failing.Count > 0;
+
+    public void Failed(string path, Exception e)
+    {
+        if (_failing.Add(path))
+            Log.Warning($"Could not save {path}: {e.Message}. The game goes on without saving and tries again later.");
+    }
+
+    public void Saved(string path)
+    {
+        if (_failing.Remove(path)) Log.Info($"Saved {path} again.");
+    }
+
+    /// <summary>Posts the notice for this frame while something is failing.</summary>
+    internal void PostNotice(int screenWidth, int screenHeight)
+    {
+        if (!Failing) return;
+        float size = Math.Max(12f, screenHeight / 48f);
+        Overlay.Label(Notice, new ScreenRect(0f, screenHeight - size * 1.6f, screenWidth, size * 1.6f), size,
+            new Color(1f, 0.9f, 0.45f), TextAlign.Center);
+    }
+}

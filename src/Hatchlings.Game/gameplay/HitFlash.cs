@@ -1,0 +1,185 @@
+using System.Globalization;
+using System.Numerics;
+using Hatchlings.Engine;
+
+namespace Hatchlings.Game;
+
+/// <summary>
+/// How a fighter shows that a hit landed: its body flashes, it is knocked back a little and squashed, and the hit
+/// points lost rise above it as a number. It watches its fighter's hit points rather than being called, so the
+/// fighters' damage rule stays as it is. With <see cref="_knockOutAtZero"/> a fighter whose hit points run out falls
+/// on its back with stars circling its head (the character; enemies leave a knocked-out body instead).
+/// </summary>
+public sealed class HitFlash : Behaviour
+{
+    internal const float FlashTime = 0.18f;
+    internal const float KnockTime = 0.24f;
+    internal const float NumberTime = 0.9f;
+    internal const float FallTime = 0.45f;
+    private const float ReferenceHeight = 1920f;
+    private const int NumberSlots = 4;
+
+    internal Color _flashColor = Color.White;
+    internal float _knock = 0.22f;
+    internal Color _numberColor = Color.White;
+    internal float _numberSize = 64f;
+    internal float _numberHeight = 2f;
+    internal bool _knockOutAtZero;
+
+    private struct Number
+    {
+        public string Text;
+        public Vector3 From;
+        public float Age;
+    }
+
+    private static readonly Dictionary<int, string> Texts = new();
+    private static readonly Color Rim = Color.FromHex(0x4A2C17);
+
+    private IAttackable? _fighter;
+    private float _lastHp;
+    private Transform? _pivot;
+    private readonly List<MeshRenderer> _parts = new();
+    private readonly List<Color> _colours = new();
+    private float _flash;
+    private float _knockAge = KnockTime;
+    private readonly Number[] _numbers = new Number[NumberSlots];
+    private int _nextNumber;
+    private float _fallAge = -1f;
+    private Transform? _stars;
+
+    /// <summary>Hits seen so far (hit point drops), for tools and tests.</summary>
+    internal int Hits { get; private set; }
+    internal bool KnockedOut => _fallAge >= 0f;
+    internal Transform? Pivot => _pivot;
+
+    protected override void OnCreated()
+    {
+        _fighter = GetComponent<IAttackable>();
+        _lastHp = _fighter?.GetHP() ?? 0f;
+        // The animator poses "Model" from its rest pose every frame, so the knock moves a joint of its own above it.
+        Transform? model = null;
+        foreach (var child in Transform.Children) if (child.Name == "Model") model = child;
+        if (model is null) return;
+        var pivot = new SceneObject("Knock", Transform);
+        model.SetParent(pivot.Transform, keepWorldPose: false);
+        _pivot = pivot.Transform;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_fighter is null) return;
+        float hp = _fighter.GetHP();
+        if (hp < _lastHp) OnHit(_lastHp - hp);
+        _lastHp = hp;
+
+        float dt = Time.DeltaTime;
+        Flash(dt);
+        Knock(dt);
+        if (_fallAge >= 0f) Fall(dt);
+        ShowNumbers(dt);
+    }
+
+    private void OnHit(float amount)
+    {
+        Hits++;
+        _flash = FlashTime;
+        _knockAge = 0f;
+        ref var n = ref _numbers[_nextNumber];
+        _nextNumber = (_nextNumber + 1) % NumberSlots;
+        n.Text = TextFor(amount);
+        // A little to one side or the other, so quick hits do not stack into one blur.
+        n.From = Transform.Position + new Vector3((Hits % 3 - 1) * 0.35f, _numberHeight, 0f);
+        n.Age = 0f;
+        if (_knockOutAtZero && _fighter!.IsDead && _fallAge < 0f) KnockOut();
+    }
+
+    private void Flash(float dt)
+    {
+        if (_flash <= 0f) return;
+        if (_parts.Count == 0) CollectParts();
+        _flash = MathF.Max(0f, _flash - dt);
+        float k = _flash / FlashTime * 0.8f;
+        for (int i = 0; i < _parts.Count; i++)
+            if (_parts[i].Exists()) _parts[i].Material.Color = Color.Lerp(_colours[i], _flashColor, k);
+    }
+
+    private void CollectParts()
+    {
+        _parts.AddRange(SceneObject.GetComponentsInChildren<MeshRenderer>());
+        foreach (var part in _parts) _colours.Add(part.Material.Color);
+    }
+
+    private void Knock(float dt)
+    {
+        if (_pivot is null || _knockAge >= KnockTime) return;
+        _knockAge = MathF.Min(KnockTime, _knockAge + dt);
+        // Out fast and back: a half sine over the knock.
+        float k = MathF.Sin(MathF.PI * _knockAge / KnockTime);
+        _pivot.LocalPosition = new Vector3(0f, 0f, -_knock * k);
+        if (_fallAge < 0f) _pivot.LocalScale = new Vector3(1f + 0.14f * k, 1f - 0.14f * k, 1f + 0.14f * k);
+    }
+
+    private void KnockOut()
+    {
+        _fallAge = 0f;
+        if (_pivot is null) return;
+        var stars = new SceneObject("Stars", Transform);
+        stars.Transform.LocalPosition = new Vector3(0f, 0.45f, -1.55f);
+        var gold = new Material(Color.FromHex(0xFFD23F)) { Emission = 0.6f };
+        for (int i = 0; i < 3; i++)
+        {
+            float a = i * 120f * Angles.Deg2Rad;
+            PrimitivePart.Add(stars.Transform, "Star" + i, PrimitiveMesh.Sphere, new Vector3(MathF.Sin(a) * 0.45f, 0f, MathF.Cos(a) * 0.45f),
+                new Vector3(0.16f), gold);
+        }
+        _stars = stars.Transform;
+    }
+
+    /// <summary>Falls backwards onto the ground, then lies there with the stars circling.</summary>
+    private void Fall(float dt)
+    {
+        _fallAge += dt;
+        if (_pivot is not null)
+        {
+            float t = MathF.Min(1f, _fallAge / FallTime);
+            // A little bounce at the end of the fall.
+            float tilt = Easing.Evaluate(Ease.OutBack, t) * 88f;
+            _pivot.LocalRotation = Angles.FromEuler(-tilt, 0f, 0f);
+            _pivot.LocalScale = Vector3.One;
+        }
+        if (_stars is not null)
+            _stars.LocalRotation = Angles.FromEuler(0f, _fallAge * 240f, 0f);
+    }
+
+    private void ShowNumbers(float dt)
+    {
+        if (Camera.Main is not { } camera) return;
+        float scale = Screen.Height / ReferenceHeight;
+        for (int i = 0; i < NumberSlots; i++)
+        {
+            ref var n = ref _numbers[i];
+            if (n.Text is null || n.Age >= NumberTime) continue;
+            n.Age += dt;
+            float t = MathF.Min(1f, n.Age / NumberTime);
+            var point = camera.WorldToScreenPoint(n.From + new Vector3(0f, t * 1.1f, 0f));
+            if (!(point.Z > 0f)) continue;
+            // Pops in a size larger, then fades over its last part.
+            float size = _numberSize * scale * (1f + 0.5f * MathF.Max(0f, 1f - t * 6f));
+            float alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
+            var area = new ScreenRect(point.X - size * 2f, point.Y - size / 2f, size * 4f, size);
+            Overlay.WorldLabel(n.Text, area, size, _numberColor.WithAlpha(alpha), outline: Rim.WithAlpha(alpha));
+        }
+    }
+
+    private static string TextFor(float amount)
+    {
+        int key = (int)MathF.Round(amount * 10f);
+        if (!Texts.TryGetValue(key, out var text))
+        {
+            text = "-" + (key % 10 == 0 ? (key / 10).ToString(CultureInfo.InvariantCulture) : (key / 10f).ToString("0.0", CultureInfo.InvariantCulture));
+            Texts[key] = text;
+        }
+        return text;
+    }
+}

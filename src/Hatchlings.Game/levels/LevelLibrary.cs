@@ -1,0 +1,85 @@
+using Hatchlings.Engine;
+
+namespace Hatchlings.Game;
+
+/// <summary>
+/// The levels a run can play: every level file in the content folder (a level exists because its file does) and the
+/// groups file beside them. A damaged level file is named in one log line and left out; the others still play.
+/// </summary>
+public sealed class LevelLibrary
+{
+    /// <summary>The level folder the build copies beside the game's assembly.</summary>
+    public static string DefaultFolder { get; } =
+        Path.Combine(Path.GetDirectoryName(typeof(LevelLibrary).Assembly.Location) ?? AppContext.BaseDirectory, "content", "levels");
+
+    private LevelLibrary(IReadOnlyList<LevelFile> levels, List<GroupItem> groups)
+    {
+        Levels = levels;
+        Groups = groups;
+    }
+
+    /// <summary>The playable levels, by file name.</summary>
+    public IReadOnlyList<LevelFile> Levels { get; }
+
+    /// <summary>The groups as the file has them; each game scene takes its own copy to draw from.</summary>
+    public List<GroupItem> Groups { get; }
+
+    /// <exception cref="LevelFormatException">The groups file is missing or damaged: levels past the fixed ones would have no scene.</exception>
+    public static LevelLibrary Load(string folder)
+    {
+        if (!Directory.Exists(folder))
+            throw new LevelFormatException(folder, "folder", "no level folder here");
+        var levels = new List<LevelFile>();
+        var files = Directory.GetFiles(folder, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var path in files)
+        {
+            if (Path.GetFileName(path) == GroupsFile.FileName) continue;
+            if (TryRead(path) is not { } level) continue;
+            if (levels.Exists(l => l.Scene == level.Scene))
+            {
+                Log.Error($"{Path.GetFileName(path)}: scene: \"{level.Scene}\" is already made by another level file; this one is left out");
+                continue;
+            }
+            levels.Add(level);
+        }
+
+        var groupsPath = Path.Combine(folder, GroupsFile.FileName);
+        string json;
+        try { json = File.ReadAllText(groupsPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFormatException(GroupsFile.FileName, "file", "cannot be read: " + e.Message);
+        }
+        var groups = GroupsFile.Parse(GroupsFile.FileName, json);
+        var library = new LevelLibrary(levels, groups);
+        library.ReportUnknownScenes();
+        return library;
+    }
+
+    /// <summary>One level file, or none with its error logged in one line.</summary>
+    public static LevelFile? TryRead(string path)
+    {
+        try { return LevelLoader.LoadFile(path); }
+        catch (LevelFormatException e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Copies of the groups with arrays of their own, so one game scene's draws never show in another's.</summary>
+    public List<GroupItem> FreshGroups() => Groups.ConvertAll(g => g.Fresh());
+
+    // A group may name a scene whose file is damaged or gone; the scene manager then plays another scene instead.
+    private void ReportUnknownScenes()
+    {
+        for (int g = 0; g < Groups.Count; g++)
+            for (int j = 0; j < Groups[g].levels.Length; j++)
+            {
+                var name = Groups[g].levels[j].level;
+                if (!Levels.Any(l => l.Scene == name))
+                    Log.Warning($"{GroupsFile.FileName}: groups[{g}].levels[{j}].level: no playable level file makes the scene \"{name}\"");
+            }
+    }
+}

@@ -1,0 +1,195 @@
+using Hatchlings.Engine;
+using TandrelSDK;
+using SceneLoads = Hatchlings.Engine.Scenes;
+
+namespace Hatchlings.Game;
+
+/// <summary>
+/// Loads the level scene of the current level next to the game scene, unloads the one before, reloads the same
+/// scene for a restart and reports each new level's start. Levels 1 to 3 have their own scenes; later levels ask the
+/// level selection.
+/// </summary>
+public sealed class RSceneManager : Behaviour
+{
+    /// <summary>The fixed level scenes; a member's name is its scene's name.</summary>
+    public enum Scenes { Level1 = 0, Level2 = 1, Level3 = 2 }
+
+    private const float OverlaySeconds = 100f;
+
+    private static RSceneManager? _instance;
+
+    internal bool _DEBUG;
+    internal bool _LOAD_LEVEL = true;
+    internal int _debugLevel = 1;
+    internal LevelSystem? _randomLevelSelector;
+    /// <summary>A level file played on its own (the designer's loop): every load plays this scene.</summary>
+    internal string? _playOnly;
+
+    private string? _previousSceneName;
+    private string? _loadedLevel;
+    private bool _reloading;
+    private string? _nextSceneName;
+    private int _levelEnumIndex;
+    // The copy loaded last: unloading it by name could hit a fresh copy of the same scene.
+    private Scene? _loadedScene;
+    private bool _loadRunning;
+
+    public static RSceneManager? Instance => _instance.Exists() ? _instance : null;
+
+    public string? LoadedLevel => _loadedLevel;
+    public string? NextSceneName => _nextSceneName;
+    public int LevelEnumIndex => _levelEnumIndex;
+
+    /// <summary>The level scene loaded last, while it is loading or loaded.</summary>
+    public Scene? LoadedScene => _loadedScene is { State: SceneState.Loading or SceneState.Loaded } ? _loadedScene : null;
+
+    internal bool IsLoading => _loadRunning;
+    internal bool IsReloading => _reloading;
+
+    protected override void OnCreated()
+    {
+        TandrelAnalyticsManager.InitializeSdk();
+        if (_DEBUG)
+        {
+            PlayerPrefsWrapper.MaxLevelReached = _debugLevel;
+            PlayerPrefsWrapper.Level = _debugLevel;
+        }
+        if (!SingleInstance.Claim(ref _instance, this)) return;
+        if (!_LOAD_LEVEL) return;
+        StartRoutine(LoadAppropriateScene());
+        ShowFPS.AddOrReplaceValue("After start curutinu", "", OverlaySeconds);
+    }
+
+    /// <summary>
+    /// The level-load routine, to be started on this manager. One runs at a time: a request while another is still
+    /// loading (two quick presses of next level) is ignored.
+    /// </summary>
+    public IEnumerator<Wait> LoadAppropriateScene()
+    {
+        if (_loadRunning)
+        {
+            Log.Info("RSceneManager: a level is already loading; this request is ignored");
+            yield break;
+        }
+        _loadRunning = true;
+        ShowFPS.AddOrReplaceValue("First line cor", "", OverlaySeconds);
+        Log.Info("1_________" + PlayerPrefsWrapper.Level);
+        _levelEnumIndex = PlayerPrefsWrapper.Level - 1;
+
+        string? name;
+        string label;
+        if (_reloading)
+        {
+            name = _previousSceneName;
+            label = "reloading, next scene name: ";
+        }
+        else
+        {
+            ShowFPS.AddOrReplaceValue("If not reloading in cor", "", OverlaySeconds);
+            if (_playOnly is not null)
+            {
+                name = _playOnly;
+                label = "If define in enum, nextscenename: ";
+            }
+            else if (Enum.IsDefined(typeof(Scenes), _levelEnumIndex))
+            {
+                name = ((Scenes)_levelEnumIndex).ToString();
+                label = "If define in enum, nextscenename: ";
+            }
+            else
+            {
+                name = _randomLevelSelector?.GetRandomLevel();
+                label = "If not define in enum, nextscenename: ";
+            }
+        }
+        name = Playable(name);
+        if (name is null)
+        {
+            _reloading = false;
+            _loadRunning = false;
+            yield break;
+        }
+
+        _nextSceneName = name;
+        ShowFPS.AddOrReplaceValue(label, _nextSceneName, OverlaySeconds);
+        Log.Info("next scene name: " + _nextSceneName);
+
+        if (_previousSceneName is not null)
+        {
+            var scene = LoadNextUnloadPrevious(_nextSceneName);
+            while (scene.State == SceneState.Loading)
+            {
+                yield return Wait.NextFrame;
+                GameMonitor.Instance?.Reload();
+            }
+        }
+        else
+        {
+            Load(_nextSceneName);
+        }
+
+        if (!_reloading) TandrelAnalyticsManager.StartLevel(PlayerPrefsWrapper.Level);
+        _reloading = false;
+        _loadRunning = false;
+        Log.Info("2_________" + PlayerPrefsWrapper.Level);
+    }
+
+    public Scene Load(string sceneName)
+    {
+        var scene = SceneLoads.Load(sceneName, LoadMode.Additive);
+        _previousSceneName = _loadedLevel = sceneName;
+        _loadedScene = scene;
+        return scene;
+    }
+
+    public Scene LoadNextUnloadPrevious(string sceneName)
+    {
+        var scene = SceneLoads.Load(sceneName, LoadMode.Additive);
+        UnLoad(_loadedScene);
+        _previousSceneName = _loadedLevel = sceneName;
+        _loadedScene = scene;
+        return scene;
+    }
+
+    /// <summary>Unloads the copy of the named scene that reports loaded; nothing when none does.</summary>
+    public void UnLoad(string sceneName) => UnLoad(SceneLoads.Find(sceneName));
+
+    private static void UnLoad(Scene? scene)
+    {
+        if (scene is { IsLoaded: true }) SceneLoads.UnloadAsync(scene);
+    }
+
+    /// <summary>The same level again, with no new level-start report. Ignored while a level is loading.</summary>
+    public void ReloadGame()
+    {
+        if (_loadRunning)
+        {
+            Log.Info("RSceneManager: a level is already loading; the restart is ignored");
+            return;
+        }
+        _reloading = true;
+        UnLoad(_loadedScene);
+        StartRoutine(LoadAppropriateScene());
+    }
+
+    public void ReloadMainScene() => SceneLoads.Load(SceneLoads.Active.Name, LoadMode.Single);
+
+    /// <summary>Moves <paramref name="obj"/> into the level scene, so that it is unloaded with the level.</summary>
+    public void MoveObjectToCurrentScene(SceneObject obj)
+    {
+        if (LoadedScene is { } scene) SceneLoads.MoveObject(obj, scene);
+    }
+
+    // A group may name a scene whose file is damaged or missing: the level scene loaded last (or the first level)
+    // plays instead, so a level always has a scene.
+    private string? Playable(string? name)
+    {
+        var scenes = Runtime.Current.Scenes;
+        if (name is not null && scenes.IsRegistered(name)) return name;
+        var fallback = _loadedLevel is not null && scenes.IsRegistered(_loadedLevel) ? _loadedLevel
+            : scenes.IsRegistered(nameof(Scenes.Level1)) ? nameof(Scenes.Level1) : null;
+        Log.Error($"RSceneManager: level {PlayerPrefsWrapper.Level} has no playable scene \"{name}\"; "
+            + (fallback is null ? "no level scene is loaded" : $"playing \"{fallback}\" instead"));
+        return fallback;
+    }
+}

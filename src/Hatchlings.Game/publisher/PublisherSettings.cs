@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Hatchlings.Engine;
+
+namespace TandrelSDK;
+
+/// <summary>
+/// The publisher settings shipped beside the program in <see cref="FileName"/>: the ad service's key, ad units, the
+/// attribution keys, the advertising switches and the simulation's knobs. A bad value is named in one warning (file and
+/// field) and its default used; keys are never written to the log.
+/// </summary>
+public sealed record PublisherSettings
+{
+    public const string FileName = "publisher.json";
+    private const int MaxBytes = 64 * 1024;
+
+    public string SdkKey { get; init; } = "";
+    /// <summary>Ad units: none means the setting is absent, which the advertising manager tells apart from empty.</summary>
+    public string? InterstitialAdUnitAndroid { get; init; }
+    public string? RewardedVideoAdUnitAndroid { get; init; }
+    public string? BannerAdUnitAndroid { get; init; }
+    public string? InterstitialAdUnitIOS { get; init; }
+    public string? RewardedVideoAdUnitIOS { get; init; }
+    public string? BannerAdUnitIOS { get; init; }
+    public string AdMobAndroidAppID { get; init; } = "";
+    public string AdMobIosAppID { get; init; } = "";
+    public bool ShouldShowBannerAds { get; init; } = true;
+    public bool ShouldShowDebugger { get; init; }
+    public string DevKey { get; init; } = "";
+    public string AppID { get; init; } = "";
+    public bool IsDebug { get; init; }
+    public bool GetConversionData { get; init; }
+    public SdkSimulation Simulation { get; init; } = new();
+
+    /// <summary>Settings with no file behind them: no keys, no ad units (tests and tools start from these).</summary>
+    public static readonly PublisherSettings Defaults = new();
+
+    /// <summary>The file shipped beside the program.</summary>
+    public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, FileName);
+
+    /// <summary>An ad service key: 86 letters, digits, '-' or '_'.</summary>
+    public static bool IsValidSdkKey(string key) =>
+        key.Length == 86 && key.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+
+    public static PublisherSettings LoadShipped() => Load(ShippedPath);
+
+    /// <summary>Reads <paramref name="path"/>; never changes it. A missing or damaged file gives the defaults.</summary>
+    public static PublisherSettings Load(string path)
+    {
+        var settings = new PublisherSettings();
+        JsonDocument doc;
+        try
+        {
+            var bytes = DataFile.ReadIfPresent(path, MaxBytes) ?? throw new FileNotFoundException("there is no such file");
+            var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            Log.Warning($"Publisher settings {path} cannot be read ({e.Message}); the defaults are used, so ads start without a key.");
+            return settings;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warning($"Publisher settings {path} is not a JSON object; the defaults are used, so ads start without a key.");
+                return settings;
+            }
+            var reader = new FieldReader(path);
+            foreach (var p in doc.RootElement.EnumerateObject())
+                settings = reader.Apply(settings, p);
+        }
+        return settings;
+    }
+
+    private sealed class FieldReader(string path)
+    {
+        public PublisherSettings Apply(PublisherSettings s, JsonProperty p)
+        {
+            var v = p.Value;
+            switch (p.Name)
+            {
+                case "sdkKey":
+                    var key = Text(p, s.SdkKey);
+                    if (IsValidSdkKey(key)) return s with { SdkKey = key };
+                    Bad(p.Name, "is not 86 letters, digits, '-' or '_'", "no key");
+                    return s;
+                case "InterstitialAdUnitAndroid": return s with { InterstitialAdUnitAndroid = Unit(p, s.InterstitialAdUnitAndroid) };
+                case "RewardedVideoAdUnitAndroid": return s with { RewardedVideoAdUnitAndroid = Unit(p, s.RewardedVideoAdUnitAndroid) };
+                case "BannerAdUnitAndroid": return s with { BannerAdUnitAndroid = Unit(p, s.BannerAdUnitAndroid) };
+                case "InterstitialAdUnitIOS": return s with { InterstitialAdUnitIOS = Unit(p, s.InterstitialAdUnitIOS) };
+                case "RewardedVideoAdUnitIOS": return s with { RewardedVideoAdUnitIOS = Unit(p, s.RewardedVideoAdUnitIOS) };
+                case "BannerAdUnitIOS": return s with { BannerAdUnitIOS = Unit(p, s.BannerAdUnitIOS) };
+                case "AdMobAndroidAppID": return s with { AdMobAndroidAppID = Text(p, s.AdMobAndroidAppID) };
+                case "AdMobIosAppID": return s with { AdMobIosAppID = Text(p, s.AdMobIosAppID) };
+                case "ShouldShowBannerAds": return s with { ShouldShowBannerAds = Flag(p, s.ShouldShowBannerAds) };
+                case "ShouldShowDebugger": return s with { ShouldShowDebugger = Flag(p, s.ShouldShowDebugger) };
+                case "devKey": return s with { DevKey = Text(p, s.DevKey) };
+                case "appID": return s with { AppID = Text(p, s.AppID) };
+                case "isDebug": return s with { IsDebug = Flag(p, s.IsDebug) };
+                case "getConversionData": return s with { GetConversionData = Flag(p, s.GetConversionData) };
+                case "simulation":
+                    if (v.ValueKind != JsonValueKind.Object)
+                    {
+                        Bad(p.Name, "is not an object", "the default knobs");
+                        return s;
+                    }
+                    var sim = s.Simulation;
+                    foreach (var knob in v.EnumerateObject()) sim = Knob(sim, knob);
+                    return s with { Simulation = sim };
+                default:
+                    Log.Warning($"Publisher settings {path}: unknown field \"{p.Name}\" is ignored.");
+                    return s;
+            }
+        }
+
+        private SdkSimulation Knob(SdkSimulation sim, JsonProperty p)
+        {
+            string field = "simulation." + p.Name;
+            if (p.Name == "consent")
+            {
+                if (p.Value.ValueKind == JsonValueKind.String && SdkSimulation.TryParseConsent(p.Value.GetString()!, out var state))
+                    return sim with { Consent = state };
+                Bad(field, "is not \"applies\", \"does-not-apply\" or \"unknown\"", $"\"{SdkSimulation.ConsentName(sim.Consent)}\"");
+                return sim;
+            }
+            if (!SdkSimulation.IsKnob(p.Name))
+            {
+                Log.Warning($"Publisher settings {path}: unknown field \"{field}\" is ignored.");
+                return sim;
+            }
+            if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var d) && sim.TryWith(p.Name, d, out var changed))
+                return changed;
+            Bad(field, $"is not a number {SdkSimulation.RangeOf(p.Name)}", SdkSimulation.Value(sim, p.Name).ToString(CultureInfo.InvariantCulture));
+            return sim;
+        }
+
+        private string Text(JsonProperty p, string fallback)
+        {
+            if (p.Value.ValueKind == JsonValueKind.String) return p.Value.GetString()!;
+            Bad(p.Name, "is not a text", fallback.Length == 0 ? "an empty text" : "the default");
+            return fallback;
+        }
+
+        /// <summary>An ad unit may be null (absent) or a text.</summary>
+        private string? Unit(JsonProperty p, string? fallback)
+        {
+            if (p.Value.ValueKind == JsonValueKind.Null) return null;
+            if (p.Value.ValueKind == JsonValueKind.String) return p.Value.GetString();
+            Bad(p.Name, "is not a text or null", "no ad unit");
+            return fallback;
+        }
+
+        private bool Flag(JsonProperty p, bool fallback)
+        {
+            if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) return p.Value.GetBoolean();
+            Bad(p.Name, "is not true or false", fallback ? "true" : "false");
+            return fallback;
+        }
+
+        private void Bad(string field, string problem, string used) =>
+            Log.Warning($"Publisher settings {path}: field \"{field}\" {problem}; {used} is used.");
+    }
+}

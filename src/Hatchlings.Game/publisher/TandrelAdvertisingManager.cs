@@ -1,0 +1,391 @@
+using System.Reflection;
+using Hatchlings.Engine;
+using Hatchlings.Game;
+
+namespace TandrelSDK;
+
+/// <summary>
+/// The game's one entry to the ad service: initialises it with the game's key, then starts attribution, keeps an
+/// interstitial and a rewarded ad loaded (retrying after 2, 4, ... 64 s), shows the banner, and announces how
+/// full-screen ads ended through the class-wide events.
+/// </summary>
+public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListener
+{
+    public delegate void InterstitialEventFinishedDelegate();
+    public delegate void RewardedVideoEventFinishedDelegate();
+    public delegate void RewardVideoAdEventRewardDelegate(RewardedVideoAdType type);
+    public delegate void RewardedVideoEventLoadedDelegate();
+
+    // Declared for remote tuning; nothing reads them, so the interval stays 30 s and the banner switch as authored.
+    public const string MinAdsTimeKey = "minAdsTime";
+    public const string BannerAdsKey = "Banner_Ads";
+
+    private static TandrelAdvertisingManager? _instance;
+    private static float timeSinceLastInterstitialAd;
+    private static float minTimeBetweenInterstitialAds = 30.0f;
+
+    // Authored settings (PublisherPlacement copies them from the shipped publisher settings).
+    internal string sdkKey = "";
+    internal string? RewardedVideoAdUnitAndroid;
+    internal string? InterstitialAdUnitAndroid;
+    internal string? BannerAdUnitAndroid;
+    internal string? RewardedVideoAdUnitIOS;
+    internal string? InterstitialAdUnitIOS;
+    internal string? BannerAdUnitIOS;
+    internal string AdMobAndroidAppID = "";
+    internal string AdMobIosAppID = "";
+    internal bool ShouldShowBannerAds = true;
+    internal bool ShouldShowDebugger;
+    internal string devKey = "";
+    internal string appID = "";
+    internal bool isDebug;
+    internal bool getConversionData;
+
+    private string? interstitialAdUnit;
+    private string? rewardedVideoAdUnit;
+    private string? bannerAdUnit;
+    private readonly Dictionary<RewardedVideoAdType, bool> rewards = new();
+    private readonly List<RewardedVideoAdType> rewardsOrder = new();
+    private bool _shouldShowInterstitialAd;
+    private int interstitialAdsRetryAttempt;
+    private int rewardedVideoAdsRetryAttempt;
+    private bool rewardedAdsInitialized;
+    // The kind the rewarded ad now on screen was shown for: its reward pays that kind, whatever an earlier ad left pending.
+    private RewardedVideoAdType? _shownRewardType;
+    private bool _subscribedToInitialized;
+    private bool _subscribedToAds;
+    private IAdMediationSdk? _ads;
+
+    public static event InterstitialEventFinishedDelegate? InterstitialAdFinished;
+    public static event RewardedVideoEventFinishedDelegate? RewardedVideoAdFinished;
+    public static event RewardVideoAdEventRewardDelegate? RewardedVideoAdReward;
+    public static event RewardedVideoEventLoadedDelegate? RewardedVideoLoaded;
+
+    /// <summary>The registered manager; none when it has been destroyed.</summary>
+    public static TandrelAdvertisingManager? Instance => _instance.Exists() ? _instance : null;
+
+    private bool ShouldShowInterstitialAd => _shouldShowInterstitialAd;
+
+    /// <summary>Whether enough time has passed since the last interstitial closed (a caller may use it to space its shows).</summary>
+    internal bool InterstitialIntervalElapsed => ShouldShowInterstitialAd;
+
+    internal static float TimeSinceLastInterstitialAd => timeSinceLastInterstitialAd;
+    internal int InterstitialRetryAttempt => interstitialAdsRetryAttempt;
+    internal int RewardedRetryAttempt => rewardedVideoAdsRetryAttempt;
+    internal bool IsPending(RewardedVideoAdType type) => rewards.TryGetValue(type, out var p) && p;
+
+    /// <summary>A fresh process as far as the class-wide state goes (a new run of the publisher services).</summary>
+    internal static void ResetClassState()
+    {
+        _instance = null;
+        timeSinceLastInterstitialAd = 0f;
+        minTimeBetweenInterstitialAds = 30.0f;
+        InterstitialAdFinished = null;
+        RewardedVideoAdFinished = null;
+        RewardedVideoAdReward = null;
+        RewardedVideoLoaded = null;
+    }
+
+    protected override void OnCreated()
+    {
+        SingleInstance.Claim(ref _instance, this);
+        SceneObject.KeepAlive();
+    }
+
+    protected override void OnFirstActive()
+    {
+        // A duplicate lives until the end of its frame; it must not subscribe or start anything.
+        if (_instance != this) return;
+        Register(RewardedVideoAdType.ExtraCoins);
+        Register(RewardedVideoAdType.ShopCoins);
+        Register(RewardedVideoAdType.CustomizationDiscount);
+        Register(RewardedVideoAdType.SkipLevel);
+        Register(RewardedVideoAdType.Other);
+        _ads = PublisherSdks.Ads;
+        _ads.SdkInitialized += OnAdSdkInitialized;
+        _subscribedToInitialized = true;
+        _ads.SetSdkKey(sdkKey);
+        _ads.InitializeSdk();
+    }
+
+    private void Register(RewardedVideoAdType type)
+    {
+        rewards[type] = false;
+        rewardsOrder.Add(type);
+    }
+
+    private void OnAdSdkInitialized(SdkConfiguration configuration)
+    {
+        if (_ads is null) return;
+        SetupInstallAttribution();
+        _ads.Interstitial.RevenuePaid += OnAdRevenuePaidEvent;
+        _ads.Rewarded.RevenuePaid += OnAdRevenuePaidEvent;
+        _ads.Banner.RevenuePaid += OnAdRevenuePaidEvent;
+        _ads.MRec.RevenuePaid += OnAdRevenuePaidEvent;
+        _subscribedToAds = true;
+        InitializeInterstitialAds();
+        InitializeRewardedAds();
+        if (ShouldShowBannerAds) InitializeBannerAds();
+        if (ShouldShowDebugger) _ads.ShowMediationDebugger();
+        // ANALYTICS-REVENUE
+    }
+
+    private void SetupInstallAttribution()
+    {
+        var attribution = PublisherSdks.Attribution;
+        attribution.SetCollectAndroidId(true);
+        attribution.SetCollectImei(true);
+        Log.Info("Setting Android ID & IMEI Collection to True");
+        attribution.SetIsDebug(isDebug);
+        attribution.InitSdk(devKey, appID, getConversionData ? this : null);
+        attribution.StartSdk();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (_instance != this) return;
+        timeSinceLastInterstitialAd += Time.FixedDeltaTime;
+        _shouldShowInterstitialAd = timeSinceLastInterstitialAd >= minTimeBetweenInterstitialAds;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_ads is null) return;
+        // Unlike the initialised callback of old, every subscription goes, so a destroyed manager never answers again.
+        if (_subscribedToInitialized) _ads.SdkInitialized -= OnAdSdkInitialized;
+        var i = _ads.Interstitial;
+        i.Loaded -= OnInterstitialLoadedEvent;
+        i.LoadFailed -= OnInterstitialLoadFailedEvent;
+        i.Displayed -= OnInterstitialDisplayedEvent;
+        i.Clicked -= OnInterstitialClickedEvent;
+        i.Hidden -= OnInterstitialHiddenEvent;
+        i.DisplayFailed -= OnInterstitialDisplayFailedEvent;
+        var r = _ads.Rewarded;
+        r.Loaded -= OnRewardedAdLoadedEvent;
+        r.LoadFailed -= OnRewardedAdLoadFailedEvent;
+        r.Displayed -= OnRewardedAdDisplayedEvent;
+        r.Clicked -= OnRewardedAdClickedEvent;
+        r.Hidden -= OnRewardedAdHiddenEvent;
+        r.DisplayFailed -= OnRewardedAdDisplayFailedEvent;
+        r.ReceivedReward -= OnRewardedAdReceivedRewardEvent;
+        if (_subscribedToAds)
+        {
+            _ads.Interstitial.RevenuePaid -= OnAdRevenuePaidEvent;
+            _ads.Rewarded.RevenuePaid -= OnAdRevenuePaidEvent;
+            _ads.Banner.RevenuePaid -= OnAdRevenuePaidEvent;
+            _ads.MRec.RevenuePaid -= OnAdRevenuePaidEvent;
+        }
+        _ads = null;
+    }
+
+    // ----- Interstitial -----
+
+    private void InitializeInterstitialAds()
+    {
+        var i = _ads!.Interstitial;
+        i.Loaded += OnInterstitialLoadedEvent;
+        i.LoadFailed += OnInterstitialLoadFailedEvent;
+        i.Displayed += OnInterstitialDisplayedEvent;
+        i.Clicked += OnInterstitialClickedEvent;
+        i.Hidden += OnInterstitialHiddenEvent;
+        i.DisplayFailed += OnInterstitialDisplayFailedEvent;
+        LoadInterstitial();
+    }
+
+    private void LoadInterstitial()
+    {
+        if (_ads is null) return;
+        if (InterstitialAdUnitAndroid is not null) interstitialAdUnit = InterstitialAdUnitAndroid;
+        else Log.Error("No Interstitial Ad Unit was entered for Android");
+        if (string.IsNullOrEmpty(interstitialAdUnit))
+        {
+            Log.Warning("No Interstitial Ad Unit entered. Interstitial ads will not launch.");
+            return;
+        }
+        _ads.LoadInterstitial(interstitialAdUnit);
+    }
+
+    public void ShowInterstitialAd()
+    {
+        var ads = PublisherSdks.Ads;
+        if (ads.IsInterstitialReady(interstitialAdUnit ?? ""))
+        {
+            ads.ShowInterstitial(interstitialAdUnit!);
+            _shouldShowInterstitialAd = false;
+            return;
+        }
+        InterstitialAdFinished?.Invoke();
+        Log.Error("Ad SDK Interstitial Ads are not yet ready.");
+    }
+
+    private void OnInterstitialLoadedEvent(string adUnitId, AdInfo adInfo) => interstitialAdsRetryAttempt = 0;
+
+    private void OnInterstitialLoadFailedEvent(string adUnitId, AdError error)
+    {
+        interstitialAdsRetryAttempt++;
+        ClassDelay.DelaySecondCallBack(this, RetryDelay(interstitialAdsRetryAttempt), LoadInterstitial);
+    }
+
+    private void OnInterstitialDisplayedEvent(string adUnitId, AdInfo adInfo) { }
+
+    private void OnInterstitialClickedEvent(string adUnitId, AdInfo adInfo) { }
+
+    private void OnInterstitialDisplayFailedEvent(string adUnitId, AdError error, AdInfo adInfo)
+    {
+        Log.Error("Interstitial ad failed to display: " + error.Message + " Error Code: " + error.Code);
+        InterstitialAdFinished?.Invoke();
+        LoadInterstitial();
+    }
+
+    private void OnInterstitialHiddenEvent(string adUnitId, AdInfo adInfo)
+    {
+        InterstitialAdFinished?.Invoke();
+        _shouldShowInterstitialAd = false;
+        timeSinceLastInterstitialAd = 0f;
+        LoadInterstitial();
+    }
+
+    /// <summary>2 raised to min(6, failures) seconds: 2, 4, 8, 16, 32, then 64 for ever.</summary>
+    internal static float RetryDelay(int failures) => MathF.Pow(2, Math.Min(6, failures));
+
+    // ----- Rewarded -----
+
+    public bool IsRewardedVideoAdReady()
+    {
+        var ads = PublisherSdks.Ads;
+        return ads.IsInitialized() && rewardedAdsInitialized && ads.IsRewardedAdReady(rewardedVideoAdUnit ?? "");
+    }
+
+    public void ShowRewardedVideoAd() => ShowRewardedVideoAd(RewardedVideoAdType.Other);
+
+    public void ShowRewardedVideoAd(RewardedVideoAdType type)
+    {
+        var ads = PublisherSdks.Ads;
+        if (!ads.IsRewardedAdReady(rewardedVideoAdUnit ?? "")) return;
+        ads.ShowRewardedAd(rewardedVideoAdUnit!);
+        rewards[type] = true;
+        _shownRewardType = type;
+    }
+
+    public void InitializeRewardedAds()
+    {
+        if (_ads is null) return;
+        var r = _ads.Rewarded;
+        r.Loaded += OnRewardedAdLoadedEvent;
+        r.LoadFailed += OnRewardedAdLoadFailedEvent;
+        r.Displayed += OnRewardedAdDisplayedEvent;
+        r.Clicked += OnRewardedAdClickedEvent;
+        r.Hidden += OnRewardedAdHiddenEvent;
+        r.DisplayFailed += OnRewardedAdDisplayFailedEvent;
+        r.ReceivedReward += OnRewardedAdReceivedRewardEvent;
+        LoadRewardedAd();
+    }
+
+    private void LoadRewardedAd()
+    {
+        if (_ads is null) return;
+        if (RewardedVideoAdUnitAndroid is not null) rewardedVideoAdUnit = RewardedVideoAdUnitAndroid;
+        if (string.IsNullOrEmpty(rewardedVideoAdUnit))
+        {
+            Log.Warning("No Rewarded Video Ad Unit entered. Rewarded Video ads will not launch.");
+            return;
+        }
+        _ads.LoadRewardedAd(rewardedVideoAdUnit);
+        rewardedAdsInitialized = true;
+    }
+
+    private void OnRewardedAdLoadedEvent(string adUnitId, AdInfo adInfo)
+    {
+        RewardedVideoLoaded?.Invoke();
+        rewardedVideoAdsRetryAttempt = 0;
+    }
+
+    private void OnRewardedAdLoadFailedEvent(string adUnitId, AdError error)
+    {
+        rewardedVideoAdsRetryAttempt++;
+        ClassDelay.DelaySecondCallBack(this, RetryDelay(rewardedVideoAdsRetryAttempt), LoadRewardedAd);
+    }
+
+    private void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo adInfo) { }
+
+    private void OnRewardedAdClickedEvent(string adUnitId, AdInfo adInfo) { }
+
+    private void OnRewardedAdDisplayFailedEvent(string adUnitId, AdError error, AdInfo adInfo)
+    {
+        _shownRewardType = null;
+        RewardedVideoAdFinished?.Invoke();
+        LoadRewardedAd();
+    }
+
+    private void OnRewardedAdHiddenEvent(string adUnitId, AdInfo adInfo)
+    {
+        _shownRewardType = null;
+        RewardedVideoAdFinished?.Invoke();
+        LoadRewardedAd();
+    }
+
+    private void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo)
+    {
+        var type = ResolveReward();
+        if (RewardedVideoAdReward is not null) RewardedVideoAdReward(type);
+        else Log.Error("Rewarded video ad reward is not being granted to the player since no one is listening to the event");
+        rewards[type] = false;
+    }
+
+    /// <summary>The kind the ad on screen was shown for; else the first pending kind in registration order; else ExtraCoins.</summary>
+    private RewardedVideoAdType ResolveReward()
+    {
+        if (_shownRewardType is { } shown && IsPending(shown))
+        {
+            _shownRewardType = null;
+            return shown;
+        }
+        foreach (var type in rewardsOrder)
+            if (rewards[type]) return type;
+        return RewardedVideoAdType.ExtraCoins;
+    }
+
+    // ----- Banner -----
+
+    public void InitializeBannerAds()
+    {
+        var ads = PublisherSdks.Ads;
+        if (BannerAdUnitAndroid is not null) bannerAdUnit = BannerAdUnitAndroid;
+        else Log.Error("No Banner Ad Unit was entered for Android");
+        if (string.IsNullOrEmpty(bannerAdUnit))
+        {
+            Log.Warning("Banner Ad Unit is empty, Banner ads will not display");
+            return;
+        }
+        ads.CreateBanner(bannerAdUnit, BannerPosition.BottomCenter);
+        ads.SetBannerBackgroundColor(bannerAdUnit, new Color(1f, 1f, 1f, 1f));
+        ads.ShowBanner(bannerAdUnit);
+    }
+
+    public void ShowBannerAd() => PublisherSdks.Ads.ShowBanner(bannerAdUnit ?? "");
+
+    public void HideBannerAd() => PublisherSdks.Ads.HideBanner(bannerAdUnit ?? "");
+
+    // ----- Revenue -----
+
+    private void OnAdRevenuePaidEvent(string adUnitId, AdInfo adInfo) => SendILRDToTandrelDB(adUnitId, adInfo);
+
+    /// <summary>Gathers what an impression record would carry; no record is sent anywhere.</summary>
+    private void SendILRDToTandrelDB(string adUnitId, AdInfo? adInfo)
+    {
+        if (adInfo is null) return;
+        _ = Assembly.GetEntryAssembly()?.GetName().Name ?? "Hatchlings";
+        if (PublisherSdks.Ads.GetSdkConfiguration() is null) return;
+        _ = DataFolder.DeviceId; // PLAYERID
+    }
+
+    // ----- Attribution -----
+
+    public void onConversionDataSuccess(string conversionData) => AttributionCallbacks.OnConversionDataSuccess(conversionData);
+
+    public void onConversionDataFail(string error) => AttributionCallbacks.OnConversionDataFail(error);
+
+    public void onAppOpenAttribution(string attributionData) => AttributionCallbacks.OnAppOpenAttribution(attributionData);
+
+    public void onAppOpenAttributionFailure(string error) => AttributionCallbacks.OnAppOpenAttributionFailure(error);
+}

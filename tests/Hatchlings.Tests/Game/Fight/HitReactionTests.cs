@@ -1,0 +1,50 @@
+using Hatchlings.Engine;
+using Hatchlings.Game;
+
+namespace Hatchlings.Tests.Game.Fight;
+
+public sealed class HitReactionTests : EngineTest
+{
+    private readonly Arena _arena;
+
+    public HitReactionTests() => _arena = new Arena(Runtime, Tick);
+
+    private static HealthBar Bar => SceneObject.FindFirst<HealthBar>()!;
+
+    [Theory]
+    [InlineData(0f, 1f, false)]
+    [InlineData(30f, 0.7f, false)]
+    [InlineData(75f, 0.25f, true)]
+    public void The_health_bar_shows_the_share_of_hit_points_left_and_turns_red_in_danger(float damage, float share, bool danger)
+    {
+        _arena.Load([Arena.Goblin(60f)]);
+        if (damage > 0f) _arena.Life.GetDamage(damage);
+        Tick(2);
+
+        Assert.Equal(share, Bar.Share, 3);
+        Assert.Equal(danger, Bar.InDanger);
+        var fill = Bar._bar!.FillColor;
+        Assert.Equal(danger ? HealthBar.Danger : share > HealthBar.HurtShare ? HealthBar.Healthy : HealthBar.Hurt, fill);
+    }
+
+    [Fact]
+    public void Every_hit_on_a_fighter_flashes_and_knocks_it_and_the_character_falls_over_when_its_hit_points_run_out()
+    {
+        _arena.Load([Arena.Goblin(60f)]);
+        var character = _arena.Player.GetComponent<HitFlash>()!;
+        var enemy = _arena.Enemies[0].GetComponent<HitFlash>()!;
+        _arena.Enemies[0].GetDamage(1f);
+        _arena.Life.GetDamage(1f);
+        Tick(3);
+        Assert.Equal(1, enemy.Hits);
+        Assert.Equal(1, character.Hits);
+        Assert.NotEqual(System.Numerics.Vector3.Zero, character.Pivot!.LocalPosition);
+        Assert.False(character.KnockedOut);
+
+        _arena.Life.GetDamage(500f);
+        RunSeconds(1f);
+        Assert.True(character.KnockedOut);
+        // Lying on its back: the body's up now points along the ground.
+        Assert.True(character.Pivot.Up.Y < 0.2f);
+    }
+}

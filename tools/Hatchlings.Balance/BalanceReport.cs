@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Net;
+using System.Text;
+using ScottPlot;
+
+namespace Hatchlings.Balance;
+
+/// <summary>
+/// The report of a balance run: index.html with the table of every level and profile, and beside it four plots
+/// (win rate, median time, hit points left, the difficulty curve) with the levels that break a target shaded red.
+/// </summary>
+public static class BalanceReport
+{
+    public const string PageName = "index.html";
+    private const int PlotWidth = 1000, PlotHeight = 420;
+
+    private static readonly Dictionary<string, Color> ProfileColors = new(StringComparer.Ordinal)
+    {
+        ["expert"] = Color.FromHex("#1f77b4"),
+        ["casual"] = Color.FromHex("#ff7f0e"),
+        ["idle"] = Color.FromHex("#7f7f7f"),
+    };
+
+    public static List<LevelSummary> Write(string folder, IReadOnlyList<RunRow> rows, string title)
+    {
+        var levels = LevelSummary.Of(rows);
+        var profiles = levels.SelectMany(l => l.Profiles).Select(p => p.Profile).Distinct().ToList();
+        Plot("winrate.png", "Win rate per level", "won (%)", levels, profiles, p => p.WinRate, folder, plot =>
+        {
+            Target(plot, BalanceTargets.ExpertFloor, "target: expert");
+            Target(plot, BalanceTargets.CasualFloor, "target: casual");
+            plot.Axes.SetLimitsY(-3, 103);
+        });
+        Plot("time.png", "Median time per level", "seconds of game time", levels, profiles, p => p.MedianSeconds, folder, plot =>
+        {
+            Target(plot, BalanceTargets.ShortestMedian, "target: shortest");
+            Target(plot, BalanceTargets.LongestMedian, "target: longest");
+        });
+        Plot("hp.png", "Hit points left at the end (mean)", "hit points", levels, profiles, p => p.MeanHp, folder, _ => { });
+        Plot("difficulty.png", "Difficulty curve: share of hit points lost (a failed run loses all)", "hit points lost (%)",
+            levels, profiles.Where(p => p != "idle").ToList(), p => p.Difficulty, folder, plot => plot.Axes.SetLimitsY(-3, 103));
+        File.WriteAllText(Path.Combine(folder, PageName), Html(levels, profiles, rows, title));
+        return levels;
+    }
+
+    private static void Plot(string file, string title, string yLabel, IReadOnlyList<LevelSummary> levels, IReadOnlyList<string> profiles,
+        Func<ProfileStats, double> value, string folder, Action<Plot> extra)
+    {
+        var plot = new Plot();
+        foreach (var level in levels.Where(l => l.Broken.Count > 0))
+        {
+            var span = plot.Add.HorizontalSpan(level.Level - 0.5, level.Level + 0.5);
+            span.FillStyle.Color = Colors.Red.WithAlpha(0.15);
+            span.LineStyle.Width = 0;
+        }
+        foreach (var profile in profiles)
+        {
+            var points = levels.Select(l => (l.Level, V: l.For(profile) is { } p ? value(p) : double.NaN))
+                .Where(p => double.IsFinite(p.V)).ToList();
+            if (points.Count == 0) continue;
+            var line = plot.Add.Scatter(points.Select(p => (double)p.Level).ToArray(), points.Select(p => p.V).ToArray());
+            line.LegendText = profile;
+            line.LineWidth = 2;
+            line.MarkerSize = 6;
+            if (ProfileColors.TryGetValue(profile, out var color)) line.Color = color;
+        }
+        extra(plot);
+        plot.Title(title);
+        plot.XLabel("level (shaded: breaks a target)");
+        plot.YLabel(yLabel);
+        if (levels.Count > 0) plot.Axes.SetLimitsX(levels[0].Level - 0.7, levels[^1].Level + 0.7);
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
+        plot.ShowLegend(Alignment.LowerLeft);
+        plot.SavePng(Path.Combine(folder, file), PlotWidth, PlotHeight);
+    }
+
+    private static void Target(Plot plot, double y, string label)
+    {
+        var line = plot.Add.HorizontalLine(y);
+        line.LinePattern = LinePattern.Dashed;
+        line.Color = Colors.Gray;
+        line.LineWidth = 1;
+        line.LegendText = label;
+    }
+
+    private static string Html(IReadOnlyList<LevelSummary> levels, IReadOnlyList<string> profiles, IReadOnlyList<RunRow> rows, string title)
+    {
+        var c = CultureInfo.InvariantCulture;
+        string E(string s) => WebUtility.HtmlEncode(s);
+        string N(double v, string format) => double.IsFinite(v) ? v.ToString(format, c) : "–";
+        int seeds = rows.Where(r => r.Measured).GroupBy(r => (r.Level, r.Profile)).Select(g => g.Count()).DefaultIfEmpty(0).Min();
+        int broken = levels.Count(l => l.Broken.Count > 0);
+
+        var h = new StringBuilder();
+        h.Append("<!DOCTYPE html>\n<html lang=\"en\"><head><meta charset=\"utf-8\"><title>Hatchlings balance</title>\n<style>")
+         .Append("body{font-family:sans-serif;margin:2em;color:#222}table{border-collapse:collapse;font-size:14px}")
+         .Append("td,th{border:1px solid #ccc;padding:3px 8px;text-align:right}th{background:#f2f2f2}td.l{text-align:left}")
+         .Append("tr.bad td{background:#fde2e2}img{max-width:100%;display:block;margin:1em 0}.ok{color:#2a7a2a}.no{color:#b00}")
+         .Append("</style></head><body>\n");
+        h.Append("<h1>Hatchlings balance</h1>\n<p>").Append(E(title)).Append("</p>\n<p>")
+         .Append(c, $"{rows.Count} runs, {levels.Count} levels, profiles {E(string.Join(", ", profiles))}, at least {seeds} measured seeds per level and profile. ")
+         .Append(broken == 0 ? "<b class=\"ok\">Every level meets every target.</b>"
+             : $"<b class=\"no\">{broken.ToString(c)} level(s) break a target</b> (shaded in the plots, red in the table).");
+        if (seeds < BalanceTargets.SeedsWanted)
+            h.Append(c, $" Fewer than {BalanceTargets.SeedsWanted} seeds: the rates are rough.");
+        h.Append("</p>\n<p>Targets: casual wins level 1 in at least ").Append(BalanceTargets.CasualFirstLevel.ToString(c))
+         .Append(" % of runs, no level more than ").Append(BalanceTargets.CasualMaxDrop.ToString(c))
+         .Append(" points below the one before, at least ").Append(BalanceTargets.CasualFloor.ToString(c))
+         .Append(" % everywhere; expert at least ").Append(BalanceTargets.ExpertFloor.ToString(c))
+         .Append(" %; idle never wins; the median time of each playing profile between ")
+         .Append(BalanceTargets.ShortestMedian.ToString(c)).Append(" and ").Append(BalanceTargets.LongestMedian.ToString(c)).Append(" s.</p>\n");
+
+        foreach (var img in new[] { "winrate.png", "time.png", "hp.png", "difficulty.png" })
+            h.Append("<img src=\"").Append(img).Append("\" alt=\"").Append(img).Append("\">\n");
+
+        h.Append("<h2>Levels</h2>\n<table><tr><th>level</th><th class=\"l\">scene</th>");
+        foreach (var p in profiles) h.Append("<th>").Append(E(p)).Append(" won</th><th>").Append(E(p)).Append(" median s</th><th>").Append(E(p)).Append(" hp left</th>");
+        h.Append("<th class=\"l\">broken targets</th></tr>\n");
+        foreach (var level in levels)
+        {
+            h.Append(level.Broken.Count > 0 ? "<tr class=\"bad\">" : "<tr>").Append("<td>").Append(level.Level.ToString(c))
+             .Append("</td><td class=\"l\">").Append(E(string.Join(", ", level.Scenes))).Append("</td>");
+            foreach (var name in profiles)
+            {
+                var p = level.For(name);
+                h.Append("<td>").Append(p is null ? "–" : $"{N(p.WinRate, "0.#")} % ({p.Wins.ToString(c)}/{p.Runs.ToString(c)})")
+                 .Append("</td><td>").Append(p is null ? "–" : N(p.MedianSeconds, "0.0"))
+                 .Append("</td><td>").Append(p is null ? "–" : N(p.MeanHp, "0.#")).Append("</td>");
+            }
+            h.Append("<td class=\"l\">").Append(E(string.Join("; ", level.Broken))).Append("</td></tr>\n");
+        }
+        h.Append("</table>\n");
+
+        var unmeasured = rows.Where(r => !r.Measured).ToList();
+        h.Append("<h2>Runs not measured</h2>\n");
+        if (unmeasured.Count == 0) h.Append("<p>None: every run ended in a win or a fail.</p>\n");
+        else
+        {
+            h.Append("<table><tr><th>level</th><th class=\"l\">profile</th><th>seed</th><th class=\"l\">result</th><th class=\"l\">why</th><th class=\"l\">to watch it</th></tr>\n");
+            foreach (var r in unmeasured)
+                h.Append("<tr><td>").Append(r.Level.ToString(c)).Append("</td><td class=\"l\">").Append(E(r.Profile))
+                 .Append("</td><td>").Append(r.Seed.ToString(c)).Append("</td><td class=\"l\">").Append(E(r.Result))
+                 .Append("</td><td class=\"l\">").Append(E(r.Note)).Append("</td><td class=\"l\"><code>")
+                 .Append(E(new RunJob(r.Level, r.Profile, r.Seed).CommandLine)).Append("</code></td></tr>\n");
+            h.Append("</table>\n");
+        }
+        h.Append("<p>Every run: <a href=\"runs.csv\">runs.csv</a>. Any run can be watched with the game's own flags: ")
+         .Append("<code>dotnet run --project src/Hatchlings -- --autoplay PROFILE --seed SEED --start-level LEVEL --levels 1</code>.</p>\n</body></html>\n");
+        return h.ToString();
+    }
+}

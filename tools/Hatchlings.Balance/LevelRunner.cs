@@ -1,0 +1,48 @@
+using Hatchlings.Engine;
+using Hatchlings.Game;
+
+namespace Hatchlings.Balance;
+
+/// <summary>
+/// Plays one run in this process as the program's headless run would (<c>--headless --autoplay P --seed S
+/// --start-level L --levels 1</c>): a fresh runtime, a fresh data folder, the same frames.
+/// </summary>
+public sealed class LevelRunner(double gameSecondsLimit)
+{
+    public const float FixedDelta = 1f / 60f;
+
+    public RunRow Play(RunJob job)
+    {
+        if (PlayerProfile.Find(job.Profile) is not { } profile)
+            return RunRow.Unmeasured(job, RunRow.Error, $"no player profile is called \"{job.Profile}\" (known: {PlayerProfile.Names})");
+
+        var dir = Path.Combine(Path.GetTempPath(), $"hatchlings-balance-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            using var runtime = new Runtime(new RuntimeOptions { DataPath = dir, Seed = job.Seed });
+            PlayerPrefsWrapper.StartAt(job.Level);
+            var content = new GameContent(autoplay: true, levels: 1) { Player = profile, Results = TextWriter.Null };
+            content.Register(runtime);
+            runtime.Scenes.Load(content.StartScene);
+            runtime.Loop.Tick(0f);
+            while (!runtime.QuitRequested && runtime.Clock.Time < gameSecondsLimit) runtime.Tick(FixedDelta);
+
+            var hatched = Hatched();
+            if (content.Reporter?.Last is not { } last)
+                return RunRow.Unmeasured(job, RunRow.Timeout, $"the level had not ended after {gameSecondsLimit:0} s of game time") with { Hatched = hatched };
+            return new RunRow(last.Level, last.Scene, job.Profile, job.Seed, last.Won ? RunRow.Won : RunRow.Failed,
+                Math.Round(last.Seconds, 2), last.Hp, hatched, last.Diamonds);
+        }
+        finally
+        {
+            Log.ClearRecent();
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static IReadOnlyList<HatchCount> Hatched() =>
+        SceneObject.FindWithTag("Player")?.GetComponent<CreatureSpawner>()?.HatchedByKind()
+            .Select(k => new HatchCount(k.Kind, k.Count)).ToList()
+        ?? (IReadOnlyList<HatchCount>)Array.Empty<HatchCount>();
+}
