@@ -7,7 +7,7 @@ namespace Hatchlings.Engine;
 /// Every component type keeps its members for reflection, also when compiled ahead of time: template copies read its
 /// fields and the lifecycle asks which moments it overrides.
 /// </remarks>
-[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
+[DynamicallyAccessedMembers(ComponentMembers.Kept)]
 public abstract class Component : EngineObject
 {
     private SceneObject? _owner;

@@ -144,9 +144,11 @@ public static class Templates
         [typeof(List<AnimatorState>)] = static n => new List<AnimatorState>(n),
         [typeof(List<IntTransition>)] = static n => new List<IntTransition>(n),
         [typeof(List<ParticleBurst>)] = static n => new List<ParticleBurst>(n),
+        [typeof(List<MeshRenderer>)] = static n => new List<MeshRenderer>(n),
+        [typeof(List<Color>)] = static n => new List<Color>(n),
     };
 
-    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type t)
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type t)
     {
         lock (s_fields)
         {

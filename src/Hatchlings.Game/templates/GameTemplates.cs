@@ -18,6 +18,8 @@ internal sealed class GameTemplates
     {
         Templates.CopiesListsOf<CreatureEggPair>();
         Templates.CopiesListsOf<IMenu>();
+        Templates.CopiesListsOf<TandrelSDK.RewardedVideoAdType>();
+        Templates.CopiesListsOf<GroupItem>();
     }
 
     public EffectTemplates Effects { get; }
