@@ -22,11 +22,24 @@ public sealed unsafe class RaylibAudio : IAudioOutput
         public float Pitch { get; set; } = float.NaN;
     }
 
-    /// <summary>Opens the device; with none, the game runs silent and the log says so once.</summary>
+    /// <summary>
+    /// Opens the device; with none, the game runs silent and the log says so once, in our own words: the sound
+    /// library's and the system sound layer's own complaints about the missing device are kept off the terminal.
+    /// </summary>
     public static IAudioOutput Open() => Open(() =>
     {
-        Raylib.InitAudioDevice();
-        return Raylib.IsAudioDeviceReady();
+        QuietSoundSystem.Silence();
+        // A missing device is reported as a warning by raylib; our notice below replaces it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
     });
 
     /// <param name="openDevice">Opens the device and tells whether it is ready.</param>
@@ -41,7 +54,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput
         if (!ready)
         {
             Log.Warning("No audio device: the game runs silent.");
-            return SilentAudio.Instance;
+            return SilentAudio.AfterNotice;
         }
         return new RaylibAudio();
     }

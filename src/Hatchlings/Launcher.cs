@@ -79,8 +79,12 @@ public static class Launcher
         string[] names;
         using (var probe = new Runtime(new RuntimeOptions()))
         {
+            // Quiet: whatever it finds is said again, once, by the real registration below.
+            bool toConsole = Log.ToConsole;
+            Log.ToConsole = false;
             try { content.Register(probe); }
             catch (LevelFormatException e) { throw new LaunchException(e.Message, LaunchException.CannotStart); }
+            finally { Log.ToConsole = toConsole; }
             names = probe.Scenes.RegisteredNames.ToArray();
         }
         var start = options.Scene ?? content.StartScene;

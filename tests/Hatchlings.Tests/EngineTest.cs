@@ -1,4 +1,5 @@
 using Hatchlings.Engine;
+using TandrelSDK;
 
 namespace Hatchlings.Tests;
 
@@ -14,6 +15,8 @@ public abstract class EngineTest : IDisposable
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, DataPath = dataPath, RethrowCallbackErrors = true });
         Script = new ScriptedInput();
         Runtime.InputSources.Add(Script);
+        // The simulated services are the platform's, so every test runtime has them, as the game's does.
+        PublisherSdks.Install(Runtime);
     }
 
     protected Runtime Runtime { get; }

@@ -76,7 +76,8 @@ internal sealed class WorkerProcess : IDisposable
 
     private RunRow Died(RunJob job)
     {
-        _process.WaitForExit(2000);
+        // The wait without a limit also drains standard error, whose last lines say why it died.
+        if (_process.WaitForExit(2000)) _process.WaitForExit();
         string code = _process.HasExited ? _process.ExitCode.ToString(System.Globalization.CultureInfo.InvariantCulture) : "unknown";
         string said;
         lock (_stderr) said = string.Join(" | ", _stderr);

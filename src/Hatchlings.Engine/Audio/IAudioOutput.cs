@@ -13,7 +13,14 @@ public interface IAudioOutput : IDisposable
 
 public sealed class SilentAudio : IAudioOutput
 {
-    public static readonly SilentAudio Instance = new();
+    public static readonly SilentAudio Instance = new(false);
+    /// <summary>Silent because a device failed to open, and the player has been told so already.</summary>
+    public static readonly SilentAudio AfterNotice = new(true);
+
+    private SilentAudio(bool told) => Told = told;
+
+    /// <summary>The log has already said that the game runs silent; nobody needs to say it again.</summary>
+    public bool Told { get; }
     public bool Available => false;
     public void Play(AudioSource source) { }
     public void Stop(AudioSource source) { }

@@ -2,7 +2,8 @@ namespace Hatchlings.Engine;
 
 /// <summary>
 /// The frame loop. Every "in the same frame", "the following frame" and "at the end of the frame" in the game means
-/// a position in this order, which one call of <see cref="Tick"/> runs:
+/// a position in this order, which one call of <see cref="Tick"/> runs (each item is a <see cref="FramePhase"/>, named
+/// while it runs in <see cref="Phase"/>):
 /// <list type="number">
 /// <item>Time: the raw delta is capped at <see cref="Clock.MaxDeltaTime"/>, scaled by the time scale, and the frame count goes up.</item>
 /// <item>Input: every input source writes this frame's pointer and key state (then the recorder, if any, notes it).</item>
@@ -35,22 +36,31 @@ public sealed class FrameLoop
     /// <summary>Engine systems that update once a frame after the tweens (particles, animation, UI layout).</summary>
     public void AddLateFrameHook(Action hook) => _lateFrameHooks.Add(hook);
 
+    /// <summary>The phase running now; <see cref="FramePhase.None"/> between frames.</summary>
+    public FramePhase Phase { get; private set; }
+
     public void Tick(float rawDelta)
     {
+        Phase = FramePhase.Time;
         var clock = _rt.Clock;
         clock.Advance(rawDelta);
 
+        Phase = FramePhase.Input;
         var input = _rt.InputState;
         input.BeginFrame();
         foreach (var source in _rt.InputSources) source.Poll(input, clock.UnscaledTime);
         _rt.Recorder?.Observe(input, clock.UnscaledTime);
 
+        Phase = FramePhase.UiPointer;
         _rt.Ui.ProcessPointer(input);
+        Phase = FramePhase.Taps;
         if (input.PointerWentDown && !_rt.Ui.PressTaken) _rt.Physics.DeliverTap(input.PointerPosition);
 
+        Phase = FramePhase.FirstActive;
         var life = _rt.Lifecycle;
         life.RunPendingStarts();
 
+        Phase = FramePhase.PhysicsSteps;
         int steps = _accumulator.Add(clock.DeltaTime, clock.FixedDeltaTime);
         for (int i = 0; i < steps; i++)
         {
@@ -63,15 +73,23 @@ public sealed class FrameLoop
             life.RunPendingStarts();
         }
 
+        Phase = FramePhase.FrameCallbacks;
         life.RunPendingStarts();
         life.RunFrameCallbacks();
+        Phase = FramePhase.Routines;
         _rt.Routines.ResumeFrameWaits();
+        Phase = FramePhase.Tweens;
         _rt.Tweens.Advance(clock.DeltaTime, clock.UnscaledDeltaTime);
+        Phase = FramePhase.LateHooks;
         for (int i = 0; i < _lateFrameHooks.Count; i++) _lateFrameHooks[i]();
 
+        Phase = FramePhase.Destructions;
         _rt.Destroyer.ProcessDue();
         life.DropDestroyed();
+        Phase = FramePhase.SceneChanges;
         _rt.Scenes.ApplyPending();
+        Phase = FramePhase.SettingsWrite;
         _rt.Settings.Flush();
+        Phase = FramePhase.None;
     }
 }

@@ -11,7 +11,7 @@ public static class DataFolder
         // Without HOME .NET asks the user database; a relative answer would put progress wherever the game was started.
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
-            throw new DataFolderException("there is no home folder to keep progress in (HOME is unset and XDG_DATA_HOME is not set); set one of them, or give --data-dir DIR.");
+            throw new DataFolderException("there is no home folder to keep progress in (HOME is unset or not an absolute path, and XDG_DATA_HOME is not set); set one of them, or give --data-dir DIR.");
         return Path.Combine(home, ".local", "share", "hatchlings");
     }
 

@@ -160,6 +160,7 @@ public sealed class SettingsStore
 
     private static void Damaged(string path, string why)
     {
+        why = DataFile.Shown(why, 160); // the parser's message may quote the file, newlines and all
         try
         {
             var aside = DataFile.MoveAside(path);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hatchlings.Engine;
+using TandrelSDK;
 
 namespace Hatchlings.Game;
 
@@ -63,6 +64,13 @@ public sealed class AutoPlayer : IInputSource
             return;
         }
         if (now < _notBefore || state.PointerChangedThisFrame || state.PointerHeld) return;
+
+        // The consent screen covers everything: answer it first, as a person must.
+        if (TandrelPrivacyUIManager.ShownAnswerButton() is { } consent)
+        {
+            if (Settled(consent, now, ReactionTime, _profile.MenuReaction)) Tap(state, now, consent.GetComponent<UiRect>()!.PixelRect.Center);
+            return;
+        }
 
         var monitor = GameMonitor.Instance;
         if (monitor != _monitor) { _monitor = monitor; _maxHp = 0f; }
@@ -128,11 +136,11 @@ public sealed class AutoPlayer : IInputSource
     private float Draw((float Min, float Max) range) =>
         range.Max <= range.Min ? range.Min : range.Min + (float)_random.NextDouble() * (range.Max - range.Min);
 
-    /// <summary>The main button of the menu on show, once it has slid fully in.</summary>
+    /// <summary>The main button of the menu on show, once it has slid fully in; on the start menu, Play.</summary>
     private static Button? OpenMenuButton()
     {
         var ui = UIcontroller.Instance;
-        if (ui is null) return null;
+        if (ui is null) return StartMenuScene.PlayButton();
         foreach (var menu in ui.Menus)
         {
             if (!menu.IsOpened || menu is not SlidingMenu sliding) continue;

@@ -30,12 +30,12 @@ public sealed record PlayerProfile
     {
         Name = "casual",
         StageReaction = (0.2f, 0.7f),
-        ExtraGap = (0.1f, 0.5f),
+        ExtraGap = (0.05f, 0.25f),
         MenuReaction = (0.2f, 0.8f),
         FinishLook = (0.8f, 2.5f),
         HoldError = 0.5f,
         ShortPressChance = 0.08f,
-        EarlyPressChance = 0.3f,
+        EarlyPressChance = 0.1f,
     };
 
     public static readonly PlayerProfile Idle = new() { Name = "idle", Presses = false };

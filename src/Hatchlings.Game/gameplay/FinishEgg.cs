@@ -32,13 +32,36 @@ public sealed class FinishEgg : Behaviour
     internal MeshRenderer? _rnd;
 
     private Vector3 _startScale;
+    private int _colour = -1;
 
     protected override void OnCreated()
     {
         _startScale = Transform.LocalScale;
         if (_diamondsText is not null) _diamondsText.Text = "";
         // Its own material copy, so eggs sharing one authored material still differ.
-        if (_rnd is not null) _rnd.Material.Color = Palette[GameRandom.Range(0, Palette.Length)].WithAlpha(1f);
+        if (_rnd is not null) _rnd.Material.Color = DrawColour().WithAlpha(1f);
+    }
+
+    /// <summary>
+    /// A palette entry drawn uniformly from those its sibling eggs do not wear yet, so the eggs on show differ (with
+    /// more eggs than entries, the palette is drawn afresh).
+    /// </summary>
+    private Color DrawColour()
+    {
+        int taken = 0;
+        var parent = Transform.Parent;
+        if (parent is not null)
+            foreach (var sibling in parent.Children)
+                if (sibling != Transform && sibling.SceneObject.GetComponent<FinishEgg>() is { _colour: >= 0 } other) taken |= 1 << other._colour;
+        int free = Palette.Length - System.Numerics.BitOperations.PopCount((uint)taken);
+        if (free <= 0) { taken = 0; free = Palette.Length; }
+        int pick = GameRandom.Range(0, free);
+        for (int i = 0; i < Palette.Length; i++)
+        {
+            if ((taken & (1 << i)) != 0) continue;
+            if (pick-- == 0) { _colour = i; break; }
+        }
+        return Palette[_colour];
     }
 
     protected override void OnActivated()
@@ -63,7 +86,14 @@ public sealed class FinishEgg : Behaviour
         finish?.DisableText();
         // The amount stays on show after the eggs are gone.
         var container = _diamondsText?.Transform.Parent;
-        if (container is not null && finish is not null) container.SetParent(finish.Transform, keepWorldPose: true);
+        if (container is not null && finish is not null)
+        {
+            container.SetParent(finish.Transform, keepWorldPose: true);
+            // The amount floats up from the egg it came out of.
+            var rise = container.SceneObject.AddComponent<RiseAndSpin>();
+            rise._riseSpeed = 0.9f;
+            rise._turnSpeed = 0f;
+        }
 
         foreach (var egg in SceneObject.FindAll<FinishEgg>()) egg.SceneObject.Destroy();
         finish?.Confetti();

@@ -46,7 +46,6 @@ public sealed class HitFlash : Behaviour
     private readonly Number[] _numbers = new Number[NumberSlots];
     private int _nextNumber;
     private float _fallAge = -1f;
-    private Transform? _stars;
 
     /// <summary>Hits seen so far (hit point drops), for tools and tests.</summary>
     internal int Hits { get; private set; }
@@ -124,16 +123,8 @@ public sealed class HitFlash : Behaviour
     {
         _fallAge = 0f;
         if (_pivot is null) return;
-        var stars = new SceneObject("Stars", Transform);
-        stars.Transform.LocalPosition = new Vector3(0f, 0.45f, -1.55f);
-        var gold = new Material(Color.FromHex(0xFFD23F)) { Emission = 0.6f };
-        for (int i = 0; i < 3; i++)
-        {
-            float a = i * 120f * Angles.Deg2Rad;
-            PrimitivePart.Add(stars.Transform, "Star" + i, PrimitiveMesh.Sphere, new Vector3(MathF.Sin(a) * 0.45f, 0f, MathF.Cos(a) * 0.45f),
-                new Vector3(0.16f), gold);
-        }
-        _stars = stars.Transform;
+        // Round the head where it lies, once the fall is over.
+        ModelKit.Stars(SceneObject, new Vector3(0f, 0.45f, -1.55f));
     }
 
     /// <summary>Falls backwards onto the ground, then lies there with the stars circling.</summary>
@@ -148,8 +139,6 @@ public sealed class HitFlash : Behaviour
             _pivot.LocalRotation = Angles.FromEuler(-tilt, 0f, 0f);
             _pivot.LocalScale = Vector3.One;
         }
-        if (_stars is not null)
-            _stars.LocalRotation = Angles.FromEuler(0f, _fallAge * 240f, 0f);
     }
 
     private void ShowNumbers(float dt)

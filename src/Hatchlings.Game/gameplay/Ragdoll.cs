@@ -22,6 +22,18 @@ public sealed class Ragdoll : Behaviour
         _bodies.Clear();
         CollectBodies(SceneObject, _bodies);
         foreach (var body in _bodies) body.AddImpulse(f);
+        FaceAgainst(dir);
+    }
+
+    /// <summary>
+    /// The body is made facing the world's forward; it turns to face back along its flight (where the enemy faced),
+    /// so a knocked-out enemy falls away from what hit it and shows its face.
+    /// </summary>
+    private void FaceAgainst(Vector3 dir)
+    {
+        var back = new Vector3(dir.X, 0f, dir.Z);
+        if (back.LengthSquared() < 1e-6f) return;
+        Transform.LookAt(Transform.Position - back, Axis.Up);
     }
 
     private static void CollectBodies(SceneObject obj, List<RigidBody> into)

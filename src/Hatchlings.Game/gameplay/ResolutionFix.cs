@@ -22,7 +22,7 @@ public sealed class ResolutionFix : Behaviour
     // The floor for absurdly wide strips, where the horizontal cap would shrink the view to nothing.
     internal const float NarrowestFieldOfView = 10f;
     // Wider than this across, shapes near the sides visibly stretch (round trees turn into ovals).
-    internal const float MaxHorizontalFieldOfView = 70f;
+    internal const float MaxHorizontalFieldOfView = 60f;
 
     private Camera? _camera;
 

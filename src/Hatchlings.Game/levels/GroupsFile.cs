@@ -10,20 +10,11 @@ public static class GroupsFile
 {
     public const string FileName = "groups.json";
 
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     public static List<GroupItem> Parse(string fileName, string json)
     {
-        JsonDocument document;
-        try { document = JsonDocument.Parse(json, Options); }
-        catch (JsonException e)
+        var r = new LevelFileReader(fileName);
+        return r.Read(json, root =>
         {
-            throw new LevelFormatException(fileName, $"line {(e.LineNumber ?? 0) + 1}", "not valid JSON: " + e.Message);
-        }
-        using (document)
-        {
-            var r = new LevelFileReader(fileName);
-            var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw r.Error("(top level)", "expected an object");
             r.OnlyKnownFields(root, "", ["groups"]);
             var groups = r.Items(root, "", "groups", 1, (e, path) => Group(r, e, path));
@@ -32,7 +23,7 @@ public static class GroupsFile
                 throw r.Error("groups[0]", $"a positional first group plays entry (index − 1), so it needs lowerRange at least 1 and "
                     + $"at least upperRange ({first.upperRange}) levels; it covers {first.lowerRange} to {first.upperRange} with {first.levels.Length}");
             return groups;
-        }
+        });
     }
 
     private static GroupItem Group(LevelFileReader r, JsonElement e, string path)

@@ -16,8 +16,9 @@ internal static class LevelBuilder
     // Beside the character and a step back, on the camera's side: the enemies, who come from ahead, never stand
     // between the camera and the egg.
     internal static readonly Vector3 EggSpawnPoint = new(1.1f, 0.5f, -0.9f);
-    // Far enough past the arch that the trailing camera sees the whole eggs over its banner.
-    private const float FinishEggsAhead = 5f;
+    // Far enough past the arch that the trailing camera sees the whole eggs over its banner, near enough that they
+    // sit clear of the HUD at the top of the screen.
+    private const float FinishEggsAhead = 3.6f;
     private const float FinishEggSpacing = 1.7f;
 
     public static void Build(LevelFile level, GameTemplates templates)
@@ -156,8 +157,13 @@ internal static class LevelBuilder
         float left = -(data.Eggs - 1) * FinishEggSpacing / 2f;
         for (int i = 0; i < data.Eggs; i++) BuildFinishEgg(eggs, i, new Vector3(left + i * FinishEggSpacing, 0.65f, 0f), shell, templates);
 
-        var prompt = ModelKit.Empty(eggs, "ChooseEggText", new(0f, 2.6f, 0f));
-        prompt.AddComponent<WorldText>().Text = "Choose an egg!";
+        // In front of the eggs, so it shows between them and the character rather than up under the HUD.
+        var prompt = ModelKit.Empty(eggs, "ChooseEggText", new(0f, 0.2f, -1.6f));
+        var promptText = prompt.AddComponent<WorldText>();
+        promptText.Text = "Choose an egg!";
+        // Gold with a dark rim reads over grass, sand and snow.
+        promptText.Color = Color.FromHex(0xFFD23F);
+        promptText.FontSize = 104f;
         finish._finishEggs = eggs;
         finish._chooseEggsText = prompt;
     }
@@ -171,7 +177,7 @@ internal static class LevelBuilder
         var container = ModelKit.Empty(egg.SceneObject, "AmountLabel", new(0f, 0.9f, 0f));
         var amount = ModelKit.Empty(container, "Amount", default).AddComponent<WorldText>();
         amount.Color = Color.FromHex(0x5CE1FF);
-        amount.FontSize = 96f;
+        amount.FontSize = 120f;
         var finishEgg = egg.SceneObject.AddComponent<FinishEgg>();
         finishEgg._rnd = egg;
         finishEgg._diamondsText = amount;

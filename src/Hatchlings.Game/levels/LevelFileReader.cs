@@ -55,7 +55,8 @@ internal sealed class LevelFileReader(string file)
         try { return JsonDocument.Parse(json, Options); }
         catch (JsonException e)
         {
-            throw Error($"line {(e.LineNumber ?? 0) + 1}", "not valid JSON: " + e.Message);
+            // The parser's message quotes the file, newlines and all: shown on one line, cut short.
+            throw Error($"line {(e.LineNumber ?? 0) + 1}", "not valid JSON: " + DataFile.Shown(e.Message, 160));
         }
     }
 

@@ -44,12 +44,7 @@ public sealed class LevelLibrary
         }
 
         var groupsPath = Path.Combine(folder, GroupsFile.FileName);
-        string json;
-        try { json = File.ReadAllText(groupsPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFormatException(GroupsFile.FileName, "file", "cannot be read: " + e.Message);
-        }
+        var json = new LevelFileReader(GroupsFile.FileName).ReadFile(groupsPath);
         var groups = GroupsFile.Parse(GroupsFile.FileName, json);
         var library = new LevelLibrary(levels, groups);
         library.ReportUnknownScenes();

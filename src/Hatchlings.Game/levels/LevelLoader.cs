@@ -12,13 +12,7 @@ public static class LevelLoader
     public static LevelFile LoadFile(string path)
     {
         var fileName = Path.GetFileName(path);
-        string json;
-        try { json = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFormatException(fileName, "file", "cannot be read: " + e.Message);
-        }
-        return Parse(fileName, json);
+        return Parse(fileName, new LevelFileReader(fileName).ReadFile(path));
     }
 
     public static LevelFile Parse(string fileName, string json)

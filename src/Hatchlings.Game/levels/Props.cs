@@ -44,6 +44,9 @@ internal static class Props
     private static readonly Material Thatch = ModelKit.Paint(0xC9A66B);
     private static readonly Material HutWall = ModelKit.Paint(0x8D6E4C);
     private static readonly Material Window = Glowing(0xFFC86B, 0.9f);
+    private static readonly Material SeaWater = Glowing(0x1E5F8C, 0.25f);
+    private static readonly Material Shallows = Glowing(0x3E93B8, 0.3f);
+    private static readonly Material Foam = Glowing(0xE8F4FF, 0.5f);
 
     private static readonly Material Stick = ModelKit.Paint(0xFFF8F0);
     private static readonly Material[] Sweets =
@@ -182,10 +185,11 @@ internal static class Props
     /// <summary>A trunk bending as it rises, a crown of drooping fronds and a few coconuts.</summary>
     public static void Palm(SceneObject root)
     {
-        for (int i = 0; i < 4; i++)
-            ModelKit.Part(root, "Trunk" + i, PrimitiveMesh.Cylinder, new(i * i * 0.05f, 0.4f + i * 0.75f, 0), new(0.3f - i * 0.03f, 0.8f, 0.3f - i * 0.03f), PalmTrunk)
-                .Transform.LocalRotation = ModelKit.Tilt(0f, 0f, -i * 6f);
-        var top = new Vector3(0.45f, 3.1f, 0);
+        // Each ring overlaps the one below and leans a little further, so the trunk bends without gaps.
+        for (int i = 0; i < 5; i++)
+            ModelKit.Part(root, "Trunk" + i, PrimitiveMesh.Cylinder, new(i * i * 0.025f, 0.35f + i * 0.6f, 0), new(0.3f - i * 0.025f, 0.8f, 0.3f - i * 0.025f), PalmTrunk)
+                .Transform.LocalRotation = ModelKit.Tilt(0f, 0f, -i * 5f);
+        var top = new Vector3(0.45f, 3.05f, 0);
         Shadowed(ModelKit.Part(root, "Crown", PrimitiveMesh.Sphere, top, new(0.4f, 0.3f, 0.4f), PalmLeaf));
         for (int i = 0; i < 6; i++)
         {
@@ -235,6 +239,19 @@ internal static class Props
         ModelKit.Part(root, "Window", PrimitiveMesh.Cube, new(-0.96f, 1.25f, 0), new(0.04f, 0.5f, 0.6f), Window);
     }
 
+    /// <summary>
+    /// A stretch of sea 12 wide and 30 long, lying to the prop's -X, its shore with shallows and a line of foam along
+    /// the prop's origin; a level sets it beside the path with its shore facing it.
+    /// </summary>
+    public static void Sea(SceneObject root)
+    {
+        ModelKit.Part(root, "Water", PrimitiveMesh.Cube, new(-6.5f, 0.015f, 0), new(12f, 0.02f, 30f), SeaWater);
+        ModelKit.Part(root, "Shallows", PrimitiveMesh.Cube, new(-0.9f, 0.02f, 0), new(1.8f, 0.02f, 30f), Shallows);
+        ModelKit.Part(root, "Foam", PrimitiveMesh.Cube, new(0f, 0.025f, 0), new(0.35f, 0.02f, 30f), Foam);
+        for (int i = 0; i < 4; i++)
+            ModelKit.Part(root, "Wave" + i, PrimitiveMesh.Cube, new(-3f - i * 2.2f, 0.03f, -10f + i * 6.5f), new(0.2f, 0.02f, 3.5f), Foam);
+    }
+
     /// <summary>A swirl of sweet on a stick; the colour is picked from the prop's place so a row of them varies.</summary>
     public static void Lollipop(SceneObject root)
     {
@@ -242,9 +259,12 @@ internal static class Props
         ModelKit.Part(root, "Stick", PrimitiveMesh.Cylinder, new(0, 0.9f, 0), new(0.1f, 1.8f, 0.1f), Stick);
         Shadowed(ModelKit.Part(root, "Disc", PrimitiveMesh.Cylinder, new(0, 2.2f, 0), new(1.2f, 0.2f, 1.2f), sweet))
             .Transform.LocalRotation = ModelKit.Tilt(90f);
-        ModelKit.Part(root, "Swirl", PrimitiveMesh.Cylinder, new(0, 2.2f, 0.02f), new(0.7f, 0.22f, 0.7f), Stick)
+        // Rings of sweet and white, each a little thicker, so both faces show the swirl.
+        ModelKit.Part(root, "Swirl", PrimitiveMesh.Cylinder, new(0, 2.2f, 0), new(0.8f, 0.24f, 0.8f), Stick)
             .Transform.LocalRotation = ModelKit.Tilt(90f);
-        ModelKit.Part(root, "Centre", PrimitiveMesh.Cylinder, new(0, 2.2f, 0.03f), new(0.4f, 0.23f, 0.4f), sweet)
+        ModelKit.Part(root, "Ring", PrimitiveMesh.Cylinder, new(0, 2.2f, 0), new(0.55f, 0.28f, 0.55f), sweet)
+            .Transform.LocalRotation = ModelKit.Tilt(90f);
+        ModelKit.Part(root, "Centre", PrimitiveMesh.Cylinder, new(0, 2.2f, 0), new(0.25f, 0.32f, 0.25f), Stick)
             .Transform.LocalRotation = ModelKit.Tilt(90f);
     }
 

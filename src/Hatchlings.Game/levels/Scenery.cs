@@ -34,6 +34,7 @@ internal static class Scenery
         ["Lamp"] = Props.Lamp,
         ["Starfish"] = Props.Starfish,
         ["Hut"] = Props.Hut,
+        ["Sea"] = Props.Sea,
         // Candy land.
         ["Lollipop"] = Props.Lollipop,
         ["GumDrop"] = Props.GumDrop,

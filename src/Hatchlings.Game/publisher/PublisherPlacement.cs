@@ -8,6 +8,15 @@ public static class PublisherPlacement
     public static void Place()
     {
         if (TandrelAdvertisingManager.Instance is null) PlaceAdvertisingManager(PublisherSdks.Settings);
+        // The consent manager must listen before the ad service finishes starting, or this run never asks.
+        if (!SceneObject.FindFirst<TandrelPrivacyManager>(includeInactive: true).Exists())
+            new SceneObject("TandrelPrivacyManager").AddComponent<TandrelPrivacyManager>();
+        if (!SceneObject.FindFirst<TandrelAnalyticsManager>(includeInactive: true).Exists())
+        {
+            var analytics = new SceneObject("TandrelAnalyticsManager");
+            analytics.AddComponent<TandrelAnalyticsManager>();
+            analytics.KeepAlive();
+        }
     }
 
     internal static TandrelAdvertisingManager PlaceAdvertisingManager(PublisherSettings s)

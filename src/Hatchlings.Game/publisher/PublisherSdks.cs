@@ -10,6 +10,8 @@ public static class PublisherSdks
 {
     public static IAdMediationSdk Ads { get; set; } = null!;
     public static IAttributionSdk Attribution { get; set; } = null!;
+    /// <summary>None until <see cref="Install"/> runs: reports made before then (engine-only tests) go nowhere.</summary>
+    public static IAnalyticsSdk? Analytics { get; set; }
 
     /// <summary>The main-thread queue that the simulated services answer through.</summary>
     public static SdkCallbacks Callbacks { get; private set; } = null!;
@@ -30,6 +32,9 @@ public static class PublisherSdks
         // Their own random source, so ads never shift the game's seeded sequence.
         Ads = new SimulatedAdMediationSdk(callbacks, Simulation, runtime.DataPath, runtime.Seed ^ 0x5AD5);
         Attribution = new SimulatedAttributionSdk(callbacks);
+        // The previous run's database closes before this one's opens (tests make many runtimes in one process).
+        (Analytics as IDisposable)?.Dispose();
+        Analytics = new SimulatedAnalyticsSdk(callbacks, runtime.DataPath, runtime.DeviceId);
         runtime.Loop.AddLateFrameHook(callbacks.Pump);
         TandrelAdvertisingManager.ResetClassState();
     }

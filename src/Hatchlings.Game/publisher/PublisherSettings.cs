@@ -58,7 +58,7 @@ public sealed record PublisherSettings
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            Log.Warning($"Publisher settings {path} cannot be read ({e.Message}); the defaults are used, so ads start without a key.");
+            Log.Warning($"Publisher settings {path} cannot be read ({DataFile.Shown(e.Message, 160)}); the defaults are used, so ads start without a key.");
             return settings;
         }
         using (doc)

@@ -127,7 +127,7 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
         InitializeRewardedAds();
         if (ShouldShowBannerAds) InitializeBannerAds();
         if (ShouldShowDebugger) _ads.ShowMediationDebugger();
-        // ANALYTICS-REVENUE
+        PublisherSdks.Analytics?.SubscribeToAdRevenue(_ads);
     }
 
     private void SetupInstallAttribution()
@@ -376,7 +376,7 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
         if (adInfo is null) return;
         _ = Assembly.GetEntryAssembly()?.GetName().Name ?? "Hatchlings";
         if (PublisherSdks.Ads.GetSdkConfiguration() is null) return;
-        _ = DataFolder.DeviceId; // PLAYERID
+        _ = PlayerID.ID;
     }
 
     // ----- Attribution -----

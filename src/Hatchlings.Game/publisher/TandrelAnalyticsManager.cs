@@ -1,16 +1,85 @@
+using System.Globalization;
 using Hatchlings.Engine;
 
 namespace TandrelSDK;
 
-/// <summary>Level progression reports. For now each report is a log line; the analytics layer replaces the bodies.</summary>
-public static class TandrelAnalyticsManager
+/// <summary>
+/// The game's entry to the analytics service: starts it, turns level starts, completions and failures into
+/// progression events, passes design events through, and relays the remote configuration's readiness and updates as
+/// class-wide events. Every report and query is class-wide; the object is only needed for the start and the relay.
+/// </summary>
+public sealed class TandrelAnalyticsManager : Behaviour, ITrackingAuthorizationListener
 {
-    /// <summary>Starts the analytics package; safe to call again, it initialises once per process.</summary>
-    public static void InitializeSdk() { }
+    private bool readyCallback;
 
-    public static void StartLevel(int level) => Log.Info($"Analytics: level start {level}");
+    /// <summary>Raised once per manager, when the remote configuration is first ready (if anyone listens then).</summary>
+    public static event Action? OnRemoteConfigsReady;
 
-    public static void FinishLevel(int level, int completion) => Log.Info($"Analytics: level finish {level} ({completion})");
+    /// <summary>Raised each time the remote configuration changes.</summary>
+    public static event Action? OnRemoteConfigsUpdated;
 
-    public static void FailLevel(int level, int completion) => Log.Info($"Analytics: level fail {level} ({completion})");
+    /// <summary>Whether this is a phone platform that asks the user about tracking before analytics may start.</summary>
+    internal static Func<bool> AsksForTracking { get; set; } = OperatingSystem.IsIOS;
+
+    private IAnalyticsSdk? _sdk;
+
+    private static IAnalyticsSdk? Sdk => PublisherSdks.Analytics;
+
+    /// <summary>Starts the analytics service; the service itself starts once per process however often this is called.</summary>
+    public static void InitializeSdk() => Sdk?.Initialize();
+
+    public static bool IsRemoteConfigsReady => Sdk?.IsRemoteConfigsReady ?? false;
+
+    public static void StartLevel(int level) => Sdk?.AddProgressionEvent(ProgressionStatus.Start, LevelName(level));
+
+    public static void FinishLevel(int level, int completion) => Sdk?.AddProgressionEvent(ProgressionStatus.Complete, LevelName(level), completion);
+
+    public static void FailLevel(int level, int completion) => Sdk?.AddProgressionEvent(ProgressionStatus.Fail, LevelName(level), completion);
+
+    public static void CustomTrackingEvent(string id, float value) => Sdk?.AddDesignEvent(id, value);
+
+    public static string? GetRemoteConfigsValueAsString(string id) => Sdk?.GetRemoteConfigsValueAsString(id, null);
+
+    public static string GetRemoteConfigsContentAsString() => Sdk?.GetRemoteConfigsContentAsString() ?? "{}";
+
+    protected override void OnCreated()
+    {
+        // The service it subscribed to is the one it unsubscribes from, even if tests install another meanwhile.
+        _sdk = Sdk;
+        if (_sdk is null) return;
+        if (AsksForTracking()) _sdk.RequestTrackingAuthorization(this);
+        else _sdk.Initialize();
+        _sdk.RemoteConfigsUpdated += RemoteConfigUpdated;
+        readyCallback = true;
+        StartRoutine(WaitForReady(_sdk));
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_sdk is not null) _sdk.RemoteConfigsUpdated -= RemoteConfigUpdated;
+    }
+
+    private IEnumerator<Wait> WaitForReady(IAnalyticsSdk sdk)
+    {
+        while (true)
+        {
+            if (readyCallback && sdk.IsRemoteConfigsReady)
+            {
+                readyCallback = false;
+                OnRemoteConfigsReady?.Invoke();
+                yield break;
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private void RemoteConfigUpdated() => OnRemoteConfigsUpdated?.Invoke();
+
+    private static string LevelName(int level) => level.ToString(CultureInfo.InvariantCulture);
+
+    // Whatever the user answered, analytics starts; the answer only shapes what the service may collect.
+    public void TrackingNotDetermined() => _sdk?.Initialize();
+    public void TrackingRestricted() => _sdk?.Initialize();
+    public void TrackingDenied() => _sdk?.Initialize();
+    public void TrackingAuthorized() => _sdk?.Initialize();
 }

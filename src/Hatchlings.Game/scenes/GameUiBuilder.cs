@@ -50,6 +50,8 @@ public static class GameUiBuilder
         BuildPauseMenu(root.Transform);
 
         var effects = BuildConfetti();
+        // Last under the canvas, so it falls in front of every menu card.
+        effects._screenConfetti = UiKit.Stretch("ScreenConfetti", root.Transform).AddComponent<ConfettiShower>();
         if (monitor is not null)
         {
             monitor._ui = controller;
@@ -178,7 +180,7 @@ public static class GameUiBuilder
         return tutorial;
     }
 
-    private static SceneObject Ribbon(Transform card, string text, Color color)
+    internal static SceneObject Ribbon(Transform card, string text, Color color)
     {
         var ribbon = UiKit.Box("Ribbon", card, new Vector2(0.5f, 0f), new Vector2(760, 170));
         // The lip goes first so that the face, drawn after it, covers all but its lower edge.
@@ -205,15 +207,27 @@ public static class GameUiBuilder
 
     private static WinMenu BuildWinMenu(Transform parent)
     {
-        var card = UiKit.Card("WinMenu", parent, new Vector2(880, 1060), BelowScreen);
+        var card = UiKit.Card("WinMenu", parent, new Vector2(880, 1240), BelowScreen);
         var menu = card.AddComponent<WinMenu>();
         Ribbon(card.Transform, "WELL DONE!", UiKit.Green);
-        Line(card.Transform, "Level", 0.22f, "LEVEL", 80);
-        menu._levelText = NumberBadge(card.Transform, 0.43f, 250, UiKit.Gold);
-        Line(card.Transform, "Complete", 0.63f, "COMPLETE!", 84, UiKit.DeepOrange);
-        UiKit.Button("NextButton", card.Transform, new Vector2(0.5f, 0.84f), new Vector2(640, 170), Vector2.Zero, UiKit.Green, "NEXT LEVEL")
+        Line(card.Transform, "Level", 0.18f, "LEVEL", 80);
+        menu._levelText = NumberBadge(card.Transform, 0.35f, 230, UiKit.Gold);
+        Line(card.Transform, "Complete", 0.52f, "COMPLETE!", 84, UiKit.DeepOrange);
+        menu._diamondsText = RewardRow(card.Transform, 0.67f);
+        UiKit.Button("NextButton", card.Transform, new Vector2(0.5f, 0.86f), new Vector2(640, 170), Vector2.Zero, UiKit.Green, "NEXT LEVEL")
             .Bind(menu.NextLevel);
         return menu;
+    }
+
+    /// <summary>What the level paid: a diamond and the amount, on a pale blue pill.</summary>
+    private static Label RewardRow(Transform card, float y)
+    {
+        var row = UiKit.Box("Reward", card, new Vector2(0.5f, y), new Vector2(500, 140));
+        UiKit.Panel(row, Color.FromHex(0xDDF3FF), 70f);
+        UiKit.Panel(UiKit.Box("Icon", row.Transform, new Vector2(0, 0.5f), new Vector2(84, 100), new Vector2(110, 0)), UiKit.Sky, shape: PanelShape.Diamond);
+        UiKit.Panel(UiKit.Box("Shine", row.Transform, new Vector2(0, 0.5f), new Vector2(28, 34), new Vector2(98, -16)), Color.White, shape: PanelShape.Diamond);
+        var amount = UiKit.Text(UiKit.Box("Amount", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(300, 120), new Vector2(60, 0)), "+0", 96, Color.FromHex(0x1E78C2));
+        return amount;
     }
 
     private static FailMenu BuildFailMenu(Transform parent)

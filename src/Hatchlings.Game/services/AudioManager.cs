@@ -44,7 +44,8 @@ public sealed class AudioManager : Behaviour
             if (sound.name != name) continue;
             if (sound.source is null) return;
             // Once a run: headless and deviceless runs are silent, and the log should say so.
-            if (!Runtime.Current.Audio.Available && _toldSilentIn != Runtime.Current)
+            var audio = Runtime.Current.Audio;
+            if (!audio.Available && audio is not SilentAudio { Told: true } && _toldSilentIn != Runtime.Current)
             {
                 _toldSilentIn = Runtime.Current;
                 Log.Info($"No audio device: \"{name}\" and later sounds play silently.");

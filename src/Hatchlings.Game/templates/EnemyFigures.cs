@@ -6,8 +6,8 @@ namespace Hatchlings.Game;
 /// <summary>
 /// The figures an enemy kind can wear, all on the same rig (body, head, two arms, two legs) so every kind walks and
 /// punches with the same clips: "Horned" (stocky, horns and a belt), "Runner" (slim, long ears, a tail, long legs)
-/// and "Armoured" (broad, helmet with a visor, shoulder plates, a breastplate). As a ragdoll each rig part is its own
-/// body; the kind's weight scales their masses.
+/// and "Armoured" (broad, helmet with a visor, shoulder plates, a breastplate). As a ragdoll the figure is one
+/// body, knocked out whole; the kind's weight scales its mass.
 /// </summary>
 internal static class EnemyFigures
 {
@@ -33,15 +33,15 @@ internal static class EnemyFigures
         };
         parts.Body.GetComponent<MeshRenderer>()!.CastsBlobShadow = !asRagdoll;
         if (!asRagdoll) return;
-        // Masses differ so the one shared impulse sends the light limbs further than the trunk.
-        float w = kind.Weight;
-        var limbCentre = new Vector3(0, -0.275f, 0);
-        Loose(parts.Body, 7f * w, new(2f, 0f, 3f), 0.3f, default);
-        Loose(parts.Head, 4f * w, new(-4f, 2f, 1f), 0.26f, default);
-        Loose(parts.LeftArm, 2.5f * w, new(6f, 1f, -3f), 0.12f, limbCentre);
-        Loose(parts.RightArm, 2.5f * w, new(-5f, -2f, 4f), 0.12f, limbCentre);
-        Loose(parts.LeftLeg, 3f * w, new(3f, 4f, 0f), 0.12f, limbCentre);
-        Loose(parts.RightLeg, 3f * w, new(-3f, -4f, 2f), 0.12f, limbCentre);
+        // Knocked out whole, like a cartoon: one body hops back and falls over (KnockOutFall), stars circling its head.
+        var body = model.AddComponent<RigidBody>();
+        body.Mass = 6f * kind.Weight;
+        body.Drag = 0.4f;
+        body.AngularDrag = 2.5f;
+        var shape = model.AddComponent<SphereCollider>();
+        shape.Radius = 0.45f;
+        shape.Center = new Vector3(0, 0.7f, 0);
+        ModelKit.Stars(model, new Vector3(0, 2f, 0));
     }
 
     private static Parts BuildHorned(SceneObject model, Paints p)
@@ -76,7 +76,7 @@ internal static class EnemyFigures
         var head = ModelKit.Part(model, "Head", PrimitiveMesh.Sphere, new(0, 1.5f, 0.1f), new(0.5f, 0.46f, 0.5f), p.Skin).SceneObject;
         ModelKit.Eyes(head, 0.17f, 0.3f, height: 0.06f);
         foreach (float side in stackalloc float[] { -1f, 1f })
-            ModelKit.Part(head, side < 0 ? "LeftEar" : "RightEar", PrimitiveMesh.Cone, new(side * 0.5f, 0.25f, -0.05f), new(0.16f, 0.6f, 0.1f), p.Skin)
+            ModelKit.Part(head, side < 0 ? "LeftEar" : "RightEar", PrimitiveMesh.Cone, new(side * 0.6f, 0.3f, -0.05f), new(0.24f, 0.9f, 0.12f), p.Skin)
                 .Transform.LocalRotation = ModelKit.Tilt(-10f, 0f, -side * 62f);
         ModelKit.Part(head, "Crest", PrimitiveMesh.Cone, new(0, 0.5f, -0.1f), new(0.16f, 0.3f, 0.3f), p.Trim)
             .Transform.LocalRotation = ModelKit.Tilt(-25f);
@@ -114,17 +114,5 @@ internal static class EnemyFigures
         return new Parts(body, head, leftArm, rightArm,
             ModelKit.Limb(model, "LeftLeg", new(-0.2f, 0.55f, 0), 0.55f, 0.24f, metal),
             ModelKit.Limb(model, "RightLeg", new(0.2f, 0.55f, 0), 0.55f, 0.24f, metal));
-    }
-
-    private static void Loose(SceneObject part, float mass, Vector3 spin, float radius, Vector3 centre)
-    {
-        var body = part.AddComponent<RigidBody>();
-        body.Mass = mass;
-        body.Drag = 0.4f;
-        body.AngularVelocity = spin;
-        body.AngularDrag = 1.5f;
-        var shape = part.AddComponent<SphereCollider>();
-        shape.Radius = radius;
-        shape.Center = centre;
     }
 }

@@ -74,6 +74,7 @@ internal sealed class EnemyKinds
     {
         var root = SceneObject.NewTemplate(kind.Name + "Ragdoll");
         root.AddComponent<Ragdoll>();
+        root.AddComponent<KnockOutFall>();
         EnemyFigures.Build(Model(root, kind), kind, asRagdoll: true);
         return root;
     }

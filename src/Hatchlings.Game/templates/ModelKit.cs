@@ -43,6 +43,22 @@ internal static class ModelKit
         }
     }
 
+    /// <summary>Three glowing gold balls circling over a knocked-out head; they turn by themselves.</summary>
+    public static SceneObject Stars(SceneObject owner, Vector3 position)
+    {
+        var stars = Empty(owner, "Stars", position);
+        var spin = stars.AddComponent<RiseAndSpin>();
+        spin._riseSpeed = 0f;
+        spin._turnSpeed = 300f;
+        var gold = new Material(Color.FromHex(0xFFD23F)) { Emission = 0.6f };
+        for (int i = 0; i < 3; i++)
+        {
+            float a = i * 120f * Angles.Deg2Rad;
+            Part(stars, "Star" + i, PrimitiveMesh.Sphere, new(MathF.Sin(a) * 0.45f, 0f, MathF.Cos(a) * 0.45f), new(0.16f, 0.16f, 0.16f), gold);
+        }
+        return stars;
+    }
+
     public static Material Paint(uint hex) => new(Color.FromHex(hex));
 
     public static Color Colour(uint hex) => Color.FromHex(hex);

@@ -29,6 +29,9 @@ public sealed class InGameUI : Behaviour
 
     internal SceneObject? CurrentPerfect => _currentPerfect;
 
+    /// <summary>The diamond total when this level began, so the win card can say what the level paid.</summary>
+    internal int DiamondsAtStart { get; private set; }
+
     /// <summary>Where the bar is heading: the value of the last progress update (0 after a reload).</summary>
     public float ProgressValue { get; private set; }
 
@@ -88,6 +91,7 @@ public sealed class InGameUI : Behaviour
 
     private void ShowLevels()
     {
+        DiamondsAtStart = PlayerPrefsWrapper.Diamonds;
         int level = PlayerPrefsWrapper.Level;
         SetText(_levelText, level);
         SetText(_nextlevelText, Counters.Add(level, 1));

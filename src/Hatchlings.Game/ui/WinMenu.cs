@@ -2,10 +2,22 @@ using Hatchlings.Engine;
 
 namespace Hatchlings.Game;
 
-/// <summary>Shown after a won level: the number of the level just completed and the way on to the next one.</summary>
+/// <summary>
+/// Shown after a won level: the number of the level just completed, the diamonds it paid (counted up as the card
+/// comes in) and the way on to the next one.
+/// </summary>
 public sealed class WinMenu : SlidingMenu
 {
+    internal const float CountTime = 0.9f;
+
     internal Label? _levelText;
+    internal Label? _diamondsText;
+
+    private int _won;
+    private float _counted;
+
+    /// <summary>The diamonds this level paid, as the card states once its count has run.</summary>
+    internal int Won => _won;
 
     public override void Open()
     {
@@ -28,6 +40,23 @@ public sealed class WinMenu : SlidingMenu
     private void UpdateFields()
     {
         if (_levelText is not null) _levelText.Text = (PlayerPrefsWrapper.Level - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int start = Controller?.InGameUI?.DiamondsAtStart ?? PlayerPrefsWrapper.Diamonds;
+        _won = Math.Max(0, PlayerPrefsWrapper.Diamonds - start);
+        _counted = 0f;
+        ShowCount(0);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!IsOpened || _counted >= _won) return;
+        int before = (int)_counted;
+        _counted = MathF.Min(_won, _counted + Time.UnscaledDeltaTime * MathF.Max(_won / CountTime, 10f));
+        if ((int)_counted != before) ShowCount((int)_counted);
+    }
+
+    private void ShowCount(int value)
+    {
+        if (_diamondsText is not null) _diamondsText.Text = "+" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void NextLevel()

@@ -13,6 +13,8 @@ public sealed class WorldText : Behaviour
     public string Text { get; set; } = "";
     public float FontSize { get; set; } = 72f;
     public Color Color { get; set; } = Color.White;
+    /// <summary>The rim round the letters, so the text reads over sand, grass and snow alike.</summary>
+    public Color Outline { get; set; } = Color.FromHex(0x4A2C17);
 
     protected override void OnFrame()
     {
@@ -21,6 +23,6 @@ public sealed class WorldText : Behaviour
         if (!(point.Z > 0f)) return;
         float scale = Screen.Height / ReferenceHeight;
         float size = FontSize * scale, width = BoxWidth * scale;
-        Overlay.WorldLabel(Text, new ScreenRect(point.X - width / 2f, point.Y - size / 2f, width, size), size, Color);
+        Overlay.WorldLabel(Text, new ScreenRect(point.X - width / 2f, point.Y - size / 2f, width, size), size, Color, outline: Outline);
     }
 }

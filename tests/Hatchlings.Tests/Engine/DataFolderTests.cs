@@ -53,6 +53,27 @@ public sealed class DataFolderTests : IDisposable
         Assert.DoesNotContain("first run", current);
     }
 
+    [Theory]
+    [InlineData("relative/home", "there is no home folder")] // as good as none: it would put progress wherever the game started
+    [InlineData("FILE", "(from HOME=")]                      // a home that cannot hold the data folder
+    public void Without_a_usable_home_the_start_says_what_happened_and_blames_no_flag(string home, string said)
+    {
+        var file = _dir.File("not-a-folder");
+        File.WriteAllText(file, "");
+        var before = Environment.GetEnvironmentVariable("HOME");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+        Environment.SetEnvironmentVariable("HOME", home == "FILE" ? file : home);
+        try
+        {
+            var e = Assert.Throws<Hatchlings.LaunchException>(() => Hatchlings.Launcher.Run(Hatchlings.LaunchOptions.Parse(["--headless", "--frames", "1"])));
+            Assert.Equal(1, e.ExitCode);
+            Assert.Contains(said, e.Message);
+            Assert.DoesNotContain("--data-dir:", e.Message);
+            Assert.False(Directory.Exists("relative"));
+        }
+        finally { Environment.SetEnvironmentVariable("HOME", before); }
+    }
+
     public void Dispose()
     {
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", _xdg);

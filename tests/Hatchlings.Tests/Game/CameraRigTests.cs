@@ -11,13 +11,13 @@ public sealed class CameraRigTests : EngineTest
     [InlineData(1536, 2048, 50.01f)]
     [InlineData(1080, 2340, 36.78f)]
     // Beyond the line's range: very tall windows keep a view (the line alone goes negative past about 4.5 : 1), and
-    // wide ones keep 70 degrees across instead of widening the line further.
+    // wide ones keep 60 degrees across instead of widening the line further.
     [InlineData(200, 1000, 28f)]
     [InlineData(64, 16384, 28f)]
     [InlineData(1000, 1000, 52f)]
-    [InlineData(1920, 1080, 43f)]
-    [InlineData(1280, 720, 43f)]
-    [InlineData(1000, 200, 15.94f)]
+    [InlineData(1920, 1080, 35.98f)]
+    [InlineData(1280, 720, 35.98f)]
+    [InlineData(1000, 200, 13.17f)]
     [InlineData(16384, 64, 10f)]
     public void Field_of_view_follows_the_aspect_ratio_line_within_a_sane_range(int width, int height, float expected)
     {

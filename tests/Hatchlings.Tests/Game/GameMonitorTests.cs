@@ -52,7 +52,7 @@ public sealed class GameMonitorTests : EngineTest
         var lines = Log.Recent.Select(l => l.Text).ToList();
         int win = lines.IndexOf("WinCalled");
         Assert.True(win >= 0);
-        Assert.Equal($"Analytics: level finish {level} (0)", lines[win + 1]);
+        Assert.Equal($"Analytics: progression Complete {level} score 0", lines[win + 1]);
         Assert.Equal((newMax, newLevel), (PlayerPrefsWrapper.MaxLevelReached, PlayerPrefsWrapper.Level));
         Assert.True(_monitor.IsGameEnded && _monitor.IsGameWinned);
         Assert.True(Menu<WinMenu>().IsOpened);
@@ -68,8 +68,8 @@ public sealed class GameMonitorTests : EngineTest
         KeyNextFrame(Key.W);
         Tick();
         Assert.Equal(2, Log.Count("WinCalled"));
-        Assert.Equal(1, Log.Count("Analytics: level finish 1 (0)"));
-        Assert.Equal(1, Log.Count("Analytics: level finish 2 (0)"));
+        Assert.Equal(1, Log.Count("Analytics: progression Complete 1 score 0"));
+        Assert.Equal(1, Log.Count("Analytics: progression Complete 2 score 0"));
         Assert.Equal((3, 3), (PlayerPrefsWrapper.MaxLevelReached, PlayerPrefsWrapper.Level));
 
         KeyNextFrame(Key.Space);
@@ -85,7 +85,7 @@ public sealed class GameMonitorTests : EngineTest
         LoadGameScene();
         _monitor.Fail();
         _monitor.Fail();
-        Assert.Equal(1, Log.Count("Analytics: level fail 1 (0)"));
+        Assert.Equal(1, Log.Count("Analytics: progression Fail 1 score 0"));
         Assert.True(_monitor.IsGameEnded);
         Assert.False(_monitor.IsGameWinned);
         Assert.True(Menu<FailMenu>().IsOpened);
@@ -95,7 +95,7 @@ public sealed class GameMonitorTests : EngineTest
         Assert.False(Menu<FailMenu>().IsOpened);
         _monitor.Win();
         _monitor.Fail();
-        Assert.Equal(1, Log.Count("Analytics: level fail 1 (0)"));
+        Assert.Equal(1, Log.Count("Analytics: progression Fail 1 score 0"));
         Assert.False(Menu<FailMenu>().IsOpened);
         Assert.True(_monitor.IsGameWinned);
     }

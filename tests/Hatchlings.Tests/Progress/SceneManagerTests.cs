@@ -7,7 +7,7 @@ namespace Hatchlings.Tests.Progress;
 /// <summary>The game scene with its scene manager and the shipped levels: level loads, next level, restart.</summary>
 public sealed class SceneManagerTests : GameUiTest
 {
-    private const string LevelStart = "Analytics: level start ";
+    private const string LevelStart = "Analytics: progression Start ";
 
     private void StartGame(int level = 1)
     {

@@ -6,6 +6,9 @@ namespace Hatchlings.Tests.Publisher;
 /// <summary>A headless runtime with the simulated publisher services (calls noted) and, once placed, the advertising manager.</summary>
 public abstract class PublisherTest : EngineTest
 {
+    /// <summary>The file shipped with the program.</summary>
+    internal static PublisherSettings Shipped => PublisherSettings.LoadShipped();
+
     protected static readonly PublisherSettings Units = new()
     {
         SdkKey = new string('k', 86),

@@ -12,6 +12,7 @@ public sealed class AdUnitStatus(string adUnitId, AdFormat format)
 
     /// <summary>Banners only: shown by the game (the service draws it once it has an ad).</summary>
     public bool BannerVisible { get; internal set; }
+    internal BannerPosition BannerPosition { get; set; } = BannerPosition.BottomCenter;
     internal Hatchlings.Engine.Color BannerBackground { get; set; } = Hatchlings.Engine.Color.Clear;
     internal int LoadGeneration { get; set; }
 }

@@ -46,7 +46,27 @@ public sealed class SimulatedAdMediationSdk : IAdMediationSdk
     /// <summary>The full-screen ad on screen, if any.</summary>
     public AdUnitStatus? Showing { get; private set; }
 
+    /// <summary>Real time the ad on screen appeared.</summary>
+    public double ShowingSince { get; private set; }
+
+    /// <summary>The rewarded ad on screen has been watched to its end.</summary>
+    public bool RewardEarned { get; private set; }
+
     public bool DebuggerShown { get; private set; }
+
+    public double Now => _callbacks.Now;
+
+    /// <summary>What a press on the debugger's key line reveals: the key as set, masked.</summary>
+    public string MaskedSdkKey => $"{Mask(_sdkKey)} ({_sdkKey.Length} characters)";
+
+    private TestAdScreen? _screen;
+
+    /// <summary>The service draws its own views (test ads, banner, debugger) over the game, as a real one does.</summary>
+    private void EnsureScreen()
+    {
+        if (!Runtime.HasCurrent || _screen.Exists()) return;
+        _screen = TestAdScreen.Create(this);
+    }
 
     /// <summary>The key's first characters, enough to tell keys apart in a log, never the whole key.</summary>
     public static string Mask(string key) =>
@@ -105,7 +125,9 @@ public sealed class SimulatedAdMediationSdk : IAdMediationSdk
 
     public void CreateBanner(string adUnitId, BannerPosition position)
     {
+        EnsureScreen();
         var unit = Unit(adUnitId, AdFormat.Banner);
+        unit.BannerPosition = position;
         Log.Info($"Ad SDK: banner {adUnitId} created at {position}");
         LoadBanner(unit);
     }
@@ -118,11 +140,17 @@ public sealed class SimulatedAdMediationSdk : IAdMediationSdk
 
     public void ShowMediationDebugger()
     {
+        EnsureScreen();
         DebuggerShown = true;
         Log.Info("Ad SDK: mediation debugger opened");
     }
 
-    public void HideMediationDebugger() => DebuggerShown = false;
+    public void HideMediationDebugger()
+    {
+        if (!DebuggerShown) return;
+        DebuggerShown = false;
+        Log.Info("Ad SDK: mediation debugger closed");
+    }
 
     /// <summary>The player closed the full-screen ad (its close button); a rewarded ad closed early earns nothing.</summary>
     public void CloseShowingAd()
@@ -130,6 +158,7 @@ public sealed class SimulatedAdMediationSdk : IAdMediationSdk
         if (Showing is not { } unit) return;
         Showing = null;
         unit.State = AdUnitState.NotLoaded;
+        Log.Info($"Ad SDK: {Name(unit.Format)} {unit.AdUnitId} closed{(unit.Format == AdFormat.Rewarded && !RewardEarned ? " before its end; no reward" : "")}");
         var info = Info(unit, 0);
         _callbacks.Post(() => CallbacksOf(unit.Format).RaiseHidden(unit.AdUnitId, info));
     }
@@ -137,7 +166,9 @@ public sealed class SimulatedAdMediationSdk : IAdMediationSdk
     /// <summary>The player watched the rewarded ad to its end.</summary>
     public void CompleteRewardedAd()
     {
-        if (Showing is not { Format: AdFormat.Rewarded } unit) return;
+        if (Showing is not { Format: AdFormat.Rewarded } unit || RewardEarned) return;
+        RewardEarned = true;
+        Log.Info($"Ad SDK: rewarded {unit.AdUnitId} watched to its end; reward earned");
         var info = Info(unit, 0);
         _callbacks.Post(() => Rewarded.RaiseReceivedReward(unit.AdUnitId, new AdReward("coins", 1), info));
     }
@@ -228,6 +259,10 @@ public sealed class SimulatedAdMediationSdk : IAdMediationSdk
         }
         unit.State = AdUnitState.Showing;
         Showing = unit;
+        ShowingSince = Now;
+        RewardEarned = false;
+        EnsureScreen();
+        Log.Info($"Ad SDK: {Name(format)} {adUnitId} showing");
         var info = Info(unit, Revenue(format));
         _callbacks.Post(() =>
         {

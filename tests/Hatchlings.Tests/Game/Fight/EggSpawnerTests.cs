@@ -72,6 +72,22 @@ public sealed class EggSpawnerTests : EngineTest
         Assert.Equal(MathF.Round(heading), heading, 2);
     }
 
+    [Theory]
+    [InlineData(32, false)] // held exactly 0.5 s: still a tap, the egg goes
+    [InlineData(33, true)]  // one frame more: it hatches
+    public void A_release_after_at_most_half_a_second_hatches_nothing(int heldFrames, bool hatches)
+    {
+        Halt("Chick,Frog,Dino");
+        // Frames of 1/64 s add up exactly in floating point, so the sum meets the limit itself.
+        const float dt = 1f / 64f;
+        double pressAt = Now + dt;
+        Script.Add(new InputEvent(pressAt, InputEventKind.Down, 0.5f, 0.5f));
+        Script.Add(new InputEvent(pressAt + heldFrames * dt, InputEventKind.Up, 0.5f, 0.5f));
+        Runtime.Run(heldFrames + 2, dt);
+        Assert.Equal(hatches ? 1 : 0, Creatures().Count);
+        Assert.Empty(SceneObject.FindAll<Egg>());
+    }
+
     [Fact]
     public void Over_one_kind_the_single_egg_is_made_again_every_second_and_keeps_growing()
     {

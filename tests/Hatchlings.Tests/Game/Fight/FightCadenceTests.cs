@@ -167,7 +167,7 @@ public sealed class FightCadenceTests : EngineTest
         Assert.Equal(0f, _arena.Life.GetHP());
         Assert.True(_arena.Life.IsDead);
         Assert.True(GameMonitor.Instance.IsGameEnded);
-        Assert.Equal(1, Log.Count("Analytics: level fail 1 (0)"));
+        Assert.Equal(1, Log.Count("Analytics: progression Fail 1 score 0"));
 
         // Enemies freeze once the level has ended.
         var enemy = _arena.Enemies[0];

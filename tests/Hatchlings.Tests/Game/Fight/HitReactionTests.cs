@@ -47,4 +47,16 @@ public sealed class HitReactionTests : EngineTest
         // Lying on its back: the body's up now points along the ground.
         Assert.True(character.Pivot.Up.Y < 0.2f);
     }
+
+    [Fact]
+    public void A_dead_enemy_leaves_one_whole_body_that_falls_on_its_back()
+    {
+        _arena.Load([Arena.Goblin(60f)]);
+        _arena.Enemies[0].GetDamage(100f);
+        Tick();
+        var fall = SceneObject.FindFirst<KnockOutFall>()!;
+        Assert.Single(fall.SceneObject.GetComponentsInChildren<RigidBody>());
+        RunSeconds(1f);
+        Assert.Equal(KnockOutFall.LyingTilt, fall.Tilt, 1);
+    }
 }

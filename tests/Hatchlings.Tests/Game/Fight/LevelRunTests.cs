@@ -29,6 +29,7 @@ public sealed class LevelRunTests : EngineTest
         Tick(30);
         var eggs = SceneObject.FindAll<FinishEgg>();
         Assert.Equal(3, eggs.Count);
+        Assert.Equal(3, eggs.Select(e => e._rnd!.Material.Color).Distinct().Count());
         var label = eggs[1]._diamondsText!;
         _level.TapAt(eggs[1].Transform.Position);
 
@@ -40,6 +41,14 @@ public sealed class LevelRunTests : EngineTest
         Assert.Empty(SceneObject.FindAll<FinishEgg>());
         Assert.True(label.Exists(), "the amount stays on show under the finish");
         Assert.Equal(1, Log.Count("WinCalled"));
+
+        // The win card counts up to all the level paid: a diamond an enemy and the egg's reward.
+        var card = UIcontroller.Instance!.WinMenu!;
+        RunSeconds(WinMenu.CountTime + 0.2f);
+        Assert.Equal("+" + (8 + paid), card._diamondsText!.Text);
+        var amount = label.Transform.Position.Y;
+        Tick(10);
+        Assert.True(label.Transform.Position.Y > amount, "the amount rises from the egg");
     }
 
     [Fact]
@@ -94,7 +103,7 @@ public sealed class LevelRunTests : EngineTest
         Assert.Equal(0f, _level.Life.GetHP());
         Assert.True(_level.Life.IsDead);
         RunSeconds(10f);
-        Assert.Equal(1, Log.Count("Analytics: level fail 1 (0)"));
+        Assert.Equal(1, Log.Count("Analytics: progression Fail 1 score 0"));
         Assert.Equal(1, PlayerPrefsWrapper.Level);
     }
 }

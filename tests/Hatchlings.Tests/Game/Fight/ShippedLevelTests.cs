@@ -71,6 +71,30 @@ public sealed class ShippedLevelTests : EngineTest
         Assert.Equal(levels.Count, levels.Select(l => (l.Sky, l.GroundColor, l.PathColor)).Distinct().Count());
     }
 
+    [Fact]
+    public void The_shipped_groups_play_the_gentle_and_hard_runs_in_order_and_draw_the_rest_without_a_repeat()
+    {
+        var selection = new SceneObject("Levels").AddComponent<LevelSystem>();
+        selection.groups = LevelLibrary.Load(LevelLibrary.DefaultFolder).FreshGroups();
+        Tick();
+        var played = new Dictionary<int, string>();
+        foreach (int level in Enumerable.Range(4, 60).Append(100_002).Append(100_003))
+        {
+            PlayerPrefsWrapper.MaxLevelReached = level;
+            PlayerPrefsWrapper.Level = level;
+            played[level] = selection.GetRandomLevel()!;
+        }
+
+        foreach (int level in Enumerable.Range(4, 5).Concat(Enumerable.Range(14, 5)))
+            Assert.Equal("Level" + level, played[level]);
+        Assert.Equal(Enumerable.Range(9, 5).Select(n => "Level" + n).Order(), Enumerable.Range(9, 5).Select(n => played[n]).Order());
+        var late = played.Where(p => p.Key >= 19).OrderBy(p => p.Key).Select(p => p.Value).ToList();
+        Assert.All(late, scene => Assert.InRange(int.Parse(scene["Level".Length..]), 12, 18));
+        for (int i = 1; i < late.Count; i++) Assert.NotEqual(late[i - 1], late[i]);
+        // Every level made after the fixed three is served somewhere.
+        Assert.Empty(ShippedLevels.Select(l => l.Scene).Except(["Level1", "Level2", "Level3"]).Except(played.Values));
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(3)]

@@ -1,0 +1,42 @@
+using Hatchlings.Engine;
+using TandrelSDK;
+
+namespace Hatchlings.Bench;
+
+/// <summary>
+/// What storing one analytics event costs the frame that reports it: a level completion through the manager into the
+/// simulated service's database file (its own transaction in the write-ahead log), in a folder of the machine's
+/// temporary storage.
+/// </summary>
+public sealed class AnalyticsBenchmark : IBenchmark
+{
+    private Runtime? _runtime;
+    private string? _dir;
+    private int _level;
+
+    public string Name => "analytics";
+    public string Description => "one progression event stored in analytics.db (its own transaction) per operation";
+    public double? TargetMilliseconds => 0.5;
+    public long? TargetBytes => null;
+
+    public void Setup()
+    {
+        Log.ToConsole = false;
+        _dir = Directory.CreateTempSubdirectory("hatchlings-bench-analytics-").FullName;
+        _runtime = new Runtime(new RuntimeOptions { Seed = 1, DataPath = _dir });
+        PublisherSdks.Install(_runtime);
+        TandrelAnalyticsManager.FinishLevel(0, 0);
+        if (((SimulatedAnalyticsSdk)PublisherSdks.Analytics!).Store.ReadAll().Count != 1)
+            throw new InvalidOperationException("The analytics fixture stores nothing.");
+    }
+
+    public void RunOnce() => TandrelAnalyticsManager.FinishLevel(++_level, 0);
+
+    public void Dispose()
+    {
+        (PublisherSdks.Analytics as IDisposable)?.Dispose();
+        PublisherSdks.Analytics = null;
+        _runtime?.Dispose();
+        if (_dir is not null) Directory.Delete(_dir, recursive: true);
+    }
+}

@@ -1,0 +1,125 @@
+using Hatchlings.Engine;
+using Hatchlings.Game;
+
+namespace TandrelSDK;
+
+/// <summary>
+/// Keeps the user's two privacy choices (advertising and analytics tracking) in the settings store, decides once the
+/// ad service has started whether the consent prompt must be shown, and turns consent into the services' switches:
+/// the ad service's user-consent flag and the analytics service's event submission. It shows nothing itself; the
+/// consent screen does, and calls back here.
+/// </summary>
+public sealed class TandrelPrivacyManager : Behaviour
+{
+    public const string advertisingTrackingKey = "AdvertisingTracking";
+    public const string analyticsTrackingKey = "AnalyticsTracking";
+
+    private static TandrelPrivacyManager? _instance;
+
+    private bool isAdvertisingTrackingActive = true;
+    private bool isAnalyticsTrackingActive = true;
+    private IAdMediationSdk? _ads;
+
+    public static TandrelPrivacyManager? Instance => _instance;
+
+    public bool GetAdvertisingTracking() => isAdvertisingTrackingActive = Settings.GetInt(advertisingTrackingKey, 1) == 1;
+
+    public bool GetAnalyticsTracking() => isAnalyticsTrackingActive = Settings.GetInt(analyticsTrackingKey, 1) == 1;
+
+    public void SetAdvertisingTrackingOn(bool isOn)
+    {
+        isAdvertisingTrackingActive = isOn;
+        Settings.SetInt(advertisingTrackingKey, isOn ? 1 : 0);
+    }
+
+    public void SetAnalyticsTrackingOn(bool isOn)
+    {
+        isAnalyticsTrackingActive = isOn;
+        Settings.SetInt(analyticsTrackingKey, isOn ? 1 : 0);
+    }
+
+    public void UpdateTracking()
+    {
+        if (isAdvertisingTrackingActive)
+        {
+            Log.Info("GRANTING ADVERTISING CONSENT");
+            GrantAdvertisingConsent();
+        }
+        else
+        {
+            Log.Info("REVOKING ADVERTISING CONSENT");
+            RevokeAdvertisingConsent();
+        }
+        if (isAnalyticsTrackingActive)
+        {
+            Log.Info("GRANTING ANALYTICS CONSENT");
+            GrantAnalyticsConsent();
+        }
+        else
+        {
+            Log.Info("REVOKING ANALYTICS CONSENT");
+            RevokeAnalyticsConsent();
+        }
+    }
+
+    public void GrantAdvertisingConsent()
+    {
+        Log.Info("GRANTING ADVERTISING CONSENT");
+        PublisherSdks.Ads?.SetHasUserConsent(true);
+    }
+
+    public void RevokeAdvertisingConsent()
+    {
+        Log.Info("REVOKING ADVERTISING CONSENT");
+        PublisherSdks.Ads?.SetHasUserConsent(false);
+    }
+
+    public void GrantAnalyticsConsent()
+    {
+        Log.Info("GRANTING ANALYTICS CONSENT");
+        PublisherSdks.Analytics?.SetEventSubmission(true);
+    }
+
+    public void RevokeAnalyticsConsent()
+    {
+        Log.Info("REVOKING ANALYTICS CONSENT");
+        PublisherSdks.Analytics?.SetEventSubmission(false);
+    }
+
+    /// <summary>Opens the data settings of the consent screen; callable from any scene.</summary>
+    public void ShowPrivacySettings() => TandrelPrivacyUIManager.Instance.ShowPrivacySettings();
+
+    protected override void OnCreated() => SingleInstance.Claim(ref _instance, this);
+
+    protected override void OnFirstActive()
+    {
+        // A duplicate has destroyed itself in its creation and must not listen to the ad service as well.
+        if (_instance != this) return;
+        GetAdvertisingTracking();
+        GetAnalyticsTracking();
+        _ads = PublisherSdks.Ads;
+        if (_ads is not null) _ads.SdkInitialized += OnAdSdkInitializedEvent;
+        SceneObject.KeepAlive();
+    }
+
+    // Left subscribed, a destroyed manager would still decide the prompt (and switch the services) at the next start.
+    protected override void OnDestroyed()
+    {
+        if (_ads is not null) _ads.SdkInitialized -= OnAdSdkInitializedEvent;
+    }
+
+    private void ShowConsentDialog() => TandrelPrivacyUIManager.Instance.ShowConsent();
+
+    private void OnAdSdkInitializedEvent(SdkConfiguration configuration)
+    {
+        if (configuration.ConsentDialogState == ConsentDialogState.Applies
+            && _ads is { } ads && !ads.IsUserConsentSet()
+            && Settings.GetInt(advertisingTrackingKey, 1) != 0)
+        {
+            ShowConsentDialog();
+            return;
+        }
+        // Without a prompt the services would start this run with their defaults; the stored choices must reach them.
+        UpdateTracking();
+    }
+}

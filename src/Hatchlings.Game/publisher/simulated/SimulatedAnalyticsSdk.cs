@@ -1,0 +1,127 @@
+using System.Globalization;
+using Hatchlings.Engine;
+
+namespace TandrelSDK;
+
+/// <summary>
+/// An analytics service that keeps its events in a local database instead of sending them, and serves its remote
+/// configuration from a file. Initialisation completes a little later, the configuration is ready a little after
+/// that, and edits of the file are noticed within <see cref="WatchInterval"/>; every answer comes through the
+/// callback queue, in a later frame.
+/// </summary>
+public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
+{
+    public const double InitializeDelay = 0.2;
+    public const double RemoteConfigDelay = 0.5;
+    public const double WatchInterval = 0.5;
+
+    private readonly SdkCallbacks _callbacks;
+    private readonly AnalyticsEventStore _store;
+    private readonly RemoteConfigFile _remoteConfig;
+    private readonly string _device;
+    private readonly HashSet<IAdMediationSdk> _revenueSources = new(ReferenceEqualityComparer.Instance);
+    private readonly Action _watch;
+    private bool _initializeRequested;
+    private bool _submission;
+
+    /// <param name="dataPath">The data folder, or none for a service that keeps everything in memory.</param>
+    public SimulatedAnalyticsSdk(SdkCallbacks callbacks, string? dataPath, string deviceId)
+    {
+        _callbacks = callbacks;
+        _device = deviceId;
+        bool hasFolder = !string.IsNullOrEmpty(dataPath);
+        _store = new AnalyticsEventStore(hasFolder ? Path.Combine(dataPath!, AnalyticsEventStore.FileName) : null);
+        _remoteConfig = new RemoteConfigFile(hasFolder ? Path.Combine(dataPath!, RemoteConfigFile.FileName) : null);
+        _submission = _store.SubmissionEnabled;
+        // One delegate for the whole run: the watch reposts itself twice a second.
+        _watch = Watch;
+    }
+
+    /// <summary>This run's session: every event stored by this instance carries it.</summary>
+    public string Session { get; } = Guid.NewGuid().ToString("N");
+
+    public AnalyticsEventStore Store => _store;
+
+    public bool IsInitialized { get; private set; }
+
+    public bool IsRemoteConfigsReady { get; private set; }
+
+    public bool IsEventSubmissionEnabled => _submission;
+
+    public event Action? RemoteConfigsUpdated;
+
+    public void Initialize()
+    {
+        if (_initializeRequested) return;
+        _initializeRequested = true;
+        _callbacks.PostAfter(InitializeDelay, () =>
+        {
+            IsInitialized = true;
+            Log.Info($"Analytics: initialised, session {Session}");
+            _callbacks.PostAfter(RemoteConfigDelay, () =>
+            {
+                _remoteConfig.Refresh();
+                IsRemoteConfigsReady = true;
+                _callbacks.PostAfter(WatchInterval, _watch);
+            });
+        });
+    }
+
+    // The tracking question exists only on phones that ask it; a desktop has nobody to ask and nothing to answer.
+    public void RequestTrackingAuthorization(ITrackingAuthorizationListener listener) { }
+
+    public void AddProgressionEvent(ProgressionStatus status, string progression) =>
+        Keep(new AnalyticsEvent(Stamp(), Session, _device, "progression", progression, status.ToString()));
+
+    public void AddProgressionEvent(ProgressionStatus status, string progression, int score) =>
+        Keep(new AnalyticsEvent(Stamp(), Session, _device, "progression", progression, status.ToString(), Score: score));
+
+    public void AddDesignEvent(string eventName, float eventValue) =>
+        Keep(new AnalyticsEvent(Stamp(), Session, _device, "design", eventName, Value: eventValue));
+
+    public void SetEventSubmission(bool enabled)
+    {
+        if (_submission == enabled) return;
+        _submission = enabled;
+        _store.SubmissionEnabled = enabled;
+        Log.Info(enabled ? "Analytics: event submission on" : "Analytics: event submission off");
+    }
+
+    public void SubscribeToAdRevenue(IAdMediationSdk ads)
+    {
+        if (!_revenueSources.Add(ads)) return;
+        ads.Interstitial.RevenuePaid += OnRevenuePaid;
+        ads.Rewarded.RevenuePaid += OnRevenuePaid;
+        ads.Banner.RevenuePaid += OnRevenuePaid;
+        ads.MRec.RevenuePaid += OnRevenuePaid;
+    }
+
+    public string? GetRemoteConfigsValueAsString(string key, string? defaultValue) => _remoteConfig.Get(key, defaultValue);
+
+    public string GetRemoteConfigsContentAsString() => _remoteConfig.Content;
+
+    public void Dispose() => _store.Dispose();
+
+    private void OnRevenuePaid(string adUnitId, AdInfo info) =>
+        Keep(new AnalyticsEvent(Stamp(), Session, _device, "impression", adUnitId, info.Format.ToString(),
+            Value: info.Revenue, Detail: info.NetworkName));
+
+    private void Watch()
+    {
+        if (_remoteConfig.Refresh())
+        {
+            Log.Info("Analytics: remote configuration updated");
+            RemoteConfigsUpdated?.Invoke();
+        }
+        _callbacks.PostAfter(WatchInterval, _watch);
+    }
+
+    private void Keep(AnalyticsEvent e)
+    {
+        if (!_submission) return;
+        if (_store.Add(e) && e.Category == "progression")
+            Log.Info($"Analytics: progression {e.Status} {e.Name}{(e.Score is { } s ? $" score {s}" : "")}");
+    }
+
+    private static string Stamp() => DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+}

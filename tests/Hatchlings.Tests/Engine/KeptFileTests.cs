@@ -1,0 +1,130 @@
+using System.Text;
+using Hatchlings.Engine;
+
+namespace Hatchlings.Tests.Engine;
+
+/// <summary>Files the game keeps, when they are damaged, not files at all, or cannot be written.</summary>
+public sealed class KeptFileTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+
+    public KeptFileTests()
+    {
+        Log.ToConsole = false;
+        Log.ClearRecent();
+    }
+
+    private string SettingsFile => _dir.File(SettingsStore.FileName);
+
+    private static bool NoticeDrawn(Runtime rt) =>
+        rt.Ui.DrawCommands.ToArray().Any(c => c.Kind == UiDrawKind.Text && c.Text == SaveStatus.Notice);
+
+    public static TheoryData<string, byte[]> DamagedSettings() => new()
+    {
+        { "Latin-1 byte", [(byte)'{', (byte)'"', (byte)'N', (byte)'"', (byte)':', (byte)'"', 0xE9, (byte)'"', (byte)'}'] },
+        { "lone surrogate in a value", Encoding.ASCII.GetBytes("{\"Name\": \"\\uD800\"}") },
+        { "lone surrogate in a name", Encoding.ASCII.GetBytes("{\"\\uDC00\": 1}") },
+        { "larger than any settings", Encoding.ASCII.GetBytes("{\"A\": \"" + new string('x', SettingsStore.MaxFileBytes) + "\"}") },
+        { "nested deeper than JSON allows", Encoding.ASCII.GetBytes(new string('[', 100_000)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedSettings))]
+    public void Any_damaged_settings_file_is_moved_aside_whole_and_the_game_starts(string said, byte[] content)
+    {
+        File.WriteAllBytes(SettingsFile, content);
+        var store = new SettingsStore(SettingsFile);
+        Assert.Empty(store.Snapshot());
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, SettingsStore.FileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        var warning = Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
+        Assert.Contains(aside, warning.Text);
+        Assert.False(File.Exists(SettingsFile), said);
+    }
+
+    [Fact]
+    public void Damaged_files_met_within_one_second_each_keep_their_own_aside_copy()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(SettingsFile, "damaged " + i);
+            _ = new SettingsStore(SettingsFile);
+        }
+        var kept = Directory.GetFiles(_dir.Path, SettingsStore.FileName + ".damaged-*").Select(File.ReadAllText).Order();
+        Assert.Equal(new[] { "damaged 0", "damaged 1", "damaged 2" }, kept);
+    }
+
+    [Fact]
+    public void A_folder_or_a_pipe_in_place_of_a_file_is_refused_and_left_alone()
+    {
+        Directory.CreateDirectory(SettingsFile);
+        Assert.Empty(new SettingsStore(SettingsFile).Snapshot());
+        Assert.Contains(Log.Recent, l => l.Text.Contains(SettingsFile) && l.Text.Contains("a folder"));
+        Assert.True(Directory.Exists(SettingsFile));
+
+        var pipe = _dir.File("pipe");
+        if (!OperatingSystem.IsLinux()) return;
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
+        Assert.True(File.Exists(pipe));
+        // Opened for reading, a pipe would wait for a writer for ever.
+        var e = Assert.Throws<DataFileException>(() => DataFile.ReadIfPresent(pipe, 100));
+        Assert.True(e.Refused);
+        Assert.Contains("pipe", e.Message);
+    }
+
+    [Fact]
+    public void An_unwritable_settings_file_warns_once_shows_a_notice_and_saves_once_it_can()
+    {
+        Directory.CreateDirectory(SettingsFile); // rename over a folder fails, for root too
+        using var rt = new Runtime(new RuntimeOptions { DataPath = _dir.Path });
+        Log.ClearRecent();
+        for (int i = 0; i < 120; i++)
+        {
+            Settings.SetInt("Diamond", i);
+            rt.Tick(1f / 60f);
+        }
+        Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("Could not save"));
+        Assert.True(rt.SaveStatus.Failing);
+        Assert.True(NoticeDrawn(rt));
+
+        Directory.Delete(SettingsFile);
+        Settings.SetInt("Diamond", 500);
+        rt.Tick(1f / 60f);
+        Assert.Equal(500, new SettingsStore(SettingsFile).GetInt("Diamond"));
+        Assert.False(rt.SaveStatus.Failing);
+        rt.Tick(1f / 60f);
+        Assert.False(NoticeDrawn(rt));
+    }
+
+    [Fact]
+    public void After_a_failed_write_the_next_try_waits_for_a_change_not_the_next_frame()
+    {
+        var store = new SettingsStore(SettingsFile);
+        Directory.CreateDirectory(SettingsFile);
+        store.SetInt("Level", 2);
+        store.Flush();
+        Directory.Delete(SettingsFile);
+        store.Flush(); // unchanged, and too soon to try again
+        Assert.False(File.Exists(SettingsFile));
+        store.SetInt("Level", 3);
+        store.Flush();
+        Assert.Equal(3, new SettingsStore(SettingsFile).GetInt("Level"));
+    }
+
+    [Fact]
+    public void One_folder_one_game_and_a_lock_left_by_a_killed_copy_never_blocks()
+    {
+        // A lock file with no process holding it, as a killed copy leaves it.
+        File.WriteAllText(_dir.File(DataFolderLock.FileName), "");
+        using (var first = DataFolderLock.Acquire(_dir.Path))
+        {
+            Assert.True(first.Held);
+            var e = Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(_dir.Path));
+            Assert.Contains(_dir.Path, e.Message);
+        }
+        using var again = DataFolderLock.Acquire(_dir.Path);
+        Assert.True(again.Held);
+    }
+
+    public void Dispose() => _dir.Dispose();
+}

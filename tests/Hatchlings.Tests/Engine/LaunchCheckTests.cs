@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using Hatchlings.Engine;
+
+namespace Hatchlings.Tests.Engine;
+
+/// <summary>Bad flags and unusable data folders are named in one line, before anything in the data folder is written or moved.</summary>
+public sealed class LaunchCheckTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+    private readonly string _data;
+    private static readonly byte[] Damaged = [(byte)'{', 0xE9];
+
+    public LaunchCheckTests()
+    {
+        Log.ToConsole = false;
+        _data = _dir.File("data");
+        // What a start would touch: a damaged settings file it moves aside and a log it rotates.
+        Directory.CreateDirectory(Path.Combine(_data, "logs"));
+        File.WriteAllBytes(Path.Combine(_data, SettingsStore.FileName), Damaged);
+        File.WriteAllText(Path.Combine(_data, "logs", "hatchlings.log"), "last run");
+        File.WriteAllText(_dir.File("bad-script.txt"), "1.0 down 0.5\n");
+        File.WriteAllBytes(_dir.File("latin1-script.txt"), [(byte)'1', (byte)' ', (byte)'k', 0xE9, (byte)'y']);
+    }
+
+    private (int Code, string Message) Start(string args)
+    {
+        var list = args.Replace("DIR", _dir.Path).Split(' ').Select(a => a == "EMPTY" ? "" : a).ToList();
+        if (!list.Contains("--data-dir")) list.AddRange(["--data-dir", _data]);
+        list.AddRange(["--headless", "--frames", "2"]);
+        try
+        {
+            return (Launcher.Run(LaunchOptions.Parse(list)), "");
+        }
+        catch (CommandLineException e) { return (2, e.Message); }
+        catch (LaunchException e) { return (e.ExitCode, e.Message); }
+    }
+
+    [Theory]
+    [InlineData("--data-dir EMPTY", "--data-dir")]
+    [InlineData("--input EMPTY", "--input")]
+    [InlineData("--record EMPTY", "--record")]
+    [InlineData("--screenshot EMPTY", "--screenshot")]
+    [InlineData("--scene Nowhere", "--scene: no scene is called \"Nowhere\"")]
+    [InlineData("--levels 2 --scene Demo", "--levels")]
+    [InlineData("--input DIR/missing.txt", "--input")]
+    [InlineData("--input DIR", "--input")]
+    [InlineData("--input DIR/bad-script.txt", "bad-script.txt:1")]
+    [InlineData("--input DIR/latin1-script.txt", "not UTF-8")]
+    [InlineData("--record DIR", "--record")]
+    [InlineData("--record DIR/no/such/folder/x.txt", "--record")]
+    [InlineData("--screenshot DIR", "--screenshot")]
+    [InlineData("--data-dir DIR/bad-script.txt", "--data-dir")]
+    public void A_bad_value_exits_2_naming_its_flag_and_touches_nothing(string args, string named)
+    {
+        var (code, message) = Start(args);
+        Assert.Equal(2, code);
+        Assert.Contains(named, message);
+        Assert.DoesNotContain('\n', message);
+        Assert.Equal(Damaged, File.ReadAllBytes(Path.Combine(_data, SettingsStore.FileName)));
+        Assert.Equal("last run", File.ReadAllText(Path.Combine(_data, "logs", "hatchlings.log")));
+        Assert.False(File.Exists(Path.Combine(_data, "logs", "hatchlings.previous.log")));
+        Assert.False(File.Exists(Path.Combine(_data, DataFolderLock.FileName)));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_exits_3_and_the_first_keeps_its_data()
+    {
+        using var held = DataFolderLock.Acquire(_data);
+        var (code, message) = Start("--seed 1");
+        Assert.Equal(3, code);
+        Assert.Contains("another copy", message);
+        Assert.Equal(Damaged, File.ReadAllBytes(Path.Combine(_data, SettingsStore.FileName)));
+    }
+
+    [Fact]
+    public async Task A_damaged_settings_file_in_a_whole_run_is_named_once_kept_aside_and_the_run_ends_well()
+    {
+        var info = new ProcessStartInfo(Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Hatchlings.dll"), "--headless", "--frames", "5", "--data-dir", _data })
+            info.ArgumentList.Add(a);
+        using var child = Process.Start(info)!;
+        var stdout = child.StandardOutput.ReadToEndAsync();
+        var error = await child.StandardError.ReadToEndAsync();
+        await child.WaitForExitAsync();
+        Assert.Equal(0, child.ExitCode);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains(SettingsStore.FileName));
+        var aside = Assert.Single(Directory.GetFiles(_data, SettingsStore.FileName + ".damaged-*"));
+        Assert.Contains(aside, line);
+        Assert.Equal(Damaged, File.ReadAllBytes(aside));
+        Assert.Contains("stopped after 5 frames", await stdout);
+    }
+
+    public void Dispose() => _dir.Dispose();
+}

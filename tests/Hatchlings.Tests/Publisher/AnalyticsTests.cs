@@ -1,0 +1,312 @@
+using Hatchlings.Engine;
+using TandrelSDK;
+
+namespace Hatchlings.Tests.Publisher;
+
+public sealed class AnalyticsTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+    private Runtime _rt;
+
+    public AnalyticsTests()
+    {
+        Log.ToConsole = false;
+        Log.ClearRecent();
+        _rt = Start();
+    }
+
+    public void Dispose()
+    {
+        _rt.Dispose();
+        TandrelAnalyticsManager.AsksForTracking = OperatingSystem.IsIOS;
+        (PublisherSdks.Analytics as IDisposable)?.Dispose();
+        PublisherSdks.Analytics = null;
+        _dir.Dispose();
+    }
+
+    private Runtime Start()
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = 3, DataPath = _dir.Path, RethrowCallbackErrors = true });
+        PublisherSdks.Install(rt);
+        return rt;
+    }
+
+    /// <summary>Ends this run and starts the next one on the same data folder, as quitting and starting the game does.</summary>
+    private void Restart()
+    {
+        _rt.Dispose();
+        _rt = Start();
+    }
+
+    private static SimulatedAnalyticsSdk Sdk => (SimulatedAnalyticsSdk)PublisherSdks.Analytics!;
+
+    private static List<AnalyticsEvent> Stored() => Sdk.Store.ReadAll();
+
+    private static TandrelAnalyticsManager PlaceManager() =>
+        new SceneObject("Analytics").AddComponent<TandrelAnalyticsManager>();
+
+    private string ConfigPath => _dir.File(RemoteConfigFile.FileName);
+
+    [Theory]
+    [InlineData("start", "progression", "1", "Start", null, null)]
+    [InlineData("finish", "progression", "5", "Complete", 0, null)]
+    [InlineData("fail", "progression", "12", "Fail", 0, null)]
+    [InlineData("design", "design", "shop:opened", null, null, 2.5)]
+    public void Each_report_is_stored_as_one_event_with_time_session_and_device(
+        string report, string category, string name, string? status, int? score, double? value)
+    {
+        switch (report)
+        {
+            case "start": TandrelAnalyticsManager.StartLevel(1); break;
+            case "finish": TandrelAnalyticsManager.FinishLevel(5, 0); break;
+            case "fail": TandrelAnalyticsManager.FailLevel(12, 0); break;
+            default: TandrelAnalyticsManager.CustomTrackingEvent("shop:opened", 2.5f); break;
+        }
+
+        var e = Assert.Single(Stored());
+        Assert.Equal((category, name, status, score, value), (e.Category, e.Name, e.Status, e.Score, e.Value));
+        Assert.Equal(_rt.DeviceId, e.Device);
+        Assert.Equal(Sdk.Session, e.Session);
+        Assert.True(DateTime.UtcNow - DateTime.Parse(e.Time, null, System.Globalization.DateTimeStyles.RoundtripKind) < TimeSpan.FromMinutes(1));
+    }
+
+    [Fact]
+    public void Events_survive_the_run_that_wrote_them_and_a_new_run_has_a_new_session()
+    {
+        TandrelAnalyticsManager.StartLevel(1);
+        string first = Sdk.Session;
+        Restart();
+        TandrelAnalyticsManager.FailLevel(1, 0);
+
+        var events = Stored();
+        Assert.Equal(["Start", "Fail"], events.Select(e => e.Status));
+        Assert.Equal(first, events[0].Session);
+        Assert.NotEqual(first, events[1].Session);
+    }
+
+    [Fact]
+    public void With_submission_off_nothing_is_stored_in_this_run_or_the_next_until_it_is_on_again()
+    {
+        TandrelAnalyticsManager.StartLevel(1);
+        Sdk.SetEventSubmission(false);
+        TandrelAnalyticsManager.FinishLevel(1, 0);
+        Restart();
+        Assert.False(Sdk.IsEventSubmissionEnabled);
+        TandrelAnalyticsManager.StartLevel(2);
+        TandrelAnalyticsManager.CustomTrackingEvent("x", 1);
+        Sdk.SetEventSubmission(true);
+        TandrelAnalyticsManager.FailLevel(2, 0);
+
+        Assert.Equal(["Start", "Fail"], Stored().Select(e => e.Status));
+    }
+
+    [Fact]
+    public void Paid_ad_impressions_are_stored_by_the_service_itself()
+    {
+        Sdk.SubscribeToAdRevenue(PublisherSdks.Ads);
+        Sdk.SubscribeToAdRevenue(PublisherSdks.Ads);
+        PublisherSdks.Ads.Banner.RaiseRevenuePaid("banner-unit", new AdInfo("banner-unit", AdFormat.Banner, "Net", "", 0.002));
+
+        var e = Assert.Single(Stored());
+        Assert.Equal(("impression", "banner-unit", "Banner", 0.002, "Net"), (e.Category, e.Name, e.Status, e.Value, e.Detail));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_database_is_moved_aside_and_named_and_a_new_one_takes_the_events()
+    {
+        _rt.Dispose();
+        (PublisherSdks.Analytics as IDisposable)?.Dispose();
+        var db = _dir.File(AnalyticsEventStore.FileName);
+        foreach (var f in Directory.GetFiles(_dir.Path, AnalyticsEventStore.FileName + "*")) File.Delete(f);
+        byte[] junk = [.. "not a database at all, just junk "u8, 0xFF, 0x00, 0xC3];
+        File.WriteAllBytes(db, junk);
+
+        _rt = Start();
+        TandrelAnalyticsManager.StartLevel(3);
+
+        Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains(db) && l.Text.Contains("moved aside"));
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, AnalyticsEventStore.FileName + ".damaged-*"));
+        Assert.Equal(junk, File.ReadAllBytes(aside));
+        Assert.Equal("3", Assert.Single(Stored()).Name);
+    }
+
+    [Fact]
+    public void A_writer_killed_at_any_moment_keeps_every_event_it_finished()
+    {
+        _rt.Dispose();
+        (PublisherSdks.Analytics as IDisposable)?.Dispose();
+        PublisherSdks.Analytics = null;
+        int lastStored = 0;
+        var jitter = new Random(5);
+        for (int round = 0; round < 4; round++)
+        {
+            using var child = StartWriter();
+            for (int seen = 0; seen < 20 + round * 30; seen++)
+                lastStored = int.Parse(child.StandardOutput.ReadLine()
+                    ?? throw new InvalidOperationException("the analytics writer stopped: " + child.StandardError.ReadToEnd()));
+            Thread.SpinWait(jitter.Next(0, 100_000));
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+            foreach (var line in child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+                lastStored = int.Parse(line);
+
+            using var store = new AnalyticsEventStore(_dir.File(AnalyticsEventStore.FileName));
+            var names = store.ReadAll().Select(e => int.Parse(e.Name)).ToList();
+            // The kill may land after a write finished but before the child said so: one more, never one less.
+            Assert.InRange(names.Count, lastStored, lastStored + 1);
+            Assert.Equal(Enumerable.Range(1, names.Count), names);
+        }
+        Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Warning);
+        _rt = Start();
+    }
+
+    private System.Diagnostics.Process StartWriter()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Hatchlings.AnalyticsWriter.dll");
+        var host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var info = new System.Diagnostics.ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(dll);
+        info.ArgumentList.Add(_dir.Path);
+        return System.Diagnostics.Process.Start(info)!;
+    }
+
+    [Fact]
+    public void Initialisation_and_readiness_come_later_and_readiness_is_announced_once()
+    {
+        File.WriteAllText(ConfigPath, """{"minAdsTime": 45, "Banner_Ads": "off", "nested": {"a": [1, 2]}}""");
+        int announced = 0;
+        TandrelAnalyticsManager.OnRemoteConfigsReady += Count;
+        try
+        {
+            PlaceManager();
+            Assert.False(Sdk.IsInitialized);
+            Assert.False(TandrelAnalyticsManager.IsRemoteConfigsReady);
+            _rt.RunFor(0.1f);
+            Assert.False(Sdk.IsInitialized);
+            _rt.RunFor(1f);
+            Assert.True(TandrelAnalyticsManager.IsRemoteConfigsReady);
+            _rt.RunFor(1f);
+        }
+        finally
+        {
+            TandrelAnalyticsManager.OnRemoteConfigsReady -= Count;
+        }
+
+        Assert.Equal(1, announced);
+        Assert.Equal("45", TandrelAnalyticsManager.GetRemoteConfigsValueAsString("minAdsTime"));
+        Assert.Equal("off", TandrelAnalyticsManager.GetRemoteConfigsValueAsString("Banner_Ads"));
+        Assert.Equal("""{"a":[1,2]}""", TandrelAnalyticsManager.GetRemoteConfigsValueAsString("nested"));
+        Assert.Null(TandrelAnalyticsManager.GetRemoteConfigsValueAsString("missing"));
+        Assert.Equal("""{"minAdsTime":45,"Banner_Ads":"off","nested":{"a":[1,2]}}""", TandrelAnalyticsManager.GetRemoteConfigsContentAsString());
+
+        void Count() => announced++;
+    }
+
+    [Fact]
+    public void Readiness_with_nobody_listening_is_never_announced_to_a_later_listener()
+    {
+        var manager = PlaceManager();
+        _rt.RunFor(1.5f);
+        int announced = 0;
+        TandrelAnalyticsManager.OnRemoteConfigsReady += Count;
+        _rt.RunFor(1f);
+        TandrelAnalyticsManager.OnRemoteConfigsReady -= Count;
+
+        Assert.Equal(0, announced);
+        Assert.True(TandrelAnalyticsManager.IsRemoteConfigsReady);
+        Assert.Equal(0, _rt.RunningRoutineCount);
+        Assert.True(manager.Exists());
+
+        void Count() => announced++;
+    }
+
+    [Fact]
+    public void Editing_the_file_raises_one_update_per_live_manager_and_a_malformed_edit_keeps_the_last_good_values()
+    {
+        File.WriteAllText(ConfigPath, """{"level_time": 30}""");
+        PlaceManager();
+        var second = PlaceManager();
+        _rt.RunFor(1.5f);
+        int updates = 0;
+        TandrelAnalyticsManager.OnRemoteConfigsUpdated += Count;
+        try
+        {
+            File.WriteAllText(ConfigPath, """{"level_time": 40}""");
+            _rt.RunFor(1f);
+            Assert.Equal(2, updates);
+            Assert.Equal("40", TandrelAnalyticsManager.GetRemoteConfigsValueAsString("level_time"));
+
+            second.SceneObject.Destroy();
+            File.WriteAllText(ConfigPath, """{"level_time": 50, "new": true}""");
+            _rt.RunFor(1f);
+            Assert.Equal(3, updates);
+
+            Log.ClearRecent();
+            File.WriteAllBytes(ConfigPath, [.. """{"level_time": 6"""u8, 0xFE]);
+            _rt.RunFor(2f);
+            Assert.Equal(3, updates);
+            Assert.Equal("50", TandrelAnalyticsManager.GetRemoteConfigsValueAsString("level_time"));
+            var warning = Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
+            Assert.Contains(ConfigPath, warning.Text);
+            Assert.Contains("last good values stay", warning.Text);
+        }
+        finally
+        {
+            TandrelAnalyticsManager.OnRemoteConfigsUpdated -= Count;
+        }
+
+        void Count() => updates++;
+    }
+
+    [Theory]
+    [InlineData("array")]
+    [InlineData("folder")]
+    [InlineData("huge")]
+    [InlineData("bad bytes")]
+    public void A_damaged_remote_configuration_is_named_once_and_left_alone_and_the_last_good_values_stay(string damage)
+    {
+        File.WriteAllText(ConfigPath, """{"level_time": 30}""");
+        PlaceManager();
+        _rt.RunFor(1.5f);
+        File.Delete(ConfigPath);
+        byte[]? written = damage switch
+        {
+            "array" => "[1, 2]"u8.ToArray(),
+            "huge" => System.Text.Encoding.UTF8.GetBytes("{\"a\": \"" + new string('x', RemoteConfigFile.MaxBytes) + "\"}"),
+            "bad bytes" => [0x7B, 0x22, 0xC3, 0x28, 0x22, 0x3A, 0x31, 0x7D],
+            _ => null,
+        };
+        if (written is null) Directory.CreateDirectory(ConfigPath);
+        else File.WriteAllBytes(ConfigPath, written);
+        Log.ClearRecent();
+        _rt.RunFor(2f);
+
+        Assert.Equal("30", TandrelAnalyticsManager.GetRemoteConfigsValueAsString("level_time"));
+        var warning = Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
+        Assert.Contains(ConfigPath, warning.Text);
+        if (written is null) Assert.True(Directory.Exists(ConfigPath));
+        else Assert.Equal(written, File.ReadAllBytes(ConfigPath));
+    }
+
+    [Fact]
+    public void A_phone_that_asks_about_tracking_starts_analytics_only_on_the_answer_and_a_desktop_never_answers()
+    {
+        TandrelAnalyticsManager.AsksForTracking = () => true;
+        var manager = PlaceManager();
+        _rt.RunFor(2f);
+        Assert.False(Sdk.IsInitialized);
+
+        manager.TrackingDenied();
+        _rt.RunFor(1f);
+        Assert.True(Sdk.IsInitialized);
+    }
+
+    [Fact]
+    public void The_player_identifier_is_the_device_identifier_read_once()
+    {
+        string first = PlayerID.ID;
+        Restart();
+        Assert.Same(first, PlayerID.ID);
+        Assert.Equal(32, first.Length);
+    }
+}

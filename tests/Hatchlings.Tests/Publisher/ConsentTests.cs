@@ -1,0 +1,123 @@
+using Hatchlings.Engine;
+using TandrelSDK;
+
+namespace Hatchlings.Tests.Publisher;
+
+public sealed class ConsentTests : ConsentRun
+{
+    private const string GrantAds = "GRANTING ADVERTISING CONSENT";
+    private const string RevokeAds = "REVOKING ADVERTISING CONSENT";
+    private const string GrantAnalytics = "GRANTING ANALYTICS CONSENT";
+    private const string RevokeAnalytics = "REVOKING ANALYTICS CONSENT";
+
+    private static List<string> ConsentLines() =>
+        Log.Recent.Select(l => l.Text).Where(t => t.EndsWith(" CONSENT", StringComparison.Ordinal)).ToList();
+
+    [Theory]
+    // before: what an earlier run left behind.
+    [InlineData(ConsentDialogState.Applies, "nothing", true, null, true)]
+    [InlineData(ConsentDialogState.DoesNotApply, "nothing", false, true, true)]
+    [InlineData(ConsentDialogState.Unknown, "nothing", false, true, true)]
+    [InlineData(ConsentDialogState.Applies, "ad consent set", false, true, true)]
+    [InlineData(ConsentDialogState.Applies, "advertising toggle off", false, false, true)]
+    [InlineData(ConsentDialogState.DoesNotApply, "analytics toggle off", false, true, false)]
+    public void At_the_ad_service_start_the_prompt_shows_only_when_needed_and_otherwise_the_stored_choices_reach_the_services(
+        ConsentDialogState state, string before, bool prompt, bool? adConsent, bool submission)
+    {
+        switch (before)
+        {
+            case "ad consent set": Ads.SetHasUserConsent(true); break;
+            case "advertising toggle off": Privacy.SetAdvertisingTrackingOn(false); break;
+            case "analytics toggle off": Privacy.SetAnalyticsTrackingOn(false); break;
+        }
+        NextRun(state);
+        StartAds();
+
+        Assert.Equal(prompt ? 1 : 0, Log.Count(Prompt));
+        Assert.Equal(prompt, Screen.IsShown);
+        Assert.Equal(adConsent, AdConsent);
+        Assert.Equal(submission, Analytics.IsEventSubmissionEnabled);
+    }
+
+    [Fact]
+    public void Choices_made_on_the_screen_are_kept_and_applied_in_the_next_runs()
+    {
+        StartAds();
+        Assert.Equal(1, Log.Count(Prompt));
+        Tap(ButtonOn(Screen.ConsentForm, "SettingsButton"));
+        Tap(Screen.analyticsToggle!);
+        Tap(ButtonOn(Screen.ManageDataSettings, "CloseButton"));
+        Assert.True(Screen.FixSettings!.ActiveSelf);
+        Tap(ButtonOn(Screen.FixSettings, "KeepButton"));
+        Assert.False(Screen.IsShown);
+        Assert.Equal((true, false), (AdConsent, Analytics.IsEventSubmissionEnabled));
+
+        NextRun();
+        TandrelAnalyticsManager.StartLevel(1);
+        StartAds();
+        TandrelAnalyticsManager.StartLevel(1);
+        Assert.Equal(0, Log.Count(Prompt));
+        Assert.Equal([GrantAds, GrantAds, RevokeAnalytics, RevokeAnalytics], ConsentLines());
+        Assert.Equal((true, false), (AdConsent, Analytics.IsEventSubmissionEnabled));
+        Assert.Empty(((SimulatedAnalyticsSdk)Analytics).Store.ReadAll());
+
+        Privacy.ShowPrivacySettings();
+        Tick(2);
+        Assert.Equal((true, false), (Screen.advertisingToggle!.IsOn, Screen.analyticsToggle!.IsOn));
+    }
+
+    [Fact]
+    public void UpdateTracking_applies_the_flags_as_they_stand_and_logs_each_line_twice()
+    {
+        Privacy.SetAnalyticsTrackingOn(false);
+        Settings.SetInt(TandrelPrivacyManager.advertisingTrackingKey, 0);
+        Log.ClearRecent();
+        Privacy.UpdateTracking();
+
+        Assert.Equal([GrantAds, GrantAds, RevokeAnalytics, RevokeAnalytics], ConsentLines());
+        Assert.Equal((true, false), (AdConsent, Analytics.IsEventSubmissionEnabled));
+    }
+
+    [Fact]
+    public void Storing_a_choice_switches_no_service_and_switching_a_service_stores_no_choice()
+    {
+        Assert.True(Privacy.GetAdvertisingTracking());
+        Assert.Null(Stored(TandrelPrivacyManager.advertisingTrackingKey));
+
+        Privacy.SetAnalyticsTrackingOn(false);
+        Privacy.SetAdvertisingTrackingOn(false);
+        Assert.Equal((0, 0), (Stored(TandrelPrivacyManager.analyticsTrackingKey), Stored(TandrelPrivacyManager.advertisingTrackingKey)));
+        Assert.Equal((null, true), (AdConsent, Analytics.IsEventSubmissionEnabled));
+
+        Privacy.GrantAdvertisingConsent();
+        Privacy.RevokeAnalyticsConsent();
+        Assert.Equal((true, false), (AdConsent, Analytics.IsEventSubmissionEnabled));
+        Assert.Equal((0, 0), (Stored(TandrelPrivacyManager.analyticsTrackingKey), Stored(TandrelPrivacyManager.advertisingTrackingKey)));
+        Assert.False(Privacy.GetAdvertisingTracking());
+    }
+
+    [Fact]
+    public void A_duplicate_manager_destroys_itself_and_does_nothing_afterwards()
+    {
+        var first = Privacy;
+        var duplicate = new SceneObject("Privacy 2").AddComponent<TandrelPrivacyManager>();
+        Tick(2);
+        StartAds();
+
+        Assert.Same(first, TandrelPrivacyManager.Instance);
+        Assert.False(duplicate.Exists());
+        Assert.Equal(1, Log.Count(Prompt));
+    }
+
+    [Fact]
+    public void A_destroyed_manager_no_longer_hears_the_ad_service_start()
+    {
+        Privacy.SceneObject.Destroy();
+        Tick();
+        StartAds();
+
+        Assert.Equal(0, Log.Count(Prompt));
+        Assert.Empty(ConsentLines());
+        Assert.Null(AdConsent);
+    }
+}

@@ -1,0 +1,27 @@
+using Hatchlings.Engine;
+using Hatchlings.Game;
+using TandrelSDK;
+
+namespace Hatchlings.Tests.Publisher;
+
+public sealed class PublisherDemoTests : EngineTest
+{
+    [Fact]
+    public void The_demo_lists_each_callback_as_it_arrives_and_its_buttons_show_the_ads()
+    {
+        new GameContent { Publisher = PublisherTest.Shipped with { Simulation = new SdkSimulation { FillRate = 1 } } }.Register(Runtime);
+        Runtime.Scenes.Load(PublisherDemoScene.Name);
+        RunSeconds(3f);
+        var log = SceneObject.FindFirst<PublisherDemoLog>()!;
+        Assert.Contains(log.Lines, l => l.EndsWith("ad SDK initialised (consent applies)", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.EndsWith("interstitial loaded", StringComparison.Ordinal));
+
+        foreach (var name in new[] { "Interstitial", "Design event", "Remote configuration" })
+            SceneObject.FindByName(name)!.GetComponentInChildren<Button>()!.Click();
+        Tick(2);
+        Assert.Contains(log.Lines, l => l.EndsWith("interstitial displayed", StringComparison.Ordinal));
+        Assert.NotNull(((SimulatedAdMediationSdk)PublisherSdks.Ads).Showing);
+        Assert.Contains(log.Lines, l => l.EndsWith($"design event {PublisherDemoLog.DesignEventName} = 1 sent", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("remote configuration: {", StringComparison.Ordinal));
+    }
+}
