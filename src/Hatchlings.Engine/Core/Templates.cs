@@ -2,6 +2,7 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Hatchlings.Engine;
 
@@ -126,9 +127,31 @@ public static class Templates
     {
         Func<int, IList>? make;
         lock (s_listMakers) s_listMakers.TryGetValue(type, out make);
-        return make?.Invoke(list.Count) ?? throw new InvalidOperationException(
-            $"A template holds a {type.Name} of {type.GetGenericArguments()[0].Name}; call Templates.CopiesListsOf<{type.GetGenericArguments()[0].Name}>() once before copying it.");
+        return make?.Invoke(list.Count) ?? EmptyCloneOf(list);
     }
+
+    // A list of a kind nobody announced: a shallow clone keeps its exact type, then gets a backing array of its own
+    // (a clone of the original's, which keeps the element type) before it is emptied for the copied elements.
+    private static IList EmptyCloneOf(IList list)
+    {
+        var copy = (IList)s_memberwiseClone(list);
+        var view = Unsafe.As<ListFields>(copy);
+        if (view.Items is not Array items || view.Size != list.Count || items.Length < list.Count)
+            throw new InvalidOperationException($"A template holds a {list.GetType().Name} that cannot be copied; call Templates.CopiesListsOf for its element kind.");
+        view.Items = (Array)items.Clone();
+        copy.Clear();
+        return copy;
+    }
+
+    /// <summary>The leading fields of any <see cref="List{T}"/>, as the runtime lays them out.</summary>
+    private sealed class ListFields
+    {
+        public Array? Items;
+        public int Size = 0;
+    }
+
+    private static readonly Func<object, object> s_memberwiseClone = (Func<object, object>)Delegate.CreateDelegate(
+        typeof(Func<object, object>), typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
 
     private static Dictionary<Type, Func<int, IList>> NewListMakers() => new()
     {

@@ -14,7 +14,7 @@ internal sealed class GameTemplates
     }
 
     /// <summary>The game's own kinds of list that its components hold, so that template copies can make them.</summary>
-    internal static void AnnounceListKinds()
+    private static void AnnounceListKinds()
     {
         Templates.CopiesListsOf<CreatureEggPair>();
         Templates.CopiesListsOf<IMenu>();

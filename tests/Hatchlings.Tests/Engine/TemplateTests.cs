@@ -115,19 +115,23 @@ public sealed class TemplateTests : EngineTest
         public int GetHashCode(Vector3 v) => 0;
     }
 
-    [Fact]
-    public void Every_list_a_component_holds_is_of_a_kind_template_copies_can_make()
+    private sealed class Lists : Behaviour
     {
-        // The game announces its own element kinds where it makes its templates.
-        _ = new Hatchlings.Game.GameContent();
-        Hatchlings.Game.GameTemplates.AnnounceListKinds();
-        var unknown = new List<string>();
-        foreach (var asm in new[] { typeof(Component).Assembly, typeof(Hatchlings.Game.GameContent).Assembly })
-            foreach (var t in asm.GetTypes().Where(t => t.IsSubclassOf(typeof(Component)) && t != typeof(Behaviour)))
-                foreach (var f in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
-                             | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
-                    if (f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(List<>) && !Templates.CanCopyList(f.FieldType))
-                        unknown.Add($"{t.Name}.{f.Name}: {f.FieldType.GetGenericArguments()[0].Name}");
-        Assert.True(unknown.Count == 0, string.Join(", ", unknown));
+        public List<(int N, string Name)> Pairs = new() { (1, "one"), (2, "two") };
+        public List<Lists> Selves = new();
+    }
+
+    [Fact]
+    public void Lists_of_unannounced_kinds_are_copied_into_lists_of_their_own_with_references_remapped()
+    {
+        var template = SceneObject.NewTemplate("lists");
+        var lists = template.AddComponent<Lists>();
+        lists.Selves.Add(lists);
+        var copy = Templates.Copy(template, Vector3.Zero, Quaternion.Identity).GetComponent<Lists>()!;
+        copy.Pairs.Add((3, "three"));
+        Assert.Equal(2, lists.Pairs.Count);
+        Assert.Equal(new[] { (1, "one"), (2, "two"), (3, "three") }, copy.Pairs);
+        Assert.Same(copy, Assert.Single(copy.Selves));
+        Assert.Same(lists, Assert.Single(lists.Selves));
     }
 }
