@@ -15,7 +15,8 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     /// <summary>The reporter of ended levels, when the run reports them.</summary>
     public LevelReporter? Reporter { get; private set; }
 
-    public string StartScene => MainScene.Name;
+    /// <summary>The start menu; a built-in player that never presses (nobody to press Play) starts in the game scene.</summary>
+    public string StartScene => Autoplay && !Player.Presses ? MainScene.Name : StartMenuScene.Name;
 
     /// <summary>The folder of level files and the groups file.</summary>
     public string LevelFolder { get; init; } = LevelLibrary.DefaultFolder;
@@ -40,6 +41,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
         runtime.Scenes.Register(RouteDemoScene.Name, _ => RouteDemoScene.Build());
         runtime.Scenes.Register(PublisherDemoScene.Name, _ => PublisherDemoScene.Build());
 
+        runtime.Scenes.Register(StartMenuScene.Name, _ => StartMenuScene.Build());
         var library = Library = LevelLibrary.Load(LevelFolder);
         runtime.Scenes.Register(MainScene.Name, _ => MainScene.Build(library.FreshGroups()));
         var templates = new GameTemplates();

@@ -23,12 +23,15 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
 
     public void Open(Runtime runtime)
     {
-        // raylib does not survive a failed start when there is no display, so that case is caught first.
-        if (OperatingSystem.IsLinux() && X11Display.Problem() is { } problem)
+        // raylib does not survive a failed start when there is no display, so that case is caught first; the checking
+        // connection stays open until raylib has its own, or the server could reset in between and refuse raylib.
+        IDisposable? held = null;
+        if (OperatingSystem.IsLinux() && X11Display.Open(out held) is { } problem)
             throw new WindowUnavailableException($"Cannot open a window: {problem}; --headless runs without one.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, title);
+        try { Raylib.InitWindow(width, height, title); }
+        finally { held?.Dispose(); }
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException($"Cannot open a window on display \"{Environment.GetEnvironmentVariable("DISPLAY")}\"; --headless runs without one.");
         _open = true;

@@ -136,11 +136,11 @@ public sealed class AutoPlayer : IInputSource
     private float Draw((float Min, float Max) range) =>
         range.Max <= range.Min ? range.Min : range.Min + (float)_random.NextDouble() * (range.Max - range.Min);
 
-    /// <summary>The main button of the menu on show, once it has slid fully in.</summary>
+    /// <summary>The main button of the menu on show, once it has slid fully in; on the start menu, Play.</summary>
     private static Button? OpenMenuButton()
     {
         var ui = UIcontroller.Instance;
-        if (ui is null) return null;
+        if (ui is null) return StartMenuScene.PlayButton();
         foreach (var menu in ui.Menus)
         {
             if (!menu.IsOpened || menu is not SlidingMenu sliding) continue;

@@ -13,8 +13,8 @@ public static class EnemyKindFile
 
     private static readonly Lazy<IReadOnlyList<EnemyKindData>> ShippedKinds = new(() => Load(ShippedPath));
 
-    /// <summary>Where the shipped kinds file sits: in the content folder beside the program.</summary>
-    public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    /// <summary>Where the shipped kinds file sits: in the content folder beside the program, next to the level folder.</summary>
+    public static string ShippedPath => Path.Combine(Path.GetDirectoryName(LevelLibrary.DefaultFolder)!, FileName);
 
     /// <summary>The kinds shipped beside the program, read once per run.</summary>
     public static IReadOnlyList<EnemyKindData> Shipped => ShippedKinds.Value;

@@ -33,7 +33,7 @@ public sealed class AutoPlayerTests : EngineTest
         Console.SetOut(output);
         try
         {
-            Assert.Equal(0, Launcher.Run(LaunchOptions.Parse(new[] { "--headless", "--autoplay", "--levels", "3", "--seed", "1", "--data-dir", dir.Path })));
+            Assert.Equal(0, Launcher.Run(LaunchOptions.Parse(new[] { "--headless", "--autoplay", "--levels", "3", "--seed", "5", "--data-dir", dir.Path })));
         }
         finally
         {

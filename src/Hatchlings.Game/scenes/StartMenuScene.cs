@@ -1,0 +1,111 @@
+using System.Numerics;
+using Hatchlings.Engine;
+
+namespace Hatchlings.Game;
+
+/// <summary>
+/// The start menu "StartMenuScene": the title over a sky and a grassy hill, three bobbing eggs, the level card with
+/// its down and up buttons and a reset, and a column of menu buttons under it: Play first, then room for more.
+/// </summary>
+public static class StartMenuScene
+{
+    public const string Name = "StartMenuScene";
+    public const string PlayButtonName = "PlayButton";
+
+    /// <summary>How many buttons the column under the level card holds; Play takes the first slot.</summary>
+    public const int ButtonSlots = 3;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 SlotSize = new(640, 170);
+
+    public static void Build()
+    {
+        var root = new SceneObject("StartMenu");
+        root.AddComponent<Canvas>();
+        var buttons = root.AddComponent<StartMenuButtons>();
+        var ui = root.AddComponent<StartMenuUI>();
+
+        Backdrop(root.Transform);
+        Title(root.Transform);
+        Eggs(root.Transform);
+        ui._levelText = LevelCard(root.Transform, buttons);
+
+        var column = Column(root.Transform);
+        SlotButton(column, 0, PlayButtonName, "PLAY", UiKit.Green, 100).Bind(buttons.LoadLevel);
+
+        GameSounds.PlaceManager();
+    }
+
+    /// <summary>The start menu's Play button while the menu is shown.</summary>
+    public static Button? PlayButton() => SceneObject.FindByName(PlayButtonName)?.GetComponentInChildren<Button>();
+
+    /// <summary>The column of menu buttons; <see cref="SlotButton"/> places one in a free slot.</summary>
+    public static Transform Column(Transform root) =>
+        UiKit.Box("MenuButtons", root, new Vector2(0.5f, 0.65f), new Vector2(SlotSize.X, ButtonSlots * (SlotSize.Y + 40)), pivot: new Vector2(0.5f, 0f)).Transform;
+
+    /// <summary>A menu button in slot <paramref name="slot"/> (0 is Play) of the column.</summary>
+    public static Button SlotButton(Transform column, int slot, string name, string caption, Color color, float fontSize = 76f)
+    {
+        if (slot < 0 || slot >= ButtonSlots) throw new ArgumentOutOfRangeException(nameof(slot), slot, $"the column has slots 0 to {ButtonSlots - 1}");
+        float top = slot * (SlotSize.Y + 40);
+        return UiKit.Button(name, column, new Vector2(0.5f, 0f), SlotSize, new Vector2(0, top), color, caption, fontSize);
+    }
+
+    private static void Backdrop(Transform root)
+    {
+        UiKit.Panel(UiKit.Stretch("Sky", root), Color.FromHex(0x8FD3F4), 0f);
+        // A soft sun and two hills, the far one paler, so the menu sits in the game's meadow.
+        UiKit.Panel(UiKit.Box("Sun", root, new Vector2(0.9f, 0.035f), new Vector2(240, 240)), Color.FromHex(0xFFE9A8), shape: PanelShape.Circle);
+        UiKit.Panel(UiKit.Box("FarHill", root, new Vector2(0.15f, 1f), new Vector2(1700, 1300), new Vector2(0, 120)), Color.FromHex(0x9ED88C), shape: PanelShape.Circle);
+        UiKit.Panel(UiKit.Box("Hill", root, new Vector2(0.6f, 1f), new Vector2(2200, 1500), new Vector2(0, 380)), Color.FromHex(0x7CC46A), shape: PanelShape.Circle);
+    }
+
+    private static void Title(Transform root)
+    {
+        var title = UiKit.Box("Title", root, new Vector2(0.5f, 0.12f), new Vector2(1000, 220));
+        UiKit.OverText(title, "HATCHLINGS", 160, UiKit.Gold).OutlineWidth = 11f;
+        title.AddComponent<Bobbing>()._height = 8f;
+        var tagline = UiKit.Box("Tagline", root, new Vector2(0.5f, 0.2f), new Vector2(1000, 100));
+        UiKit.OverText(tagline, "hold to hatch, then watch them fight", 54);
+    }
+
+    private static void Eggs(Transform root)
+    {
+        (uint shell, float x)[] eggs = [(0xFFF4D6, -240f), (0x8EDB7E, 0f), (0xB58AE8, 240f)];
+        for (int i = 0; i < eggs.Length; i++)
+        {
+            var egg = UiKit.Box("Egg" + (i + 1), root, new Vector2(0.5f, 0.295f), new Vector2(170, 215), new Vector2(eggs[i].x, i == 1 ? -20 : 10));
+            UiKit.Panel(UiKit.Box("Rim", egg.Transform, Centre, new Vector2(186, 231)), UiKit.Outline, shape: PanelShape.Circle);
+            UiKit.Panel(UiKit.Box("Shell", egg.Transform, Centre, new Vector2(170, 215)), Color.FromHex(eggs[i].shell), shape: PanelShape.Circle);
+            UiKit.Panel(UiKit.Box("Shine", egg.Transform, Centre, new Vector2(40, 56), new Vector2(-36, -50)), new Color(1f, 1f, 1f, 0.7f), shape: PanelShape.Circle);
+            var bob = egg.AddComponent<Bobbing>();
+            bob._phase = i * 0.33f;
+        }
+    }
+
+    /// <summary>The card with "LEVEL", the number between its down and up buttons, and a reset under them.</summary>
+    private static Label LevelCard(Transform root, StartMenuButtons buttons)
+    {
+        var card = UiKit.Card("LevelCard", root, new Vector2(820, 470), new Vector2(0, 10));
+        var caption = UiKit.Box("Caption", card.Transform, new Vector2(0.5f, 0.14f), new Vector2(600, 100));
+        UiKit.Text(caption, "LEVEL", 72);
+
+        var badge = UiKit.Box("Badge", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(200, 200));
+        UiKit.Panel(badge, UiKit.Orange, shape: PanelShape.Circle);
+        UiKit.Panel(UiKit.Box("Fill", badge.Transform, Centre, new Vector2(176, 176)), UiKit.Gold, shape: PanelShape.Circle);
+        var number = UiKit.OverText(UiKit.Stretch("Number", badge.Transform), "1", 110);
+
+        StepButton(card.Transform, "LevelDownButton", 0.2f, "-", UiKit.Sky).Bind(buttons.DecreaseLevel);
+        StepButton(card.Transform, "LevelUpButton", 0.8f, "+", UiKit.Sky).Bind(buttons.IncreaseLevel);
+        UiKit.Button("ResetButton", card.Transform, new Vector2(0.5f, 0.85f), new Vector2(300, 90), Vector2.Zero, UiKit.Coral, "RESET", 50)
+            .Bind(buttons.ResetProgress);
+        return number;
+    }
+
+    private static Button StepButton(Transform card, string name, float x, string sign, Color color)
+    {
+        var button = UiKit.RoundButton(name, card, new Vector2(x, 0.5f), Vector2.Zero, 140, color);
+        UiKit.OverText(UiKit.Stretch("Sign", button.Transform), sign, 110);
+        return button;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Globalization;
+using Hatchlings.Engine;
+
+namespace Hatchlings.Game;
+
+/// <summary>The start menu's button actions: play, step the level up or down, reset it to 1.</summary>
+public sealed class StartMenuButtons : Behaviour
+{
+    /// <summary>May be left empty: the level then shows only on the menu's other labels.</summary>
+    internal Label? _levelText;
+
+    protected override void OnFirstActive()
+    {
+        // Reached from the pause menu the game is still at time scale 0; the menu's own motion must not stand still.
+        Time.TimeScale = 1f;
+        ShowLevel();
+    }
+
+    public void LoadLevel() => Scenes.Load(MainScene.Name, LoadMode.Single);
+
+    public void ResetProgress()
+    {
+        PlayerPrefsWrapper.Level = 1;
+        ShowLevel();
+    }
+
+    public void IncreaseLevel()
+    {
+        PlayerPrefsWrapper.Level = Counters.Add(PlayerPrefsWrapper.Level, 1);
+        ShowLevel();
+    }
+
+    public void DecreaseLevel()
+    {
+        PlayerPrefsWrapper.Level = Counters.Add(PlayerPrefsWrapper.Level, -1);
+        ShowLevel();
+    }
+
+    // Every label of the menu reads the level back through its clamped getter, so all show what Play will play.
+    private void ShowLevel()
+    {
+        if (_levelText is not null) _levelText.Text = PlayerPrefsWrapper.Level.ToString(CultureInfo.InvariantCulture);
+        foreach (var ui in SceneObject.FindAll<StartMenuUI>()) ui.UpdateLevelText();
+    }
+}

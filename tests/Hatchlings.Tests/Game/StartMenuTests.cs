@@ -1,0 +1,78 @@
+using Hatchlings.Engine;
+using Hatchlings.Game;
+
+namespace Hatchlings.Tests.Game;
+
+public sealed class StartMenuTests : GameUiTest
+{
+    private void OpenStartMenu(int level, int max)
+    {
+        PlayerPrefsWrapper.MaxLevelReached = max;
+        PlayerPrefsWrapper.Level = level;
+        new GameContent().Register(Runtime);
+        Runtime.Scenes.Load(StartMenuScene.Name);
+        Tick(2);
+    }
+
+    private static string Shown => SceneObject.FindFirst<StartMenuUI>()!._levelText!.Text;
+
+    [Theory]
+    // At the maximum a step up stores one more, but the labels keep showing what will be played; again stores the same.
+    [InlineData("LevelUpButton", 2, 5, 5, 6, "5")]
+    [InlineData("LevelUpButton", 2, 3, 5, 5, "5")]
+    // At 1 a step down stores 0, which reads back as 1.
+    [InlineData("LevelDownButton", 1, 1, 5, 0, "1")]
+    [InlineData("LevelDownButton", 1, 4, 5, 3, "3")]
+    [InlineData("ResetButton", 1, 4, 7, 1, "1")]
+    public void A_press_stores_the_level_and_every_label_shows_it_at_once(string button, int presses, int level, int max, int stored, string shown)
+    {
+        OpenStartMenu(level, max);
+        PlayerPrefsWrapper.Diamonds = 40;
+        var buttonsLabel = new SceneObject("Extra label").AddComponent<Label>();
+        SceneObject.FindFirst<StartMenuButtons>()!._levelText = buttonsLabel;
+
+        for (int i = 0; i < presses; i++) TapButton(button);
+        Assert.Equal(stored, Settings.GetInt("Level"));
+        Assert.Equal((shown, shown), (Shown, buttonsLabel.Text));
+        // Only the level moves.
+        Assert.Equal((max, 40), (PlayerPrefsWrapper.MaxLevelReached, PlayerPrefsWrapper.Diamonds));
+    }
+
+    [Fact]
+    public void Buttons_with_no_label_of_their_own_still_work()
+    {
+        OpenStartMenu(2, 5);
+        Assert.Null(SceneObject.FindFirst<StartMenuButtons>()!._levelText);
+        TapButton("LevelUpButton");
+        Assert.Equal("3", Shown);
+    }
+
+    [Fact]
+    public void Play_loads_the_game_scene_alone_with_the_stored_levels_scene_beside_it()
+    {
+        OpenStartMenu(2, 2);
+        TapButton(StartMenuScene.PlayButtonName);
+        Tick(2);
+        Assert.Null(Scenes.Find(StartMenuScene.Name));
+        Assert.Equal(MainScene.Name, Scenes.Active.Name);
+        Assert.True(Scenes.Find("Level2") is { IsLoaded: true });
+    }
+
+    [Fact]
+    public void The_pause_menus_main_menu_returns_to_the_start_menu_which_runs_at_time_scale_1()
+    {
+        OpenStartMenu(1, 1);
+        TapButton(StartMenuScene.PlayButtonName);
+        Tick(3);
+        Ui.InGameUI!.Pause();
+        RunSeconds(0.5f);
+        Assert.Equal(0f, Time.TimeScale);
+        TapButton("MainMenuButton");
+        Tick(2);
+        Assert.Equal(StartMenuScene.Name, Scenes.Active.Name);
+        Assert.Null(Scenes.Find(MainScene.Name));
+        Assert.Null(Scenes.Find("Level1"));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Null(Level.CurrentLevel);
+    }
+}
