@@ -28,7 +28,7 @@ public static class BalanceCommands
         output.WriteLine($"runs: {csv}");
         ReportUnmeasured(rows, output);
         if (options.Sharded) return 0;
-        Report(options.Out, rows, string.Create(c, $"{options.Levels} levels × {options.Seeds} seeds from seed {options.FirstSeed}, played in {seconds:0.0} s."), output);
+        Report(options.Out, rows, string.Create(c, $"{options.Levels} levels × {options.Seeds} seeds (level L from seed {options.FirstSeed} + {BalanceOptions.SeedsApartPerLevel}(L − 1)), played in {seconds:0.0} s."), output);
         return 0;
     }
 

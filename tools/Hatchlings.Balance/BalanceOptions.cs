@@ -27,7 +27,7 @@ public sealed record BalanceOptions
         Options of a run:
           --levels N          play levels 1 to N (default 30)
           --seeds S           S seeds for every level and profile (default 20)
-          --first-seed K      seeds K to K+S-1 (default 1)
+          --first-seed K      level L plays seeds K+1000(L-1) to K+1000(L-1)+S-1 (default 1)
           --profiles A,B      player profiles (default expert,casual,idle)
           --out DIR           where the CSV and the report go (default balance-report)
           --shard I/N         play part I of N (I from 0 to N-1) and write only its CSV, runs-shard-I-of-N.csv
@@ -119,12 +119,20 @@ public sealed record BalanceOptions
         var grid = new List<RunJob>();
         for (int level = 1; level <= Levels; level++)
             foreach (var profile in Profiles)
-                for (int s = 0; s < Seeds; s++) grid.Add(new RunJob(level, profile, FirstSeed + s));
+                for (int s = 0; s < Seeds; s++) grid.Add(new RunJob(level, profile, SeedFor(level, s)));
         return grid.Where((_, k) => k % Shard.Count == Shard.Index)
             .OrderBy(j => j.Profile == PlayerProfile.Idle.Name)
             .ThenByDescending(j => j.Level)
             .ToList();
     }
+
+    public const int SeedsApartPerLevel = 1000;
+
+    /// <summary>
+    /// The game seed of a level's s-th run. Each level gets seeds of its own: a level drawn from a random group picks
+    /// its scene with the game's first draws, so the same seeds on every level of the group would play the same scenes.
+    /// </summary>
+    public int SeedFor(int level, int s) => unchecked(FirstSeed + s + (level - 1) * SeedsApartPerLevel);
 
     public string CsvName => Sharded ? $"runs-shard-{Shard.Index}-of-{Shard.Count}.csv" : "runs.csv";
 }

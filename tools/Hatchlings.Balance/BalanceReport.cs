@@ -70,7 +70,7 @@ public static class BalanceReport
         plot.YLabel(yLabel);
         if (levels.Count > 0) plot.Axes.SetLimitsX(levels[0].Level - 0.7, levels[^1].Level + 0.7);
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
-        plot.ShowLegend(Alignment.LowerLeft);
+        plot.ShowLegend(Edge.Right);
         plot.SavePng(Path.Combine(folder, file), PlotWidth, PlotHeight);
     }
 
