@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hatchlings.Engine;
+using TandrelSDK;
 
 namespace Hatchlings.Game;
 
@@ -38,6 +39,8 @@ public static class StartMenuScene
         SlotButton(column, 1, SettingsButtonName, "SETTINGS", UiKit.Sky).Bind(() => settings.Open());
 
         GameSounds.PlaceManager();
+        // The publisher layer starts here on a normal run, so a first run's consent prompt shows over this menu.
+        PublisherPlacement.Place();
     }
 
     /// <summary>The start menu's Play button while the menu is shown.</summary>
