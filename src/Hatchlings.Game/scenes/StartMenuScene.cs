@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hatchlings.Engine;
+using TandrelSDK;
 
 namespace Hatchlings.Game;
 
@@ -11,6 +12,7 @@ public static class StartMenuScene
 {
     public const string Name = "StartMenuScene";
     public const string PlayButtonName = "PlayButton";
+    public const string PublisherDemoButtonName = "PublisherDemoButton";
 
     /// <summary>How many buttons the column under the level card holds; Play takes the first slot.</summary>
     public const int ButtonSlots = 3;
@@ -32,8 +34,10 @@ public static class StartMenuScene
 
         var column = Column(root.Transform);
         SlotButton(column, 0, PlayButtonName, "PLAY", UiKit.Green, 100).Bind(buttons.LoadLevel);
+        SlotButton(column, 1, PublisherDemoButtonName, "PUBLISHER DEMO", UiKit.Sky, 64).Bind(() => Scenes.Load(PublisherDemoScene.Name));
 
         GameSounds.PlaceManager();
+        PublisherPlacement.Place();
     }
 
     /// <summary>The start menu's Play button while the menu is shown.</summary>
