@@ -10,6 +10,11 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
     private Runtime? _runtime;
     private int _targetFps = int.MinValue;
     private bool _open;
+    private bool _fullScreen;
+    private (int Width, int Height) _windowed = (width, height);
+
+    /// <summary>The window's size when it last was a window (not full screen): what the next run opens at.</summary>
+    public (int Width, int Height) WindowedSize => _windowed;
 
     /// <summary>What draws each frame, once the window is open (benchmarks draw beside it).</summary>
     internal FrameRenderer? Renderer => _renderer;
@@ -18,12 +23,15 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
 
     public void Open(Runtime runtime)
     {
-        // raylib does not survive a failed start when there is no display, so that case is caught first.
-        if (OperatingSystem.IsLinux() && X11Display.Problem() is { } problem)
+        // raylib does not survive a failed start when there is no display, so that case is caught first; the checking
+        // connection stays open until raylib has its own, or the server could reset in between and refuse raylib.
+        IDisposable? held = null;
+        if (OperatingSystem.IsLinux() && X11Display.Open(out held) is { } problem)
             throw new WindowUnavailableException($"Cannot open a window: {problem}; --headless runs without one.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, title);
+        try { Raylib.InitWindow(width, height, title); }
+        finally { held?.Dispose(); }
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException($"Cannot open a window on display \"{Environment.GetEnvironmentVariable("DISPLAY")}\"; --headless runs without one.");
         _open = true;
@@ -35,6 +43,7 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
         runtime.Ui.TextMeasurer = _renderer.Font;
         runtime.InputSources.Add(new RaylibInput());
         runtime.Audio = RaylibAudio.Open();
+        ApplyFullScreen(runtime);
         ApplyScreenSize(runtime);
         ApplyTargetFps();
         Log.Info($"Window open: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, OpenGL through raylib");
@@ -42,6 +51,7 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
 
     public float NextFrameDelta(Runtime runtime)
     {
+        ApplyFullScreen(runtime);
         ApplyScreenSize(runtime);
         ApplyTargetFps();
         return fixedDelta ?? Raylib.GetFrameTime();
@@ -52,6 +62,8 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
         if (_renderer is null) return;
         _runtime = runtime;
         runtime.Audio.Update();
+        // F11, from the keyboard or a script, as on any desktop program.
+        if (runtime.InputState.KeyWentDown(Key.F11)) runtime.FullScreen = !runtime.FullScreen;
         Raylib.BeginDrawing();
         _renderer.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Ends the frame: swaps, waits for the target frame rate and reads the window's events.
@@ -80,9 +92,19 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
         }
     }
 
-    private static void ApplyScreenSize(Runtime runtime)
+    /// <summary>Full screen is a borderless window over the whole monitor, so no video mode changes.</summary>
+    private void ApplyFullScreen(Runtime runtime)
+    {
+        if (runtime.FullScreen == _fullScreen) return;
+        _fullScreen = runtime.FullScreen;
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(_fullScreen ? "Full screen" : $"Windowed: {_windowed.Width} x {_windowed.Height}");
+    }
+
+    private void ApplyScreenSize(Runtime runtime)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (!_fullScreen && w > 0 && h > 0) _windowed = (w, h);
         // A minimised window reports zero; keep the last real size so layouts do not collapse.
         if (w > 0 && h > 0)
         {

@@ -36,6 +36,19 @@ public static partial class X11Display
     /// <returns>None when the display can take a window; otherwise why not.</returns>
     public static string? Problem()
     {
+        var problem = Open(out var held);
+        held?.Dispose();
+        return problem;
+    }
+
+    /// <summary>
+    /// Checks the display and keeps the checking connection open in <paramref name="held"/> until the caller's own
+    /// connection is up: an X server that loses its last client resets, and refuses connections for a moment while it does.
+    /// </summary>
+    /// <returns>None when the display can take a window; otherwise why not (and nothing is held).</returns>
+    public static string? Open(out IDisposable? held)
+    {
+        held = null;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name)) return "no display (DISPLAY is unset)";
         try
@@ -44,8 +57,15 @@ public static partial class X11Display
             string? problem = null;
             for (int i = 0; i < Attempts; i++)
             {
-                problem = Check(name, out bool opened);
-                if (problem is null || !opened) return problem;
+                var display = XOpenDisplay(IntPtr.Zero);
+                if (display == IntPtr.Zero) return $"the display \"{name}\" cannot be opened";
+                problem = Check(display, name);
+                if (problem is null)
+                {
+                    held = new Connection(display);
+                    return null;
+                }
+                XCloseDisplay(display);
                 Thread.Sleep(Pause);
             }
             return problem;
@@ -56,20 +76,25 @@ public static partial class X11Display
         }
     }
 
-    private static string? Check(string name, out bool opened)
+    private static string? Check(IntPtr display, string name)
     {
-        var display = XOpenDisplay(IntPtr.Zero);
-        opened = display != IntPtr.Zero;
-        if (!opened) return $"the display \"{name}\" cannot be opened";
-        try
+        if (XScreenCount(display) < 1) return $"the display \"{name}\" has no screen";
+        if (XQueryExtension(display, "GLX", out _, out _, out _) == 0) return $"the display \"{name}\" offers no OpenGL (GLX)";
+        if (XQueryExtension(display, "RANDR", out _, out _, out _) != 0 && ActiveMonitors(display) == 0)
+            return $"the display \"{name}\" reports no monitor";
+        return null;
+    }
+
+    private sealed class Connection(IntPtr display) : IDisposable
+    {
+        private IntPtr _display = display;
+
+        public void Dispose()
         {
-            if (XScreenCount(display) < 1) return $"the display \"{name}\" has no screen";
-            if (XQueryExtension(display, "GLX", out _, out _, out _) == 0) return $"the display \"{name}\" offers no OpenGL (GLX)";
-            if (XQueryExtension(display, "RANDR", out _, out _, out _) != 0 && ActiveMonitors(display) == 0)
-                return $"the display \"{name}\" reports no monitor";
-            return null;
+            if (_display == IntPtr.Zero) return;
+            XCloseDisplay(_display);
+            _display = IntPtr.Zero;
         }
-        finally { XCloseDisplay(display); }
     }
 
     /// <summary>Active monitors as the windowing library will count them; -1 when that cannot be asked.</summary>

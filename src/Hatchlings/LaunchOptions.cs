@@ -15,6 +15,9 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>The size came from the command line; otherwise a window opens at the size it had last time.</summary>
+    public bool SizeGiven { get; init; }
+    public bool FullScreen { get; init; }
     public string? Screenshot { get; init; }
     public string? InputFile { get; init; }
     public string? RecordFile { get; init; }
@@ -36,7 +39,8 @@ public sealed record LaunchOptions
           --seed N            seed the random source, so a run repeats exactly
           --data-dir DIR      keep settings, logs and data here (default: $XDG_DATA_HOME/hatchlings or ~/.local/share/hatchlings)
           --width W           window width in pixels (default 540)
-          --height H          window height in pixels (default 960)
+          --height H          window height in pixels (default 960; without either, the size the window had last time)
+          --fullscreen        start full screen (F11 switches at any time)
           --screenshot FILE   save a PNG of the last frame (with --frames N: frame N) and exit
           --input FILE        replay an input script (one event a line: "2.0 down 0.5 0.7", "3.5 up 0.5 0.7", "10 key W")
           --record FILE       write what the player did as an input script
@@ -102,8 +106,9 @@ public sealed record LaunchOptions
                 "--fixed-dt" => o with { FixedDelta = (float)Real(0, 1), FixedDeltaGiven = true },
                 "--seed" => o with { Seed = Int(int.MinValue) },
                 "--data-dir" => o with { DataDir = Value() },
-                "--width" => o with { Width = Int(64, 16384) },
-                "--height" => o with { Height = Int(64, 16384) },
+                "--width" => o with { Width = Int(64, 16384), SizeGiven = true },
+                "--height" => o with { Height = Int(64, 16384), SizeGiven = true },
+                "--fullscreen" => o with { FullScreen = true },
                 "--screenshot" => o with { Screenshot = Value() },
                 "--input" => o with { InputFile = Value() },
                 "--record" => o with { RecordFile = Value() },

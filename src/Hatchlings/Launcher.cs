@@ -35,6 +35,10 @@ public static class Launcher
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
+        var (width, height) = options.Headless || options.SizeGiven ? (options.Width, options.Height) : WindowSize.Stored(runtime.Settings, options.Width, options.Height);
+        runtime.ScreenWidth = width;
+        runtime.ScreenHeight = height;
+        runtime.FullScreen = options.FullScreen;
         Log.Info($"Hatchlings starting (seed {runtime.Seed}, data folder {dataPath}{(options.DataDir is null ? ", from " + DataFolder.DefaultSource() : "")})");
 
         if (script is not null) runtime.InputSources.Add(new ScriptedInput(script));
@@ -57,7 +61,7 @@ public static class Launcher
 
         using IPlatformBackend backend = options.Headless
             ? new HeadlessBackend(options.FixedDelta)
-            : new Hatchlings.Window.RaylibBackend("Hatchlings", options.Width, options.Height, options.FixedDeltaGiven ? options.FixedDelta : null);
+            : new Hatchlings.Window.RaylibBackend("Hatchlings", width, height, options.FixedDeltaGiven ? options.FixedDelta : null);
         try { backend.Open(runtime); }
         catch (Hatchlings.Window.WindowUnavailableException e) { throw new LaunchException(e.Message, LaunchException.CannotStart); }
         // The scene is built at the end of the first frame; one empty frame first keeps "frame N" meaning the N-th drawn frame.
@@ -68,6 +72,7 @@ public static class Launcher
             Seconds = options.Seconds,
             ScreenshotPath = options.Screenshot,
         });
+        if (backend is Hatchlings.Window.RaylibBackend window) WindowSize.Keep(runtime.Settings, window.WindowedSize);
         Log.Info($"Hatchlings stopped after {frames} frames");
         Log.CloseFile();
         return 0;

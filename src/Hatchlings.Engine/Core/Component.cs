@@ -1,6 +1,13 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hatchlings.Engine;
 
 /// <summary>A part attached to a scene object. Behaviours add lifecycle callbacks on top.</summary>
+/// <remarks>
+/// Every component type keeps its members for reflection, also when compiled ahead of time: template copies read its
+/// fields and the lifecycle asks which moments it overrides.
+/// </remarks>
+[DynamicallyAccessedMembers(ComponentMembers.Kept)]
 public abstract class Component : EngineObject
 {
     private SceneObject? _owner;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hatchlings.Engine;
 
 /// <summary>
@@ -193,7 +195,7 @@ internal sealed class Lifecycle
 
     private static void Report(Behaviour b, Exception e) => Log.Error($"{b.GetType().Name} on '{b.SceneObject.Name}': {e}");
 
-    private static (bool frame, bool physics) OverridesOf(Type t)
+    private static (bool frame, bool physics) OverridesOf([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type t)
     {
         lock (s_overrides)
         {
@@ -203,7 +205,7 @@ internal sealed class Lifecycle
             return v;
         }
 
-        static bool Overrides(Type t, string name)
+        static bool Overrides([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type t, string name)
         {
             var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
             return m is not null && m.DeclaringType != typeof(Behaviour);

@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Hatchlings.Engine;
 
@@ -11,6 +13,7 @@ namespace Hatchlings.Engine;
 public static class Templates
 {
     private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly Dictionary<Type, Func<int, IList>> s_listMakers = NewListMakers();
 
     /// <summary>Makes a live copy of <paramref name="template"/> (or of any object) at a world position and rotation.</summary>
     public static SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
@@ -96,18 +99,79 @@ public static class Templates
                 if (copy.GetValue(i) is { } e) copy.SetValue(RemapValue(e, map), i);
             return copy;
         }
-        var type = value.GetType();
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && value is IList list)
+        if (value is IList list && value.GetType() is { IsGenericType: true } type && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             // Each copy gets its own list, so one copy's changes never show in another.
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            var copy = NewListLike(list, type);
             foreach (var e in list) copy.Add(e is null ? null : RemapValue(e, map));
             return copy;
         }
         return value;
     }
 
-    private static FieldInfo[] FieldsOf(Type t)
+    /// <summary>
+    /// Lets components hold lists of <typeparamref name="T"/> that template copies copy. Lists are made without
+    /// reflection, so code compiled ahead of time can make them; the engine's own element kinds are known already.
+    /// </summary>
+    public static void CopiesListsOf<T>()
+    {
+        lock (s_listMakers) s_listMakers[typeof(List<T>)] = static n => new List<T>(n);
+    }
+
+    internal static bool CanCopyList(Type listType)
+    {
+        lock (s_listMakers) return s_listMakers.ContainsKey(listType);
+    }
+
+    private static IList NewListLike(IList list, Type type)
+    {
+        Func<int, IList>? make;
+        lock (s_listMakers) s_listMakers.TryGetValue(type, out make);
+        return make?.Invoke(list.Count) ?? EmptyCloneOf(list);
+    }
+
+    // A list of a kind nobody announced: a shallow clone keeps its exact type, then gets a backing array of its own
+    // (a clone of the original's, which keeps the element type) before it is emptied for the copied elements.
+    private static IList EmptyCloneOf(IList list)
+    {
+        var copy = (IList)s_memberwiseClone(list);
+        var view = Unsafe.As<ListFields>(copy);
+        if (view.Items is not Array items || view.Size != list.Count || items.Length < list.Count)
+            throw new InvalidOperationException($"A template holds a {list.GetType().Name} that cannot be copied; call Templates.CopiesListsOf for its element kind.");
+        view.Items = (Array)items.Clone();
+        copy.Clear();
+        return copy;
+    }
+
+    /// <summary>The leading fields of any <see cref="List{T}"/>, as the runtime lays them out.</summary>
+    private sealed class ListFields
+    {
+        public Array? Items;
+        public int Size = 0;
+    }
+
+    private static readonly Func<object, object> s_memberwiseClone = (Func<object, object>)Delegate.CreateDelegate(
+        typeof(Func<object, object>), typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
+
+    private static Dictionary<Type, Func<int, IList>> NewListMakers() => new()
+    {
+        [typeof(List<SceneObject>)] = static n => new List<SceneObject>(n),
+        [typeof(List<Transform>)] = static n => new List<Transform>(n),
+        [typeof(List<Component>)] = static n => new List<Component>(n),
+        [typeof(List<string>)] = static n => new List<string>(n),
+        [typeof(List<float>)] = static n => new List<float>(n),
+        [typeof(List<int>)] = static n => new List<int>(n),
+        [typeof(List<Vector3>)] = static n => new List<Vector3>(n),
+        [typeof(List<Action>)] = static n => new List<Action>(n),
+        [typeof(List<RigidBody>)] = static n => new List<RigidBody>(n),
+        [typeof(List<AnimatorState>)] = static n => new List<AnimatorState>(n),
+        [typeof(List<IntTransition>)] = static n => new List<IntTransition>(n),
+        [typeof(List<ParticleBurst>)] = static n => new List<ParticleBurst>(n),
+        [typeof(List<MeshRenderer>)] = static n => new List<MeshRenderer>(n),
+        [typeof(List<Color>)] = static n => new List<Color>(n),
+    };
+
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type t)
     {
         lock (s_fields)
         {

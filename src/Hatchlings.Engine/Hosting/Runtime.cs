@@ -65,6 +65,8 @@ public sealed class Runtime : IDisposable
     public int Seed { get; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
+    /// <summary>Asked for by the game or the player (F11); a headless run only records it.</summary>
+    public bool FullScreen { get; set; }
     public bool RethrowCallbackErrors { get; set; }
 
     public Clock Clock { get; }

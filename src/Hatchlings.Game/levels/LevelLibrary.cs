@@ -8,9 +8,8 @@ namespace Hatchlings.Game;
 /// </summary>
 public sealed class LevelLibrary
 {
-    /// <summary>The level folder the build copies beside the game's assembly.</summary>
-    public static string DefaultFolder { get; } =
-        Path.Combine(Path.GetDirectoryName(typeof(LevelLibrary).Assembly.Location) ?? AppContext.BaseDirectory, "content", "levels");
+    /// <summary>The level folder the build copies beside the program (a natively compiled one has no assembly files to ask).</summary>
+    public static string DefaultFolder { get; } = Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
     private LevelLibrary(IReadOnlyList<LevelFile> levels, List<GroupItem> groups)
     {

@@ -30,7 +30,9 @@ internal static class NrbfDictionaryReader
             if (!root.HasMember("KeyValuePairs")) return data;
             var pairs = root.GetArrayRecord("KeyValuePairs")
                 ?? throw new InvalidDataException($"{fileName} is damaged: its entry list is missing.");
-            foreach (var item in pairs.GetArray(typeof(KeyValuePair<string, object>[])))
+            if (pairs is not SZArrayRecord<SerializationRecord> entries)
+                throw new InvalidDataException($"{fileName} is damaged: its entry list is not a list of pairs.");
+            foreach (var item in entries.GetArray())
             {
                 if (item is not ClassRecord pair || pair.TypeName.FullName != NrbfDictionaryWriter.PairType)
                     throw new InvalidDataException($"{fileName} is damaged: an entry is not a key and value pair.");

@@ -47,7 +47,10 @@ public static class GameUiBuilder
         controller._backGround = background;
         controller._winMenu = BuildWinMenu(root.Transform);
         controller._failMenu = BuildFailMenu(root.Transform);
-        BuildPauseMenu(root.Transform);
+        var pause = BuildPauseMenu(root.Transform, out var settingsButton);
+        // After the menus, so the card opened from one shows on top of it.
+        var settings = SettingsPanelBuilder.Build(root.Transform);
+        settingsButton.Bind(() => settings.Open(pause));
 
         var effects = BuildConfetti();
         // Last under the canvas, so it falls in front of every menu card.
@@ -247,16 +250,17 @@ public static class GameUiBuilder
         return menu;
     }
 
-    private static PauseMenu BuildPauseMenu(Transform parent)
+    private static PauseMenu BuildPauseMenu(Transform parent, out Button settings)
     {
-        var card = UiKit.Card("PauseMenu", parent, new Vector2(880, 1060), AboveScreen);
+        var card = UiKit.Card("PauseMenu", parent, new Vector2(880, 1240), AboveScreen);
         var menu = card.AddComponent<PauseMenu>();
         Ribbon(card.Transform, "PAUSED", UiKit.Sky);
-        Line(card.Transform, "Level", 0.2f, "LEVEL", 80);
-        menu._levelText = NumberBadge(card.Transform, 0.38f, 220, UiKit.Orange);
-        UiKit.Button("ResumeButton", card.Transform, new Vector2(0.5f, 0.62f), new Vector2(640, 160), Vector2.Zero, UiKit.Green, "RESUME")
+        Line(card.Transform, "Level", 0.17f, "LEVEL", 80);
+        menu._levelText = NumberBadge(card.Transform, 0.32f, 200, UiKit.Orange);
+        UiKit.Button("ResumeButton", card.Transform, new Vector2(0.5f, 0.52f), new Vector2(640, 150), Vector2.Zero, UiKit.Green, "RESUME")
             .Bind(menu.Resume);
-        UiKit.Button("MainMenuButton", card.Transform, new Vector2(0.5f, 0.83f), new Vector2(640, 160), Vector2.Zero, UiKit.Orange, "MAIN MENU", 68)
+        settings = UiKit.Button("SettingsButton", card.Transform, new Vector2(0.5f, 0.69f), new Vector2(640, 150), Vector2.Zero, UiKit.Sky, "SETTINGS", 68);
+        UiKit.Button("MainMenuButton", card.Transform, new Vector2(0.5f, 0.86f), new Vector2(640, 150), Vector2.Zero, UiKit.Orange, "MAIN MENU", 68)
             .Bind(menu.MainMenu);
         return menu;
     }

@@ -37,6 +37,7 @@ public static class StartMenuScene
         SlotButton(column, 1, PublisherDemoButtonName, "PUBLISHER DEMO", UiKit.Sky, 64).Bind(() => Scenes.Load(PublisherDemoScene.Name));
 
         GameSounds.PlaceManager();
+        // The publisher layer starts here on a normal run, so a first run's consent prompt shows over this menu.
         PublisherPlacement.Place();
     }
 

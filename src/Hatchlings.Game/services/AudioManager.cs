@@ -23,7 +23,7 @@ public sealed class AudioManager : Behaviour
         {
             var source = SceneObject.AddComponent<AudioSource>();
             source.Clip = sound.clip;
-            source.Volume = sound.volume;
+            source.Volume = AudioSwitches.VolumeOf(sound);
             source.Pitch = sound.pitch;
             source.Loop = sound.loop;
             sound.source = source;
@@ -34,6 +34,13 @@ public sealed class AudioManager : Behaviour
     {
         if (Instance != this) return;
         Play(nameof(Sounds.Theme));
+    }
+
+    /// <summary>Sets every entry's volume from the player's sound and music switches.</summary>
+    internal void ApplySwitches()
+    {
+        foreach (var sound in sounds)
+            if (sound.source is not null) sound.source.Volume = AudioSwitches.VolumeOf(sound);
     }
 
     /// <summary>Starts (or restarts) the first entry named exactly <paramref name="name"/>; an unknown name is ignored.</summary>

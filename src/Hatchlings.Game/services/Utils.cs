@@ -86,17 +86,21 @@ public static class Utils
 
     public static T GetRandomEnumValue<T>() where T : struct
     {
-        var names = Array.ConvertAll(GetEnumValues<T>(), v => v.ToString()!);
+        var names = GetEnumValueNames<T>();
         var name = names[GameRandom.Range(0, names.Length)];
         return (T)Enum.Parse(typeof(T), name);
     }
 
+    /// <summary>The name of each value, in value order; an alias shares its value's one name.</summary>
     /// <exception cref="ArgumentException"><typeparamref name="T"/> is not an enumeration type.</exception>
-    private static T[] GetEnumValues<T>() where T : struct
+    private static string[] GetEnumValueNames<T>() where T : struct
     {
         if (!typeof(T).IsEnum) throw new ArgumentException($"{typeof(T).Name}: T must be an enumeration type.");
-        // Already sorted by value as unsigned numbers.
-        return (T[])Enum.GetValues(typeof(T));
+        // Already sorted by value as unsigned numbers; read as the underlying numbers, which needs no array of T made at run time.
+        var raw = Enum.GetValuesAsUnderlyingType(typeof(T));
+        var names = new string[raw.Length];
+        for (int i = 0; i < names.Length; i++) names[i] = Enum.ToObject(typeof(T), raw.GetValue(i)!).ToString()!;
+        return names;
     }
 
     /// <summary>A band of parallel lines facing the main camera; a width of one or less is a single line.</summary>

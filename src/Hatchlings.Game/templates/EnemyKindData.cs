@@ -4,7 +4,7 @@ namespace Hatchlings.Game;
 
 /// <summary>
 /// One enemy kind as the kinds file describes it: its fight (hit points, walking speed, damage per hit, seconds
-/// between hits), its look (figure, colours, size) and how heavy its ragdoll's parts are.
+/// between hits), its look (figure, colours, size) and how heavy its knocked-out body is.
 /// </summary>
 public sealed record EnemyKindData
 {
@@ -15,7 +15,7 @@ public sealed record EnemyKindData
     public required float Damage { get; init; }
     public required float Pause { get; init; }
     public required float Size { get; init; }
-    /// <summary>Multiplies the ragdoll parts' masses: a heavier body is thrown less far by the same impulse.</summary>
+    /// <summary>Multiplies the knocked-out body's mass: a heavier body is thrown less far by the same impulse.</summary>
     public required float Weight { get; init; }
     public required Color Skin { get; init; }
     public required Color Cloth { get; init; }

@@ -114,4 +114,24 @@ public sealed class TemplateTests : EngineTest
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    private sealed class Lists : Behaviour
+    {
+        public List<(int N, string Name)> Pairs = new() { (1, "one"), (2, "two") };
+        public List<Lists> Selves = new();
+    }
+
+    [Fact]
+    public void Lists_of_unannounced_kinds_are_copied_into_lists_of_their_own_with_references_remapped()
+    {
+        var template = SceneObject.NewTemplate("lists");
+        var lists = template.AddComponent<Lists>();
+        lists.Selves.Add(lists);
+        var copy = Templates.Copy(template, Vector3.Zero, Quaternion.Identity).GetComponent<Lists>()!;
+        copy.Pairs.Add((3, "three"));
+        Assert.Equal(2, lists.Pairs.Count);
+        Assert.Equal(new[] { (1, "one"), (2, "two"), (3, "three") }, copy.Pairs);
+        Assert.Same(copy, Assert.Single(copy.Selves));
+        Assert.Same(lists, Assert.Single(lists.Selves));
+    }
 }

@@ -56,6 +56,14 @@ public sealed class RemoteConfigFile(string? path)
         }
     }
 
+    // The serializer's compact form, written directly: no reflection-based serializer is needed for a parsed element.
+    private static string Compact(JsonElement element)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer)) element.WriteTo(w);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
     private (Dictionary<string, string> Values, string Content)? Parse(byte[] bytes)
     {
         try
@@ -68,8 +76,8 @@ public sealed class RemoteConfigFile(string? path)
                 throw new JsonException("the top level is not an object of keys and values");
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
-                values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : JsonSerializer.Serialize(p.Value);
-            return (values, JsonSerializer.Serialize(doc.RootElement));
+                values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : Compact(p.Value);
+            return (values, Compact(doc.RootElement));
         }
         catch (Exception e) when (e is JsonException or DecoderFallbackException)
         {

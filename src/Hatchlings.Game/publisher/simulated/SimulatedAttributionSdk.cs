@@ -45,15 +45,25 @@ public sealed class SimulatedAttributionSdk(SdkCallbacks callbacks) : IAttributi
         if (_debug) Log.Info("Attribution SDK: debug logging on; reporting this install as organic");
         if (_listener is not { } listener) return;
         var installTime = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-        var payload = JsonSerializer.Serialize(new Dictionary<string, object?>
-        {
-            ["status"] = "Organic",
-            ["is_first_launch"] = true,
-            ["install_time"] = installTime,
-            ["media_source"] = null,
-            ["app_id"] = _appId,
-        });
+        var payload = ConversionPayload(installTime, _appId);
         callbacks.PostAfter(ConversionDelay, () => listener.onConversionDataSuccess(payload));
+    }
+
+    // Written field by field: the same JSON the serializer would make, with no reflection over a dictionary of objects.
+    private static string ConversionPayload(string installTime, string appId)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("status", "Organic");
+            w.WriteBoolean("is_first_launch", true);
+            w.WriteString("install_time", installTime);
+            w.WriteNull("media_source");
+            w.WriteString("app_id", appId);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     public void LogCallback(string methodName, string text) => Log.Info($"Attribution SDK {methodName}: {text}");

@@ -1,0 +1,54 @@
+using Hatchlings.Engine;
+using Hatchlings.Game;
+
+namespace Hatchlings.Tests.Game;
+
+public sealed class SettingsPanelTests : GameUiTest
+{
+    private static SettingsPanel Panel => SceneObject.FindFirst<SettingsPanel>()!;
+
+    private void TapToggle(string row)
+    {
+        var centre = SceneObject.FindByName(row)!.GetComponentInChildren<Toggle>()!.GetComponent<UiRect>()!.PixelRect.Center;
+        float x = centre.X / Runtime.ScreenWidth, y = centre.Y / Runtime.ScreenHeight;
+        PressNextFrame(x, y);
+        Tick();
+        ReleaseNextFrame(x, y);
+        Tick();
+    }
+
+    [Fact]
+    public void The_pause_menu_opens_the_settings_whose_switches_are_kept_and_act_at_once()
+    {
+        AudioManager? manager = null;
+        Runtime.Scenes.Register("WithSound", _ =>
+        {
+            GameUiBuilder.Build(new SceneObject("GameMonitor").AddComponent<GameMonitor>());
+            manager = GameSounds.PlaceManager();
+        });
+        Runtime.Scenes.Load("WithSound");
+        Tick(2);
+        var theme = manager!.sounds[0];
+        Assert.Equal(theme.volume, theme.source!.Volume);
+
+        TapButton("PauseButton");
+        RunSeconds(0.4f);
+        TapButton("SettingsButton");
+        RunSeconds(0.3f);
+        Assert.True(Panel.IsOpened);
+        Assert.Equal(0f, Time.TimeScale);
+
+        TapToggle("MusicSwitch");
+        TapToggle("FullScreenSwitch");
+        Assert.Equal(0, Runtime.Settings.GetInt(AudioSwitches.MusicKey, 1));
+        Assert.Equal(1, Runtime.Settings.GetInt(AudioSwitches.SoundKey, 1));
+        Assert.Equal(0f, theme.source.Volume);
+        Assert.Equal(manager.sounds[1].volume, manager.sounds[1].source!.Volume);
+        Assert.True(Screen.FullScreen);
+
+        // The card goes with the pause menu under it.
+        Ui.ShowMenu<WinMenu>();
+        Tick();
+        Assert.False(Panel.IsOpened);
+    }
+}
