@@ -12,6 +12,7 @@ public static class StartMenuScene
 {
     public const string Name = "StartMenuScene";
     public const string PlayButtonName = "PlayButton";
+    public const string SettingsButtonName = "SettingsButton";
     public const string PublisherDemoButtonName = "PublisherDemoButton";
 
     /// <summary>How many buttons the column under the level card holds; Play takes the first slot.</summary>
@@ -34,7 +35,12 @@ public static class StartMenuScene
 
         var column = Column(root.Transform);
         SlotButton(column, 0, PlayButtonName, "PLAY", UiKit.Green, 100).Bind(buttons.LoadLevel);
-        SlotButton(column, 1, PublisherDemoButtonName, "PUBLISHER DEMO", UiKit.Sky, 64).Bind(() => Scenes.Load(PublisherDemoScene.Name));
+        // A corner button, clear of the column: the bottom slot sits where the banner shows.
+        UiKit.Button(PublisherDemoButtonName, root.Transform, new Vector2(0f, 0f), new Vector2(330, 110), new Vector2(30, 40), UiKit.Coral, "Publisher demo", 40f)
+            .Bind(() => Scenes.Load(PublisherDemoScene.Name));
+        // Last under the canvas, so its card covers the whole menu.
+        var settings = SettingsPanelBuilder.Build(root.Transform);
+        SlotButton(column, 1, SettingsButtonName, "SETTINGS", UiKit.Sky).Bind(() => settings.Open());
 
         GameSounds.PlaceManager();
         // The publisher layer starts here on a normal run, so a first run's consent prompt shows over this menu.

@@ -9,7 +9,7 @@ public abstract class GameUiTest : EngineTest
 {
     protected const string SceneName = "UiTest";
 
-    protected GameUiTest()
+    protected GameUiTest(string? dataPath = null) : base(dataPath: dataPath)
     {
         Runtime.ScreenWidth = 540;
         Runtime.ScreenHeight = 960;
