@@ -50,7 +50,7 @@ public static class PrivacyScreenTemplate
         Paragraph(card.Transform, "Message", 0.45f, PromptText, 6);
         UiKit.Button("AcceptButton", card.Transform, new Vector2(0.5f, 0.7f), new Vector2(760, 170), Vector2.Zero, UiKit.Green, "ACCEPT")
             .Bind(screen.AcceptInitialConsent);
-        UiKit.Button("SettingsButton", card.Transform, new Vector2(0.5f, 0.87f), new Vector2(760, 140), Vector2.Zero, UiKit.Orange, "DATA SETTINGS", 60)
+        UiKit.Button("DataSettingsButton", card.Transform, new Vector2(0.5f, 0.87f), new Vector2(760, 140), Vector2.Zero, UiKit.Orange, "DATA SETTINGS", 60)
             .Bind(screen.OnOpenSettings);
         return card;
     }

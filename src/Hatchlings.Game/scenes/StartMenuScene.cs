@@ -12,6 +12,7 @@ public static class StartMenuScene
 {
     public const string Name = "StartMenuScene";
     public const string PlayButtonName = "PlayButton";
+    public const string SettingsButtonName = "SettingsButton";
 
     /// <summary>How many buttons the column under the level card holds; Play takes the first slot.</summary>
     public const int ButtonSlots = 3;
@@ -33,6 +34,9 @@ public static class StartMenuScene
 
         var column = Column(root.Transform);
         SlotButton(column, 0, PlayButtonName, "PLAY", UiKit.Green, 100).Bind(buttons.LoadLevel);
+        // Last under the canvas, so its card covers the whole menu.
+        var settings = SettingsPanelBuilder.Build(root.Transform);
+        SlotButton(column, 1, SettingsButtonName, "SETTINGS", UiKit.Sky).Bind(() => settings.Open());
 
         GameSounds.PlaceManager();
         // The publisher layer starts here on a normal run, so a first run's consent prompt shows over this menu.

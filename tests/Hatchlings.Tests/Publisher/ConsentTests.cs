@@ -44,7 +44,7 @@ public sealed class ConsentTests : ConsentRun
     {
         StartAds();
         Assert.Equal(1, Log.Count(Prompt));
-        Tap(ButtonOn(Screen.ConsentForm, "SettingsButton"));
+        Tap(ButtonOn(Screen.ConsentForm, "DataSettingsButton"));
         Tap(Screen.analyticsToggle!);
         Tap(ButtonOn(Screen.ManageDataSettings, "CloseButton"));
         Assert.True(Screen.FixSettings!.ActiveSelf);

@@ -32,10 +32,7 @@ public sealed class FirstRunTests : EngineTest
         Assert.True(TandrelPrivacyUIManager.Instance.IsShown);
         Assert.Equal(StartMenuScene.Name, TandrelPrivacyUIManager.Instance.SceneObject.Scene!.Name);
 
-        var play = StartMenuScene.PlayButton()!.GetComponent<UiRect>()!.PixelRect.Center;
-        PressNextFrame(play.X / Runtime.ScreenWidth, play.Y / Runtime.ScreenHeight);
-        Tick(3);
-        ReleaseNextFrame(play.X / Runtime.ScreenWidth, play.Y / Runtime.ScreenHeight);
+        Tap(StartMenuScene.PlayButton()!);
         RunSeconds(1f);
         Assert.Equal(StartMenuScene.Name, Scenes.Active.Name);
     }
@@ -50,6 +47,49 @@ public sealed class FirstRunTests : EngineTest
         Assert.Equal(MainScene.Name, Scenes.Active.Name);
         Assert.True(PublisherSdks.Ads.HasUserConsent());
         Assert.Equal(1, Log.Count("Analytics: progression Start 1"));
+    }
+
+    [Fact]
+    public void The_privacy_settings_open_from_the_pause_menu_and_work_while_the_game_stands_still()
+    {
+        Start(autoplay: false);
+        RunSeconds(2f);
+        var screen = TandrelPrivacyUIManager.Instance;
+        Tap(Under(screen.ConsentForm!, "AcceptButton"));
+        Tap(StartMenuScene.PlayButton()!);
+        RunSeconds(1f);
+        Tap(Named("PauseButton"));
+        RunSeconds(0.4f);
+        Tap(Named("SettingsButton"));
+        RunSeconds(0.3f);
+        Tap(Named("PrivacyButton"));
+
+        screen = TandrelPrivacyUIManager.Instance;
+        Assert.True(screen.ManageDataSettings!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Tap(screen.advertisingToggle!);
+        Assert.Equal(0, Settings.GetInt(TandrelPrivacyManager.advertisingTrackingKey));
+        Assert.True(PublisherSdks.Ads.HasUserConsent());
+        Tap(Under(screen.ManageDataSettings, "CloseButton"));
+        Tap(Under(screen.FixSettings!, "KeepButton"));
+
+        Assert.False(screen.IsShown);
+        Assert.False(PublisherSdks.Ads.HasUserConsent());
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    private static Button Named(string name) => SceneObject.FindByName(name)!.GetComponentInChildren<Button>()!;
+
+    private static Button Under(SceneObject panel, string name) =>
+        panel.Transform.Children.Select(c => c.SceneObject).First(o => o.Name == name).GetComponentInChildren<Button>()!;
+
+    private void Tap(UiElement element)
+    {
+        var at = element.GetComponent<UiRect>()!.PixelRect.Center;
+        PressNextFrame(at.X / Runtime.ScreenWidth, at.Y / Runtime.ScreenHeight);
+        Tick(2);
+        ReleaseNextFrame(at.X / Runtime.ScreenWidth, at.Y / Runtime.ScreenHeight);
+        Tick(2);
     }
 
     public override void Dispose()
