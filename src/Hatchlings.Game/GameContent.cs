@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hatchlings.Engine;
 using TandrelSDK;
 
@@ -16,7 +17,13 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     public LevelReporter? Reporter { get; private set; }
 
     /// <summary>The start menu; a built-in player that never presses (nobody to press Play) starts in the game scene.</summary>
-    public string StartScene => Autoplay && !Player.Presses ? MainScene.Name : StartMenuScene.Name;
+    public string StartScene => PlayLevelFile is not null || (Autoplay && !Player.Presses) ? MainScene.Name : StartMenuScene.Name;
+
+    /// <summary>
+    /// A level file to play at every level (the designer's loop): the run starts in the game scene, and saving the
+    /// file reloads the level.
+    /// </summary>
+    public string? PlayLevelFile { get; init; }
 
     /// <summary>The folder of level files and the groups file.</summary>
     public string LevelFolder { get; init; } = LevelLibrary.DefaultFolder;
@@ -42,16 +49,36 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
         runtime.Scenes.Register(PublisherDemoScene.Name, _ => PublisherDemoScene.Build());
 
         runtime.Scenes.Register(StartMenuScene.Name, _ => StartMenuScene.Build());
-        var library = Library = LevelLibrary.Load(LevelFolder);
-        runtime.Scenes.Register(MainScene.Name, _ => MainScene.Build(library.FreshGroups()));
         var templates = new GameTemplates();
-        foreach (var level in library.Levels)
-            runtime.Scenes.Register(level.Scene, _ => LevelBuilder.Build(level, templates));
+        if (PlayLevelFile is { } file) RegisterOne(runtime, file, templates);
+        else
+        {
+            var library = Library = LevelLibrary.Load(LevelFolder);
+            runtime.Scenes.Register(MainScene.Name, _ => MainScene.Build(library.FreshGroups()));
+            foreach (var level in library.Levels)
+                runtime.Scenes.Register(level.Scene, _ => LevelBuilder.Build(level, templates));
+        }
         AddPlayTools(runtime);
     }
 
     /// <summary>The publisher settings the run uses (the shipped file unless a caller says otherwise).</summary>
     public PublisherSettings Publisher { get; set; } = PublisherSettings.Defaults;
+
+    /// <exception cref="LevelFormatException">The file cannot be played.</exception>
+    private static void RegisterOne(Runtime runtime, string file, GameTemplates templates)
+    {
+        // The watcher swaps in each good save; a reload of the game scene plays the newest.
+        var played = new StrongBox<LevelFile>(LevelLoader.LoadFile(file));
+        LevelFileWatcher.Register(runtime, played.Value!, templates);
+        runtime.Scenes.Register(MainScene.Name, _ =>
+        {
+            MainScene.Build([], playOnly: played.Value!.Scene);
+            var watcher = new SceneObject("LevelFileWatcher").AddComponent<LevelFileWatcher>();
+            watcher._path = file;
+            watcher._played = played;
+            watcher._templates = templates;
+        });
+    }
 
     /// <summary>Where the ended levels' JSON lines go (standard output unless a caller says otherwise).</summary>
     public TextWriter Results { get; init; } = Console.Out;

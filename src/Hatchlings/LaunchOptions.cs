@@ -26,6 +26,7 @@ public sealed record LaunchOptions
     public int? StartLevel { get; init; }
     public int? Levels { get; init; }
     public string? Scene { get; init; }
+    public string? LevelFile { get; init; }
     /// <summary>Simulated publisher service knobs over the shipped file's, e.g. "fill=0,consent=applies".</summary>
     public string? PublisherSim { get; init; }
     public bool Help { get; init; }
@@ -48,6 +49,7 @@ public sealed record LaunchOptions
           --start-level N     store level N (and raise the highest level reached to it) before the run
           --levels N          end after N levels have ended
           --scene NAME        start in the named scene instead of the start menu
+          --level FILE        play this level file at every level; saving it reloads the level
           --publisher-sim K=V,...  simulated ad service knobs over the shipped publisher.json: fill (0-1),
                               latency, init, close, reward (seconds), consent (applies, does-not-apply, unknown)
           --help              show this text
@@ -116,6 +118,7 @@ public sealed record LaunchOptions
                 "--start-level" => o with { StartLevel = Int(1) },
                 "--levels" => o with { Levels = Int(1) },
                 "--scene" => o with { Scene = Value() },
+                "--level" => o with { LevelFile = Value() },
                 "--publisher-sim" => o with { PublisherSim = Knobs(Value()) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new CommandLineException($"unknown flag \"{flag}\" (see --help)."),

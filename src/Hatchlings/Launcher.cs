@@ -15,6 +15,7 @@ public static class Launcher
         {
             Player = options.AutoplayProfile,
             Replaying = options.InputFile is not null,
+            PlayLevelFile = options.LevelFile is { } file ? CheckLevelFile(file) : null,
         };
         var start = CheckScene(options, content);
         var script = options.InputFile is { } input ? ReadScript(input) : null;
@@ -76,6 +77,15 @@ public static class Launcher
         Log.Info($"Hatchlings stopped after {frames} frames");
         Log.CloseFile();
         return 0;
+    }
+
+    // A level file that cannot be played has no last good version to fall back on yet.
+    private static string CheckLevelFile(string path)
+    {
+        if (!File.Exists(path)) throw new LaunchException($"--level: no file \"{DataFile.Shown(path)}\".");
+        try { LevelLoader.LoadFile(path); }
+        catch (LevelFormatException e) { throw new LaunchException("--level: " + e.Message); }
+        return Path.GetFullPath(path);
     }
 
     /// <summary>The scene to start in, known to exist; the content is registered on a throwaway runtime that keeps no files.</summary>

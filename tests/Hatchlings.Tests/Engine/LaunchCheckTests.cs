@@ -50,6 +50,8 @@ public sealed class LaunchCheckTests : IDisposable
     [InlineData("--record DIR/no/such/folder/x.txt", "--record")]
     [InlineData("--screenshot DIR", "--screenshot")]
     [InlineData("--data-dir DIR/bad-script.txt", "--data-dir")]
+    [InlineData("--level DIR/missing.json", "--level: no file")]
+    [InlineData("--level DIR/bad-script.txt", "--level: bad-script.txt: line 1: not valid JSON")]
     public void A_bad_value_exits_2_naming_its_flag_and_touches_nothing(string args, string named)
     {
         var (code, message) = Start(args);

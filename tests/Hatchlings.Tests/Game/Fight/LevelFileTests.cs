@@ -28,6 +28,11 @@ public sealed class LevelFileTests
         Assert.Equal((12f, null), (enemy.Hp, enemy.Speed));
         Assert.Equal(3, level.Finish.Eggs);
         Assert.Equal(1f, Assert.Single(level.Props).Scale);
+        Assert.Equal(LightData.Day, level.Light);
+
+        // A light names only what differs from a clear day.
+        var night = LevelLoader.Parse("Tiny.json", Valid.Replace("\"props\"", "\"light\": { \"color\": \"#B8C6FF\", \"intensity\": 0.7 }, \"props\""));
+        Assert.Equal(LightData.Day with { Color = Hatchlings.Engine.Color.FromHex(0xB8C6FF), Intensity = 0.7f }, night.Light);
     }
 
     [Fact]
@@ -56,6 +61,8 @@ public sealed class LevelFileTests
     [InlineData("[[0, 0.6, 3]]", "[[0, 0.6, \"3\"]]", "diamonds[0][2]", "expected a number")]
     [InlineData("\"kind\": \"Tree\"", "\"kind\": \"Tower\"", "props[0].kind", "unknown kind")]
     [InlineData("\"props\"", "\"propz\"", "propz", "unknown field")]
+    [InlineData("\"props\"", "\"light\": { \"pitch\": 200 }, \"props\"", "light.pitch", "from 5 to 90")]
+    [InlineData("\"props\"", "\"light\": { \"ambient\": \"dim\" }, \"props\"", "light.ambient", "#RRGGBB")]
     [InlineData("\"scene\": \"Tiny\",", "\"scene\": \"Tiny\"", "line 2", "not valid JSON")]
     // Bounds: whatever a file says, an accepted level is one that can be played to its end.
     [InlineData("\"size\": [8, 1, 1]", "\"size\": [1e38, 1, 1]", "finish.size", "at most 50")]
@@ -64,6 +71,8 @@ public sealed class LevelFileTests
     [InlineData("[5, 0, 5]", "[5, 0, 1e7]", "props[0].position[2]", "from -1000 to 1000")]
     [InlineData("[0, 0.6, 3]", "[0, 500, 3]", "diamonds[0][1]", "from -10 to 10")]
     [InlineData("\"position\": [0, 0, 18]", "\"position\": [30, 0, 18]", "finish", "never reaches the finish")]
+    [InlineData("[[0, 0, 9], [0, 0, 20]]", "[[0, 0, 9], [0, 0, 60]]", "route[1]", "more than 50 from the point before it")]
+    [InlineData("\"size\": [10, 2, 1]", "\"size\": [10, 2, 0.1]", "stages[0].size", "at least 0.5 across the ground")]
     [InlineData("\"position\": [0, 0, 14]", "\"position\": [0, 0, 900]", "stages[0].enemies[0].position", "within 100 of its stage")]
     [InlineData("\"scene\": \"Tiny\"", "\"scene\": \"T\\uD800\"", "scene", "lone surrogate")]
     [InlineData("\"kind\": \"Tree\"", "\"kind\": \"Tree\", \"\\uDC00\": 1", "props[0].(a name with an escaped lone surrogate)", "unknown field")]
