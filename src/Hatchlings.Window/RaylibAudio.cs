@@ -13,6 +13,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _ended = new();
+    private readonly List<AudioSource> _waiting = new(); // played before their clip's samples were made
 
     private sealed class Voice(AudioClip clip, Sound sound)
     {
@@ -65,7 +66,14 @@ public sealed unsafe class RaylibAudio : IAudioOutput
 
     public void Play(AudioSource source)
     {
-        if (source.Clip is not { } clip || clip.Samples.Length == 0) return;
+        if (source.Clip is not { } clip || clip.SampleCount == 0) return;
+        if (!clip.IsReady)
+        {
+            // Never wait for synthesis in a frame: it starts as soon as the samples are there.
+            clip.PrepareInBackground();
+            if (!_waiting.Contains(source)) _waiting.Add(source);
+            return;
+        }
         if (_voices.TryGetValue(source, out var voice) && voice.Clip != clip)
         {
             Release(source, voice);
@@ -84,14 +92,22 @@ public sealed unsafe class RaylibAudio : IAudioOutput
 
     public void Stop(AudioSource source)
     {
+        _waiting.Remove(source);
         if (_voices.TryGetValue(source, out var voice)) Release(source, voice);
     }
 
-    public bool IsPlaying(AudioSource source) =>
-        _voices.TryGetValue(source, out var voice) && (source.Loop || Raylib.IsSoundPlaying(voice.Sound));
+    public bool IsPlaying(AudioSource source) => _waiting.Contains(source) ||
+        (_voices.TryGetValue(source, out var voice) && (source.Loop || Raylib.IsSoundPlaying(voice.Sound)));
 
     public void Update()
     {
+        for (int i = _waiting.Count - 1; i >= 0; i--)
+        {
+            var source = _waiting[i];
+            if (source.Clip is { IsReady: false }) continue;
+            _waiting.RemoveAt(i);
+            Play(source);
+        }
         foreach (var (source, voice) in _voices)
         {
             if (Raylib.IsSoundPlaying(voice.Sound)) Push(source, voice);

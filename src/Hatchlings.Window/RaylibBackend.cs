@@ -11,6 +11,7 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
     private int _targetFps = int.MinValue;
     private bool _open;
     private bool _fullScreen;
+    private bool _shownOnce;
     private (int Width, int Height) _windowed = (width, height);
 
     /// <summary>The window's size when it last was a window (not full screen): what the next run opens at.</summary>
@@ -68,6 +69,12 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
         _renderer.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Ends the frame: swaps, waits for the target frame rate and reads the window's events.
         Raylib.EndDrawing();
+        if (!_shownOnce)
+        {
+            _shownOnce = true;
+            var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Log.Info($"First frame shown {sinceStart.TotalMilliseconds:0} ms after the process started");
+        }
     }
 
     /// <summary>

@@ -28,6 +28,7 @@ public sealed unsafe class SystemFont : ITextMeasurer, IDisposable
     ];
 
     private readonly bool _owned;
+    private bool _latin1Loaded;
     /// <summary>Advance of each codepoint below 256 at <see cref="Font"/>'s base size; others use '?'.</summary>
     private readonly float[] _advance = new float[256];
 
@@ -36,17 +37,12 @@ public sealed unsafe class SystemFont : ITextMeasurer, IDisposable
         var path = Find();
         if (path is not null)
         {
-            // Latin-1 covers the game's texts, including the odd accented name.
-            int[] codepoints = Enumerable.Range(32, 224).ToArray();
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
+            // The game's texts are plain ASCII, so starting needs only those glyphs; the rest of Latin-1 (the odd
+            // accented name) is loaded the first time a text has one.
+            if (Load(path, FirstPrintable, LastAscii))
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                Font = font;
                 _owned = true;
                 Path = path;
-                FillAdvances();
                 Log.Info($"Font: {path}");
                 return;
             }
@@ -60,6 +56,34 @@ public sealed unsafe class SystemFont : ITextMeasurer, IDisposable
         FillAdvances();
     }
 
+    private const int FirstPrintable = 32, LastAscii = 126, LastLatin1 = 255;
+
+    private bool Load(string path, int first, int last)
+    {
+        int[] codepoints = Enumerable.Range(first, last - first + 1).ToArray();
+        var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return false;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Font = font;
+        FillAdvances();
+        return true;
+    }
+
+    /// <summary>Loads the rest of Latin-1 once a text needs it (before it is measured or drawn).</summary>
+    private void NeedGlyphsOf(string text)
+    {
+        if (_latin1Loaded || Path is null) return;
+        foreach (char ch in text)
+        {
+            if (ch <= LastAscii || ch > LastLatin1) continue;
+            _latin1Loaded = true;
+            var ascii = Font;
+            if (Load(Path, FirstPrintable, LastLatin1)) Raylib.UnloadFont(ascii);
+            return;
+        }
+    }
+
     private void FillAdvances()
     {
         for (int c = 0; c < _advance.Length; c++)
@@ -71,7 +95,7 @@ public sealed unsafe class SystemFont : ITextMeasurer, IDisposable
         }
     }
 
-    public Font Font { get; }
+    public Font Font { get; private set; }
     /// <summary>The file the font came from; none for the built-in font.</summary>
     public string? Path { get; }
 
@@ -80,6 +104,7 @@ public sealed unsafe class SystemFont : ITextMeasurer, IDisposable
     public float MeasureWidth(string text, float fontSize)
     {
         if (text.Length == 0 || Font.BaseSize <= 0) return 0f;
+        NeedGlyphsOf(text);
         float scale = fontSize / Font.BaseSize, width = 0f;
         foreach (char ch in text) width += Advance(ch);
         return width * scale + (text.Length - 1) * Spacing(fontSize);
@@ -89,6 +114,7 @@ public sealed unsafe class SystemFont : ITextMeasurer, IDisposable
     public void Draw(string text, Vector2 topLeft, float fontSize, Raylib_cs.Color color)
     {
         if (Font.BaseSize <= 0) return;
+        NeedGlyphsOf(text);
         float scale = fontSize / Font.BaseSize, spacing = Spacing(fontSize), x = topLeft.X;
         foreach (char ch in text)
         {

@@ -23,8 +23,10 @@ public static class PublisherDemoScene
         var root = new SceneObject("Publisher Demo UI");
         root.AddComponent<UiRect>().Stretch();
         root.AddComponent<Canvas>();
+        UiKit.Button("Back", root.Transform, new Vector2(0f, 0f), new Vector2(200, 110), new Vector2(30, 50), UiKit.Brown, "Back", 44f)
+            .Bind(() => Scenes.Load(StartMenuScene.Name));
         UiKit.OverText(UiKit.Box("Title", root.Transform, new Vector2(0.5f, 0f), new Vector2(1000, 130), new Vector2(0, 40), new Vector2(0.5f, 0f)),
-            "Publisher demo", 88f, UiKit.Orange);
+            "Publisher demo", 80f, UiKit.Orange);
 
         var log = new SceneObject("Publisher Demo Log").AddComponent<PublisherDemoLog>();
         var buttons = new List<(string Caption, Color Color, Action Action)>

@@ -54,17 +54,35 @@ public static class LevelLoader
     /// <summary>How far an enemy may stand from its stage, across the ground.</summary>
     internal const float EnemyReach = 100f;
 
+    /// <summary>
+    /// The longest leg of the walk: each takes the same time, so a longer leg is walked faster, and past some speed the
+    /// character goes through a stage or the finish between two physics steps without ever touching it.
+    /// </summary>
+    internal const float MaxLeg = 50f;
+
+    /// <summary>The thinnest a stage or the finish may be across the ground, for the same reason.</summary>
+    internal const float MinTriggerSide = 0.5f;
+
     /// <summary>The character walks from its start through the route and the level ends only at the finish: the walk must cross it.</summary>
     private static void CheckPlayable(LevelFileReader r, LevelFile level)
     {
         var from = level.PlayerPosition;
         bool reached = false;
-        foreach (var to in level.Route)
+        for (int i = 0; i < level.Route.Count; i++)
         {
+            var to = level.Route[i];
+            var leg = to - from;
+            if (MathF.Sqrt(leg.X * leg.X + leg.Z * leg.Z) > MaxLeg)
+                throw r.Error($"route[{i}]", $"is more than {Format(MaxLeg)} from the point before it; the character would walk past stages and the finish without touching them");
             reached |= CrossesBox(from, to, level.Finish.Position, level.Finish.Size);
             from = to;
         }
         if (!reached) throw r.Error("finish", "the route never reaches the finish, so the level could never end");
+        if (level.Finish.Size.X < MinTriggerSide || level.Finish.Size.Z < MinTriggerSide)
+            throw r.Error("finish.size", $"must be at least {Format(MinTriggerSide)} across the ground, or the character could walk through it unseen");
+        for (int s = 0; s < level.Stages.Count; s++)
+            if (level.Stages[s].Size.X < MinTriggerSide || level.Stages[s].Size.Z < MinTriggerSide)
+                throw r.Error($"stages[{s}].size", $"must be at least {Format(MinTriggerSide)} across the ground, or the character could walk through it unseen");
         for (int s = 0; s < level.Stages.Count; s++)
         {
             var stage = level.Stages[s];
@@ -72,10 +90,12 @@ public static class LevelLoader
             {
                 var offset = stage.Enemies[e].Position - stage.Position;
                 if (MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z) > EnemyReach)
-                    throw r.Error($"stages[{s}].enemies[{e}].position", $"must be within {EnemyReach.ToString(System.Globalization.CultureInfo.InvariantCulture)} of its stage");
+                    throw r.Error($"stages[{s}].enemies[{e}].position", $"must be within {Format(EnemyReach)} of its stage");
             }
         }
     }
+
+    private static string Format(float f) => f.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Whether the walk from <paramref name="a"/> to <paramref name="b"/> passes over the box, across the ground (with the character's own width).</summary>
     private static bool CrossesBox(System.Numerics.Vector3 a, System.Numerics.Vector3 b, System.Numerics.Vector3 centre, System.Numerics.Vector3 size)

@@ -13,6 +13,7 @@ public static class StartMenuScene
     public const string Name = "StartMenuScene";
     public const string PlayButtonName = "PlayButton";
     public const string SettingsButtonName = "SettingsButton";
+    public const string PublisherDemoButtonName = "PublisherDemoButton";
 
     /// <summary>How many buttons the column under the level card holds; Play takes the first slot.</summary>
     public const int ButtonSlots = 3;
@@ -34,6 +35,9 @@ public static class StartMenuScene
 
         var column = Column(root.Transform);
         SlotButton(column, 0, PlayButtonName, "PLAY", UiKit.Green, 100).Bind(buttons.LoadLevel);
+        // A corner button, clear of the column: the bottom slot sits where the banner shows.
+        UiKit.Button(PublisherDemoButtonName, root.Transform, new Vector2(0f, 0f), new Vector2(330, 110), new Vector2(30, 40), UiKit.Coral, "Publisher demo", 40f)
+            .Bind(() => Scenes.Load(PublisherDemoScene.Name));
         // Last under the canvas, so its card covers the whole menu.
         var settings = SettingsPanelBuilder.Build(root.Transform);
         SlotButton(column, 1, SettingsButtonName, "SETTINGS", UiKit.Sky).Bind(() => settings.Open());

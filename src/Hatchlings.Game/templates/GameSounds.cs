@@ -8,13 +8,33 @@ public static class GameSounds
     private static readonly float[] Bell = [1f, 0.35f, 0.12f, 0.05f];
     private static readonly float[] Soft = [1f, 0.15f];
 
-    // Made once a process: every scene that places a manager asks again, and clips never change.
-    private static readonly Lazy<AudioClip[]> s_clips = new(() => [Theme(), Success(), Win(), Jump(), SuperJump(), Fail()]);
+    // Made once a process: every scene that places a manager asks again, and clips never change. Each clip's samples
+    // are made on first use, so a run with nothing to hear never makes them and the first frame does not wait for them.
+    private static readonly Lazy<AudioClip[]> s_clips = new(() =>
+    [
+        Deferred(nameof(AudioManager.Sounds.Theme), 8f, Theme),
+        Deferred(nameof(AudioManager.Sounds.Success), 0.6f, Success),
+        Deferred(nameof(AudioManager.Sounds.Win), 1.6f, Win),
+        Deferred(nameof(AudioManager.Sounds.Jump), 0.18f, Jump),
+        Deferred(nameof(AudioManager.Sounds.SuperJump), 0.38f, SuperJump),
+        Deferred(nameof(AudioManager.Sounds.Fail), 1.1f, Fail),
+    ]);
+
+    private static AudioClip Deferred(string name, float seconds, Func<AudioClip> synthesise) =>
+        new(name, (int)MathF.Round(seconds * SoundSynth.Rate), () =>
+        {
+            var made = synthesise();
+            return made.Samples.Length == (int)MathF.Round(seconds * SoundSynth.Rate) ? made.Samples
+                : throw new InvalidOperationException($"The {name} sound is {made.Samples.Length} samples long, not the {seconds} s announced.");
+        }, SoundSynth.Rate);
 
     /// <summary>Fresh entries (the manager fills in their sources) over the shared clips, in the order of <see cref="AudioManager.Sounds"/>.</summary>
     public static Sound[] Create()
     {
         var clips = s_clips.Value;
+        // With a device to hear them, the samples are made on a worker thread while the game starts.
+        if (Runtime.Current.Audio.Available)
+            foreach (var clip in clips) clip.PrepareInBackground();
         return
         [
             new() { name = nameof(AudioManager.Sounds.Theme), clip = clips[0], loop = true, volume = 0.6f },

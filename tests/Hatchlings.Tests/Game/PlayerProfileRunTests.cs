@@ -54,6 +54,9 @@ public sealed class PlayerProfileRunTests : IDisposable
     {
         var line = Line("s", "--autoplay", "--start-level", "3");
         Assert.StartsWith("{\"level\":3,\"scene\":\"Level3\",", line);
+        using var settings = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir.File("s"), "settings.json")));
+        // Won: the counters went one past the level started at.
+        Assert.Equal(4, settings.RootElement.GetProperty("MaxLevelReached").GetInt32());
     }
 
     public void Dispose() => _dir.Dispose();

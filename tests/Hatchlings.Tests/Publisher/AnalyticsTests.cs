@@ -295,6 +295,8 @@ public sealed class AnalyticsTests : IDisposable
         var manager = PlaceManager();
         _rt.RunFor(2f);
         Assert.False(Sdk.IsInitialized);
+        // Never ready, so the readiness wait goes on frame after frame.
+        Assert.Equal(1, _rt.RunningRoutineCount);
 
         manager.TrackingDenied();
         _rt.RunFor(1f);

@@ -24,4 +24,19 @@ public sealed class PublisherDemoTests : EngineTest
         Assert.Contains(log.Lines, l => l.EndsWith($"design event {PublisherDemoLog.DesignEventName} = 1 sent", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Contains("remote configuration: {", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_start_menu_opens_the_demo_and_the_demo_goes_back_to_it()
+    {
+        new GameContent().Register(Runtime);
+        Runtime.Scenes.Load(StartMenuScene.Name);
+        Tick(2);
+        SceneObject.FindByName(StartMenuScene.PublisherDemoButtonName)!.GetComponentInChildren<Button>()!.Click();
+        Tick(2);
+        Assert.Equal(PublisherDemoScene.Name, Scenes.Active.Name);
+        SceneObject.FindByName("Back")!.GetComponentInChildren<Button>()!.Click();
+        Tick(2);
+        Assert.Equal(StartMenuScene.Name, Scenes.Active.Name);
+        Assert.Single(SceneObject.FindAll<TandrelAdvertisingManager>());
+    }
 }

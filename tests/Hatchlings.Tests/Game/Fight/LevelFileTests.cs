@@ -71,6 +71,8 @@ public sealed class LevelFileTests
     [InlineData("[5, 0, 5]", "[5, 0, 1e7]", "props[0].position[2]", "from -1000 to 1000")]
     [InlineData("[0, 0.6, 3]", "[0, 500, 3]", "diamonds[0][1]", "from -10 to 10")]
     [InlineData("\"position\": [0, 0, 18]", "\"position\": [30, 0, 18]", "finish", "never reaches the finish")]
+    [InlineData("[[0, 0, 9], [0, 0, 20]]", "[[0, 0, 9], [0, 0, 60]]", "route[1]", "more than 50 from the point before it")]
+    [InlineData("\"size\": [10, 2, 1]", "\"size\": [10, 2, 0.1]", "stages[0].size", "at least 0.5 across the ground")]
     [InlineData("\"position\": [0, 0, 14]", "\"position\": [0, 0, 900]", "stages[0].enemies[0].position", "within 100 of its stage")]
     [InlineData("\"scene\": \"Tiny\"", "\"scene\": \"T\\uD800\"", "scene", "lone surrogate")]
     [InlineData("\"kind\": \"Tree\"", "\"kind\": \"Tree\", \"\\uDC00\": 1", "props[0].(a name with an escaped lone surrogate)", "unknown field")]
