@@ -13,9 +13,9 @@ internal static class LevelBuilder
     // down steeply enough that the enemies standing at the character show above it rather than behind it.
     internal static readonly Vector3 CameraOffset = new(0f, 12f, -6f);
     internal static readonly Vector3 CameraAim = new(0f, 0f, 4f);
-    // Beside the character and a step back, on the camera's side: the enemies, who come from ahead, never stand
+    // Beside the character and a little back, on the camera's side: the enemies, who come from ahead, never stand
     // between the camera and the egg.
-    internal static readonly Vector3 EggSpawnPoint = new(1.1f, 0.5f, -0.9f);
+    internal static readonly Vector3 EggSpawnPoint = new(1.15f, 0.5f, -0.35f);
     // Far enough past the arch that the trailing camera sees the whole eggs over its banner, near enough that they
     // sit clear of the HUD at the top of the screen.
     private const float FinishEggsAhead = 3.6f;
