@@ -138,9 +138,13 @@ public static class Launcher
         }
         catch (DataFolderException e) { throw new LaunchException(e.Message, LaunchException.CannotStart); }
         // A wrong --data-dir is a bad flag; a default that cannot be used is the machine's state, so it says where it came from.
-        string Blame(string why) => given is null
-            ? $"cannot use the data folder \"{dataPath}\" (from {source}): {why}; give --data-dir DIR to keep progress elsewhere."
-            : $"--data-dir: cannot use \"{given}\": {why}.";
+        string Blame(string why)
+        {
+            why = why.TrimEnd('.', ' ');
+            return given is null
+                ? $"cannot use the data folder \"{dataPath}\" (from {source}): {why}; give --data-dir DIR to keep progress elsewhere."
+                : $"--data-dir: cannot use \"{given}\": {why}.";
+        }
         int code = given is null ? LaunchException.CannotStart : LaunchException.BadFlag;
         var kind = FileKind.Of(dataPath);
         if (kind is FileKind.Kind.Regular or FileKind.Kind.Other) throw new LaunchException(Blame($"it is {FileKind.Describe(kind)}, not a folder"), code);

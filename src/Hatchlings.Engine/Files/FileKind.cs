@@ -45,7 +45,7 @@ public static partial class FileKind
     public static string Describe(Kind kind) => kind switch
     {
         Kind.Folder => "a folder",
-        Kind.Other => "not a regular file (a pipe, socket or device)",
+        Kind.Other => "a pipe, socket or device",
         Kind.Missing => "missing",
         _ => "a file",
     };
