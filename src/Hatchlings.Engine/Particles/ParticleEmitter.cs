@@ -216,7 +216,7 @@ public sealed class ParticleEmitter : Behaviour
 
     private void Spawn()
     {
-        if (_count >= _pool.Length) return;
+        if (_count >= _pool.Length && !Grow()) return;
         var dir = Direction();
         var rotation = Transform.Rotation;
         if (Shape == EmitShape.Cone) dir = Vector3.Transform(dir, rotation);
@@ -249,10 +249,37 @@ public sealed class ParticleEmitter : Behaviour
         return new Vector3(r * MathF.Cos(phi), y, r * MathF.Sin(phi));
     }
 
+    // Sized for what the effect can have alive at once (a burst of 16 needs no 200 slots); a pool that still fills
+    // grows, up to MaxParticles, so no particle is ever dropped that a full-sized pool would have kept.
     private void EnsurePool()
     {
-        int size = Math.Max(1, MaxParticles);
-        if (_pool.Length == size) return;
+        int size = Math.Clamp(Need(), 1, Math.Max(1, MaxParticles));
+        if (_pool.Length >= size && _pool.Length <= Math.Max(1, MaxParticles)) return;
+        Resize(size);
+    }
+
+    /// <summary>Most particles one run can have alive: its bursts and its rate, over the run or a particle's longest life.</summary>
+    private int Need()
+    {
+        long bursts = 0;
+        foreach (var b in Bursts) bursts += Math.Max(0, b.Count);
+        float longest = MathF.Max(0.001f, Lifetime.Max), duration = MathF.Max(0f, Duration);
+        if (!Looping || duration <= 0f)
+            return (int)Math.Min(int.MaxValue, bursts + (long)MathF.Ceiling(MathF.Max(0f, Rate) * duration) + 1);
+        long cycles = (long)MathF.Ceiling(longest / duration) + 1;
+        return (int)Math.Min(int.MaxValue, bursts * cycles + (long)MathF.Ceiling(MathF.Max(0f, Rate) * longest) + 2);
+    }
+
+    private bool Grow()
+    {
+        int max = Math.Max(1, MaxParticles);
+        if (_pool.Length >= max) return false;
+        Resize((int)Math.Min(max, Math.Max(8L, _pool.Length * 2L)));
+        return true;
+    }
+
+    private void Resize(int size)
+    {
         var pool = new Particle[size];
         _count = Math.Min(_count, size);
         Array.Copy(_pool, pool, _count);

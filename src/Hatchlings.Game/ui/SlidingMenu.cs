@@ -14,6 +14,9 @@ public abstract class SlidingMenu : Behaviour, IMenu
     private UiRect? _rect;
     private Vector2 _startPos;
     private bool _isOpened;
+    private Tween? _slide;
+    private Vector2 _slideTo;
+    private bool _slideUnscaled;
 
     public bool IsOpened { get => _isOpened; private protected set => _isOpened = value; }
 
@@ -23,6 +26,13 @@ public abstract class SlidingMenu : Behaviour, IMenu
     public abstract void Close();
 
     protected override void OnFirstActive() => Record();
+
+    // The route's halts stop every tween in the game at once; a slide stopped half-way would leave the menu stuck
+    // across the screen, so it picks up again from where it stood.
+    protected override void OnFrame()
+    {
+        if (_slide is { IsPlaying: false } && _rect is not null && _rect.AnchoredPosition != _slideTo) Slide(_slideTo, _slideUnscaled);
+    }
 
     // The controller may close menus before their own first-active moment; recording on first use keeps the
     // authored resting place whichever runs first.
@@ -49,6 +59,7 @@ public abstract class SlidingMenu : Behaviour, IMenu
         if (rect is null) return;
         var tween = rect.TweenAnchoredPosition(to, SlideDuration);
         if (unscaled) tween.SetUnscaled();
+        (_slide, _slideTo, _slideUnscaled) = (tween, to, unscaled);
     }
 
     private protected static UIcontroller? Controller => UIcontroller.Instance;

@@ -48,6 +48,7 @@ public sealed class WinMenu : SlidingMenu
 
     protected override void OnFrame()
     {
+        base.OnFrame();
         if (!IsOpened || _counted >= _won) return;
         int before = (int)_counted;
         _counted = MathF.Min(_won, _counted + Time.UnscaledDeltaTime * MathF.Max(_won / CountTime, 10f));

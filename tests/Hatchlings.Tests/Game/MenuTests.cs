@@ -34,6 +34,26 @@ public sealed class MenuTests : GameUiTest
         Assert.Equal(Vector2.Zero, At<WinMenu>());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_slide_stopped_half_way_by_a_halt_of_the_route_goes_on_to_its_end(bool pause)
+    {
+        if (pause) Hud.Pause(); else GameMonitor.Instance!.Win();
+        Tick(5);
+        // What the character does at every route point and stage.
+        Tweens.StopAll();
+        RunSeconds(0.5f);
+        Assert.Equal(Vector2.Zero, pause ? At<PauseMenu>() : At<WinMenu>());
+        if (!pause) return;
+
+        Menu<PauseMenu>().Resume();
+        Tick(5);
+        Tweens.StopAll();
+        RunSeconds(0.5f);
+        Assert.Equal(GameUiBuilder.AboveScreen, At<PauseMenu>());
+    }
+
     [Fact]
     public void Showing_an_open_menu_closes_and_reopens_it_in_one_pass()
     {

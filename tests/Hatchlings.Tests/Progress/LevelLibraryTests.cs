@@ -1,0 +1,48 @@
+using Hatchlings.Engine;
+using Hatchlings.Game;
+
+namespace Hatchlings.Tests.Progress;
+
+/// <summary>The level folder: a level exists because its file does; a damaged one is named once and left out.</summary>
+public sealed class LevelLibraryTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+    private readonly string _level1 = File.ReadAllText(Path.Combine(LevelLibrary.DefaultFolder, "Level1.json"));
+    private const string Groups = """{ "groups": [ { "lowerRange": 3, "upperRange": 9, "randomSelection": true, "levels": [ { "level": "Level1" }, { "level": "Gone" } ] } ] }""";
+
+    public LevelLibraryTests()
+    {
+        Log.ToConsole = false;
+        Log.ClearRecent();
+    }
+
+    [Fact]
+    public void Damaged_and_twin_level_files_are_named_in_one_line_each_and_the_others_still_play()
+    {
+        File.WriteAllText(_dir.File("Level1.json"), _level1);
+        File.WriteAllText(_dir.File("Level1 copy.json"), _level1);
+        File.WriteAllText(_dir.File("Meadow.json"), _level1.Replace("\"Level1\"", "\"Meadow\""));
+        File.WriteAllText(_dir.File("Broken.json"), _level1.Replace("\"route\"", "\"rout\""));
+        File.WriteAllText(_dir.File(GroupsFile.FileName), Groups);
+
+        var library = LevelLibrary.Load(_dir.Path);
+
+        Assert.Equal(new[] { "Level1", "Meadow" }, library.Levels.Select(l => l.Scene).Order());
+        var problems = Log.Recent.Where(l => l.Level != LogLevel.Info).Select(l => l.Text).ToList();
+        Assert.Equal(3, problems.Count);
+        Assert.Contains(problems, p => p.StartsWith("Broken.json: rout: unknown field", StringComparison.Ordinal));
+        // Files are read in name order, so the later of two twins is the one left out.
+        Assert.Contains(problems, p => p.StartsWith("Level1.json: scene: \"Level1\" is already made by another level file", StringComparison.Ordinal));
+        Assert.Contains("groups.json: groups[0].levels[1].level: no playable level file makes the scene \"Gone\"", problems);
+    }
+
+    [Fact]
+    public void Without_a_groups_file_the_folder_is_refused_naming_it()
+    {
+        File.WriteAllText(_dir.File("Level1.json"), _level1);
+        var e = Assert.Throws<LevelFormatException>(() => LevelLibrary.Load(_dir.Path));
+        Assert.StartsWith("groups.json: file: cannot be read", e.Message);
+    }
+
+    public void Dispose() => _dir.Dispose();
+}
