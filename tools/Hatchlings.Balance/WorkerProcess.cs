@@ -7,6 +7,7 @@ namespace Hatchlings.Balance;
 internal sealed class WorkerProcess : IDisposable
 {
     private const int StderrLinesKept = 5;
+    private const int DiedExitWaitMilliseconds = 10_000;
 
     private readonly Process _process;
     private readonly Queue<string> _stderr = new();
@@ -52,11 +53,12 @@ internal sealed class WorkerProcess : IDisposable
         }
         catch (IOException) { return (Died(job), false); }
 
-        var deadline = DateTime.UtcNow + wallLimit;
+        // A monotonic clock: a wall-clock step (time sync) must not make a healthy run look hung.
+        long started = Stopwatch.GetTimestamp();
         while (true)
         {
             var read = _process.StandardOutput.ReadLineAsync();
-            var left = deadline - DateTime.UtcNow;
+            var left = wallLimit - Stopwatch.GetElapsedTime(started);
             if (left < TimeSpan.Zero || !read.Wait(left))
             {
                 Kill();
@@ -76,8 +78,9 @@ internal sealed class WorkerProcess : IDisposable
 
     private RunRow Died(RunJob job)
     {
+        // Its output ended, so it is exiting; the cap only guards against one that closed its output and lives on.
         // The wait without a limit also drains standard error, whose last lines say why it died.
-        if (_process.WaitForExit(2000)) _process.WaitForExit();
+        if (_process.WaitForExit(DiedExitWaitMilliseconds)) _process.WaitForExit();
         string code = _process.HasExited ? _process.ExitCode.ToString(System.Globalization.CultureInfo.InvariantCulture) : "unknown";
         string said;
         lock (_stderr) said = string.Join(" | ", _stderr);

@@ -80,7 +80,9 @@ public sealed class BalanceRunTests : IDisposable
         }
         var jobs = Enumerable.Range(1, 4).SelectMany(l => new[] { new RunJob(l, "casual", 1), new RunJob(l, "casual", 2) }).ToList();
         var progress = new StringWriter();
-        var rows = new WorkerPool(Worker, workers: 2, wallLimit: TimeSpan.FromSeconds(1)).Run(jobs, new ProgressBar(progress, jobs.Count, redraw: false).Add);
+        // The limit is what a hung run costs this test, but a run that answers at once must never look hung, even
+        // when a loaded machine is slow to start the worker (its start counts against the first job's limit).
+        var rows = new WorkerPool(Worker, workers: 2, wallLimit: TimeSpan.FromSeconds(5)).Run(jobs, new ProgressBar(progress, jobs.Count, redraw: false).Add);
 
         Assert.Equal(jobs, rows.Select(r => new RunJob(r.Level, r.Profile, r.Seed)));
         Assert.Equal(new[] { "won", "won", "crashed", "crashed", "hung", "hung", "won", "won" }, rows.Select(r => r.Result));

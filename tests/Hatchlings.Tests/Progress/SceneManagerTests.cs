@@ -97,6 +97,18 @@ public sealed class SceneManagerTests : GameUiTest
     }
 
     [Fact]
+    public void The_analytics_service_starts_once_however_often_the_game_scene_loads()
+    {
+        StartGame();
+        RunSeconds(1f);
+        InGameButtons.Restart();
+        RunSeconds(1f);
+        Assert.Equal(1, Log.Recent.Count(l => l.Text.StartsWith("Analytics: initialised", StringComparison.Ordinal)));
+        // Each load of the game scene is a fresh first load: its level starts again and is reported again.
+        Assert.Equal(2, Starts(1));
+    }
+
+    [Fact]
     public void Two_quick_requests_load_one_level_scene()
     {
         StartGame(3);

@@ -47,6 +47,16 @@ public sealed class AnalyticsTests : IDisposable
 
     private string ConfigPath => _dir.File(RemoteConfigFile.FileName);
 
+    private int _configSaves;
+
+    // Each edit gets a later time stamp, as a real save a while after the last would; two quick writes of the same
+    // length can otherwise share one and look like no change.
+    private void EditConfig(string json)
+    {
+        File.WriteAllText(ConfigPath, json);
+        File.SetLastWriteTimeUtc(ConfigPath, new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddSeconds(++_configSaves));
+    }
+
     [Theory]
     [InlineData("start", "progression", "1", "Start", null, null)]
     [InlineData("finish", "progression", "5", "Complete", 0, null)]
@@ -223,7 +233,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Editing_the_file_raises_one_update_per_live_manager_and_a_malformed_edit_keeps_the_last_good_values()
     {
-        File.WriteAllText(ConfigPath, """{"level_time": 30}""");
+        EditConfig("""{"level_time": 30}""");
         PlaceManager();
         var second = PlaceManager();
         _rt.RunFor(1.5f);
@@ -231,13 +241,13 @@ public sealed class AnalyticsTests : IDisposable
         TandrelAnalyticsManager.OnRemoteConfigsUpdated += Count;
         try
         {
-            File.WriteAllText(ConfigPath, """{"level_time": 40}""");
+            EditConfig("""{"level_time": 40}""");
             _rt.RunFor(1f);
             Assert.Equal(2, updates);
             Assert.Equal("40", TandrelAnalyticsManager.GetRemoteConfigsValueAsString("level_time"));
 
             second.SceneObject.Destroy();
-            File.WriteAllText(ConfigPath, """{"level_time": 50, "new": true}""");
+            EditConfig("""{"level_time": 50, "new": true}""");
             _rt.RunFor(1f);
             Assert.Equal(3, updates);
 

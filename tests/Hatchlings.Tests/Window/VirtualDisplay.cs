@@ -36,7 +36,7 @@ public sealed class VirtualDisplay : IDisposable
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
         var line = server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out int number))
+        if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out int number))
         {
             Stop(server);
             return new VirtualDisplay(null, "Xvfb is installed but did not start a display", null);

@@ -58,5 +58,7 @@ public sealed class HitReactionTests : EngineTest
         Assert.Single(fall.SceneObject.GetComponentsInChildren<RigidBody>());
         RunSeconds(1f);
         Assert.Equal(KnockOutFall.LyingTilt, fall.Tilt, 1);
+        var figure = fall.SceneObject.GetComponentInChildren<RigidBody>()!.Transform;
+        Assert.True(figure.Up.Y < 0.2f, $"the body still stands: up {figure.Up}");
     }
 }
