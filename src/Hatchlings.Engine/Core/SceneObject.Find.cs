@@ -6,14 +6,14 @@ public sealed partial class SceneObject
     public static List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var root in Runtime.Current.Scenes.AllRoots())
+        foreach (var root in Runtime.Current.Scenes.RootsForFind())
             root.CollectInChildren(list, includeInactive);
         return list;
     }
 
     public static T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var root in Runtime.Current.Scenes.AllRoots())
+        foreach (var root in Runtime.Current.Scenes.RootsForFind())
         {
             var found = root.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -24,7 +24,7 @@ public sealed partial class SceneObject
     /// <summary>The first active object with the tag, or none.</summary>
     public static SceneObject? FindWithTag(string tag)
     {
-        foreach (var root in Runtime.Current.Scenes.AllRoots())
+        foreach (var root in Runtime.Current.Scenes.RootsForFind())
         {
             var found = FindTagged(root, tag);
             if (found is not null) return found;
@@ -35,14 +35,14 @@ public sealed partial class SceneObject
     public static List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var root in Runtime.Current.Scenes.AllRoots()) CollectTagged(root, tag, list);
+        foreach (var root in Runtime.Current.Scenes.RootsForFind()) CollectTagged(root, tag, list);
         return list;
     }
 
     /// <summary>The active object with this name, searched from the scene roots; none when absent.</summary>
     public static SceneObject? FindByName(string name)
     {
-        foreach (var root in Runtime.Current.Scenes.AllRoots())
+        foreach (var root in Runtime.Current.Scenes.RootsForFind())
         {
             var found = FindNamed(root, name);
             if (found is not null) return found;

@@ -140,6 +140,18 @@ public sealed class SceneSystem
         return list;
     }
 
+    /// <summary>
+    /// The snapshot for the scene-wide finds, in one list kept for them: a find only reads the tree (it runs no
+    /// callback that could find again while the list is walked), so finding allocates no list of roots.
+    /// </summary>
+    internal List<SceneObject> RootsForFind()
+    {
+        AllRoots(_rootsForFind);
+        return _rootsForFind;
+    }
+
+    private readonly List<SceneObject> _rootsForFind = new();
+
     /// <summary>The same snapshot into a list the caller keeps, so a per-frame walk allocates nothing.</summary>
     internal void AllRoots(List<SceneObject> into)
     {

@@ -141,8 +141,10 @@ public sealed class AutoPlayer : IInputSource
     {
         var ui = UIcontroller.Instance;
         if (ui is null) return StartMenuScene.PlayButton();
-        foreach (var menu in ui.Menus)
+        var menus = ui.Menus;
+        for (int i = 0; i < menus.Count; i++) // by index: a read-only list's enumerator is an allocation a frame
         {
+            var menu = menus[i];
             if (!menu.IsOpened || menu is not SlidingMenu sliding) continue;
             var rect = sliding.GetComponent<UiRect>();
             if (rect is not null && rect.AnchoredPosition != Vector2.Zero) return null;
