@@ -53,14 +53,18 @@ public sealed class ReaderFuzzTests : IDisposable
     }
 
     /// <summary>Runs <paramref name="read"/> on each mutation written to <paramref name="name"/>; it must pass or throw <typeparamref name="TError"/> in one line.</summary>
-    private void Fuzz<TError>(string name, byte[] good, int seed, Action<string> read, Action<string, byte[]>? afterwards = null) where TError : Exception
+    private void Fuzz<TError>(string name, byte[] good, int seed, Action<string> read, Action<string, byte[]>? afterwards = null,
+        bool refusalsExpected = true) where TError : Exception
     {
         var random = new Random(seed);
         var path = _dir.File(name);
         int refused = 0;
+        // The first case names a key with an escaped lone surrogate, which parsers pass and text conversion refuses.
+        int quote = Array.IndexOf(good, (byte)'"');
+        var surrogate = quote < 0 ? good : [.. good[..(quote + 1)], .. "\\uD800"u8, .. good[(quote + 1)..]];
         for (int i = 0; i < Cases; i++)
         {
-            var bytes = Mutate(good, random);
+            var bytes = i == 0 ? surrogate : Mutate(good, random);
             File.WriteAllBytes(path, bytes);
             try { read(path); }
             catch (TError e)
@@ -76,7 +80,7 @@ public sealed class ReaderFuzzTests : IDisposable
             else afterwards(path, bytes);
             foreach (var f in Directory.GetFiles(_dir.Path)) File.Delete(f);
         }
-        if (typeof(TError) != typeof(Exception)) Assert.InRange(refused, 1, Cases - 1); // both paths were taken
+        if (refusalsExpected) Assert.InRange(refused, 1, Cases - 1); // both paths were taken
     }
 
     private static byte[] Shipped(params string[] path) =>
@@ -87,7 +91,7 @@ public sealed class ReaderFuzzTests : IDisposable
     {
         var good = Encoding.UTF8.GetBytes("{\n  \"Diamond\": 33,\n  \"Level\": 3,\n  \"Name\": \"Ada\"\n}\n");
         int damaged = 0;
-        Fuzz<Exception>(SettingsStore.FileName, good, 1, path => _ = new SettingsStore(path), (path, bytes) =>
+        Fuzz<InvalidDataException>(SettingsStore.FileName, good, 1, path => _ = new SettingsStore(path), refusalsExpected: false, afterwards: (path, bytes) =>
         {
             // Read whole, or moved aside whole; never both gone, never changed.
             var aside = Directory.GetFiles(_dir.Path, SettingsStore.FileName + ".damaged-*");
@@ -140,10 +144,33 @@ public sealed class ReaderFuzzTests : IDisposable
     public void Publisher_settings_file()
     {
         // A damaged file gives the defaults with a warning: nothing is thrown at all.
-        Fuzz<Exception>("publisher.json", Shipped("publisher.json"), 7, path =>
+        Fuzz<InvalidDataException>("publisher.json", Shipped("publisher.json"), 7, path =>
         {
             Log.ClearRecent();
             PublisherSettings.Load(path);
+            if (Log.Recent.Count > 0) throw new InvalidDataException(Log.Recent[^1].Text);
+        });
+    }
+
+    [Fact]
+    public void Remote_configuration_file()
+    {
+        var good = Encoding.UTF8.GetBytes("{ \"ad_interval\": 45, \"welcome\": \"hi\", \"flags\": { \"a\": [1, 2] } }");
+        Fuzz<InvalidDataException>("remote-config.json", good, 8, path =>
+        {
+            Log.ClearRecent();
+            new RemoteConfigFile(path).Refresh();
+            if (Log.Recent.Count > 0) throw new InvalidDataException(Log.Recent[^1].Text);
+        });
+    }
+
+    [Fact]
+    public void Ad_consent_file()
+    {
+        Fuzz<InvalidDataException>(ConsentFlagStore.FileName, "{\"hasUserConsent\": true}\n"u8.ToArray(), 9, path =>
+        {
+            Log.ClearRecent();
+            _ = new ConsentFlagStore(Path.GetDirectoryName(path));
             if (Log.Recent.Count > 0) throw new InvalidDataException(Log.Recent[^1].Text);
         });
     }

@@ -68,8 +68,19 @@ public sealed partial class SceneObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
-            if (c is T t && !c._destroyed) return t;
+        // Index loop: asked many times a frame, and a list enumerator costs more than the look itself.
+        var list = _components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T t && !list[i]._destroyed) return t;
+        return null;
+    }
+
+    /// <summary>The object's UI rectangle, if any: the layout asks for it of every UI object every frame.</summary>
+    internal UiRect? FindUiRect()
+    {
+        var list = _components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is UiRect r && !r._destroyed) return r;
         return null;
     }
 
@@ -81,8 +92,9 @@ public sealed partial class SceneObject : EngineObject
 
     public void GetComponents<T>(List<T> into) where T : class
     {
-        foreach (var c in _components)
-            if (c is T t && !c._destroyed) into.Add(t);
+        var list = _components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T t && !list[i]._destroyed) into.Add(t);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class

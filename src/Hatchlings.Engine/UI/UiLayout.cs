@@ -31,7 +31,7 @@ internal static class UiLayout
     {
         var ls = obj.Transform.LocalScale;
         var scale = new Vector2(ls.X, ls.Y);
-        var rect = obj.GetComponent<UiRect>();
+        var rect = obj.FindUiRect();
         if (rect is null) return new Placed(ScaleAboutCentre(parent.Rect, scale), parent.Unit * scale);
         return new Placed(rect.Place(parent.Rect, parent.Unit, scale), parent.Unit * scale);
     }

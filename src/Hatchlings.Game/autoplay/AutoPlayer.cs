@@ -155,6 +155,8 @@ public sealed class AutoPlayer : IInputSource
     private FinishEgg? ShownFinishEgg()
     {
         if (_egg.Exists() && _egg.IsActiveAndEnabled) return _egg;
+        // Most frames come before the finish: no scene walk while no egg is shown.
+        if (FinishEgg.ShownCount <= 0) return _egg = null;
         var eggs = SceneObject.FindAll<FinishEgg>();
         _egg = eggs.Count == 0 ? null : eggs[_random.Next(eggs.Count)];
         return _egg;

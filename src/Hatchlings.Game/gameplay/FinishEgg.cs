@@ -64,8 +64,14 @@ public sealed class FinishEgg : Behaviour
         return Palette[_colour];
     }
 
+    /// <summary>How many finish eggs are active now; while none are, nobody need look for one in the scene.</summary>
+    internal static int ShownCount { get; private set; }
+
+    protected override void OnDeactivated() => ShownCount--;
+
     protected override void OnActivated()
     {
+        ShownCount++;
         Transform.TweenLocalScale(Transform.LocalScale * PopFactor, PopHalfDuration)
             .OnComplete(() => Transform.TweenLocalScale(_startScale, PopHalfDuration));
     }

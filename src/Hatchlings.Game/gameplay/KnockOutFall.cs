@@ -3,8 +3,9 @@ using Hatchlings.Engine;
 namespace Hatchlings.Game;
 
 /// <summary>
-/// A knocked-out body's fall: its figure tips over backwards onto the ground with a little bounce, whatever the
-/// throw does to its place, and lies there until the body is removed.
+/// A knocked-out body's fall: its figure tips over sideways onto the ground with a little bounce, whatever the
+/// throw does to its place, and lies there until the body is removed. Sideways, because the trailing camera looks
+/// down the route: a body lying along it would look much like one standing.
 /// </summary>
 public sealed class KnockOutFall : Behaviour
 {
@@ -27,6 +28,6 @@ public sealed class KnockOutFall : Behaviour
         _age += Time.DeltaTime;
         Tilt = Easing.Evaluate(Ease.OutBack, _age / FallTime) * LyingTilt;
         // Set every frame after the physics step, so the throw moves the body but never turns it upright again.
-        _figure.LocalRotation = Angles.FromEuler(-Tilt, 0f, 0f);
+        _figure.LocalRotation = Angles.FromEuler(0f, 0f, Tilt);
     }
 }

@@ -27,7 +27,7 @@ public sealed class Ragdoll : Behaviour
 
     /// <summary>
     /// The body is made facing the world's forward; it turns to face back along its flight (where the enemy faced),
-    /// so a knocked-out enemy falls away from what hit it and shows its face.
+    /// so a knocked-out enemy shows its face to what hit it.
     /// </summary>
     private void FaceAgainst(Vector3 dir)
     {

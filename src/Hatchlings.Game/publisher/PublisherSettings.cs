@@ -69,8 +69,16 @@ public sealed record PublisherSettings
                 return settings;
             }
             var reader = new FieldReader(path);
-            foreach (var p in doc.RootElement.EnumerateObject())
-                settings = reader.Apply(settings, p);
+            try
+            {
+                foreach (var p in doc.RootElement.EnumerateObject())
+                    settings = reader.Apply(settings, p);
+            }
+            catch (InvalidOperationException e) // an escaped lone surrogate ("\uD800") cannot become a name or a string
+            {
+                Log.Warning($"Publisher settings {path} holds text that is not text ({e.Message}); the defaults are used, so ads start without a key.");
+                return new PublisherSettings();
+            }
         }
         return settings;
     }

@@ -79,9 +79,10 @@ public sealed class RemoteConfigFile(string? path)
                 values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : Compact(p.Value);
             return (values, Compact(doc.RootElement));
         }
-        catch (Exception e) when (e is JsonException or DecoderFallbackException)
+        // An escaped lone surrogate ("\uD800") passes the parser but cannot become a name or a string.
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or InvalidOperationException)
         {
-            Log.Warning($"Remote configuration file {FilePath} is malformed ({e.Message}); the last good values stay.");
+            Log.Warning($"Remote configuration file {FilePath} is malformed ({DataFile.Shown(e.Message, 160)}); the last good values stay.");
             return null;
         }
     }
