@@ -164,5 +164,16 @@ public sealed class ReaderFuzzTests : IDisposable
         });
     }
 
+    [Fact]
+    public void Ad_consent_file()
+    {
+        Fuzz<InvalidDataException>(ConsentFlagStore.FileName, "{\"hasUserConsent\": true}\n"u8.ToArray(), 9, path =>
+        {
+            Log.ClearRecent();
+            _ = new ConsentFlagStore(Path.GetDirectoryName(path));
+            if (Log.Recent.Count > 0) throw new InvalidDataException(Log.Recent[^1].Text);
+        });
+    }
+
     public void Dispose() => _dir.Dispose();
 }

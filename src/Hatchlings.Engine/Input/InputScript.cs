@@ -123,7 +123,23 @@ public sealed class InputRecorder : IDisposable
 
     public bool PointerHeld => _wasHeld;
 
-    private void Write(InputEvent e) => _writer.WriteLine(InputScript.Format(e));
+    private bool _failed;
 
-    public void Dispose() => _writer.Dispose();
+    // A full disk ends the recording, not the game: the lines written so far still replay up to that point.
+    private void Write(InputEvent e)
+    {
+        if (_failed) return;
+        try { _writer.WriteLine(InputScript.Format(e)); }
+        catch (IOException error)
+        {
+            _failed = true;
+            Log.Warning($"The recording could not be written ({error.Message}); it ends here and the game goes on.");
+        }
+    }
+
+    public void Dispose()
+    {
+        try { _writer.Dispose(); }
+        catch (IOException) { } // the warning was given when the write failed
+    }
 }

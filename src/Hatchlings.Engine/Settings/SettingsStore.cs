@@ -21,6 +21,9 @@ public sealed class SettingsStore
     private bool _changedSinceFailure = true;
     private long _failedAt;
 
+    /// <summary>Milliseconds on a steady clock; tests set their own so the retry wait does not hang on the machine's speed.</summary>
+    internal Func<long> Clock { get; set; } = static () => Environment.TickCount64;
+
     /// <param name="path">The file, or none for a store that lives in memory only.</param>
     /// <param name="saveStatus">Where failed writes are told; the runtime's, so the player sees them.</param>
     public SettingsStore(string? path, SaveStatus? saveStatus = null)
@@ -76,7 +79,7 @@ public sealed class SettingsStore
     public void Flush()
     {
         if (!_dirty || FilePath is null) return;
-        if (!_changedSinceFailure && Environment.TickCount64 - _failedAt < RetryMilliseconds) return;
+        if (!_changedSinceFailure && Clock() - _failedAt < RetryMilliseconds) return;
         try
         {
             AtomicFile.WriteAllBytes(FilePath, Serialize());
@@ -86,7 +89,7 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _changedSinceFailure = false;
-            _failedAt = Environment.TickCount64;
+            _failedAt = Clock();
             _saveStatus.Failed(FilePath, e);
         }
     }

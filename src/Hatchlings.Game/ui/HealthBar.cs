@@ -6,7 +6,7 @@ namespace Hatchlings.Game;
 
 /// <summary>
 /// The character's hit points on the HUD: a bar with the number on it, green while healthy, gold when hurt, red in
-/// danger. A hit flashes it and jolts it; at low hit points the heart beats and the bar throbs.
+/// danger. A hit flashes it and jolts it; at low hit points the heart beats and the bar glows with it.
 /// </summary>
 public sealed class HealthBar : Behaviour
 {
@@ -89,7 +89,8 @@ public sealed class HealthBar : Behaviour
             _beat += dt;
             pulse = 1f + 0.18f * MathF.Pow(MathF.Max(0f, MathF.Sin(_beat * 8f)), 4f);
         }
+        // Only the heart beats: the bar carries a label, which would re-lay its text at every size.
         if (_heart is not null) _heart.LocalScale = new Vector3(pulse, pulse, 1f);
-        Transform.LocalScale = new Vector3(1f + (pulse - 1f) * 0.25f, 1f + (pulse - 1f) * 0.25f, 1f);
+        if (_bar is not null && InDanger) _bar.FillColor = Color.Lerp(Danger, Color.White, (pulse - 1f) * 2f);
     }
 }

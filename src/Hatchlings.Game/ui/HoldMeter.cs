@@ -81,10 +81,10 @@ public sealed class HoldMeter : Behaviour
         }
         if (_bar is not null) _bar.Value = last ? 1f : spawner.KindProgress;
 
-        // A small pop each time the egg changes kind.
+        // The little egg pops each time the egg changes kind. Only it: a label that changes size re-lays its text.
         _pop = MathF.Max(0f, _pop - Time.DeltaTime);
-        float s = 1f + 0.3f * MathF.Sin(MathF.PI * _pop / PopTime);
-        _panel!.Transform.LocalScale = new Vector3(s, s, 1f);
+        float s = 1f + 0.6f * MathF.Sin(MathF.PI * _pop / PopTime);
+        if (_icon?.Transform.Parent is { } icon) icon.LocalScale = new Vector3(s, s, 1f);
     }
 
     // The meter sits in screen space under the HUD's full-screen rectangles, so reference pixels are the canvas's.

@@ -99,16 +99,29 @@ public sealed class KeptFileTests : IDisposable
     [Fact]
     public void After_a_failed_write_the_next_try_waits_for_a_change_not_the_next_frame()
     {
-        var store = new SettingsStore(SettingsFile);
+        // A clock of our own: on a loaded machine the real one could pass the retry wait between two lines.
+        long now = 1_000;
+        var store = new SettingsStore(SettingsFile) { Clock = () => now };
         Directory.CreateDirectory(SettingsFile);
         store.SetInt("Level", 2);
         store.Flush();
         Directory.Delete(SettingsFile);
+        now += SettingsStore.RetryMilliseconds - 1;
         store.Flush(); // unchanged, and too soon to try again
         Assert.False(File.Exists(SettingsFile));
         store.SetInt("Level", 3);
         store.Flush();
         Assert.Equal(3, new SettingsStore(SettingsFile).GetInt("Level"));
+
+        // Unchanged values go out on their own once the wait is over.
+        File.Delete(SettingsFile);
+        Directory.CreateDirectory(SettingsFile);
+        store.SetInt("Level", 4);
+        store.Flush();
+        Directory.Delete(SettingsFile);
+        now += SettingsStore.RetryMilliseconds;
+        store.Flush();
+        Assert.Equal(4, new SettingsStore(SettingsFile).GetInt("Level"));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Hatchlings.Engine;
 
 namespace Hatchlings.Tests.Engine;
@@ -75,25 +74,15 @@ public sealed class LaunchCheckTests : IDisposable
     }
 
     [Fact]
-    public async Task A_damaged_settings_file_in_a_whole_run_is_named_once_kept_aside_and_the_run_ends_well()
+    public void A_damaged_settings_file_in_a_whole_run_is_named_once_kept_aside_and_the_run_ends_well()
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Hatchlings.dll"), "--headless", "--frames", "5", "--data-dir", _data })
-            info.ArgumentList.Add(a);
-        using var child = Process.Start(info)!;
-        var stdout = child.StandardOutput.ReadToEndAsync();
-        var error = await child.StandardError.ReadToEndAsync();
-        await child.WaitForExitAsync();
-        Assert.Equal(0, child.ExitCode);
+        var (code, stdout, error) = ChildProgram.Run("Hatchlings.dll", ["--headless", "--frames", "5", "--data-dir", _data]);
+        Assert.Equal(0, code);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains(SettingsStore.FileName));
         var aside = Assert.Single(Directory.GetFiles(_data, SettingsStore.FileName + ".damaged-*"));
         Assert.Contains(aside, line);
         Assert.Equal(Damaged, File.ReadAllBytes(aside));
-        Assert.Contains("stopped after 5 frames", await stdout);
+        Assert.Contains("stopped after 5 frames", stdout);
     }
 
     public void Dispose() => _dir.Dispose();

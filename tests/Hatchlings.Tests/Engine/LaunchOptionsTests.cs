@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Hatchlings.Engine;
 
 namespace Hatchlings.Tests.Engine;
@@ -50,18 +49,8 @@ public sealed class LaunchOptionsTests
     [Fact]
     public void The_program_exits_2_with_one_line_on_a_bad_flag()
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hatchlings.dll"));
-        info.ArgumentList.Add("--frames");
-        info.ArgumentList.Add("many");
-        using var child = Process.Start(info)!;
-        var error = child.StandardError.ReadToEnd();
-        child.WaitForExit();
-        Assert.Equal(2, child.ExitCode);
+        var (code, _, error) = ChildProgram.Run("Hatchlings.dll", ["--frames", "many"]);
+        Assert.Equal(2, code);
         Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("--frames", error);
     }

@@ -79,7 +79,7 @@ public sealed class SettingsStoreTests : IDisposable
             int seen = 0;
             while (seen < 10 + round * 7)
             {
-                var line = child.StandardOutput.ReadLine() ?? throw new InvalidOperationException(
+                var line = ChildProgram.ReadLine(child) ?? throw new InvalidOperationException(
                     "the settings writer stopped: " + child.StandardError.ReadToEnd());
                 lastDurable = int.Parse(line);
                 seen++;
@@ -100,15 +100,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp")); // a store that opens the folder clears torn leftovers
     }
 
-    private Process StartWriter()
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Hatchlings.SettingsWriter.dll");
-        var host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(dll);
-        info.ArgumentList.Add(_dir.Path);
-        return Process.Start(info)!;
-    }
+    private Process StartWriter() => ChildProgram.Start("Hatchlings.SettingsWriter.dll", [_dir.Path]);
 
     public void Dispose() => _dir.Dispose();
 }

@@ -152,7 +152,7 @@ public sealed class AnalyticsTests : IDisposable
         {
             using var child = StartWriter();
             for (int seen = 0; seen < 20 + round * 30; seen++)
-                lastStored = int.Parse(child.StandardOutput.ReadLine()
+                lastStored = int.Parse(ChildProgram.ReadLine(child)
                     ?? throw new InvalidOperationException("the analytics writer stopped: " + child.StandardError.ReadToEnd()));
             Thread.SpinWait(jitter.Next(0, 100_000));
             child.Kill(entireProcessTree: true);
@@ -170,15 +170,7 @@ public sealed class AnalyticsTests : IDisposable
         _rt = Start();
     }
 
-    private System.Diagnostics.Process StartWriter()
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Hatchlings.AnalyticsWriter.dll");
-        var host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var info = new System.Diagnostics.ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(dll);
-        info.ArgumentList.Add(_dir.Path);
-        return System.Diagnostics.Process.Start(info)!;
-    }
+    private System.Diagnostics.Process StartWriter() => ChildProgram.Start("Hatchlings.AnalyticsWriter.dll", [_dir.Path]);
 
     [Fact]
     public void Initialisation_and_readiness_come_later_and_readiness_is_announced_once()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace Hatchlings.Tests.Window;
@@ -60,20 +59,8 @@ public sealed class WindowRunTests : IDisposable
 
     private static (int exitCode, string output) RunProgram(string display, params string[] args)
     {
-        var host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hatchlings.dll"));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill();
-            return (-1, "timed out");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var (code, output, error) = ChildProgram.Run("Hatchlings.dll", args, new Dictionary<string, string> { ["DISPLAY"] = display });
+        return (code ?? -1, (code is null ? $"timed out after {ChildProgram.Cap.TotalSeconds:0} s\n" : "") + output + error);
     }
 
     public void Dispose() => _dir.Dispose();

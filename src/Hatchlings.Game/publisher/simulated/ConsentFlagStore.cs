@@ -70,10 +70,11 @@ public sealed class ConsentFlagStore
             // Not a file we may replace (a folder, a device, unreadable): leave it and keep the flag for this run.
             Log.Warning($"Ad consent file {_path}: {e.Message}; consent counts as not set.");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        // InvalidOperationException: an escaped lone surrogate ("\uD800") in a name, met while looking for the field.
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException or InvalidOperationException)
         {
             _damaged = true;
-            Log.Warning($"Ad consent file {_path} is damaged ({e.Message}); consent counts as not set.");
+            Log.Warning($"Ad consent file {_path} is damaged ({DataFile.Shown(e.Message, 160)}); consent counts as not set.");
         }
         return null;
     }

@@ -23,8 +23,10 @@ public sealed class HitReactionTests : EngineTest
 
         Assert.Equal(share, Bar.Share, 3);
         Assert.Equal(danger, Bar.InDanger);
+        // In danger the red glows with the heartbeat, so it is near the danger colour rather than on it.
         var fill = Bar._bar!.FillColor;
-        Assert.Equal(danger ? HealthBar.Danger : share > HealthBar.HurtShare ? HealthBar.Healthy : HealthBar.Hurt, fill);
+        var expected = danger ? HealthBar.Danger : share > HealthBar.HurtShare ? HealthBar.Healthy : HealthBar.Hurt;
+        Assert.True(MathF.Abs(fill.R - expected.R) + MathF.Abs(fill.G - expected.G) + MathF.Abs(fill.B - expected.B) < 0.2f, $"bar colour {fill}");
     }
 
     [Fact]
