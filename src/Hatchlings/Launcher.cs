@@ -40,6 +40,7 @@ public static class Launcher
         runtime.ScreenWidth = width;
         runtime.ScreenHeight = height;
         runtime.FullScreen = options.FullScreen;
+        runtime.Ui.NothingDraws = options.Headless;
         Log.Info($"Hatchlings starting (seed {runtime.Seed}, data folder {dataPath}{(options.DataDir is null ? ", from " + DataFolder.DefaultSource() : "")})");
 
         if (script is not null) runtime.InputSources.Add(new ScriptedInput(script));

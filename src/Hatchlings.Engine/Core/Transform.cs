@@ -14,6 +14,31 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // Every pose change takes a fresh stamp from one clock shared by all runtimes (so it only ever grows); a cache built
+    // at stamp S is still right while no transform on its chain to the root changed after S.
+    private static long s_poseClock;
+    private long _changedAt = NextStamp();
+    private long _localAt = -1, _worldAt = -1;
+    private Matrix4x4 _local, _world;
+
+    private static long NextStamp() => Interlocked.Increment(ref s_poseClock);
+
+    /// <summary>The stamp a cache built now is valid from.</summary>
+    internal static long PoseStamp => Interlocked.Read(ref s_poseClock);
+
+    /// <summary>The latest pose change on this transform or any ancestor.</summary>
+    internal long ChainChangedAt
+    {
+        get
+        {
+            long latest = 0;
+            for (var t = this; t is not null; t = t.Parent) if (t._changedAt > latest) latest = t._changedAt;
+            return latest;
+        }
+    }
+
+    private void Changed() => _changedAt = NextStamp();
+
     public Transform? Parent { get; private set; }
     public ChildList Children => new(_children);
     public int ChildCount => _children.Count;
@@ -29,20 +54,58 @@ public sealed class Transform : Component
         }
     }
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Changed(); }
+    }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); Changed(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Changed(); }
+    }
+
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (_localAt < _changedAt)
+            {
+                long at = PoseStamp;
+                _local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localAt = at;
+            }
+            return _local;
+        }
+    }
 
     /// <summary>Local-to-world matrix (row-vector convention: <c>Vector3.Transform(p, m)</c>).</summary>
-    public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (Parent is null) return LocalMatrix;
+            if (_worldAt < ChainChangedAt)
+            {
+                long at = PoseStamp;
+                _world = LocalMatrix * Parent.LocalToWorld;
+                _worldAt = at;
+            }
+            return _world;
+        }
+    }
 
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
@@ -118,7 +181,7 @@ public sealed class Transform : Component
             Position = pos;
             Rotation = rot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Safe(scale.X, ps.X), Safe(scale.Y, ps.Y), Safe(scale.Z, ps.Z));
+            LocalScale = new Vector3(Safe(scale.X, ps.X), Safe(scale.Y, ps.Y), Safe(scale.Z, ps.Z));
         }
         if (!SceneObject.IsTemplate)
         {
@@ -138,6 +201,7 @@ public sealed class Transform : Component
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Changed();
     }
 
     internal void CopyLocalPose(Transform from)
@@ -145,5 +209,6 @@ public sealed class Transform : Component
         _localPosition = from._localPosition;
         _localRotation = from._localRotation;
         _localScale = from._localScale;
+        Changed();
     }
 }

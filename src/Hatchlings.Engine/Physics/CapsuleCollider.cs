@@ -3,10 +3,22 @@ namespace Hatchlings.Engine;
 /// <summary>A capsule standing along the object's local Y axis; <see cref="Height"/> includes the rounded ends.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
+    private float _radius = 0.5f;
+    private float _height = 2f;
 
-    internal override WorldShape BuildWorldShape()
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeChanged(); }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set { _height = value; ShapeChanged(); }
+    }
+
+    private protected override WorldShape BuildWorldShape()
     {
         var s = WorldScale;
         var c = WorldCenter;

@@ -9,8 +9,16 @@ namespace Hatchlings.Engine;
 public abstract class Collider : Component
 {
     public bool IsTrigger { get; set; }
+    private Vector3 _center;
+    private long _shapeAt = -1;
+    private WorldShape _shape;
+
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
     public bool Enabled { get; set; } = true;
 
     /// <summary>The body that carries this collider: one on its own object, else the nearest on an ancestor.</summary>
@@ -33,7 +41,21 @@ public abstract class Collider : Component
     /// <summary>Stable per registration, so overlap pairs survive the collider list changing.</summary>
     internal int PhysicsId { get; set; }
 
-    internal abstract WorldShape BuildWorldShape();
+    /// <summary>The shape in world space, built again only when its own size or a transform up its chain changed.</summary>
+    internal WorldShape CurrentShape()
+    {
+        if (_shapeAt < Transform.ChainChangedAt)
+        {
+            long at = Transform.PoseStamp;
+            _shape = BuildWorldShape();
+            _shapeAt = at;
+        }
+        return _shape;
+    }
+
+    private protected void ShapeChanged() => _shapeAt = -1;
+
+    private protected abstract WorldShape BuildWorldShape();
 
     private protected Vector3 WorldCenter => Vector3.Transform(Center, Transform.LocalToWorld);
     private protected Vector3 WorldScale => Vector3.Abs(Transform.LossyScale);

@@ -95,7 +95,7 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[i];
             if (!c.IsLive || (c.IsTrigger && !includeTriggers)) continue;
-            var shape = c.BuildWorldShape();
+            var shape = c.CurrentShape();
             if (!ShapeRaycast.Cast(shape, origin, dir, out float d, out var normal) || d > best) continue;
             best = d;
             hit = new RaycastHit(c, origin + dir * d, d, normal);
@@ -170,7 +170,7 @@ public sealed class PhysicsWorld
             int body = OwnerBodyIndex(c);
             ref var slot = ref _slots[_slotCount];
             slot.Collider = c;
-            slot.Shape = c.BuildWorldShape();
+            slot.Shape = c.CurrentShape();
             slot.Body = body;
             slot.Trigger = c.IsTrigger;
             slot.NextInBody = -1;

@@ -3,9 +3,15 @@ namespace Hatchlings.Engine;
 /// <summary>A sphere; a non-uniform scale grows it by the largest axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
 
-    internal override WorldShape BuildWorldShape()
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeChanged(); }
+    }
+
+    private protected override WorldShape BuildWorldShape()
     {
         var s = WorldScale;
         var c = WorldCenter;

@@ -31,6 +31,12 @@ public sealed class UiSystem
     /// <summary>Set by the window to its font's measurer; headless runs estimate.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = FixedWidthTextMeasurer.Instance;
 
+    /// <summary>
+    /// Nothing will draw the draw list (a headless run): the rectangles that presses are tested against are still laid
+    /// out every frame, but no element or overlay label adds its drawing.
+    /// </summary>
+    public bool NothingDraws { get; set; }
+
     public IReadOnlyList<Canvas> Canvases => _canvases;
     public IReadOnlyList<OverlayLabel> PostedOverlay => _overlay;
 
@@ -103,25 +109,26 @@ public sealed class UiSystem
         _targets.Clear();
         SortCanvases();
         var measurer = TextMeasurer;
-        foreach (var label in _overlay) if (label.UnderCanvases) EmitOverlay(label, measurer);
+        bool draws = !NothingDraws;
+        if (draws) foreach (var label in _overlay) if (label.UnderCanvases) EmitOverlay(label, measurer);
         foreach (var canvas in _sorted)
         {
             var obj = canvas.SceneObject;
             if (!obj.ActiveInHierarchy) continue;
-            Visit(obj, UiLayout.CanvasRoot(canvas), measurer);
+            Visit(obj, UiLayout.CanvasRoot(canvas), measurer, draws);
         }
-        foreach (var label in _overlay) if (!label.UnderCanvases) EmitOverlay(label, measurer);
+        if (draws) foreach (var label in _overlay) if (!label.UnderCanvases) EmitOverlay(label, measurer);
         _overlay.Clear();
     }
 
-    private void Visit(SceneObject obj, UiLayout.Placed placed, ITextMeasurer measurer)
+    private void Visit(SceneObject obj, UiLayout.Placed placed, ITextMeasurer measurer, bool draws)
     {
         if (!obj.ActiveInHierarchy) return;
         var comps = obj._components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not UiElement e || e._destroyed) continue;
-            e.Emit(DrawList, placed.Rect, placed.Unit, measurer);
+            if (draws) e.Emit(DrawList, placed.Rect, placed.Unit, measurer);
             if (e.TakesPointer) _targets.Add(new HitTarget(e, placed.Rect));
             if (e == _captured) _capturedRect = placed.Rect;
         }
@@ -129,7 +136,7 @@ public sealed class UiSystem
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            if (child.ActiveInHierarchy) Visit(child, UiLayout.Child(child, placed), measurer);
+            if (child.ActiveInHierarchy) Visit(child, UiLayout.Child(child, placed), measurer, draws);
         }
     }
 
