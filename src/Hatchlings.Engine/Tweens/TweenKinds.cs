@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Hatchlings.Engine;
 
@@ -146,6 +149,17 @@ internal sealed class TweenRunner
         _running.Clear();
     }
 
+    private const int PrefetchAhead = 8;
+
+    // A hint only: the address is never read through, so an object the collector moves meanwhile costs nothing.
+    private static unsafe void Prefetch(object? o)
+    {
+        if (o is null || !Sse.IsSupported) return;
+        byte* p = *(byte**)Unsafe.AsPointer(ref o);
+        Sse.Prefetch0(p);
+        Sse.Prefetch0(p + 64);
+    }
+
     public void Advance(float scaled, float unscaled)
     {
         int frame = _runtime.Clock.FrameCount;
@@ -157,8 +171,14 @@ internal sealed class TweenRunner
         try
         {
             // Index loop: completion actions may add tweens, which join from the next frame.
+            var ahead = CollectionsMarshal.AsSpan(_running);
             for (int i = 0; i < _running.Count; i++)
             {
+                // At tens of thousands the tweens and their targets lie all over the heap and the loop waits on
+                // memory: ask for a tween some steps ahead, and for the target of one whose tween has arrived.
+                // The span is the list as the loop began; tweens added meanwhile only go without the hint.
+                if (i + 2 * PrefetchAhead < ahead.Length) Prefetch(ahead[i + 2 * PrefetchAhead]);
+                if (i + PrefetchAhead < ahead.Length) Prefetch(ahead[i + PrefetchAhead].Target);
                 var t = _running[i];
                 if (!t.IsPlaying || t._createdFrame >= frame) continue;
                 if (t.Target != maker) scenes.SwapMaker(maker = t.Target);
