@@ -8,20 +8,22 @@ using Raylib_cs;
 namespace Hatchlings.Bench;
 
 /// <summary>
-/// Frames of 500 primitives composed into 100 characters, drawn in turn through our window backend and directly
-/// with raylib calls (the same meshes, shader and precomputed matrices) in the same window. Needs a display:
-/// run it under xvfb-run on a machine without one.
+/// Frames of 500 primitives composed into 100 characters, drawn through our window backend (detail picked per shape,
+/// multisampling picked for the renderer) against the same primitives drawn directly with raylib calls at the finest
+/// detail in a 4x multisampled window, as the game drew before. raylib holds one window at a time, so the direct
+/// frames are timed first, in a window of their own. Needs a display: run it under xvfb-run on a machine without one.
 /// </summary>
 public sealed class DrawBenchmark : IBenchmark, IComparedBenchmark
 {
     public const int Characters = 100;
     public const int PartsPerCharacter = 5;
-    public const double TargetRatio = 1.25;
+    public const double TargetRatio = 0.5;
+    private const int DirectWarmup = 200;
+    private const int DirectFrames = 1000;
 
     // Sized for the whole run up front: growing them mid-run would count as the frames' own allocation.
-    private const int TimedFramesEach = (BenchmarkRunner.Samples * BenchmarkRunner.OperationsPerSample + 1) / 2;
-    private readonly List<double> _ours = new(TimedFramesEach);
-    private readonly List<double> _direct = new(TimedFramesEach);
+    private readonly List<double> _ours = new(BenchmarkRunner.Samples * BenchmarkRunner.OperationsPerSample);
+    private readonly List<double> _direct = new(DirectFrames);
     private readonly List<DrawItem> _items = new();
     private Runtime? _runtime;
     private RaylibBackend? _backend;
@@ -29,7 +31,7 @@ public sealed class DrawBenchmark : IBenchmark, IComparedBenchmark
     private int _frame;
 
     public string Name => "draw";
-    public string Description => $"{Characters * PartsPerCharacter} composed primitives a frame, ours against direct raylib calls (target ratio <= {TargetRatio.ToString(CultureInfo.InvariantCulture)})";
+    public string Description => $"{Characters * PartsPerCharacter} composed primitives a frame, ours against direct raylib calls at the old detail and 4x multisampling (target ratio <= {TargetRatio.ToString(CultureInfo.InvariantCulture)})";
     public double? TargetMilliseconds => null;
     public long? TargetBytes => 0;
 
@@ -41,10 +43,6 @@ public sealed class DrawBenchmark : IBenchmark, IComparedBenchmark
         _runtime.Clock.TargetFrameRate = 0;
         BuildScene();
         _runtime.Tick(1f / 60f);
-        _backend = new RaylibBackend("Hatchlings draw benchmark", 540, 960, 1f / 60f);
-        try { _backend.Open(_runtime); }
-        catch (WindowUnavailableException e) { throw new InvalidOperationException($"{e.Message} (try: xvfb-run -a dotnet run -c Release --project bench/Hatchlings.Bench -- draw)"); }
-        _runtime.Tick(1f / 60f);
 
         // The direct side gets the very same primitives, flattened to world matrices once.
         foreach (var r in SceneObject.FindAll<MeshRenderer>())
@@ -53,6 +51,33 @@ public sealed class DrawBenchmark : IBenchmark, IComparedBenchmark
             throw new InvalidOperationException($"The draw fixture has {_items.Count} renderers, not {Characters * PartsPerCharacter}.");
         var cam = Camera.Main!;
         _camera = new Camera3D(cam.Transform.Position, cam.Transform.Position + cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
+        TimeDirect();
+
+        _backend = new RaylibBackend("Hatchlings draw benchmark", 540, 960, 1f / 60f);
+        try { _backend.Open(_runtime); }
+        catch (WindowUnavailableException e) { throw new InvalidOperationException($"{e.Message} (try: xvfb-run -a dotnet run -c Release --project bench/Hatchlings.Bench -- draw)"); }
+        _runtime.Tick(1f / 60f);
+    }
+
+    /// <summary>The old way: a 4x multisampled window, every shape at its finest, each frame timed to the end of the swap.</summary>
+    private void TimeDirect()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(540, 960, "Hatchlings draw benchmark (direct)");
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Cannot open a window (try: xvfb-run -a dotnet run -c Release --project bench/Hatchlings.Bench -- draw)");
+        Raylib.SetTargetFPS(0);
+        using (var renderer = new SceneRenderer())
+        {
+            for (int i = 0; i < DirectWarmup + DirectFrames; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                DrawDirect(renderer);
+                if (i >= DirectWarmup) _direct.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+        }
+        Raylib.CloseWindow();
     }
 
     private static void BuildScene()
@@ -90,20 +115,18 @@ public sealed class DrawBenchmark : IBenchmark, IComparedBenchmark
         r.SharedMaterial = material;
     }
 
-    /// <summary>One frame, ours and direct in turn, each timed from the start of drawing to the end of the swap.</summary>
+    /// <summary>One frame of ours, timed from the start of drawing to the end of the swap.</summary>
     public void RunOnce()
     {
         long start = Stopwatch.GetTimestamp();
-        if (_frame % 2 == 0) _backend!.Present(_runtime!);
-        else DrawDirect();
+        _backend!.Present(_runtime!);
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        if (_frame >= BenchmarkRunner.WarmupOperations) (_frame % 2 == 0 ? _ours : _direct).Add(ms);
+        if (_frame >= BenchmarkRunner.WarmupOperations) _ours.Add(ms);
         _frame++;
     }
 
-    private void DrawDirect()
+    private void DrawDirect(SceneRenderer renderer)
     {
-        var renderer = _backend!.Renderer!.Scene;
         var material = renderer.Material;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(143, 211, 244, 255));

@@ -3,19 +3,31 @@ using Raylib_cs;
 
 namespace Hatchlings.Window;
 
-/// <summary>Every primitive mesh, built and uploaded once per window.</summary>
+/// <summary>Every primitive mesh at each detail level, built and uploaded once per window.</summary>
 public sealed unsafe class GpuMeshes : IDisposable
 {
+    private const int Levels = PrimitiveGeometry.DetailLevels;
     private readonly Mesh[] _meshes;
 
     public GpuMeshes()
     {
         var kinds = Enum.GetValues<PrimitiveMesh>();
-        _meshes = new Mesh[kinds.Length];
-        foreach (var kind in kinds) _meshes[(int)kind] = Upload(PrimitiveGeometry.Build(kind));
+        _meshes = new Mesh[kinds.Length * Levels];
+        foreach (var kind in kinds)
+        {
+            for (int level = 0; level < Levels; level++)
+            {
+                _meshes[(int)kind * Levels + level] = level == 0 || PrimitiveGeometry.IsRound(kind)
+                    ? Upload(PrimitiveGeometry.Build(kind, level))
+                    : _meshes[(int)kind * Levels];
+            }
+        }
     }
 
-    public Mesh this[PrimitiveMesh kind] => _meshes[(int)kind];
+    /// <summary>The finest mesh of a kind.</summary>
+    public Mesh this[PrimitiveMesh kind] => _meshes[(int)kind * Levels];
+
+    public Mesh this[PrimitiveMesh kind, int detail] => _meshes[(int)kind * Levels + detail];
 
     private static Mesh Upload(MeshGeometry g)
     {
@@ -38,6 +50,12 @@ public sealed unsafe class GpuMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        var kinds = Enum.GetValues<PrimitiveMesh>();
+        foreach (var kind in kinds)
+        {
+            // Shapes with one mesh share it across levels: unloaded once.
+            int levels = PrimitiveGeometry.IsRound(kind) ? Levels : 1;
+            for (int level = 0; level < levels; level++) Raylib.UnloadMesh(_meshes[(int)kind * Levels + level]);
+        }
     }
 }

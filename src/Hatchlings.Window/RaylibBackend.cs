@@ -30,11 +30,20 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
         if (OperatingSystem.IsLinux() && X11Display.Open(out held) is { } problem)
             throw new WindowUnavailableException($"Cannot open a window: {problem}; --headless runs without one.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        try { Raylib.InitWindow(width, height, title); }
+        string? glRenderer;
+        try
+        {
+            // Opened without multisampling first: a software rasteriser would pay for every sample (there the lit
+            // shapes stay clean without), while a GPU gets its 4x smoothing in a window opened again.
+            InitWindow(ConfigFlags.ResizableWindow);
+            glRenderer = GlRenderer.Name();
+            if (!GlRenderer.IsSoftware(glRenderer))
+            {
+                Raylib.CloseWindow();
+                InitWindow(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            }
+        }
         finally { held?.Dispose(); }
-        if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException($"Cannot open a window on display \"{Environment.GetEnvironmentVariable("DISPLAY")}\"; --headless runs without one.");
         _open = true;
         // Esc belongs to the game: only closing the window ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -47,7 +56,15 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
         ApplyFullScreen(runtime);
         ApplyScreenSize(runtime);
         ApplyTargetFps();
-        Log.Info($"Window open: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, OpenGL through raylib");
+        Log.Info($"Window open: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, OpenGL through raylib on {glRenderer ?? "an unknown renderer"}{(GlRenderer.IsSoftware(glRenderer) ? ", no multisampling" : "")}");
+    }
+
+    private void InitWindow(ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException($"Cannot open a window on display \"{Environment.GetEnvironmentVariable("DISPLAY")}\"; --headless runs without one.");
     }
 
     public float NextFrameDelta(Runtime runtime)

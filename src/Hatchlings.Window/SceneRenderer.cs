@@ -14,6 +14,8 @@ namespace Hatchlings.Window;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     public static readonly Color DefaultBackground = Color.FromHex(0x8FD3F4);
+    /// <summary>On-screen radii in pixels under which the coarser round meshes still look round.</summary>
+    public const float SmallPixels = 14f, MediumPixels = 32f;
     private static readonly Vector3 DefaultToLight = Vector3.Normalize(new Vector3(-0.35f, 1f, -0.45f));
 
     private readonly GpuMeshes _meshes = new();
@@ -27,6 +29,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Material _material;
     /// <summary>The first active directional light met while collecting, so finding it costs no second walk.</summary>
     private DirectionalLight? _light;
+    /// <summary>Pixels per world unit at one unit of depth, for picking each round mesh's detail.</summary>
+    private float _pixelsPerUnit;
 
     public SceneRenderer()
     {
@@ -64,6 +68,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Projection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, aspect, 0.1f, 500f);
         }
 
+        _pixelsPerUnit = Projection.M22 * height * 0.5f;
         Begin3D(View, Projection);
         SetLight(EyePosition);
         DrawItems(_opaque);
@@ -150,8 +155,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(item.Color);
             _shader.SetEmission(item.Emission);
-            Raylib.DrawMesh(_meshes[item.Mesh], _material, RaylibConvert.ToRaylib(item.World));
+            Raylib.DrawMesh(_meshes[item.Mesh, DetailFor(item)], _material, RaylibConvert.ToRaylib(item.World));
         }
+    }
+
+    /// <summary>
+    /// The coarsest level whose flats stay under about half a pixel at the shape's radius on screen; near or behind
+    /// the eye, the finest.
+    /// </summary>
+    private int DetailFor(in DrawItem item)
+    {
+        if (!PrimitiveGeometry.IsRound(item.Mesh)) return 0;
+        var w = item.World;
+        float depth = -Vector3.Transform(w.Translation, View).Z;
+        if (depth < 0.01f) return 0;
+        float scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).LengthSquared(),
+            MathF.Max(new Vector3(w.M21, w.M22, w.M23).LengthSquared(), new Vector3(w.M31, w.M32, w.M33).LengthSquared()));
+        float pixels = 0.5f * MathF.Sqrt(scale) * _pixelsPerUnit / depth;
+        return pixels < SmallPixels ? 2 : pixels < MediumPixels ? 1 : 0;
     }
 
     public void Dispose()

@@ -20,6 +20,7 @@ public abstract class Component : EngineObject
     public override bool IsDestroyed => _destroyed || (_owner?._destroyed ?? true);
 
     internal void Attach(SceneObject owner) => _owner = owner;
+    internal bool IsAttached => _owner is not null;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : class

@@ -17,6 +17,13 @@ public abstract class EngineObject
 
     internal bool RuntimeEnded => _runtime is { IsDisposed: true };
 
+    /// <summary>
+    /// <see cref="Liveness.Exists"/> for a caller inside the live <paramref name="running"/> runtime, reading this
+    /// object only: destroying a scene object marks its components too, so no owner needs a look.
+    /// </summary>
+    internal bool GoneFrom(Runtime running)
+        => _destroyed || (_runtime != running && RuntimeEnded) || (this is Component { IsAttached: false });
+
     public override string ToString() => $"{GetType().Name} '{Name}'";
 }
 

@@ -57,17 +57,23 @@ public abstract class Tween
         ApplyNow();
     }
 
-    internal void Advance(float scaledDelta, float unscaledDelta)
+    internal void Advance(float scaledDelta, float unscaledDelta, Runtime running)
     {
+        if (Target is not null && Target.GoneFrom(running)) { IsPlaying = false; return; }
         double elapsed = _elapsed + (Unscaled ? unscaledDelta : scaledDelta);
         if (elapsed + Clock.Tolerance >= Duration) elapsed = Duration;
         _elapsed = elapsed;
-        ApplyNow();
+        ApplyLive();
     }
 
     private void ApplyNow()
     {
         if (Target is not null && !Target.Exists()) { IsPlaying = false; return; }
+        ApplyLive();
+    }
+
+    private void ApplyLive()
+    {
         float t = Duration <= 0f ? 1f : (float)(_elapsed / Duration);
         Apply(t);
         _onUpdate?.Invoke();

@@ -149,16 +149,23 @@ internal sealed class TweenRunner
     public void Advance(float scaled, float unscaled)
     {
         int frame = _runtime.Clock.FrameCount;
-        // Index loop: completion actions may add tweens, which join from the next frame.
-        for (int i = 0; i < _running.Count; i++)
+        var scenes = _runtime.Scenes;
+        // Update and completion actions run as the target's, so what they make joins its scene; the maker changes
+        // only where the target does, as one try per tween costs more than the tween at tens of thousands.
+        var before = scenes.SwapMaker(null);
+        EngineObject? maker = null;
+        try
         {
-            var t = _running[i];
-            if (!t.IsPlaying || t._createdFrame >= frame) continue;
-            // Update and completion actions run as the target's, so what they make joins its scene.
-            var maker = _runtime.Scenes.SwapMaker(t.Target);
-            try { t.Advance(scaled, unscaled); }
-            finally { _runtime.Scenes.SwapMaker(maker); }
+            // Index loop: completion actions may add tweens, which join from the next frame.
+            for (int i = 0; i < _running.Count; i++)
+            {
+                var t = _running[i];
+                if (!t.IsPlaying || t._createdFrame >= frame) continue;
+                if (t.Target != maker) scenes.SwapMaker(maker = t.Target);
+                t.Advance(scaled, unscaled, _runtime);
+            }
         }
+        finally { scenes.SwapMaker(before); }
         if (!_anyStopped) return;
         _anyStopped = false;
         int write = 0;

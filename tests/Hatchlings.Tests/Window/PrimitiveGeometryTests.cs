@@ -15,7 +15,36 @@ public sealed class PrimitiveGeometryTests
     [InlineData(PrimitiveMesh.Plane, 10f, 0f)]
     public void Each_shape_is_centred_has_its_size_and_faces_outwards(PrimitiveMesh kind, float across, float tall)
     {
-        var g = PrimitiveGeometry.Build(kind);
+        int previousTriangles = int.MaxValue;
+        for (int level = 0; level < PrimitiveGeometry.DetailLevels; level++)
+        {
+            var g = PrimitiveGeometry.Build(kind, level);
+            CheckShape(kind, g, across, tall);
+            // Each coarser level of a round shape must actually be cheaper, or picking it buys nothing.
+            if (PrimitiveGeometry.IsRound(kind)) Assert.True(g.TriangleCount < previousTriangles, $"{kind} level {level} is no cheaper");
+            previousTriangles = g.TriangleCount;
+        }
+    }
+
+    [Fact]
+    public void Finest_round_meshes_keep_their_triangle_counts()
+    {
+        Assert.Equal(624, PrimitiveGeometry.Build(PrimitiveMesh.Sphere).TriangleCount);
+        Assert.Equal(672, PrimitiveGeometry.Build(PrimitiveMesh.Capsule).TriangleCount);
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 17.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer (swrast)", true)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData(null, false)]
+    public void Software_renderers_are_told_from_gpus(string? name, bool software) =>
+        Assert.Equal(software, GlRenderer.IsSoftware(name));
+
+    private static void CheckShape(PrimitiveMesh kind, MeshGeometry g, float across, float tall)
+    {
 
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
