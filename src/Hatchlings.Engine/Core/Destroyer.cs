@@ -55,6 +55,7 @@ internal sealed class Destroyer
             case Component c:
                 DetachComponent(c);
                 c.SceneObject._components.Remove(c);
+                if (c is UiElement or UiRect) UiSystem.LayoutChanged();
                 break;
         }
     }
@@ -65,6 +66,7 @@ internal sealed class Destroyer
         foreach (var c in so._components.ToArray()) if (c is Behaviour b && !b._destroyed) _runtime.Lifecycle.Destroyed(b);
         foreach (var child in so.Transform.Children.ToArray()) DestroyTree(child.SceneObject);
         so._destroyed = true;
+        if (so.Transform.LaidOut) UiSystem.LayoutChanged();
         foreach (var c in so._components.ToArray()) if (!c._destroyed) DetachComponent(c, skipBehaviour: true);
     }
 
@@ -72,6 +74,7 @@ internal sealed class Destroyer
     {
         if (!skipBehaviour && c is Behaviour b) _runtime.Lifecycle.Destroyed(b);
         c._destroyed = true;
+        if (c is UiElement or UiRect) UiSystem.LayoutChanged();
         c.OnDetached();
     }
 }

@@ -62,6 +62,7 @@ public sealed partial class SceneObject : EngineObject
         if (component is Transform) throw new ArgumentException("An object has exactly one transform.", nameof(component));
         component.Attach(this);
         _components.Add(component);
+        if (component is UiElement or UiRect) UiSystem.LayoutChanged();
         if (!IsTemplate) Runtime.Current.Lifecycle.ComponentAdded(component);
         return component;
     }
@@ -145,6 +146,7 @@ public sealed partial class SceneObject : EngineObject
         bool now = !IsTemplate && _activeSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
+        UiSystem.LayoutChanged();
         if (!IsTemplate && !_destroyed) Runtime.Current.Lifecycle.ActiveChanged(this, now);
         foreach (var child in Transform.Children) child.SceneObject.RefreshHierarchyActive();
     }

@@ -21,6 +21,9 @@ public sealed class Transform : Component
     private long _localAt = -1, _worldAt = -1;
     private Matrix4x4 _local, _world;
 
+    /// <summary>The UI has laid this object out at least once, so its scale and children matter to the layout.</summary>
+    internal bool LaidOut { get; set; }
+
     private static long NextStamp() => Interlocked.Increment(ref s_poseClock);
 
     /// <summary>The stamp a cache built now is valid from.</summary>
@@ -69,7 +72,13 @@ public sealed class Transform : Component
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Changed(); }
+        set
+        {
+            // The UI lays out by scale alone (positions and turns are not drawn there).
+            if (LaidOut && value != _localScale) UiSystem.LayoutChanged();
+            _localScale = value;
+            Changed();
+        }
     }
 
     public Matrix4x4 LocalMatrix
@@ -202,6 +211,7 @@ public sealed class Transform : Component
         Parent = parent;
         parent?._children.Add(this);
         Changed();
+        if (LaidOut || parent is { LaidOut: true }) UiSystem.LayoutChanged();
     }
 
     internal void CopyLocalPose(Transform from)
@@ -210,5 +220,6 @@ public sealed class Transform : Component
         _localRotation = from._localRotation;
         _localScale = from._localScale;
         Changed();
+        if (LaidOut) UiSystem.LayoutChanged();
     }
 }

@@ -13,7 +13,8 @@ public sealed class Panel : UiElement
     /// <summary>Border thickness in reference pixels (0: none).</summary>
     public float BorderWidth { get; set; }
     /// <summary>Swallows presses so nothing under it (UI or the world) gets them: for a background behind a menu.</summary>
-    public bool BlocksPointer { get; set; }
+    private bool _blocksPointer;
+    public bool BlocksPointer { get => _blocksPointer; set { _blocksPointer = value; UiSystem.LayoutChanged(); } }
 
     internal override bool TakesPointer => BlocksPointer;
 

@@ -26,7 +26,8 @@ public sealed class Slider : UiElement
     public float CornerRadius { get; set; } = 20f;
     /// <summary>Gap between the track and the fill in reference pixels.</summary>
     public float Padding { get; set; } = 6f;
-    public bool Interactable { get; set; }
+    private bool _interactable;
+    public bool Interactable { get => _interactable; set { _interactable = value; UiSystem.LayoutChanged(); } }
     public Color HandleColor { get; set; } = Color.White;
 
     public event Action<float>? ValueChanged;

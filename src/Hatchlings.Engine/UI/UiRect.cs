@@ -12,11 +12,16 @@ namespace Hatchlings.Engine;
 /// </summary>
 public sealed class UiRect : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Size { get; set; } = new(100f, 100f);
-    public Vector2 AnchoredPosition { get; set; }
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    public Vector2 AnchorMin { get => _anchorMin; set { if (value != _anchorMin) UiSystem.LayoutChanged(); _anchorMin = value; } }
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get => _anchorMax; set { if (value != _anchorMax) UiSystem.LayoutChanged(); _anchorMax = value; } }
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    public Vector2 Pivot { get => _pivot; set { if (value != _pivot) UiSystem.LayoutChanged(); _pivot = value; } }
+    private Vector2 _size = new(100f, 100f);
+    public Vector2 Size { get => _size; set { if (value != _size) UiSystem.LayoutChanged(); _size = value; } }
+    private Vector2 _anchoredPosition;
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set { if (value != _anchoredPosition) UiSystem.LayoutChanged(); _anchoredPosition = value; } }
 
     /// <summary>Both anchors at one point of the parent (a fraction), the pivot there too.</summary>
     public UiRect Anchor(Vector2 at)

@@ -23,6 +23,15 @@ public sealed class UiSystem
     private UiElement? _captured;
     private ScreenRect _capturedRect;
 
+    // Anything that can move, add, remove, show, hide or enable a press rectangle takes a new stamp; one clock for all
+    // runtimes, so a stamp never comes back.
+    private static long s_layoutClock = 1;
+    private long _laidOutAt;
+    private int _laidOutWidth, _laidOutHeight;
+
+    /// <summary>Something that the laid-out rectangles depend on changed.</summary>
+    internal static void LayoutChanged() => Interlocked.Increment(ref s_layoutClock);
+
     public UiDrawList DrawList { get; } = new();
 
     /// <summary>What the frame's UI draws, in order, in window pixels. Rebuilt in the late-frame phase.</summary>
@@ -43,8 +52,17 @@ public sealed class UiSystem
     /// <summary>The current press (held, or released this frame) began on an interactable or blocking element.</summary>
     public bool PressTaken { get; private set; }
 
-    internal void AddCanvas(Canvas c) => _canvases.Add(c);
-    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+    internal void AddCanvas(Canvas c)
+    {
+        _canvases.Add(c);
+        LayoutChanged();
+    }
+
+    internal void RemoveCanvas(Canvas c)
+    {
+        _canvases.Remove(c);
+        LayoutChanged();
+    }
     internal void Post(in OverlayLabel label) => _overlay.Add(label);
 
     /// <summary>The topmost element under <paramref name="position"/> that takes presses, as last drawn.</summary>
@@ -105,6 +123,14 @@ public sealed class UiSystem
     /// <summary>Lays out every canvas and the overlay into the draw list; runs once a frame after animation and particles.</summary>
     internal void Build()
     {
+        if (NothingDraws)
+        {
+            // Only the press rectangles are wanted, and they stand as they were laid out while nothing changed.
+            _overlay.Clear();
+            long stamp = Interlocked.Read(ref s_layoutClock);
+            if (stamp == _laidOutAt && Screen.Width == _laidOutWidth && Screen.Height == _laidOutHeight) return;
+            (_laidOutAt, _laidOutWidth, _laidOutHeight) = (stamp, Screen.Width, Screen.Height);
+        }
         DrawList.Clear();
         _targets.Clear();
         SortCanvases();
@@ -124,6 +150,7 @@ public sealed class UiSystem
     private void Visit(SceneObject obj, UiLayout.Placed placed, ITextMeasurer measurer, bool draws)
     {
         if (!obj.ActiveInHierarchy) return;
+        obj.Transform.LaidOut = true;
         var comps = obj._components;
         for (int i = 0; i < comps.Count; i++)
         {

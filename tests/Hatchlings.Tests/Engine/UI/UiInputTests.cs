@@ -53,6 +53,41 @@ public sealed class UiInputTests : EngineTest
     }
 
     [Fact]
+    public void With_nothing_drawing_every_change_of_the_layout_still_reaches_the_next_press()
+    {
+        Runtime.Ui.NothingDraws = true;
+        var clicks = new List<string>();
+        var group = new SceneObject("group", _canvas.Transform);
+        var left = Element<Button>("left", new(200, 200), group.Transform).Bind(() => clicks.Add("left"));
+        Tick();
+        Click();
+        Assert.Equal(new[] { "left" }, clicks);
+
+        // Each change alone decides where the next press lands (x 0.5 is the centre, 0.3 beside it).
+        var steps = new (Action Change, float X, string? Expected)[]
+        {
+            (() => left.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-216, 0), 0.3f, "left"),
+            (() => group.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f), 0.3f, null),
+            (() => group.Transform.LocalScale = Vector3.One, 0.3f, "left"),
+            (() => left.Interactable = false, 0.3f, null),
+            (() => left.Interactable = true, 0.3f, "left"),
+            (() => left.SceneObject.SetActive(false), 0.3f, null),
+            (() => left.SceneObject.SetActive(true), 0.3f, "left"),
+            (() => Element<Button>("top", new(600, 600)).Bind(() => clicks.Add("top")), 0.3f, "top"),
+            (() => _canvas.SceneObject.Transform.GetChild(1).SceneObject.Destroy(), 0.3f, "left"),
+            (() => left.SceneObject.Transform.SetParent(null), 0.3f, null),
+        };
+        foreach (var (change, x, expected) in steps)
+        {
+            change();
+            Tick();
+            int before = clicks.Count;
+            Click(x);
+            Assert.Equal(expected, clicks.Count > before ? clicks[^1] : null);
+        }
+    }
+
+    [Fact]
     public void Press_looks_pressed_and_a_release_off_the_button_cancels_the_click()
     {
         int clicks = 0;
