@@ -178,7 +178,7 @@ internal sealed class TweenRunner
                 // memory: ask for a tween some steps ahead, and for the target of one whose tween has arrived.
                 // The span is the list as the loop began; tweens added meanwhile only go without the hint.
                 if (i + 2 * PrefetchAhead < ahead.Length) Prefetch(ahead[i + 2 * PrefetchAhead]);
-                if (i + PrefetchAhead < ahead.Length) Prefetch(ahead[i + PrefetchAhead].Target);
+                if (i + PrefetchAhead < ahead.Length) Prefetch(ahead[i + PrefetchAhead]?.Target); // stop-all empties it
                 var t = _running[i];
                 if (!t.IsPlaying || t._createdFrame >= frame) continue;
                 if (t.Target != maker) scenes.SwapMaker(maker = t.Target);

@@ -129,4 +129,20 @@ public sealed class TweenTests : EngineTest
         Assert.False(after!.IsPlaying);
         Assert.Equal(0, Tweens.RunningCount);
     }
+
+    [Fact]
+    public void StopAll_from_a_completion_action_that_starts_many_new_tweens_among_many_running()
+    {
+        // The frame's walk continues over the emptied list, into the places the new tweens take.
+        float value = 0f;
+        _obj.Transform.TweenPosition(Vector3.One, 0.1f).OnComplete(() =>
+        {
+            Tweens.StopAll();
+            for (int i = 0; i < 40; i++) Tweens.Float(() => value, v => value = v, 1f, 0.1f);
+        });
+        for (int i = 0; i < 40; i++) Tweens.Float(() => value, v => value = v, 5f, 1f);
+        RunSeconds(0.5f);
+        Assert.Equal(1f, value, 3);
+        Assert.Equal(0, Tweens.RunningCount);
+    }
 }
