@@ -85,11 +85,11 @@ public sealed record LaunchOptions
                 return d;
             }
 
-            string Knobs(string spec)
+            string Knobs(string text)
             {
-                try { _ = new TandrelSDK.SdkSimulation().WithOverrides(spec); }
+                try { _ = new TandrelSDK.SdkSimulation().WithOverrides(text); }
                 catch (FormatException e) { throw new CommandLineException($"{flag}: {e.Message}."); }
-                return spec;
+                return text;
             }
 
             PlayerProfile Profile()

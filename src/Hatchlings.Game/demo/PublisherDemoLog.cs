@@ -29,9 +29,9 @@ public sealed class PublisherDemoLog : Behaviour
     {
         _ads = PublisherSdks.Ads;
         _ads.SdkInitialized += OnInitialized;
-        Watch(_ads.Interstitial, "interstitial", subscribe: true);
-        Watch(_ads.Rewarded, "rewarded", subscribe: true);
-        Watch(_ads.Banner, "banner", subscribe: true);
+        Watch(_ads.Interstitial, "interstitial");
+        Watch(_ads.Rewarded, "rewarded");
+        Watch(_ads.Banner, "banner");
         TandrelAdvertisingManager.InterstitialAdFinished += OnInterstitialFinished;
         TandrelAdvertisingManager.RewardedVideoAdFinished += OnRewardedFinished;
         TandrelAdvertisingManager.RewardedVideoAdReward += OnReward;
@@ -45,9 +45,8 @@ public sealed class PublisherDemoLog : Behaviour
     {
         if (_ads is null) return;
         _ads.SdkInitialized -= OnInitialized;
-        Watch(_ads.Interstitial, "interstitial", subscribe: false);
-        Watch(_ads.Rewarded, "rewarded", subscribe: false);
-        Watch(_ads.Banner, "banner", subscribe: false);
+        foreach (var (callbacks, w) in _watches) w.Detach(callbacks);
+        _watches.Clear();
         TandrelAdvertisingManager.InterstitialAdFinished -= OnInterstitialFinished;
         TandrelAdvertisingManager.RewardedVideoAdFinished -= OnRewardedFinished;
         TandrelAdvertisingManager.RewardedVideoAdReward -= OnReward;
@@ -59,17 +58,11 @@ public sealed class PublisherDemoLog : Behaviour
 
     private readonly List<(AdCallbacks Callbacks, FormatWatch Watch)> _watches = new();
 
-    private void Watch(AdCallbacks c, string format, bool subscribe)
+    private void Watch(AdCallbacks c, string format)
     {
-        if (subscribe)
-        {
-            var w = new FormatWatch(format, Add);
-            w.Attach(c);
-            _watches.Add((c, w));
-            return;
-        }
-        foreach (var (callbacks, w) in _watches)
-            if (callbacks == c) w.Detach(c);
+        var w = new FormatWatch(format, Add);
+        w.Attach(c);
+        _watches.Add((c, w));
     }
 
     /// <summary>One format's callbacks, each written as a line.</summary>

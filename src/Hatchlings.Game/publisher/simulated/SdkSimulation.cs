@@ -88,14 +88,14 @@ public sealed record SdkSimulation
     };
 
     /// <summary>
-    /// This with the knobs of <paramref name="spec"/> changed, e.g. "fill=0,consent=applies,latency=0.5" (long or short
+    /// This with the knobs of <paramref name="knobs"/> changed, e.g. "fill=0,consent=applies,latency=0.5" (long or short
     /// knob names: fill, latency, init, close, reward, consent).
     /// </summary>
     /// <exception cref="FormatException">A knob is unknown or its value is out of range; the message names it.</exception>
-    public SdkSimulation WithOverrides(string spec)
+    public SdkSimulation WithOverrides(string knobs)
     {
         var result = this;
-        foreach (var part in spec.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var part in knobs.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             int eq = part.IndexOf('=');
             if (eq <= 0) throw new FormatException($"\"{part}\" is not knob=value");
