@@ -151,7 +151,10 @@ public sealed partial class SceneObject : EngineObject
         bool now = !IsTemplate && _activeSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
-        UiSystem.LayoutChanged();
+        // Shown, it may bring press rectangles (a world object, under no laid-out parent, brings none); hidden, it takes
+        // away only those it held at the last layout.
+        var t = Transform;
+        if (now ? t.LaidOut || parent is null || parent.LaidOut : t.LaidOut && t.HoldsPressTarget) UiSystem.LayoutChanged();
         if (!IsTemplate && !_destroyed) Runtime.Current.Lifecycle.ActiveChanged(this, now);
         foreach (var child in Transform.Children) child.SceneObject.RefreshHierarchyActive();
     }

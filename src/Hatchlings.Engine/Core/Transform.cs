@@ -24,6 +24,16 @@ public sealed class Transform : Component
     /// <summary>The UI has laid this object out at least once, so its scale and children matter to the layout.</summary>
     internal bool LaidOut { get; set; }
 
+    /// <summary>At its last layout this object or one under it took presses.</summary>
+    internal bool HoldsPressTarget { get; set; }
+
+    /// <summary>
+    /// Moving or resizing this object can move a press rectangle. Headless, press rectangles are all the layout is for,
+    /// so a subtree without any (a meter following an egg, a bobbing hint) moves without a relayout; anything that could
+    /// add one (a component, a child, an activation, an element made interactable) asks for a relayout by itself.
+    /// </summary>
+    internal bool LayoutDependsOn => !LaidOut || HoldsPressTarget;
+
     private static long NextStamp() => Interlocked.Increment(ref s_poseClock);
 
     /// <summary>The stamp a cache built now is valid from.</summary>
@@ -75,7 +85,7 @@ public sealed class Transform : Component
         set
         {
             // The UI lays out by scale alone (positions and turns are not drawn there).
-            if (LaidOut && value != _localScale) UiSystem.LayoutChanged();
+            if (LaidOut && HoldsPressTarget && value != _localScale) UiSystem.LayoutChanged();
             _localScale = value;
             Changed();
         }
@@ -229,6 +239,6 @@ public sealed class Transform : Component
         _localRotation = from._localRotation;
         _localScale = from._localScale;
         Changed();
-        if (LaidOut) UiSystem.LayoutChanged();
+        if (LaidOut && HoldsPressTarget) UiSystem.LayoutChanged();
     }
 }
