@@ -229,7 +229,7 @@ public sealed class Transform : Component
     {
         _destroyed = false;
         _localAt = _worldAt = -1;
-        LaidOut = false;
+        LaidOut = HoldsPressTarget = false;
         CopyLocalPose(from);
     }
 
