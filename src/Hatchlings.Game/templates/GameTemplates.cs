@@ -11,6 +11,24 @@ internal sealed class GameTemplates
         Effects = new EffectTemplates();
         Creatures = new CreatureKinds(Effects);
         Enemies = new EnemyKinds(Effects);
+        ReuseFightCopies();
+    }
+
+    /// <summary>What a level makes and destroys again and again is reset and reused rather than made anew.</summary>
+    private void ReuseFightCopies()
+    {
+        foreach (var effect in Effects.All) Templates.ReuseCopiesOf(effect);
+        foreach (var pair in Creatures.Pairs)
+        {
+            Templates.ReuseCopiesOf(pair.Egg);
+            Templates.ReuseCopiesOf(pair.Creature);
+            if (pair.Egg.GetComponent<Egg>()?._vfxOnSawnCreature is { } burst) Templates.ReuseCopiesOf(burst);
+        }
+        foreach (var enemy in Enemies.All)
+        {
+            Templates.ReuseCopiesOf(enemy);
+            if (enemy.GetComponent<Enemy>()?._ragdollTemplate is { } ragdoll) Templates.ReuseCopiesOf(ragdoll);
+        }
     }
 
     /// <summary>The game's own kinds of list that its components hold, so that template copies can make them.</summary>
