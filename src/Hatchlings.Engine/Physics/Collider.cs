@@ -86,6 +86,8 @@ public abstract class Collider : Component
         _shapeAt = s._shapeAt;
         _shape = s._shape;
         Enabled = s.Enabled;
+        _bodyAt = 0; // looked for afresh on the copy's own chain
+        _body = null;
     }
 
     protected internal override void OnAttached() => Runtime.Current.Physics.Register(this);
