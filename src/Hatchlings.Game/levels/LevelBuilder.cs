@@ -23,8 +23,8 @@ internal static class LevelBuilder
 
     public static void Build(LevelFile level, GameTemplates templates)
     {
-        Scenery.Build(level);
-        var route = BuildRoute(level);
+        Scenery.Build(level, templates);
+        var route = Templates.Copy(templates.PartsOf(level).Route).Transform;
         var player = BuildCharacter(level, templates, route);
         var camera = BuildCamera(level, player);
         player.GetComponent<PlayerLogic>()!._camera = camera;
@@ -34,12 +34,13 @@ internal static class LevelBuilder
         BuildDiamonds(level, templates);
     }
 
-    private static Transform BuildRoute(LevelFile level)
+    /// <summary>The route's points, in order, as a template.</summary>
+    internal static SceneObject RouteTemplate(LevelFile level)
     {
-        var route = new SceneObject("Route");
+        var route = SceneObject.NewTemplate("Route");
         for (int i = 0; i < level.Route.Count; i++)
             ModelKit.Empty(route, "Point" + (i + 1), level.Route[i]);
-        return route.Transform;
+        return route;
     }
 
     private static SceneObject BuildCharacter(LevelFile level, GameTemplates templates, Transform route)
@@ -105,7 +106,21 @@ internal static class LevelBuilder
 
     private static void BuildStages(LevelFile level, GameTemplates templates)
     {
-        var loop = new SceneObject("LevelLoop");
+        var loop = Templates.Copy(templates.PartsOf(level).Stages);
+        for (int i = 0; i < level.Stages.Count; i++)
+        {
+            var data = level.Stages[i];
+            var stageObject = loop.Transform.GetChild(i);
+            var stage = stageObject.SceneObject.GetComponent<Stage>()!;
+            for (int e = 0; e < data.Enemies.Count; e++)
+                stage._enemys.Add(PlaceEnemy(data.Enemies[e], templates, stageObject, data.Position));
+        }
+    }
+
+    /// <summary>The level loop and its stages' triggers, without their enemies (copies placed at each build), as a template.</summary>
+    internal static SceneObject StagesTemplate(LevelFile level)
+    {
+        var loop = SceneObject.NewTemplate("LevelLoop");
         for (int i = 0; i < level.Stages.Count; i++)
         {
             var data = level.Stages[i];
@@ -114,11 +129,10 @@ internal static class LevelBuilder
             trigger.IsTrigger = true;
             trigger.Size = data.Size;
             trigger.Center = new Vector3(0f, data.Size.Y / 2f, 0f);
-            var stage = stageObject.AddComponent<Stage>();
-            for (int e = 0; e < data.Enemies.Count; e++)
-                stage._enemys.Add(PlaceEnemy(data.Enemies[e], templates, stageObject.Transform, data.Position));
+            stageObject.AddComponent<Stage>();
         }
         loop.AddComponent<LevelLoop>();
+        return loop;
     }
 
     private static SceneObject PlaceEnemy(EnemyData data, GameTemplates templates, Transform stage, Vector3 stagePosition)
@@ -203,21 +217,26 @@ internal static class LevelBuilder
 
     private static void BuildDiamonds(LevelFile level, GameTemplates templates)
     {
-        var parent = new SceneObject("Diamonds");
+        var parent = Templates.Copy(templates.DiamondGroup).Transform;
+        for (int i = 0; i < level.Diamonds.Count; i++)
+            Templates.Copy(templates.Diamond, level.Diamonds[i], Quaternion.Identity, parent).Name = NumberedName.Of("Diamond", i + 1);
+    }
+
+    /// <summary>One diamond on the route: picked up by the character, it pays one diamond.</summary>
+    internal static SceneObject DiamondTemplate(EffectTemplates effects)
+    {
+        var diamond = SceneObject.NewTemplate("Diamond");
         var gem = ModelKit.Paint(0x5CE1FF);
         gem.Emission = 0.25f;
-        for (int i = 0; i < level.Diamonds.Count; i++)
-        {
-            var diamond = ModelKit.Empty(parent, "Diamond" + (i + 1), level.Diamonds[i]);
-            var trigger = diamond.AddComponent<BoxCollider>();
-            trigger.IsTrigger = true;
-            trigger.Size = new Vector3(0.7f);
-            diamond.AddComponent<Diamond>()._vfx = templates.Effects.DiamondPickUp;
-            var spin = diamond.AddComponent<RiseAndSpin>();
-            spin._riseSpeed = 0f;
-            spin._turnSpeed = 120f;
-            ModelKit.Part(diamond, "Gem", PrimitiveMesh.Cube, default, new(0.38f, 0.38f, 0.38f), gem)
-                .Transform.LocalRotation = ModelKit.Tilt(45f, 0f, 45f);
-        }
+        var trigger = diamond.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(0.7f);
+        diamond.AddComponent<Diamond>()._vfx = effects.DiamondPickUp;
+        var spin = diamond.AddComponent<RiseAndSpin>();
+        spin._riseSpeed = 0f;
+        spin._turnSpeed = 120f;
+        ModelKit.Part(diamond, "Gem", PrimitiveMesh.Cube, default, new(0.38f, 0.38f, 0.38f), gem)
+            .Transform.LocalRotation = ModelKit.Tilt(45f, 0f, 45f);
+        return diamond;
     }
 }

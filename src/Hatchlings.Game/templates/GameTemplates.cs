@@ -11,7 +11,11 @@ internal sealed class GameTemplates
         Effects = new EffectTemplates();
         Creatures = new CreatureKinds(Effects);
         Enemies = new EnemyKinds(Effects);
+        Diamond = LevelBuilder.DiamondTemplate(Effects);
+        DiamondGroup = SceneObject.NewTemplate("Diamonds");
         ReuseFightCopies();
+        Templates.ReuseCopiesOf(Diamond);
+        Templates.ReuseCopiesOf(DiamondGroup);
     }
 
     /// <summary>What a level makes and destroys again and again is reset and reused rather than made anew.</summary>
@@ -39,6 +43,22 @@ internal sealed class GameTemplates
         Templates.CopiesListsOf<TandrelSDK.RewardedVideoAdType>();
         Templates.CopiesListsOf<GroupItem>();
     }
+
+    private readonly Dictionary<LevelFile, LevelParts> _levels = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A level file's own templates, made the first time the level is built; their copies are reused.</summary>
+    public LevelParts PartsOf(LevelFile level)
+    {
+        if (_levels.TryGetValue(level, out var parts)) return parts;
+        parts = new LevelParts(Scenery.MakeTemplates(level), LevelBuilder.RouteTemplate(level), LevelBuilder.StagesTemplate(level));
+        foreach (var part in parts.All) Templates.ReuseCopiesOf(part);
+        _levels[level] = parts;
+        return parts;
+    }
+
+    /// <summary>One diamond on the route, and the object the level's diamonds go under.</summary>
+    public SceneObject Diamond { get; }
+    public SceneObject DiamondGroup { get; }
 
     public EffectTemplates Effects { get; }
     public CreatureKinds Creatures { get; }

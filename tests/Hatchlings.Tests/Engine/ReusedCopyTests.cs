@@ -6,7 +6,7 @@ using Hatchlings.Game;
 
 namespace Hatchlings.Tests.Engine;
 
-/// <summary>Destroyed copies of the fight's templates come back as new copies would, and only when that is safe.</summary>
+/// <summary>Destroyed copies of the fight's and the levels' templates come back as new copies would, and only when that is safe.</summary>
 public sealed class ReusedCopyTests : EngineTest
 {
     private const BindingFlags Fields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -30,6 +30,10 @@ public sealed class ReusedCopyTests : EngineTest
 
     private static IEnumerable<SceneObject> FightTemplates(GameTemplates t)
     {
+        // A level's own parts too: the busiest level, with a light of its own.
+        foreach (var part in t.PartsOf(LevelLoader.LoadFile(Path.Combine(LevelLibrary.DefaultFolder, "Level3.json"))).All) yield return part;
+        yield return t.Diamond;
+        yield return t.DiamondGroup;
         foreach (var e in t.Effects.All) yield return e;
         foreach (var pair in t.Creatures.Pairs)
         {
