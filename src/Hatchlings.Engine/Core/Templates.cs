@@ -30,6 +30,9 @@ public static class Templates
     }
 
     /// <summary>Every class from this one up to <see cref="Component"/> resets a copy's fields itself.</summary>
+    // Typed as a component, so the ahead-of-time compiler sees the members every component keeps.
+    private static bool ResetsCopies(Component c) => IsReusable(c.GetType());
+
     internal static bool IsReusable([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type t)
     {
         lock (s_reusable)
@@ -67,7 +70,7 @@ public static class Templates
                 foreach (var (original, copy) in map.Pairs)
                     if (original is Component o && copy is Component c && c is not Transform)
                     {
-                        if (IsReusable(c.GetType())) c.CopyFrom(o, map);
+                        if (ResetsCopies(c)) c.CopyFrom(o, map);
                         else Remap(c, map.Pairs);
                     }
             }

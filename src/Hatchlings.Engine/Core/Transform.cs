@@ -36,6 +36,14 @@ public sealed class Transform : Component
 
     private static long NextStamp() => Interlocked.Increment(ref s_poseClock);
 
+    // Bumped by every re-parenting anywhere (and by bodies coming and going), so what hangs on the chain to the root
+    // can be looked up once and kept while the stamp stands.
+    private static long s_hierarchyClock = 1;
+
+    internal static long HierarchyStamp => Interlocked.Read(ref s_hierarchyClock);
+
+    internal static void HierarchyChanged() => Interlocked.Increment(ref s_hierarchyClock);
+
     /// <summary>The stamp a cache built now is valid from.</summary>
     internal static long PoseStamp => Interlocked.Read(ref s_poseClock);
 
@@ -221,6 +229,7 @@ public sealed class Transform : Component
         Parent = parent;
         parent?._children.Add(this);
         Changed();
+        HierarchyChanged();
         if (LaidOut || parent is { LaidOut: true }) UiSystem.LayoutChanged();
     }
 
