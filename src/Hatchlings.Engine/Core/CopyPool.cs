@@ -3,7 +3,8 @@ namespace Hatchlings.Engine;
 /// <summary>
 /// Destroyed copies of one template, kept to be reset and used again by the next copy. A copy waits two frames
 /// before it is handed out again, so that whatever still held it has seen it gone; one whose tree no longer has the
-/// template's shape (a part destroyed on its own, something added) is dropped instead.
+/// template's shape (a part destroyed on its own, something added) is dropped instead. Copies of other templates
+/// placed under it do not count: they go back to their own pools.
 /// </summary>
 internal sealed class CopyPool(SceneObject template)
 {
@@ -36,6 +37,9 @@ internal sealed class CopyPool(SceneObject template)
 
     private static bool Pair(SceneObject source, SceneObject copy, CopyMap map)
     {
+        // Copies placed under this one belong to their own templates and went back with them: they are let go.
+        for (int i = copy.Transform.ChildCount - 1; i >= 0; i--)
+            if (copy.Transform.GetChild(i).SceneObject._pool is not null) copy.Transform.GetChild(i).SetParentRaw(null);
         var from = source._components;
         var to = copy._components;
         int live = 0;

@@ -13,9 +13,11 @@ internal sealed class GameTemplates
         Enemies = new EnemyKinds(Effects);
         Diamond = LevelBuilder.DiamondTemplate(Effects);
         DiamondGroup = SceneObject.NewTemplate("Diamonds");
+        FinishParts = LevelBuilder.FinishPartTemplates(Effects);
         ReuseFightCopies();
         Templates.ReuseCopiesOf(Diamond);
         Templates.ReuseCopiesOf(DiamondGroup);
+        foreach (var part in FinishParts.All) Templates.ReuseCopiesOf(part);
     }
 
     /// <summary>What a level makes and destroys again and again is reset and reused rather than made anew.</summary>
@@ -50,7 +52,8 @@ internal sealed class GameTemplates
     public LevelParts PartsOf(LevelFile level)
     {
         if (_levels.TryGetValue(level, out var parts)) return parts;
-        parts = new LevelParts(Scenery.MakeTemplates(level), LevelBuilder.RouteTemplate(level), LevelBuilder.StagesTemplate(level));
+        parts = new LevelParts(Scenery.MakeTemplates(level), LevelBuilder.RouteTemplate(level), LevelBuilder.StagesTemplate(level),
+            LevelBuilder.FinishTemplate(level));
         foreach (var part in parts.All) Templates.ReuseCopiesOf(part);
         _levels[level] = parts;
         return parts;
@@ -59,6 +62,9 @@ internal sealed class GameTemplates
     /// <summary>One diamond on the route, and the object the level's diamonds go under.</summary>
     public SceneObject Diamond { get; }
     public SceneObject DiamondGroup { get; }
+
+    /// <summary>The eggs' group, an egg, its amount label and the prompt, which every level's finish is given.</summary>
+    public FinishParts FinishParts { get; }
 
     public EffectTemplates Effects { get; }
     public CreatureKinds Creatures { get; }

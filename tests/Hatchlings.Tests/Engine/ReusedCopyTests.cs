@@ -34,6 +34,7 @@ public sealed class ReusedCopyTests : EngineTest
         foreach (var part in t.PartsOf(LevelLoader.LoadFile(Path.Combine(LevelLibrary.DefaultFolder, "Level3.json"))).All) yield return part;
         yield return t.Diamond;
         yield return t.DiamondGroup;
+        foreach (var part in t.FinishParts.All) yield return part;
         foreach (var e in t.Effects.All) yield return e;
         foreach (var pair in t.Creatures.Pairs)
         {
@@ -61,17 +62,20 @@ public sealed class ReusedCopyTests : EngineTest
             Scramble(used);
             Tick(2);
 
-            var reused = Templates.Copy(template, new Vector3(50, 0, 0), Quaternion.Identity);
-            var fresh = Templates.Copy(template, new Vector3(-50, 0, 0), Quaternion.Identity);
+            // Under a hidden parent, so that no moment (one drawing a colour at random, say) runs before the comparison.
+            var holder = new SceneObject("Holder");
+            holder.SetActive(false);
+            var reused = Templates.Copy(template, new Vector3(50, 0, 0), Quaternion.Identity, holder.Transform);
+            var fresh = Templates.Copy(template, new Vector3(-50, 0, 0), Quaternion.Identity, holder.Transform);
             Assert.Same(used, reused);
             Assert.NotSame(reused, fresh);
             AssertSameTree(fresh, reused, Pairs(fresh, reused), template.Name);
 
             // Parts posed from the same rest poses, whether found again or kept.
+            holder.SetActive(true);
             Tick(5);
             AssertSamePoses(fresh.Transform, reused.Transform, template.Name);
-            fresh.Destroy();
-            reused.Destroy();
+            holder.Destroy();
             Tick(3);
         }
     }
@@ -173,7 +177,7 @@ public sealed class ReusedCopyTests : EngineTest
             foreach (var f in AllFields(a.GetType()))
             {
                 if (EngineKept.Contains(Key(f)) || KeptStorage.Contains(Key(f))) continue;
-                if (a is Transform && i == 0 && fresh.Transform.Parent is null && f.Name is "_localPosition") continue;
+                if (a is Transform && i == 0 && fresh.Transform.Parent?.Name == "Holder" && f.Name is "_localPosition") continue;
                 AssertSameValue(f.GetValue(a), f.GetValue(b), pairs, $"{where}/{fresh.Name}: {Key(f)}");
             }
         }
