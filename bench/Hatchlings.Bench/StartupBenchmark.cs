@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -29,12 +28,10 @@ public sealed partial class StartupBenchmark : IBenchmark, IComparedBenchmark
 
     public string Report()
     {
-        var root = RepositoryRoot();
-        var native = Path.Combine(_work, "native");
-        Run("dotnet", ["publish", Path.Combine(root, "src/Hatchlings"), "-o", native, "-v", "q", "-nologo"]);
+        var native = PublishedProgram.Publish(Path.Combine(_work, "native"));
         var jit = Path.Combine(_work, "jit");
-        Run("dotnet", ["build", Path.Combine(root, "src/Hatchlings"), "-c", "Release", "-o", jit, "-v", "q", "-nologo"]);
-        _native = Median(Path.Combine(native, "Hatchlings"));
+        Run("dotnet", ["build", Path.Combine(PublishedProgram.RepositoryRoot(), "src/Hatchlings"), "-c", "Release", "-o", jit, "-v", "q", "-nologo"]);
+        _native = Median(native);
         _jit = Median(Path.Combine(jit, "Hatchlings"));
         try { Directory.Delete(_work, recursive: true); } catch (IOException) { }
         var c = CultureInfo.InvariantCulture;
@@ -61,24 +58,7 @@ public sealed partial class StartupBenchmark : IBenchmark, IComparedBenchmark
         return times[times.Count / 2];
     }
 
-    private static string Run(string file, string[] args)
-    {
-        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {file}");
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({p.ExitCode}):\n{stdout}{stderr.Result}");
-        return stdout;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Hatchlings.slnx"))) return d.FullName;
-        throw new InvalidOperationException("The benchmark runs from inside the repository.");
-    }
+    private static string Run(string file, string[] args) => PublishedProgram.Run(file, args);
 
     [GeneratedRegex(@"First frame shown (\d+) ms")]
     private static partial Regex FirstFrame();

@@ -25,8 +25,8 @@ public sealed class Animator : Behaviour
         public Vector3 Grow;
     }
 
-    private readonly List<AnimatorState> _states = new();
-    private readonly List<IntTransition> _transitions = new();
+    private List<AnimatorState> _states = new();
+    private List<IntTransition> _transitions = new();
     private Dictionary<string, int> _integers = new(StringComparer.Ordinal);
     private HashSet<string>? _warned;
 
@@ -283,6 +283,47 @@ public sealed class Animator : Behaviour
     {
         _warned ??= new HashSet<string>(StringComparer.Ordinal);
         if (_warned.Add(key)) Log.Warning(message);
+    }
+
+    protected internal override void CopyFrom(Component source, CopyMap map)
+    {
+        base.CopyFrom(source, map);
+        var s = (Animator)source;
+        // A reused copy has the template's parts under the same names, found before: it keeps them and their rest
+        // poses, as the first pose of a new copy would find them again.
+        bool keepBinding = _bound && !ReferenceEquals(_parts, s._parts) && !s._bound && _motionParts.Length == s._states.Count;
+        _states = map.List(s._states, _states);
+        _transitions = map.List(s._transitions, _transitions);
+        if (ReferenceEquals(_integers, s._integers)) _integers = new Dictionary<string, int>(s._integers, StringComparer.Ordinal);
+        else
+        {
+            _integers.Clear();
+            foreach (var (name, value) in s._integers) _integers[name] = value;
+        }
+        if (ReferenceEquals(_warned, s._warned)) _warned = null;
+        else _warned?.Clear();
+        if (keepBinding)
+        {
+            Array.Clear(_pose);
+            Array.Clear(_from);
+        }
+        else
+        {
+            _partNames = map.Array(s._partNames, _partNames);
+            _parts = map.Array(s._parts, _parts);
+            _rest = map.Array(s._rest, _rest);
+            _pose = map.Array(s._pose, _pose);
+            _from = map.Array(s._from, _from);
+            _motionParts = map.Array(s._motionParts, _motionParts);
+            _bound = s._bound;
+        }
+        _current = s._current;
+        _unclipped = s._unclipped;
+        _fade = s._fade;
+        DefaultState = s.DefaultState;
+        Speed = s.Speed;
+        CrossFade = s.CrossFade;
+        StateTime = s.StateTime;
     }
 
     internal override Component CloneForCopy()

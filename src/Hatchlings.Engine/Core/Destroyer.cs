@@ -6,6 +6,9 @@ internal sealed class Destroyer
     private readonly Runtime _runtime;
     private readonly List<(EngineObject target, double due)> _pending = new();
     private readonly List<EngineObject> _due = new();
+    // Snapshot lists lent out per level of a tree being destroyed, so destroying allocates nothing.
+    private readonly Stack<List<Component>> _componentLists = new();
+    private readonly Stack<List<Transform>> _childLists = new();
 
     public Destroyer(Runtime runtime) => _runtime = runtime;
 
@@ -63,11 +66,22 @@ internal sealed class Destroyer
     private void DestroyTree(SceneObject so)
     {
         // Snapshots: destruction callbacks may add components or re-parent.
-        foreach (var c in so._components.ToArray()) if (c is Behaviour b && !b._destroyed) _runtime.Lifecycle.Destroyed(b);
-        foreach (var child in so.Transform.Children.ToArray()) DestroyTree(child.SceneObject);
+        var components = _componentLists.TryPop(out var cl) ? cl : new List<Component>();
+        var children = _childLists.TryPop(out var tl) ? tl : new List<Transform>();
+        components.AddRange(so._components);
+        foreach (var c in components) if (c is Behaviour b && !b._destroyed) _runtime.Lifecycle.Destroyed(b);
+        for (int i = 0; i < so.Transform.ChildCount; i++) children.Add(so.Transform.GetChild(i));
+        foreach (var child in children) DestroyTree(child.SceneObject);
         so._destroyed = true;
         if (so.Transform.LaidOut) UiSystem.LayoutChanged();
-        foreach (var c in so._components.ToArray()) if (!c._destroyed) DetachComponent(c, skipBehaviour: true);
+        components.Clear();
+        components.AddRange(so._components);
+        foreach (var c in components) if (!c._destroyed) DetachComponent(c, skipBehaviour: true);
+        components.Clear();
+        children.Clear();
+        _componentLists.Push(components);
+        _childLists.Push(children);
+        so._pool?.Release(so);
     }
 
     private void DetachComponent(Component c, bool skipBehaviour = false)

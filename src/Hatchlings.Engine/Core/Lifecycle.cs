@@ -14,6 +14,7 @@ internal sealed class Lifecycle
     private List<Behaviour> _startQueue = new();
     private List<Behaviour> _startSwap = new();
     private readonly List<List<Behaviour>> _batches = new();
+    private readonly Stack<List<Behaviour>> _spareBatches = new();
     private static readonly Dictionary<Type, (bool frame, bool physics)> s_overrides = new();
     private static readonly Predicate<Behaviour> s_gone = b => b.IsDestroyed;
 
@@ -22,18 +23,24 @@ internal sealed class Lifecycle
     public int FrameBehaviourCount => _frameList.Count;
 
     /// <summary>While a batch is open, new behaviours wait; closing it creates and activates them in order (scene build, template copy).</summary>
-    public void BeginBatch() => _batches.Add(new List<Behaviour>());
+    public void BeginBatch() => _batches.Add(_spareBatches.TryPop(out var spare) ? spare : new List<Behaviour>());
 
     public void EndBatch()
     {
         var batch = _batches[^1];
         _batches.RemoveAt(_batches.Count - 1);
         // A template copied while a scene is built waits for the whole scene, so the builder's references are in place.
-        if (_batches.Count > 0) { _batches[^1].AddRange(batch); return; }
-        foreach (var b in batch)
-            if (!b.IsDestroyed && b.SceneObject.ActiveInHierarchy) Create(b);
-        foreach (var b in batch)
-            if (!b.IsDestroyed && b._created) TryActivate(b);
+        if (_batches.Count > 0) _batches[^1].AddRange(batch);
+        else
+        {
+            foreach (var b in batch)
+                if (!b.IsDestroyed && b.SceneObject.ActiveInHierarchy) Create(b);
+            foreach (var b in batch)
+                if (!b.IsDestroyed && b._created) TryActivate(b);
+        }
+        // Kept for the next batch, so a copy made in play allocates no list.
+        batch.Clear();
+        _spareBatches.Push(batch);
     }
 
     public void ComponentAdded(Component c)

@@ -9,6 +9,8 @@ public sealed partial class SceneObject : EngineObject
     internal readonly List<Component> _components = new();
     internal Scene? _scene;
     internal bool _destroyRequested;
+    /// <summary>On a template: its destroyed copies kept for reuse; on a copy's root: where it goes when destroyed.</summary>
+    internal CopyPool? _pool;
     private bool _activeSelf = true;
 
     public Transform Transform { get; }
@@ -120,6 +122,9 @@ public sealed partial class SceneObject : EngineObject
         return list;
     }
 
+    /// <summary>Adds to <paramref name="into"/> what <see cref="GetComponentsInChildren{T}(bool)"/> returns.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class => CollectInChildren(into, includeInactive);
+
     private void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
@@ -146,10 +151,37 @@ public sealed partial class SceneObject : EngineObject
         bool now = !IsTemplate && _activeSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
-        UiSystem.LayoutChanged();
+        // Shown, it may bring press rectangles (a world object, under no laid-out parent, brings none); hidden, it takes
+        // away only those it held at the last layout.
+        var t = Transform;
+        if (now ? t.LaidOut || parent is null || parent.LaidOut : t.LaidOut && t.HoldsPressTarget) UiSystem.LayoutChanged();
         if (!IsTemplate && !_destroyed) Runtime.Current.Lifecycle.ActiveChanged(this, now);
         foreach (var child in Transform.Children) child.SceneObject.RefreshHierarchyActive();
     }
 
     internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
+
+    /// <summary>A destroyed copy made live again as a new copy of <paramref name="source"/> would be made, before its components.</summary>
+    internal void ReviveAs(SceneObject source, Transform? parent)
+    {
+        Name = source.Name;
+        Tag = source.Tag;
+        Layer = source.Layer;
+        _destroyed = _destroyRequested = false;
+        _pool = null;
+        Transform.ReviveAs(source.Transform);
+        if (parent is null)
+        {
+            if (Transform.Parent is not null) Transform.SetParentRaw(null);
+            ActiveInHierarchy = true;
+            Runtime.Current.Scenes.AdoptRoot(this);
+        }
+        else
+        {
+            if (Transform.Parent != parent) Transform.SetParentRaw(parent);
+            ActiveInHierarchy = parent.SceneObject.ActiveInHierarchy;
+        }
+        _activeSelf = true;
+        if (!source.ActiveSelf) SetActive(false);
+    }
 }

@@ -13,28 +13,115 @@ namespace Hatchlings.Engine;
 public static class Templates
 {
     private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly Dictionary<Type, bool> s_reusable = new();
+    // A copy's components may copy templates as they are made, so maps are lent out one per copy in progress.
+    [ThreadStatic] private static Stack<CopyMap>? t_maps;
+
+    private static CopyMap RentMap()
+    {
+        var maps = t_maps ??= new Stack<CopyMap>();
+        return maps.TryPop(out var map) ? map : new CopyMap();
+    }
+
+    private static void ReturnMap(CopyMap map)
+    {
+        map.Clear();
+        t_maps!.Push(map);
+    }
+
+    /// <summary>Every class from this one up to <see cref="Component"/> resets a copy's fields itself.</summary>
+    // Typed as a component, so the ahead-of-time compiler sees the members every component keeps.
+    private static bool ResetsCopies(Component c) => IsReusable(c.GetType());
+
+    internal static bool IsReusable([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type t)
+    {
+        lock (s_reusable)
+        {
+            if (s_reusable.TryGetValue(t, out bool yes)) return yes;
+            yes = true;
+            for (var k = t; k is not null && k != typeof(Behaviour) && k != typeof(Component); k = k.BaseType)
+                if (k.GetMethod(nameof(Component.CopyFrom), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly) is null)
+                    yes = false;
+            s_reusable[t] = yes;
+            return yes;
+        }
+    }
     private static readonly Dictionary<Type, Func<int, IList>> s_listMakers = NewListMakers();
 
     /// <summary>Makes a live copy of <paramref name="template"/> (or of any object) at a world position and rotation.</summary>
     public static SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var rt = Runtime.Current;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var map = RentMap();
         rt.Lifecycle.BeginBatch();
         SceneObject root;
         try
         {
-            root = CopyTree(template, parent, map);
+            var pool = template.IsTemplate ? template._pool : null;
+            var reused = pool?.Take(map);
+            if (reused is not null)
+            {
+                Revive(template, reused, parent, map);
+                root = reused;
+            }
+            else
+            {
+                root = CopyTree(template, parent, map);
+                foreach (var (original, copy) in map.Pairs)
+                    if (original is Component o && copy is Component c && c is not Transform)
+                    {
+                        if (ResetsCopies(c)) c.CopyFrom(o, map);
+                        else Remap(c, map.Pairs);
+                    }
+            }
+            root._pool = pool;
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
-            foreach (var (original, copy) in map)
-                if (original is Component && copy is Component c && c is not Transform) Remap(c, map);
         }
         finally
         {
+            ReturnMap(map);
             rt.Lifecycle.EndBatch();
         }
         return root;
+    }
+
+    /// <summary>
+    /// From now on destroyed copies of <paramref name="template"/> are reset and used again instead of new ones being
+    /// made: for what a level makes and destroys often. Every kind of component in it must be able to reset a copy.
+    /// </summary>
+    public static void ReuseCopiesOf(SceneObject template)
+    {
+        if (!template.IsTemplate) throw new ArgumentException($"'{template.Name}' is not a template.", nameof(template));
+        CheckReusable(template);
+        template._pool ??= new CopyPool(template);
+    }
+
+    private static void CheckReusable(SceneObject node)
+    {
+        foreach (var c in node._components)
+            if (c is not Transform && !IsReusable(c.GetType()))
+                throw new InvalidOperationException($"Copies of '{node.Name}' cannot be reused: {c.GetType().Name} does not reset a copy (CopyFrom).");
+        foreach (var child in node.Transform.Children) CheckReusable(child.SceneObject);
+    }
+
+    // Puts a destroyed copy back as a fresh copy would come: the template's names, poses and flags, every component's
+    // fields from the template's, and the same attach order, so that what follows is the same as for a new copy.
+    private static void Revive(SceneObject source, SceneObject copy, Transform? parent, CopyMap map)
+    {
+        copy.ReviveAs(source, parent);
+        int k = 1;
+        foreach (var original in source._components)
+        {
+            if (original is Transform || original._destroyed) continue;
+            var c = copy._components[k++];
+            c.Revive();
+            c.CopyFrom(original, map);
+            if (c is UiElement or UiRect) UiSystem.LayoutChanged();
+            Runtime.Current.Lifecycle.ComponentAdded(c);
+        }
+        for (int i = 0; i < source.Transform.ChildCount; i++)
+            Revive(source.Transform.GetChild(i).SceneObject, copy.Transform.GetChild(i).SceneObject, copy.Transform, map);
     }
 
     public static SceneObject Copy(SceneObject template, Transform? parent = null)
@@ -52,19 +139,19 @@ public static class Templates
         return null;
     }
 
-    private static SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map)
+    private static SceneObject CopyTree(SceneObject source, Transform? parent, CopyMap map)
     {
         var copy = new SceneObject(source.Name, parent) { Tag = source.Tag, Layer = source.Layer };
         // Authored as inactive stays inactive; the flag is set before components so no callback runs early.
         if (!source.ActiveSelf) copy.SetActive(false);
         copy.Transform.CopyLocalPose(source.Transform);
-        map[source] = copy;
-        map[source.Transform] = copy.Transform;
+        map.Add(source, copy);
+        map.Add(source.Transform, copy.Transform);
         foreach (var c in source._components)
         {
             if (c is Transform || c._destroyed) continue;
             var cc = c.CloneForCopy();
-            map[c] = cc;
+            map.Add(c, cc);
             copy.AddComponent(cc);
         }
         foreach (var child in source.Transform.Children)

@@ -25,7 +25,25 @@ public sealed class Transform : Component
     /// <summary>The UI has laid this object out at least once, so its scale and children matter to the layout.</summary>
     internal bool LaidOut { get; set; }
 
+    /// <summary>At its last layout this object or one under it took presses.</summary>
+    internal bool HoldsPressTarget { get; set; }
+
+    /// <summary>
+    /// Moving or resizing this object can move a press rectangle. Headless, press rectangles are all the layout is for,
+    /// so a subtree without any (a meter following an egg, a bobbing hint) moves without a relayout; anything that could
+    /// add one (a component, a child, an activation, an element made interactable) asks for a relayout by itself.
+    /// </summary>
+    internal bool LayoutDependsOn => !LaidOut || HoldsPressTarget;
+
     private static long NextStamp() => ++s_poseClock;
+
+    // Bumped by every re-parenting anywhere (and by bodies coming and going), so what hangs on the chain to the root
+    // can be looked up once and kept while the stamp stands.
+    private static long s_hierarchyClock = 1;
+
+    internal static long HierarchyStamp => Interlocked.Read(ref s_hierarchyClock);
+
+    internal static void HierarchyChanged() => Interlocked.Increment(ref s_hierarchyClock);
 
     /// <summary>The stamp a cache built now is valid from.</summary>
     internal static long PoseStamp => s_poseClock;
@@ -76,7 +94,7 @@ public sealed class Transform : Component
         set
         {
             // The UI lays out by scale alone (positions and turns are not drawn there).
-            if (LaidOut && value != _localScale) UiSystem.LayoutChanged();
+            if (LaidOut && HoldsPressTarget && value != _localScale) UiSystem.LayoutChanged();
             _localScale = value;
             Changed();
         }
@@ -212,7 +230,17 @@ public sealed class Transform : Component
         Parent = parent;
         parent?._children.Add(this);
         Changed();
+        HierarchyChanged();
         if (LaidOut || parent is { LaidOut: true }) UiSystem.LayoutChanged();
+    }
+
+    /// <summary>A destroyed copy's transform made live again with the pose of <paramref name="from"/> and no caches.</summary>
+    internal void ReviveAs(Transform from)
+    {
+        _destroyed = false;
+        _localAt = _worldAt = -1;
+        LaidOut = HoldsPressTarget = false;
+        CopyLocalPose(from);
     }
 
     internal void CopyLocalPose(Transform from)
@@ -221,6 +249,6 @@ public sealed class Transform : Component
         _localRotation = from._localRotation;
         _localScale = from._localScale;
         Changed();
-        if (LaidOut) UiSystem.LayoutChanged();
+        if (LaidOut && HoldsPressTarget) UiSystem.LayoutChanged();
     }
 }

@@ -21,7 +21,7 @@ namespace Hatchlings.Engine;
 ///   particles, then the UI draw list (overlay labels posted this frame move into it and are cleared).</item>
 /// <item>End of frame: due destructions are carried out (<see cref="Behaviour.OnDeactivated"/>, <see cref="Behaviour.OnDestroyed"/>),
 ///   then requested scene unloads and loads (built scenes get <see cref="Behaviour.OnCreated"/> now, their first-active moment next frame),
-///   then changed settings are written.</item>
+///   then changed settings are written (unless the last write was a tenth of a second ago or less: then at the end of a later frame).</item>
 /// <item>Drawing: the host asks the backend to draw the result (not part of this call).</item>
 /// </list>
 /// </summary>
@@ -89,7 +89,7 @@ public sealed class FrameLoop
         Phase = FramePhase.SceneChanges;
         _rt.Scenes.ApplyPending();
         Phase = FramePhase.SettingsWrite;
-        _rt.Settings.Flush();
+        _rt.Settings.FlushIfDue();
         Phase = FramePhase.None;
     }
 }

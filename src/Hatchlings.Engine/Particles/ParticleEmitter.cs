@@ -20,6 +20,7 @@ public sealed class ParticleEmitter : Behaviour
     private bool _emitting;
     private Material _material = new(Color.White);
     private bool _ownsMaterial;
+    private Material? _spare;
 
     /// <summary>Seconds one run lasts (emission, and what effect code waits before removing the effect).</summary>
     public float Duration { get; set; } = 1f;
@@ -77,7 +78,8 @@ public sealed class ParticleEmitter : Behaviour
         {
             if (!_ownsMaterial)
             {
-                _material = _material.Clone();
+                _material = _spare?.PaintedAs(_material) ?? _material.Clone();
+                _spare = null;
                 _ownsMaterial = true;
             }
             return _material;
@@ -284,6 +286,42 @@ public sealed class ParticleEmitter : Behaviour
         _count = Math.Min(_count, size);
         Array.Copy(_pool, pool, _count);
         _pool = pool;
+    }
+
+    // A reused copy keeps its particle storage (empty again) and its own material to paint anew.
+    protected internal override void CopyFrom(Component source, CopyMap map)
+    {
+        base.CopyFrom(source, map);
+        var s = (ParticleEmitter)source;
+        if (ReferenceEquals(_pool, s._pool)) _pool = Array.Empty<Particle>();
+        _count = 0;
+        _time = _rateCarry = 0f;
+        _emitting = false;
+        if (_ownsMaterial && !ReferenceEquals(_material, s._material)) _spare = _material;
+        _material = s._material;
+        _ownsMaterial = false;
+        Duration = s.Duration;
+        Looping = s.Looping;
+        PlayOnCreate = s.PlayOnCreate;
+        Rate = s.Rate;
+        Bursts = map.List(s.Bursts, Bursts);
+        MaxParticles = s.MaxParticles;
+        StartColor = s.StartColor;
+        Palette = map.Array(s.Palette, Palette);
+        EndColor = s.EndColor;
+        FadeOut = s.FadeOut;
+        Lifetime = s.Lifetime;
+        Speed = s.Speed;
+        Size = s.Size;
+        EndSizeFactor = s.EndSizeFactor;
+        Spin = s.Spin;
+        GravityModifier = s.GravityModifier;
+        Drag = s.Drag;
+        Flutter = s.Flutter;
+        Shape = s.Shape;
+        ShapeRadius = s.ShapeRadius;
+        ConeAngle = s.ConeAngle;
+        Look = s.Look;
     }
 
     internal override Component CloneForCopy()

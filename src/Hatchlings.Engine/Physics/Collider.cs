@@ -12,6 +12,8 @@ public abstract class Collider : Component
     private Vector3 _center;
     private long _shapeAt = -1;
     private WorldShape _shape;
+    private long _bodyAt;
+    private RigidBody? _body;
 
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
     public Vector3 Center
@@ -32,6 +34,21 @@ public abstract class Collider : Component
                 if (body is not null) return body;
             }
             return null;
+        }
+    }
+
+    /// <summary>The <see cref="AttachedBody"/>, looked for again only after a re-parenting or a body added or removed anywhere.</summary>
+    internal RigidBody? CarryingBody
+    {
+        get
+        {
+            long at = Transform.HierarchyStamp;
+            if (_bodyAt != at)
+            {
+                _body = AttachedBody;
+                _bodyAt = at;
+            }
+            return _body;
         }
     }
 
@@ -59,6 +76,19 @@ public abstract class Collider : Component
 
     private protected Vector3 WorldCenter => Vector3.Transform(Center, Transform.LocalToWorld);
     private protected Vector3 WorldScale => Vector3.Abs(Transform.LossyScale);
+
+    // The physics id is the world's, given on attaching.
+    protected internal override void CopyFrom(Component source, CopyMap map)
+    {
+        var s = (Collider)source;
+        IsTrigger = s.IsTrigger;
+        _center = s._center;
+        _shapeAt = s._shapeAt;
+        _shape = s._shape;
+        Enabled = s.Enabled;
+        _bodyAt = 0; // looked for afresh on the copy's own chain
+        _body = null;
+    }
 
     protected internal override void OnAttached() => Runtime.Current.Physics.Register(this);
     protected internal override void OnDetached() => Runtime.Current.Physics.Unregister(this);

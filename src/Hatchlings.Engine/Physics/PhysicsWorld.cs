@@ -63,8 +63,17 @@ public sealed class PhysicsWorld
     }
 
     internal void Unregister(Collider c) => _colliders.Remove(c);
-    internal void Register(RigidBody b) => _bodies.Add(b);
-    internal void Unregister(RigidBody b) => _bodies.Remove(b);
+    internal void Register(RigidBody b)
+    {
+        _bodies.Add(b);
+        Transform.HierarchyChanged();
+    }
+
+    internal void Unregister(RigidBody b)
+    {
+        _bodies.Remove(b);
+        Transform.HierarchyChanged();
+    }
 
     /// <summary>One fixed step: integrate bodies, resolve landing, deliver trigger entries.</summary>
     internal void Step(float dt)
@@ -167,7 +176,7 @@ public sealed class PhysicsWorld
         {
             if (!c.IsLive) continue;
             Grow(ref _slots, _slotCount + 1);
-            int body = OwnerBodyIndex(c);
+            int body = c.CarryingBody?.StepIndex ?? -1;
             ref var slot = ref _slots[_slotCount];
             slot.Collider = c;
             slot.Shape = c.CurrentShape();
@@ -183,16 +192,6 @@ public sealed class PhysicsWorld
             }
             _slotCount++;
         }
-    }
-
-    private static int OwnerBodyIndex(Collider c)
-    {
-        for (var t = c.Transform; t is not null; t = t.Parent)
-        {
-            var body = t.SceneObject.GetComponent<RigidBody>();
-            if (body is not null) return body.StepIndex;
-        }
-        return -1;
     }
 
     /// <summary>Sort and sweep along X; the order is kept between steps, so the insertion sort is nearly free.</summary>

@@ -5,7 +5,9 @@ namespace Hatchlings.Engine;
 
 /// <summary>
 /// The persistent key-value store: 32-bit integers (and strings) by string key, kept as one flat JSON object in
-/// <c>settings.json</c>. Changes are written at the end of the frame in which they were made, atomically.
+/// <c>settings.json</c>. Changes are written at the end of the frame in which they were made, atomically, but no sooner
+/// than <see cref="CoalesceMilliseconds"/> after the last write: each write waits for the disk, and a burst of changes
+/// (diamonds picked up a few frames apart) then costs one.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -14,12 +16,15 @@ public sealed class SettingsStore
     public const int MaxFileBytes = 1 << 20;
     /// <summary>After a failed write, unchanged values are tried again this often (a change tries at once).</summary>
     internal const long RetryMilliseconds = 5000;
+    /// <summary>Changes made this soon after a write wait for the end of a later frame; short enough that a crash loses little.</summary>
+    internal const long CoalesceMilliseconds = 100;
 
     private readonly SortedDictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly SaveStatus _saveStatus;
     private bool _dirty;
     private bool _changedSinceFailure = true;
     private long _failedAt;
+    private long? _wroteAt;
 
     /// <summary>Milliseconds on a steady clock; tests set their own so the retry wait does not hang on the machine's speed.</summary>
     internal Func<long> Clock { get; set; } = static () => Environment.TickCount64;
@@ -72,8 +77,15 @@ public sealed class SettingsStore
         _changedSinceFailure = true;
     }
 
+    /// <summary>The end of a frame: writes pending changes unless the last write was too recent (a later frame writes them).</summary>
+    public void FlushIfDue()
+    {
+        if (_dirty && _wroteAt is { } wrote && Clock() - wrote < CoalesceMilliseconds) return;
+        Flush();
+    }
+
     /// <summary>
-    /// Writes pending changes. A failed write keeps them pending and is told once to the save status; the old file stays
+    /// Writes pending changes now. A failed write keeps them pending and is told once to the save status; the old file stays
     /// whole. After a failure the write is tried again on the next change, or every few seconds, not every frame.
     /// </summary>
     public void Flush()
@@ -84,6 +96,7 @@ public sealed class SettingsStore
         {
             AtomicFile.WriteAllBytes(FilePath, Serialize());
             _dirty = false;
+            _wroteAt = Clock();
             _saveStatus.Saved(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -13,15 +13,20 @@ namespace Hatchlings.Engine;
 public sealed class UiRect : Component
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f);
-    public Vector2 AnchorMin { get => _anchorMin; set { if (value != _anchorMin) UiSystem.LayoutChanged(); _anchorMin = value; } }
+    public Vector2 AnchorMin { get => _anchorMin; set { if (value != _anchorMin) Moved(); _anchorMin = value; } }
     private Vector2 _anchorMax = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get => _anchorMax; set { if (value != _anchorMax) UiSystem.LayoutChanged(); _anchorMax = value; } }
+    public Vector2 AnchorMax { get => _anchorMax; set { if (value != _anchorMax) Moved(); _anchorMax = value; } }
     private Vector2 _pivot = new(0.5f, 0.5f);
-    public Vector2 Pivot { get => _pivot; set { if (value != _pivot) UiSystem.LayoutChanged(); _pivot = value; } }
+    public Vector2 Pivot { get => _pivot; set { if (value != _pivot) Moved(); _pivot = value; } }
     private Vector2 _size = new(100f, 100f);
-    public Vector2 Size { get => _size; set { if (value != _size) UiSystem.LayoutChanged(); _size = value; } }
+    public Vector2 Size { get => _size; set { if (value != _size) Moved(); _size = value; } }
     private Vector2 _anchoredPosition;
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set { if (value != _anchoredPosition) UiSystem.LayoutChanged(); _anchoredPosition = value; } }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set { if (value != _anchoredPosition) Moved(); _anchoredPosition = value; } }
+
+    private void Moved()
+    {
+        if (!IsAttached || Transform.LayoutDependsOn) UiSystem.LayoutChanged();
+    }
 
     /// <summary>Both anchors at one point of the parent (a fraction), the pivot there too.</summary>
     public UiRect Anchor(Vector2 at)

@@ -41,10 +41,13 @@ public sealed class UiSystem
     public ITextMeasurer TextMeasurer { get; set; } = FixedWidthTextMeasurer.Instance;
 
     /// <summary>
-    /// Nothing will draw the draw list (a headless run): the rectangles that presses are tested against are still laid
-    /// out every frame, but no element or overlay label adds its drawing.
+    /// Nothing will draw the draw list (a headless run): no element or overlay label adds its drawing, and the rectangles
+    /// that presses are tested against are laid out again only in frames after something moved one of them.
     /// </summary>
     public bool NothingDraws { get; set; }
+
+    /// <summary>How many times the canvases were laid out.</summary>
+    internal int Layouts { get; private set; }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
     public IReadOnlyList<OverlayLabel> PostedOverlay => _overlay;
@@ -131,6 +134,7 @@ public sealed class UiSystem
             if (stamp == _laidOutAt && Screen.Width == _laidOutWidth && Screen.Height == _laidOutHeight) return;
             (_laidOutAt, _laidOutWidth, _laidOutHeight) = (stamp, Screen.Width, Screen.Height);
         }
+        Layouts++;
         DrawList.Clear();
         _targets.Clear();
         SortCanvases();
@@ -147,24 +151,33 @@ public sealed class UiSystem
         _overlay.Clear();
     }
 
-    private void Visit(SceneObject obj, UiLayout.Placed placed, ITextMeasurer measurer, bool draws)
+    /// <returns>Whether the subtree holds a press target.</returns>
+    private bool Visit(SceneObject obj, UiLayout.Placed placed, ITextMeasurer measurer, bool draws)
     {
-        if (!obj.ActiveInHierarchy) return;
-        obj.Transform.LaidOut = true;
+        if (!obj.ActiveInHierarchy) return false;
+        var transform = obj.Transform;
+        transform.LaidOut = true;
+        bool holds = false;
         var comps = obj._components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not UiElement e || e._destroyed) continue;
             if (draws) e.Emit(DrawList, placed.Rect, placed.Unit, measurer);
-            if (e.TakesPointer) _targets.Add(new HitTarget(e, placed.Rect));
+            if (e.TakesPointer)
+            {
+                _targets.Add(new HitTarget(e, placed.Rect));
+                holds = true;
+            }
             if (e == _captured) _capturedRect = placed.Rect;
         }
-        var children = obj.Transform.Children;
+        var children = transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            if (child.ActiveInHierarchy) Visit(child, UiLayout.Child(child, placed), measurer, draws);
+            if (child.ActiveInHierarchy) holds |= Visit(child, UiLayout.Child(child, placed), measurer, draws);
         }
+        transform.HoldsPressTarget = holds;
+        return holds;
     }
 
     private void SortCanvases()

@@ -41,6 +41,7 @@ public sealed class AutoPlayer : IInputSource
     private float _maxHp;
     private GameMonitor? _monitor;
     private FinishEgg? _egg;
+    private SceneObject? _player;
 
     public AutoPlayer(PlayerProfile? profile = null, int seed = 0)
     {
@@ -91,7 +92,7 @@ public sealed class AutoPlayer : IInputSource
             return;
         }
 
-        var player = SceneObject.FindWithTag("Player");
+        var player = ThePlayer();
         if (player?.GetComponent<PlayerMovement>() is { NeedToMove: true })
         {
             Forget();
@@ -151,6 +152,14 @@ public sealed class AutoPlayer : IInputSource
             return sliding.SceneObject.GetComponentInChildren<Button>();
         }
         return null;
+    }
+
+    /// <summary>The character: the one found before while it is still there and shown, so the scene is walked only when it went.</summary>
+    private SceneObject? ThePlayer()
+    {
+        const string tag = "Player";
+        if (_player.Exists() && _player.ActiveInHierarchy && _player.Tag == tag) return _player;
+        return _player = SceneObject.FindWithTag(tag);
     }
 
     /// <summary>One of the eggs on show, kept once picked so the reaction time runs for the egg that will be tapped.</summary>

@@ -34,6 +34,17 @@ public sealed class FinishEgg : Behaviour
     private Vector3 _startScale;
     private int _colour = -1;
 
+    protected override void CopyFrom(Component source, CopyMap map)
+    {
+        base.CopyFrom(source, map);
+        var s = (FinishEgg)source;
+        _diamondsText = map.Of(s._diamondsText);
+        _vfx = map.Of(s._vfx);
+        _rnd = map.Of(s._rnd);
+        _startScale = s._startScale;
+        _colour = s._colour;
+    }
+
     protected override void OnCreated()
     {
         _startScale = Transform.LocalScale;
@@ -96,9 +107,10 @@ public sealed class FinishEgg : Behaviour
         {
             container.SetParent(finish.Transform, keepWorldPose: true);
             // The amount floats up from the egg it came out of.
-            var rise = container.SceneObject.AddComponent<RiseAndSpin>();
+            var rise = container.SceneObject.GetComponent<RiseAndSpin>() ?? container.SceneObject.AddComponent<RiseAndSpin>();
             rise._riseSpeed = 0.9f;
             rise._turnSpeed = 0f;
+            rise.Enabled = true;
         }
 
         foreach (var egg in SceneObject.FindAll<FinishEgg>()) egg.SceneObject.Destroy();

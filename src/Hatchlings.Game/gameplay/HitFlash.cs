@@ -18,6 +18,7 @@ public sealed class HitFlash : Behaviour
     internal const float FallTime = 0.45f;
     private const float ReferenceHeight = 1920f;
     private const int NumberSlots = 4;
+    internal const string PivotName = "Knock";
 
     internal Color _flashColor = Color.White;
     internal float _knock = 0.22f;
@@ -39,11 +40,11 @@ public sealed class HitFlash : Behaviour
     private IAttackable? _fighter;
     private float _lastHp;
     private Transform? _pivot;
-    private readonly List<MeshRenderer> _parts = new();
-    private readonly List<Color> _colours = new();
+    private List<MeshRenderer> _parts = new();
+    private List<Color> _colours = new();
     private float _flash;
     private float _knockAge = KnockTime;
-    private readonly Number[] _numbers = new Number[NumberSlots];
+    private Number[] _numbers = new Number[NumberSlots];
     private int _nextNumber;
     private float _fallAge = -1f;
 
@@ -52,13 +53,46 @@ public sealed class HitFlash : Behaviour
     internal bool KnockedOut => _fallAge >= 0f;
     internal Transform? Pivot => _pivot;
 
+    /// <summary>
+    /// The joint the knock moves, made with a template's figure ("Model" goes under it), so copies keep the shape of
+    /// their template; a figure built live gets it when its flash is created.
+    /// </summary>
+    internal static SceneObject AddPivot(SceneObject root) => new(PivotName, root.Transform);
+
+    protected override void CopyFrom(Component source, CopyMap map)
+    {
+        base.CopyFrom(source, map);
+        var s = (HitFlash)source;
+        _flashColor = s._flashColor;
+        _knock = s._knock;
+        _numberColor = s._numberColor;
+        _numberSize = s._numberSize;
+        _numberHeight = s._numberHeight;
+        _knockOutAtZero = s._knockOutAtZero;
+        _fighter = map.Of(s._fighter);
+        _lastHp = s._lastHp;
+        _pivot = map.Of(s._pivot);
+        _parts = map.List(s._parts, _parts);
+        _colours = map.List(s._colours, _colours);
+        _flash = s._flash;
+        _knockAge = s._knockAge;
+        _numbers = map.Array(s._numbers, _numbers);
+        _nextNumber = s._nextNumber;
+        _fallAge = s._fallAge;
+        Hits = s.Hits;
+    }
+
     protected override void OnCreated()
     {
         _fighter = GetComponent<IAttackable>();
         _lastHp = _fighter?.GetHP() ?? 0f;
         // The animator poses "Model" from its rest pose every frame, so the knock moves a joint of its own above it.
         Transform? model = null;
-        foreach (var child in Transform.Children) if (child.Name == "Model") model = child;
+        foreach (var child in Transform.Children)
+        {
+            if (child.Name == PivotName) { _pivot = child; return; }
+            if (child.Name == "Model") model = child;
+        }
         if (model is null) return;
         var pivot = new SceneObject("Knock", Transform);
         model.SetParent(pivot.Transform, keepWorldPose: false);
@@ -105,7 +139,7 @@ public sealed class HitFlash : Behaviour
 
     private void CollectParts()
     {
-        _parts.AddRange(SceneObject.GetComponentsInChildren<MeshRenderer>());
+        SceneObject.GetComponentsInChildren(_parts);
         foreach (var part in _parts) _colours.Add(part.Material.Color);
     }
 

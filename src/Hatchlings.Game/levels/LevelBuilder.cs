@@ -23,8 +23,8 @@ internal static class LevelBuilder
 
     public static void Build(LevelFile level, GameTemplates templates)
     {
-        Scenery.Build(level);
-        var route = BuildRoute(level);
+        Scenery.Build(level, templates);
+        var route = Templates.Copy(templates.PartsOf(level).Route).Transform;
         var player = BuildCharacter(level, templates, route);
         var camera = BuildCamera(level, player);
         player.GetComponent<PlayerLogic>()!._camera = camera;
@@ -34,12 +34,13 @@ internal static class LevelBuilder
         BuildDiamonds(level, templates);
     }
 
-    private static Transform BuildRoute(LevelFile level)
+    /// <summary>The route's points, in order, as a template.</summary>
+    internal static SceneObject RouteTemplate(LevelFile level)
     {
-        var route = new SceneObject("Route");
+        var route = SceneObject.NewTemplate("Route");
         for (int i = 0; i < level.Route.Count; i++)
             ModelKit.Empty(route, "Point" + (i + 1), level.Route[i]);
-        return route.Transform;
+        return route;
     }
 
     private static SceneObject BuildCharacter(LevelFile level, GameTemplates templates, Transform route)
@@ -105,7 +106,21 @@ internal static class LevelBuilder
 
     private static void BuildStages(LevelFile level, GameTemplates templates)
     {
-        var loop = new SceneObject("LevelLoop");
+        var loop = Templates.Copy(templates.PartsOf(level).Stages);
+        for (int i = 0; i < level.Stages.Count; i++)
+        {
+            var data = level.Stages[i];
+            var stageObject = loop.Transform.GetChild(i);
+            var stage = stageObject.SceneObject.GetComponent<Stage>()!;
+            for (int e = 0; e < data.Enemies.Count; e++)
+                stage._enemys.Add(PlaceEnemy(data.Enemies[e], templates, stageObject, data.Position));
+        }
+    }
+
+    /// <summary>The level loop and its stages' triggers, without their enemies (copies placed at each build), as a template.</summary>
+    internal static SceneObject StagesTemplate(LevelFile level)
+    {
+        var loop = SceneObject.NewTemplate("LevelLoop");
         for (int i = 0; i < level.Stages.Count; i++)
         {
             var data = level.Stages[i];
@@ -114,11 +129,10 @@ internal static class LevelBuilder
             trigger.IsTrigger = true;
             trigger.Size = data.Size;
             trigger.Center = new Vector3(0f, data.Size.Y / 2f, 0f);
-            var stage = stageObject.AddComponent<Stage>();
-            for (int e = 0; e < data.Enemies.Count; e++)
-                stage._enemys.Add(PlaceEnemy(data.Enemies[e], templates, stageObject.Transform, data.Position));
+            stageObject.AddComponent<Stage>();
         }
         loop.AddComponent<LevelLoop>();
+        return loop;
     }
 
     private static SceneObject PlaceEnemy(EnemyData data, GameTemplates templates, Transform stage, Vector3 stagePosition)
@@ -138,50 +152,75 @@ internal static class LevelBuilder
     private static void BuildFinish(LevelFile level, GameTemplates templates)
     {
         var data = level.Finish;
-        var finishObject = new SceneObject("Finish");
+        var finish = Templates.Copy(templates.PartsOf(level).Finish).GetComponent<Finish>()!;
+        var parts = templates.FinishParts;
+
+        // Authored hidden: each egg is made and pops when the finish shows the group.
+        var eggs = Templates.Copy(parts.Group, data.Position + new Vector3(0f, 0f, FinishEggsAhead), Quaternion.Identity);
+        float left = -(data.Eggs - 1) * FinishEggSpacing / 2f;
+        for (int i = 0; i < data.Eggs; i++)
+        {
+            var egg = Templates.Copy(parts.Egg, eggs.Transform.TransformPoint(new Vector3(left + i * FinishEggSpacing, 0.65f, 0f)), Quaternion.Identity, eggs.Transform);
+            egg.Name = NumberedName.Of("FinishEgg", i + 1);
+            var label = Templates.Copy(parts.Label, egg.Transform);
+            egg.GetComponent<FinishEgg>()!._diamondsText = label.Transform.GetChild(0).SceneObject.GetComponent<WorldText>();
+        }
+        finish._finishEggs = eggs;
+        finish._chooseEggsText = Templates.Copy(parts.Prompt, eggs.Transform);
+    }
+
+    /// <summary>The finish of a level: its trigger, line and arch, and the confetti it fires, as a template (its eggs are copies placed at each build).</summary>
+    internal static SceneObject FinishTemplate(LevelFile level)
+    {
+        var data = level.Finish;
+        var finishObject = SceneObject.NewTemplate("Finish");
         finishObject.Transform.Position = data.Position;
         var trigger = finishObject.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = data.Size;
         trigger.Center = new Vector3(0f, data.Size.Y / 2f, 0f);
-        var finish = finishObject.AddComponent<Finish>();
+        finishObject.AddComponent<Finish>();
         BuildFinishLine(finishObject, data.Size.X);
         EffectTemplates.AddConfetti(finishObject, "ConfettiLeft", new(-data.Size.X / 2f, 0.5f, FinishEggsAhead));
         EffectTemplates.AddConfetti(finishObject, "ConfettiRight", new(data.Size.X / 2f, 0.5f, FinishEggsAhead));
+        return finishObject;
+    }
 
-        var eggs = new SceneObject("FinishEggs");
-        eggs.Transform.Position = data.Position + new Vector3(0f, 0f, FinishEggsAhead);
-        // Authored hidden: each egg is made and pops when the finish shows the group.
-        eggs.SetActive(false);
-        var shell = new Material(Color.White);
-        float left = -(data.Eggs - 1) * FinishEggSpacing / 2f;
-        for (int i = 0; i < data.Eggs; i++) BuildFinishEgg(eggs, i, new Vector3(left + i * FinishEggSpacing, 0.65f, 0f), shell, templates);
+    /// <summary>What every finish is given: the hidden group, an egg, the amount label an egg shows, the prompt.</summary>
+    internal static FinishParts FinishPartTemplates(EffectTemplates effects)
+    {
+        var group = SceneObject.NewTemplate("FinishEggs");
+        group.SetActive(false);
+
+        var egg = SceneObject.NewTemplate("FinishEgg");
+        egg.Transform.LocalScale = new(0.95f, 1.2f, 0.95f);
+        var shell = egg.AddComponent<MeshRenderer>();
+        shell.Mesh = PrimitiveMesh.Sphere;
+        shell.SharedMaterial = new Material(Color.White);
+        shell.CastsBlobShadow = true;
+        egg.AddComponent<SphereCollider>().Radius = 0.55f;
+        ModelKit.Part(egg, "Band", PrimitiveMesh.Cylinder, new(0, -0.05f, 0), new(1.02f, 0.1f, 1.02f), ModelKit.Paint(0xFFFFFF));
+        var finishEgg = egg.AddComponent<FinishEgg>();
+        finishEgg._rnd = shell;
+        finishEgg._vfx = effects.FinishEggTap;
+
+        // Its own copy, so that the amount can float on over the finish once its egg is gone.
+        var label = SceneObject.NewTemplate("AmountLabel");
+        label.Transform.LocalPosition = new(0f, 0.9f, 0f);
+        var amount = ModelKit.Empty(label, "Amount", default).AddComponent<WorldText>();
+        amount.Color = Color.FromHex(0x5CE1FF);
+        amount.FontSize = 120f;
+        label.AddComponent<RiseAndSpin>().Enabled = false;
 
         // In front of the eggs, so it shows between them and the character rather than up under the HUD.
-        var prompt = ModelKit.Empty(eggs, "ChooseEggText", new(0f, 0.2f, -1.6f));
+        var prompt = SceneObject.NewTemplate("ChooseEggText");
+        prompt.Transform.LocalPosition = new(0f, 0.2f, -1.6f);
         var promptText = prompt.AddComponent<WorldText>();
         promptText.Text = "Choose an egg!";
         // Gold with a dark rim reads over grass, sand and snow.
         promptText.Color = Color.FromHex(0xFFD23F);
         promptText.FontSize = 104f;
-        finish._finishEggs = eggs;
-        finish._chooseEggsText = prompt;
-    }
-
-    private static void BuildFinishEgg(SceneObject group, int index, Vector3 position, Material shell, GameTemplates templates)
-    {
-        var egg = ModelKit.Part(group, "FinishEgg" + (index + 1), PrimitiveMesh.Sphere, position, new(0.95f, 1.2f, 0.95f), shell);
-        egg.CastsBlobShadow = true;
-        egg.SceneObject.AddComponent<SphereCollider>().Radius = 0.55f;
-        ModelKit.Part(egg.SceneObject, "Band", PrimitiveMesh.Cylinder, new(0, -0.05f, 0), new(1.02f, 0.1f, 1.02f), ModelKit.Paint(0xFFFFFF));
-        var container = ModelKit.Empty(egg.SceneObject, "AmountLabel", new(0f, 0.9f, 0f));
-        var amount = ModelKit.Empty(container, "Amount", default).AddComponent<WorldText>();
-        amount.Color = Color.FromHex(0x5CE1FF);
-        amount.FontSize = 120f;
-        var finishEgg = egg.SceneObject.AddComponent<FinishEgg>();
-        finishEgg._rnd = egg;
-        finishEgg._diamondsText = amount;
-        finishEgg._vfx = templates.Effects.FinishEggTap;
+        return new FinishParts(group, egg, label, prompt);
     }
 
     /// <summary>A chequered strip on the ground and an arch over it.</summary>
@@ -203,21 +242,26 @@ internal static class LevelBuilder
 
     private static void BuildDiamonds(LevelFile level, GameTemplates templates)
     {
-        var parent = new SceneObject("Diamonds");
+        var parent = Templates.Copy(templates.DiamondGroup).Transform;
+        for (int i = 0; i < level.Diamonds.Count; i++)
+            Templates.Copy(templates.Diamond, level.Diamonds[i], Quaternion.Identity, parent).Name = NumberedName.Of("Diamond", i + 1);
+    }
+
+    /// <summary>One diamond on the route: picked up by the character, it pays one diamond.</summary>
+    internal static SceneObject DiamondTemplate(EffectTemplates effects)
+    {
+        var diamond = SceneObject.NewTemplate("Diamond");
         var gem = ModelKit.Paint(0x5CE1FF);
         gem.Emission = 0.25f;
-        for (int i = 0; i < level.Diamonds.Count; i++)
-        {
-            var diamond = ModelKit.Empty(parent, "Diamond" + (i + 1), level.Diamonds[i]);
-            var trigger = diamond.AddComponent<BoxCollider>();
-            trigger.IsTrigger = true;
-            trigger.Size = new Vector3(0.7f);
-            diamond.AddComponent<Diamond>()._vfx = templates.Effects.DiamondPickUp;
-            var spin = diamond.AddComponent<RiseAndSpin>();
-            spin._riseSpeed = 0f;
-            spin._turnSpeed = 120f;
-            ModelKit.Part(diamond, "Gem", PrimitiveMesh.Cube, default, new(0.38f, 0.38f, 0.38f), gem)
-                .Transform.LocalRotation = ModelKit.Tilt(45f, 0f, 45f);
-        }
+        var trigger = diamond.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(0.7f);
+        diamond.AddComponent<Diamond>()._vfx = effects.DiamondPickUp;
+        var spin = diamond.AddComponent<RiseAndSpin>();
+        spin._riseSpeed = 0f;
+        spin._turnSpeed = 120f;
+        ModelKit.Part(diamond, "Gem", PrimitiveMesh.Cube, default, new(0.38f, 0.38f, 0.38f), gem)
+            .Transform.LocalRotation = ModelKit.Tilt(45f, 0f, 45f);
+        return diamond;
     }
 }

@@ -3,7 +3,10 @@ using Hatchlings.Engine;
 
 namespace Hatchlings.Game;
 
-/// <summary>The level's surroundings: light, ground, the visible path along the route, and props.</summary>
+/// <summary>
+/// The level's surroundings: light, ground, the visible path along the route, and props. They are made once per level
+/// file as templates; each build of the level places copies of them.
+/// </summary>
 internal static class Scenery
 {
     private const float GroundMargin = 30f;
@@ -44,22 +47,29 @@ internal static class Scenery
 
     public static readonly string[] PropKinds = Builders.Keys.ToArray();
 
-    public static void Build(LevelFile level)
+    public static void Build(LevelFile level, GameTemplates templates)
     {
-        var light = new SceneObject("Light");
+        foreach (var part in templates.PartsOf(level).Scenery) Templates.Copy(part);
+    }
+
+    /// <summary>The light, the ground, the path and the props, each a template.</summary>
+    public static SceneObject[] MakeTemplates(LevelFile level)
+    {
+        var light = SceneObject.NewTemplate("Light");
         var sun = light.AddComponent<DirectionalLight>();
         sun.Color = level.Light.Color;
         sun.Intensity = level.Light.Intensity;
         sun.Ambient = level.Light.Ambient;
         light.Transform.EulerAngles = new Vector3(level.Light.Pitch, -30f, 0f);
 
-        BuildGround(level);
-        BuildPath(level);
-        var props = new SceneObject("Props");
+        var ground = BuildGround(level);
+        var path = BuildPath(level);
+        var props = SceneObject.NewTemplate("Props");
         for (int i = 0; i < level.Props.Count; i++) BuildProp(props, level.Props[i], i);
+        return [light, ground, path, props];
     }
 
-    private static void BuildGround(LevelFile level)
+    private static SceneObject BuildGround(LevelFile level)
     {
         var min = level.PlayerPosition;
         var max = level.PlayerPosition;
@@ -67,15 +77,17 @@ internal static class Scenery
         foreach (var p in level.Props) { min = Vector3.Min(min, p.Position); max = Vector3.Max(max, p.Position); }
         var centre = (min + max) / 2f;
         var size = max - min + new Vector3(GroundMargin * 2f);
-        var ground = ModelKit.Part(new SceneObject("Level ground"), "Ground", PrimitiveMesh.Plane, new(centre.X, 0f, centre.Z),
+        var root = SceneObject.NewTemplate("Level ground");
+        var ground = ModelKit.Part(root, "Ground", PrimitiveMesh.Plane, new(centre.X, 0f, centre.Z),
             new(size.X / 10f, 1f, size.Z / 10f), new Material(level.GroundColor));
         ground.CastsBlobShadow = false;
+        return root;
     }
 
     /// <summary>Flat strips from the start through every route point, with round patches where they bend.</summary>
-    private static void BuildPath(LevelFile level)
+    private static SceneObject BuildPath(LevelFile level)
     {
-        var path = new SceneObject("Path");
+        var path = SceneObject.NewTemplate("Path");
         var material = new Material(level.PathColor);
         float w = level.PathWidth;
         var from = level.PlayerPosition with { Y = 0f };
@@ -93,6 +105,7 @@ internal static class Scenery
             ModelKit.Part(path, "Bend" + i, PrimitiveMesh.Cylinder, to + new Vector3(0, 0.012f, 0), new(w, 0.02f, w), material);
             from = to;
         }
+        return path;
     }
 
     private static void BuildProp(SceneObject parent, PropData prop, int index)

@@ -120,7 +120,7 @@ internal sealed class CreatureKinds
         flash._numberSize = 52f;
         flash._numberHeight = 1.4f;
         flash._knock = 0.15f;
-        var model = new SceneObject("Model", root.Transform);
+        var model = new SceneObject("Model", HitFlash.AddPivot(root).Transform);
         return (root, model);
     }
 

@@ -40,6 +40,8 @@ internal sealed class EffectTemplates
     public SceneObject DiamondPickUp { get; }
     public SceneObject FinishEggTap { get; }
 
+    public IEnumerable<SceneObject> All => [CreatureStop, EnemyDeath, EnemyDiamond, DiamondPickUp, FinishEggTap];
+
     /// <summary>The burst an egg of a kind leaves when it hatches, in the kind's colour.</summary>
     public static SceneObject HatchBurst(string kind, Color color) =>
         Effect(kind + "HatchVfx", o => ParticlePresets.Burst(o, color));

@@ -36,6 +36,8 @@ internal sealed class EnemyKinds
 
     public SceneObject Template(string kind) => _templates[kind];
 
+    public IEnumerable<SceneObject> All => _templates.Values;
+
     private static SceneObject Build(EnemyKindData kind, EffectTemplates effects)
     {
         var root = SceneObject.NewTemplate(kind.Name);
@@ -65,7 +67,7 @@ internal sealed class EnemyKinds
         flash._numberColor = Color.FromHex(0xFFF1A8);
         flash._numberHeight = 2.1f * kind.Size;
 
-        EnemyFigures.Build(Model(root, kind), kind, asRagdoll: false);
+        EnemyFigures.Build(Model(HitFlash.AddPivot(root), kind), kind, asRagdoll: false);
         return root;
     }
 

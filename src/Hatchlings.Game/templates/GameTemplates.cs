@@ -11,6 +11,30 @@ internal sealed class GameTemplates
         Effects = new EffectTemplates();
         Creatures = new CreatureKinds(Effects);
         Enemies = new EnemyKinds(Effects);
+        Diamond = LevelBuilder.DiamondTemplate(Effects);
+        DiamondGroup = SceneObject.NewTemplate("Diamonds");
+        FinishParts = LevelBuilder.FinishPartTemplates(Effects);
+        ReuseFightCopies();
+        Templates.ReuseCopiesOf(Diamond);
+        Templates.ReuseCopiesOf(DiamondGroup);
+        foreach (var part in FinishParts.All) Templates.ReuseCopiesOf(part);
+    }
+
+    /// <summary>What a level makes and destroys again and again is reset and reused rather than made anew.</summary>
+    private void ReuseFightCopies()
+    {
+        foreach (var effect in Effects.All) Templates.ReuseCopiesOf(effect);
+        foreach (var pair in Creatures.Pairs)
+        {
+            Templates.ReuseCopiesOf(pair.Egg);
+            Templates.ReuseCopiesOf(pair.Creature);
+            if (pair.Egg.GetComponent<Egg>()?._vfxOnSawnCreature is { } burst) Templates.ReuseCopiesOf(burst);
+        }
+        foreach (var enemy in Enemies.All)
+        {
+            Templates.ReuseCopiesOf(enemy);
+            if (enemy.GetComponent<Enemy>()?._ragdollTemplate is { } ragdoll) Templates.ReuseCopiesOf(ragdoll);
+        }
     }
 
     /// <summary>The game's own kinds of list that its components hold, so that template copies can make them.</summary>
@@ -21,6 +45,26 @@ internal sealed class GameTemplates
         Templates.CopiesListsOf<TandrelSDK.RewardedVideoAdType>();
         Templates.CopiesListsOf<GroupItem>();
     }
+
+    private readonly Dictionary<LevelFile, LevelParts> _levels = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A level file's own templates, made the first time the level is built; their copies are reused.</summary>
+    public LevelParts PartsOf(LevelFile level)
+    {
+        if (_levels.TryGetValue(level, out var parts)) return parts;
+        parts = new LevelParts(Scenery.MakeTemplates(level), LevelBuilder.RouteTemplate(level), LevelBuilder.StagesTemplate(level),
+            LevelBuilder.FinishTemplate(level));
+        foreach (var part in parts.All) Templates.ReuseCopiesOf(part);
+        _levels[level] = parts;
+        return parts;
+    }
+
+    /// <summary>One diamond on the route, and the object the level's diamonds go under.</summary>
+    public SceneObject Diamond { get; }
+    public SceneObject DiamondGroup { get; }
+
+    /// <summary>The eggs' group, an egg, its amount label and the prompt, which every level's finish is given.</summary>
+    public FinishParts FinishParts { get; }
 
     public EffectTemplates Effects { get; }
     public CreatureKinds Creatures { get; }

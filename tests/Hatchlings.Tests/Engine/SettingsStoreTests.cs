@@ -35,6 +35,29 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(5, again.GetInt("Missing", 5));
     }
 
+    [Fact]
+    public void Changes_soon_after_a_write_wait_for_a_later_frame_end_and_Flush_writes_them_at_once()
+    {
+        long now = 1_000;
+        var store = new SettingsStore(SettingsFile) { Clock = () => now };
+        int OnDisk() => new SettingsStore(SettingsFile).GetInt("Diamond");
+        store.SetInt("Diamond", 1);
+        store.FlushIfDue();
+        Assert.Equal(1, OnDisk()); // nothing written lately: at once
+        now += SettingsStore.CoalesceMilliseconds - 1;
+        store.SetInt("Diamond", 2);
+        store.FlushIfDue();
+        store.SetInt("Diamond", 3);
+        store.FlushIfDue();
+        Assert.Equal(1, OnDisk());
+        now += 1;
+        store.FlushIfDue();
+        Assert.Equal(3, OnDisk()); // the burst in one write
+        store.SetInt("Diamond", 4);
+        store.Flush();
+        Assert.Equal(4, OnDisk());
+    }
+
     [Theory]
     [InlineData("{\"Level\": 3")]         // cut short
     [InlineData("[1, 2]")]                // not an object

@@ -61,6 +61,27 @@ public sealed class RigidBodyTests : EngineTest
     }
 
     [Fact]
+    public void A_collider_is_the_shape_of_the_body_above_it_as_bodies_come_and_parts_move_away()
+    {
+        var holder = new SceneObject("holder");
+        holder.Transform.Position = new Vector3(0, 3, 0);
+        var shell = new SceneObject("shell", holder.Transform);
+        shell.Transform.LocalPosition = new Vector3(0, -1, 0);
+        shell.AddComponent<BoxCollider>().Size = Vector3.One;
+        RunSeconds(0.1f); // a few steps with no body above the shell
+
+        holder.AddComponent<RigidBody>();
+        RunSeconds(3f);
+        Assert.Equal(1.5f, holder.Transform.Position.Y, 1); // rests on the shell's bottom
+
+        shell.Transform.SetParent(null);
+        holder.Transform.Position = new Vector3(5, 3, 0);
+        RunSeconds(3f);
+        Assert.Equal(0f, holder.Transform.Position.Y, 1); // no shape of its own any more
+        Assert.Equal(0.5f, shell.Transform.Position.Y, 1); // left where it was, nothing carries it
+    }
+
+    [Fact]
     public void Stacked_bodies_push_apart_instead_of_sinking_into_each_other()
     {
         var lower = MakeBody("sphere", new Vector3(0, 0.5f, 0), mass: 3f);

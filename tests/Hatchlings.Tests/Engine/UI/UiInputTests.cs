@@ -59,6 +59,7 @@ public sealed class UiInputTests : EngineTest
         var clicks = new List<string>();
         var group = new SceneObject("group", _canvas.Transform);
         var left = Element<Button>("left", new(200, 200), group.Transform).Bind(() => clicks.Add("left"));
+        SceneObject box = null!;
         Tick();
         Click();
         Assert.Equal(new[] { "left" }, clicks);
@@ -76,6 +77,9 @@ public sealed class UiInputTests : EngineTest
             (() => Element<Button>("top", new(600, 600)).Bind(() => clicks.Add("top")), 0.3f, "top"),
             (() => _canvas.SceneObject.Transform.GetChild(1).SceneObject.Destroy(), 0.3f, "left"),
             (() => left.SceneObject.Transform.SetParent(null), 0.3f, null),
+            (() => (box = new SceneObject("box", _canvas.Transform)).SetActive(false), 0.5f, null),
+            (() => Element<Button>("late", new(200, 200), box.Transform).Bind(() => clicks.Add("late")), 0.5f, null),
+            (() => box.SetActive(true), 0.5f, "late"),
         };
         foreach (var (change, x, expected) in steps)
         {
@@ -85,6 +89,30 @@ public sealed class UiInputTests : EngineTest
             Click(x);
             Assert.Equal(expected, clicks.Count > before ? clicks[^1] : null);
         }
+    }
+
+    [Fact]
+    public void With_nothing_drawing_moving_what_holds_no_press_target_lays_nothing_out_again()
+    {
+        Runtime.Ui.NothingDraws = true;
+        var meter = Element<Panel>("meter", new(50, 50)); // draws, takes no presses
+        var fill = Element<Panel>("fill", new(40, 40), meter.Transform);
+        var button = Element<Button>("button", new(200, 200));
+        Tick();
+        int layouts = Runtime.Ui.Layouts;
+        for (int i = 1; i <= 5; i++)
+        {
+            meter.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(10 * i, 0);
+            fill.Transform.LocalScale = new Vector3(i, 1, 1);
+            Tick();
+        }
+        meter.SceneObject.SetActive(false);
+        Tick();
+        Assert.Equal(layouts, Runtime.Ui.Layouts);
+
+        button.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(10, 0);
+        Tick();
+        Assert.Equal(layouts + 1, Runtime.Ui.Layouts);
     }
 
     [Fact]

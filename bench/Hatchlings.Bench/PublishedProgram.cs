@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace Hatchlings.Bench;
+
+/// <summary>The program as the README's play command builds it, and launching it as a user would.</summary>
+public static class PublishedProgram
+{
+    /// <summary>Publishes the program into <paramref name="folder"/> and returns the path of the executable.</summary>
+    public static string Publish(string folder)
+    {
+        Run("dotnet", ["publish", Path.Combine(RepositoryRoot(), "src/Hatchlings"), "-o", folder, "-v", "q", "-nologo"]);
+        return Path.Combine(folder, "Hatchlings");
+    }
+
+    /// <summary>Runs <paramref name="file"/> to its end and returns its standard output; a failed run throws with both outputs.</summary>
+    public static string Run(string file, string[] args)
+    {
+        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {file}");
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({p.ExitCode}):\n{stdout}{stderr.Result}");
+        return stdout;
+    }
+
+    public static string RepositoryRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Hatchlings.slnx"))) return d.FullName;
+        throw new InvalidOperationException("The benchmark runs from inside the repository.");
+    }
+}

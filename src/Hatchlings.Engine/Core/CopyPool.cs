@@ -1,0 +1,60 @@
+namespace Hatchlings.Engine;
+
+/// <summary>
+/// Destroyed copies of one template, kept to be reset and used again by the next copy. A copy waits two frames
+/// before it is handed out again, so that whatever still held it has seen it gone; one whose tree no longer has the
+/// template's shape (a part destroyed on its own, something added) is dropped instead. Copies of other templates
+/// placed under it do not count: they go back to their own pools.
+/// </summary>
+internal sealed class CopyPool(SceneObject template)
+{
+    private const int FramesBeforeReuse = 2;
+    private readonly Queue<(SceneObject copy, Runtime runtime, long frame)> _free = new();
+
+    public SceneObject Template { get; } = template;
+    public int FreeCount => _free.Count;
+
+    public void Release(SceneObject copy)
+    {
+        var rt = Runtime.Current;
+        _free.Enqueue((copy, rt, rt.Clock.FrameCount));
+    }
+
+    /// <summary>A destroyed copy fit for reuse, its parts paired with the template's in <paramref name="map"/>; none if none is ready.</summary>
+    public SceneObject? Take(CopyMap map)
+    {
+        var rt = Runtime.Current;
+        long now = rt.Clock.FrameCount;
+        // Copies of an ended runtime (a template outliving it) are dropped as they come up.
+        while (_free.TryPeek(out var entry) && (entry.runtime != rt || now - entry.frame >= FramesBeforeReuse))
+        {
+            _free.Dequeue();
+            if (entry.runtime == rt && Pair(Template, entry.copy, map)) return entry.copy;
+            map.Clear();
+        }
+        return null;
+    }
+
+    private static bool Pair(SceneObject source, SceneObject copy, CopyMap map)
+    {
+        // Copies placed under this one belong to their own templates and went back with them: they are let go.
+        for (int i = copy.Transform.ChildCount - 1; i >= 0; i--)
+            if (copy.Transform.GetChild(i).SceneObject._pool is not null) copy.Transform.GetChild(i).SetParentRaw(null);
+        var from = source._components;
+        var to = copy._components;
+        int live = 0;
+        foreach (var c in from) if (!c._destroyed) live++;
+        if (to.Count != live || copy.Transform.ChildCount != source.Transform.ChildCount) return false;
+        map.Add(source, copy);
+        int k = 0;
+        foreach (var c in from)
+        {
+            if (c._destroyed) continue;
+            if (to[k].GetType() != c.GetType()) return false;
+            map.Add(c, to[k++]);
+        }
+        for (int i = 0; i < source.Transform.ChildCount; i++)
+            if (!Pair(source.Transform.GetChild(i).SceneObject, copy.Transform.GetChild(i).SceneObject, map)) return false;
+        return true;
+    }
+}
