@@ -28,7 +28,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     /// <summary>The folder of level files and the groups file.</summary>
     public string LevelFolder { get; init; } = LevelLibrary.DefaultFolder;
 
-    /// <summary>What was found in <see cref="LevelFolder"/> by <see cref="Register"/>.</summary>
+    /// <summary>What was found in <see cref="LevelFolder"/> by the first <see cref="Register"/>; later ones use it again.</summary>
     public LevelLibrary? Library { get; private set; }
 
     /// <exception cref="LevelFormatException">The groups file is missing or damaged.</exception>
@@ -53,7 +53,8 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
         if (PlayLevelFile is { } file) RegisterOne(runtime, file, templates);
         else
         {
-            var library = Library = LevelLibrary.Load(LevelFolder);
+            // The launcher registers on a quiet probe first: the files are read once, and what they said is said again.
+            var library = Library = Library?.SayAgain() ?? LevelLibrary.Load(LevelFolder);
             runtime.Scenes.Register(MainScene.Name, _ => MainScene.Build(library.FreshGroups()));
             foreach (var level in library.Levels)
                 runtime.Scenes.Register(level.Scene, _ => LevelBuilder.Build(level, templates));

@@ -11,10 +11,13 @@ public sealed class LevelLibrary
     /// <summary>The level folder the build copies beside the program (a natively compiled one has no assembly files to ask).</summary>
     public static string DefaultFolder { get; } = Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
-    private LevelLibrary(IReadOnlyList<LevelFile> levels, List<GroupItem> groups)
+    private readonly List<LogLine> _said;
+
+    private LevelLibrary(IReadOnlyList<LevelFile> levels, List<GroupItem> groups, List<LogLine> said)
     {
         Levels = levels;
         Groups = groups;
+        _said = said;
     }
 
     /// <summary>The playable levels, by file name.</summary>
@@ -29,15 +32,16 @@ public sealed class LevelLibrary
         if (!Directory.Exists(folder))
             throw new LevelFormatException(folder, "folder", "no level folder here");
         var levels = new List<LevelFile>();
+        var said = new List<LogLine>();
         var files = Directory.GetFiles(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var path in files)
         {
             if (Path.GetFileName(path) == GroupsFile.FileName) continue;
-            if (TryRead(path) is not { } level) continue;
+            if (TryRead(path, said) is not { } level) continue;
             if (levels.Exists(l => l.Scene == level.Scene))
             {
-                Log.Error($"{Path.GetFileName(path)}: scene: \"{level.Scene}\" is already made by another level file; this one is left out");
+                Say(said, new LogLine(LogLevel.Error, $"{Path.GetFileName(path)}: scene: \"{level.Scene}\" is already made by another level file; this one is left out"));
                 continue;
             }
             levels.Add(level);
@@ -46,20 +50,41 @@ public sealed class LevelLibrary
         var groupsPath = Path.Combine(folder, GroupsFile.FileName);
         var json = new LevelFileReader(GroupsFile.FileName).ReadFile(groupsPath);
         var groups = GroupsFile.Parse(GroupsFile.FileName, json);
-        var library = new LevelLibrary(levels, groups);
+        var library = new LevelLibrary(levels, groups, said);
         library.ReportUnknownScenes();
         return library;
     }
 
+    /// <summary>Logs again what reading the files logged (left-out files, unknown scenes), for a second registration of the same reading.</summary>
+    public LevelLibrary SayAgain()
+    {
+        foreach (var line in _said) Write(line);
+        return this;
+    }
+
     /// <summary>One level file, or none with its error logged in one line.</summary>
-    public static LevelFile? TryRead(string path)
+    public static LevelFile? TryRead(string path) => TryRead(path, null);
+
+    private static LevelFile? TryRead(string path, List<LogLine>? said)
     {
         try { return LevelLoader.LoadFile(path); }
         catch (LevelFormatException e)
         {
-            Log.Error(e.Message);
+            Say(said, new LogLine(LogLevel.Error, e.Message));
             return null;
         }
+    }
+
+    private static void Say(List<LogLine>? said, LogLine line)
+    {
+        said?.Add(line);
+        Write(line);
+    }
+
+    private static void Write(LogLine line)
+    {
+        if (line.Level == LogLevel.Error) Log.Error(line.Text);
+        else Log.Warning(line.Text);
     }
 
     /// <summary>Copies of the groups with arrays of their own, so one game scene's draws never show in another's.</summary>
@@ -73,7 +98,7 @@ public sealed class LevelLibrary
             {
                 var name = Groups[g].levels[j].level;
                 if (!Levels.Any(l => l.Scene == name))
-                    Log.Warning($"{GroupsFile.FileName}: groups[{g}].levels[{j}].level: no playable level file makes the scene \"{name}\"");
+                    Say(_said, new LogLine(LogLevel.Warning, $"{GroupsFile.FileName}: groups[{g}].levels[{j}].level: no playable level file makes the scene \"{name}\""));
             }
     }
 }

@@ -34,6 +34,17 @@ public sealed class LevelLibraryTests : IDisposable
         // Files are read in name order, so the later of two twins is the one left out.
         Assert.Contains(problems, p => p.StartsWith("Level1.json: scene: \"Level1\" is already made by another level file", StringComparison.Ordinal));
         Assert.Contains("groups.json: groups[0].levels[1].level: no playable level file makes the scene \"Gone\"", problems);
+
+        // Registered twice, as the launcher does (a quiet probe, then the run): the files are read once, and what they
+        // said is said again by the second.
+        var content = new GameContent { LevelFolder = _dir.Path };
+        using (var probe = new Runtime(new RuntimeOptions())) content.Register(probe);
+        var read = content.Library;
+        File.Delete(_dir.File("Meadow.json"));
+        Log.ClearRecent();
+        using (var run = new Runtime(new RuntimeOptions())) content.Register(run);
+        Assert.Same(read, content.Library);
+        Assert.Equal(problems, Log.Recent.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
     }
 
     [Fact]
