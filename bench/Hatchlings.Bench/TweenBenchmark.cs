@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -49,6 +50,7 @@ public sealed class TweenBenchmark : IBenchmark, IComparedBenchmark
 
     private sealed class Ladder(int count, bool position) : IBenchmark
     {
+        private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(0.5);
         private Runtime? _runtime;
         private readonly float[] _values = new float[count];
 
@@ -72,6 +74,10 @@ public sealed class TweenBenchmark : IBenchmark, IComparedBenchmark
             }
             _runtime.Tick(1f / 60f);
             if (Tweens.RunningCount != count) throw new InvalidOperationException("The tween fixture is not what it claims to be.");
+            // The runner's warm-up is a count of frames, which 1k tweens pass in milliseconds, before the compiler's
+            // tiers are done with the loop: give every size the same time.
+            var warm = Stopwatch.StartNew();
+            while (warm.Elapsed < WarmUp) _runtime.Tick(1f / 60f);
         }
 
         public void RunOnce() => _runtime!.Tick(1f / 60f);

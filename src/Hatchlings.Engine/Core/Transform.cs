@@ -15,7 +15,8 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     // Every pose change takes a fresh stamp from one clock shared by all runtimes (so it only ever grows); a cache built
-    // at stamp S is still right while no transform on its chain to the root changed after S.
+    // at stamp S is still right while no transform on its chain to the root changed after S. Scene objects live on the
+    // one thread that runs the frame loop, so the clock needs no interlocked step, which would fence every tweened set.
     private static long s_poseClock;
     private long _changedAt = NextStamp();
     private long _localAt = -1, _worldAt = -1;
@@ -34,7 +35,7 @@ public sealed class Transform : Component
     /// </summary>
     internal bool LayoutDependsOn => !LaidOut || HoldsPressTarget;
 
-    private static long NextStamp() => Interlocked.Increment(ref s_poseClock);
+    private static long NextStamp() => ++s_poseClock;
 
     // Bumped by every re-parenting anywhere (and by bodies coming and going), so what hangs on the chain to the root
     // can be looked up once and kept while the stamp stands.
@@ -45,7 +46,7 @@ public sealed class Transform : Component
     internal static void HierarchyChanged() => Interlocked.Increment(ref s_hierarchyClock);
 
     /// <summary>The stamp a cache built now is valid from.</summary>
-    internal static long PoseStamp => Interlocked.Read(ref s_poseClock);
+    internal static long PoseStamp => s_poseClock;
 
     /// <summary>The latest pose change on this transform or any ancestor.</summary>
     internal long ChainChangedAt

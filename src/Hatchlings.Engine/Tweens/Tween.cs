@@ -6,12 +6,14 @@ namespace Hatchlings.Engine;
 /// </summary>
 public abstract class Tween
 {
-    private double _elapsed; // double, so that many float frame steps add up exactly enough
-    internal int _createdFrame;
+    // While the runner holds the tween, its elapsed time and whether it plays live in the runner's state array, which is
+    // what the loop walks; a tween that has left the runner keeps the last of them here.
+    private TweenRunner? _runner;
+    private int _slot;
+    private double _elapsed;
     private bool _playing = true;
     private Action? _onUpdate;
     private Action? _onComplete;
-    internal TweenRunner? _runner;
 
     protected Tween(EngineObject? target, float duration)
     {
@@ -22,23 +24,34 @@ public abstract class Tween
     public EngineObject? Target { get; }
     public float Duration { get; }
 
-    public float Elapsed => (float)_elapsed;
+    public float Elapsed => (float)(_runner is null ? _elapsed : State.Elapsed);
     public Ease Ease { get; private set; } = Tweens.DefaultEase;
     public bool Unscaled { get; private set; }
+    public bool IsPlaying => _runner is null ? _playing : State.Playing;
 
-    public bool IsPlaying
+    private ref TweenState State => ref _runner!.StateAt(_slot);
+
+    public Tween SetEase(Ease ease)
     {
-        get => _playing;
-        internal set
-        {
-            if (_playing && !value) _runner?.NoteStopped();
-            _playing = value;
-        }
+        Ease = ease;
+        if (_runner is not null) State.Ease = ease;
+        return this;
     }
 
-    public Tween SetEase(Ease ease) { Ease = ease; return this; }
-    public Tween SetUnscaled(bool unscaled = true) { Unscaled = unscaled; return this; }
-    public Tween OnUpdate(Action action) { _onUpdate = action; return this; }
+    public Tween SetUnscaled(bool unscaled = true)
+    {
+        Unscaled = unscaled;
+        if (_runner is not null) State.Set(TweenFlags.Unscaled, unscaled);
+        return this;
+    }
+
+    public Tween OnUpdate(Action action)
+    {
+        _onUpdate = action;
+        if (_runner is not null) State.Set(TweenFlags.HasUpdateAction, action is not null);
+        return this;
+    }
+
     public Tween OnComplete(Action action) { _onComplete = action; return this; }
 
     /// <summary>Stops where it stands; with <paramref name="complete"/> it jumps to the end and runs its completion action.</summary>
@@ -46,40 +59,66 @@ public abstract class Tween
     {
         if (!IsPlaying) return;
         if (complete) Goto(Duration);
-        IsPlaying = false;
+        Stop();
     }
 
     /// <summary>Moves the tween to <paramref name="elapsed"/> seconds and applies it (completing it at the end).</summary>
     public void Goto(float elapsed)
     {
         if (!IsPlaying) return;
-        _elapsed = Math.Clamp(elapsed, 0f, Duration);
-        ApplyNow();
-    }
-
-    internal void Advance(float scaledDelta, float unscaledDelta, Runtime running)
-    {
-        if (Target is not null && Target.GoneFrom(running)) { IsPlaying = false; return; }
-        double elapsed = _elapsed + (Unscaled ? unscaledDelta : scaledDelta);
-        if (elapsed + Clock.Tolerance >= Duration) elapsed = Duration;
-        _elapsed = elapsed;
-        ApplyLive();
-    }
-
-    private void ApplyNow()
-    {
-        if (Target is not null && !Target.Exists()) { IsPlaying = false; return; }
-        ApplyLive();
-    }
-
-    private void ApplyLive()
-    {
-        float t = Duration <= 0f ? 1f : (float)(_elapsed / Duration);
+        double clamped = Math.Clamp(elapsed, 0f, Duration);
+        if (_runner is null) _elapsed = clamped;
+        else State.Elapsed = clamped;
+        if (Target is not null && !Target.Exists()) { Stop(); return; }
+        float t = TweenState.Progress(clamped, Duration);
         Apply(t);
+        AfterApply(t);
+    }
+
+    internal void Stop()
+    {
+        if (_runner is null) { _playing = false; return; }
+        ref var state = ref State;
+        if (!state.Playing) return;
+        state.Set(TweenFlags.Playing, false);
+        _runner.NoteStopped();
+    }
+
+    /// <summary>The runner takes the tween in at <paramref name="index"/>, with the kind and values its loop applies.</summary>
+    internal void Enter(TweenRunner runner, int index, out TweenSlot slot, out TweenState state)
+    {
+        slot = new TweenSlot { Tween = this, Target = Target };
+        state = new TweenState { Elapsed = _elapsed, Duration = Duration, Ease = Ease };
+        state.Set(TweenFlags.Playing, _playing);
+        state.Set(TweenFlags.Unscaled, Unscaled);
+        state.Set(TweenFlags.HasUpdateAction, _onUpdate is not null);
+        state.Kind = Describe(ref slot);
+        _runner = runner;
+        _slot = index;
+    }
+
+    internal void MovedTo(int index) => _slot = index;
+
+    /// <summary>Leaves the runner stopped, keeping the elapsed time it last had there.</summary>
+    internal void Leave(double elapsed)
+    {
+        _elapsed = elapsed;
+        _playing = false;
+        _runner = null;
+    }
+
+    /// <summary>The kinds the loop applies itself fill in their values and say their kind; the rest go through <see cref="Apply"/>.</summary>
+    internal virtual TweenKind Describe(ref TweenSlot slot) => TweenKind.Custom;
+
+    internal void ApplyAt(float t) => Apply(t);
+
+    /// <summary>The update action, then the completion at the end if nothing stopped the tween meanwhile.</summary>
+    internal void AfterApply(float t)
+    {
         _onUpdate?.Invoke();
-        if (t >= 1f && _playing)
+        if (t >= 1f && IsPlaying)
         {
-            IsPlaying = false;
+            Stop();
             _onComplete?.Invoke();
         }
     }
@@ -87,6 +126,5 @@ public abstract class Tween
     /// <summary>Sets the animated value for progress <paramref name="t"/> in [0, 1] (not yet eased).</summary>
     protected abstract void Apply(float t);
 
-    // The default ease inline: most tweens use it, and a call per tween per frame adds up over thousands.
-    protected float Eased(float t) => Ease == Ease.OutQuad && t is >= 0f and <= 1f ? t * (2f - t) : Easing.Evaluate(Ease, t);
+    protected float Eased(float t) => TweenState.Eased(Ease, t);
 }

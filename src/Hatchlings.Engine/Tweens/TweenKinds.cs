@@ -1,7 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics.X86;
 
 namespace Hatchlings.Engine;
 
@@ -9,7 +6,19 @@ internal sealed class FloatTween(EngineObject? target, Func<float> getter, Actio
     : Tween(target, duration)
 {
     private readonly float _start = getter();
-    protected override void Apply(float t) => setter(_start + (end - _start) * Eased(t));
+
+    // The loop applies it as Apply does, from the same values.
+    internal override TweenKind Describe(ref TweenSlot slot)
+    {
+        slot.From = new Vector3(_start, 0f, 0f);
+        slot.To = new Vector3(end, 0f, 0f);
+        slot.FloatSetter = setter;
+        return TweenKind.Float;
+    }
+
+    protected override void Apply(float t) => setter(Lerp(_start, end, Eased(t)));
+
+    internal static float Lerp(float from, float to, float eased) => from + (to - from) * eased;
 }
 
 internal sealed class Vector2Tween(EngineObject? target, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
@@ -26,25 +35,32 @@ internal sealed class Vector3Tween(EngineObject? target, Func<Vector3> getter, A
     protected override void Apply(float t) => setter(Vector3.Lerp(_start, end, Eased(t)));
 }
 
-internal enum TransformChannel { Position, LocalPosition, LocalScale }
-
-/// <summary>A transform's position or scale, set directly: the commonest tweens need no getter or setter delegates.</summary>
-internal sealed class TransformTween(Transform target, TransformChannel channel, Vector3 end, float duration) : Tween(target, duration)
+/// <summary>A transform's position or scale (<paramref name="kind"/>), set directly: the commonest tweens need no getter or setter delegates.</summary>
+internal sealed class TransformTween(Transform target, TweenKind kind, Vector3 end, float duration) : Tween(target, duration)
 {
-    private readonly Vector3 _start = channel switch
+    private readonly Vector3 _start = kind switch
     {
-        TransformChannel.Position => target.Position,
-        TransformChannel.LocalPosition => target.LocalPosition,
+        TweenKind.Position => target.Position,
+        TweenKind.LocalPosition => target.LocalPosition,
         _ => target.LocalScale,
     };
 
-    protected override void Apply(float t)
+    // The loop applies it as Apply does, from the same values.
+    internal override TweenKind Describe(ref TweenSlot slot)
     {
-        var v = Vector3.Lerp(_start, end, Eased(t));
-        switch (channel)
+        slot.From = _start;
+        slot.To = end;
+        return kind;
+    }
+
+    protected override void Apply(float t) => Set(target, kind, Vector3.Lerp(_start, end, Eased(t)));
+
+    internal static void Set(Transform target, TweenKind kind, Vector3 v)
+    {
+        switch (kind)
         {
-            case TransformChannel.Position: target.Position = v; break;
-            case TransformChannel.LocalPosition: target.LocalPosition = v; break;
+            case TweenKind.Position: target.Position = v; break;
+            case TweenKind.LocalPosition: target.LocalPosition = v; break;
             default: target.LocalScale = v; break;
         }
     }
@@ -115,87 +131,5 @@ internal sealed class ShakeTween : Tween
         }
         float local = pos - seg;
         _setter(_start + Vector2.Lerp(_from, _to, local));
-    }
-}
-
-internal sealed class TweenRunner
-{
-    private readonly Runtime _runtime;
-    private readonly List<Tween> _running = new();
-    private bool _anyStopped;
-
-    public TweenRunner(Runtime runtime) => _runtime = runtime;
-
-    public int Count => _running.Count;
-
-    public T Add<T>(T tween) where T : Tween
-    {
-        tween._createdFrame = _runtime.Clock.FrameCount;
-        tween._runner = this;
-        _running.Add(tween);
-        return tween;
-    }
-
-    internal void NoteStopped() => _anyStopped = true;
-
-    public void StopAll()
-    {
-        // Stopped tweens leave the list in one go; a completion action may call this while the list is walked.
-        foreach (var t in _running)
-        {
-            t._runner = null;
-            t.IsPlaying = false;
-        }
-        _running.Clear();
-    }
-
-    private const int PrefetchAhead = 8;
-
-    // A hint only: the address is never read through, so an object the collector moves meanwhile costs nothing.
-    private static unsafe void Prefetch(object? o)
-    {
-        if (o is null || !Sse.IsSupported) return;
-        byte* p = *(byte**)Unsafe.AsPointer(ref o);
-        Sse.Prefetch0(p);
-        Sse.Prefetch0(p + 64);
-    }
-
-    public void Advance(float scaled, float unscaled)
-    {
-        int frame = _runtime.Clock.FrameCount;
-        var scenes = _runtime.Scenes;
-        // Update and completion actions run as the target's, so what they make joins its scene; the maker changes
-        // only where the target does, as one try per tween costs more than the tween at tens of thousands.
-        var before = scenes.SwapMaker(null);
-        EngineObject? maker = null;
-        try
-        {
-            // Index loop: completion actions may add tweens, which join from the next frame.
-            var ahead = CollectionsMarshal.AsSpan(_running);
-            for (int i = 0; i < _running.Count; i++)
-            {
-                // At tens of thousands the tweens and their targets lie all over the heap and the loop waits on
-                // memory: ask for a tween some steps ahead, and for the target of one whose tween has arrived.
-                // The span is the list as the loop began; tweens added meanwhile only go without the hint.
-                if (i + 2 * PrefetchAhead < ahead.Length) Prefetch(ahead[i + 2 * PrefetchAhead]);
-                if (i + PrefetchAhead < ahead.Length) Prefetch(ahead[i + PrefetchAhead]?.Target); // stop-all empties it
-                var t = _running[i];
-                if (!t.IsPlaying || t._createdFrame >= frame) continue;
-                if (t.Target != maker) scenes.SwapMaker(maker = t.Target);
-                t.Advance(scaled, unscaled, _runtime);
-            }
-        }
-        finally { scenes.SwapMaker(before); }
-        if (!_anyStopped) return;
-        _anyStopped = false;
-        int write = 0;
-        for (int read = 0; read < _running.Count; read++)
-        {
-            var t = _running[read];
-            if (!t.IsPlaying) { t._runner = null; continue; }
-            if (write != read) _running[write] = t;
-            write++;
-        }
-        if (write < _running.Count) _running.RemoveRange(write, _running.Count - write);
     }
 }

@@ -29,13 +29,13 @@ public static class Tweens
         => R.Add(new ShakeTween(target, getter, setter, duration, strength, vibrato, randomness, fadeOut));
 
     public static Tween TweenPosition(this Transform t, Vector3 end, float duration)
-        => R.Add(new TransformTween(t, TransformChannel.Position, end, duration));
+        => R.Add(new TransformTween(t, TweenKind.Position, end, duration));
 
     public static Tween TweenLocalPosition(this Transform t, Vector3 end, float duration)
-        => R.Add(new TransformTween(t, TransformChannel.LocalPosition, end, duration));
+        => R.Add(new TransformTween(t, TweenKind.LocalPosition, end, duration));
 
     public static Tween TweenLocalScale(this Transform t, Vector3 end, float duration)
-        => R.Add(new TransformTween(t, TransformChannel.LocalScale, end, duration));
+        => R.Add(new TransformTween(t, TweenKind.LocalScale, end, duration));
 
     public static Tween TweenRotation(this Transform t, Quaternion end, float duration)
         => R.Add(new RotationTween(t, end, duration));

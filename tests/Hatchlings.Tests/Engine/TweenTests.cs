@@ -145,4 +145,90 @@ public sealed class TweenTests : EngineTest
         Assert.Equal(1f, value, 3);
         Assert.Equal(0, Tweens.RunningCount);
     }
+
+    public enum MadeIn { BetweenFrames, FrameCallback, CompletionAction, SetterAfterStopAll, LateHook }
+
+    private sealed class FrameAction : Behaviour
+    {
+        internal Action? Run;
+        protected internal override void OnFrame() { Run?.Invoke(); Run = null; }
+    }
+
+    [Theory]
+    [InlineData(MadeIn.BetweenFrames)]
+    [InlineData(MadeIn.FrameCallback)]
+    [InlineData(MadeIn.CompletionAction)]
+    [InlineData(MadeIn.SetterAfterStopAll)]
+    [InlineData(MadeIn.LateHook)]
+    public void A_tween_moves_first_in_the_frame_after_the_one_that_made_it(MadeIn where)
+    {
+        // Running tweens on both sides of the maker, so the new one lands among them in the list's walk.
+        float sink = 0f;
+        for (int i = 0; i < 20; i++) Tweens.Float(() => sink, v => sink = v, 1f, 10f);
+        int madeIn = -1, firstMoved = -1;
+        void Make()
+        {
+            madeIn = Time.FrameCount;
+            Tweens.Float(() => 0f, _ => { if (firstMoved < 0) firstMoved = Time.FrameCount; }, 1f, 1f);
+        }
+        switch (where)
+        {
+            case MadeIn.FrameCallback: _obj.AddComponent<FrameAction>().Run = Make; break;
+            case MadeIn.CompletionAction: Tweens.Float(() => 0f, _ => { }, 1f, 0.01f).OnComplete(Make); break;
+            case MadeIn.SetterAfterStopAll:
+                Tweens.Float(() => 0f, v => { if (v > 0f && madeIn < 0) { Tweens.StopAll(); Make(); } }, 1f, 1f);
+                break;
+            case MadeIn.LateHook: Runtime.Loop.AddLateFrameHook(() => { if (madeIn < 0) Make(); }); break;
+        }
+        for (int i = 0; i < 20; i++) Tweens.Float(() => sink, v => sink = v, 1f, 10f);
+        Tick();
+        if (where == MadeIn.BetweenFrames) Make();
+        Tick(3);
+
+        Assert.True(madeIn > 0, "the tween was made");
+        Assert.Equal(madeIn + 1, firstMoved);
+    }
+
+    [Fact]
+    public void Stop_all_from_a_setter_stops_the_tweens_after_it_in_the_same_frame()
+    {
+        var values = new float[6];
+        for (int i = 0; i < values.Length; i++)
+        {
+            int k = i;
+            Tweens.Float(() => values[k], v =>
+            {
+                values[k] = v;
+                if (k == 2) Tweens.StopAll();
+            }, 1f, 1f);
+        }
+        Tick(3);
+        Assert.All(values[..3], v => Assert.True(v > 0f));
+        Assert.All(values[3..], v => Assert.Equal(0f, v));
+        Assert.Equal(0, Tweens.RunningCount);
+    }
+
+    [Fact]
+    public void Kinds_mixed_in_one_list_keep_the_order_of_their_actions_and_their_values()
+    {
+        var order = new List<string>();
+        int updates = 0;
+        var a = new SceneObject("a");
+        float f = 0f;
+        var tweens = new[]
+        {
+            Tweens.Float(() => f, v => f = v, 4f, 0.5f).OnComplete(() => order.Add("float")),
+            a.Transform.TweenLocalScale(new Vector3(2, 2, 2), 0.5f).OnComplete(() => order.Add("scale")),
+            a.Transform.TweenRotation(Angles.FromEuler(0, 90, 0), 0.5f).OnComplete(() => order.Add("rotation")),
+            _obj.Transform.TweenPosition(new Vector3(0, 3, 0), 0.5f).SetEase(Ease.Linear).OnUpdate(() => updates++).OnComplete(() => order.Add("position")),
+        };
+        RunSeconds(0.25f);
+        Assert.Equal(1.5f, _obj.Transform.Position.Y, 3); // linear, half way
+        Assert.Equal(3f, f, 3);                          // the default ease at t = 0.5
+        RunSeconds(0.5f);
+        Assert.Equal(["float", "scale", "rotation", "position"], order);
+        Assert.Equal(30, updates);
+        Assert.Equal((4f, new Vector3(2, 2, 2), new Vector3(0, 3, 0)), (f, a.Transform.LocalScale, _obj.Transform.Position));
+        Assert.All(tweens, t => Assert.False(t.IsPlaying));
+    }
 }
