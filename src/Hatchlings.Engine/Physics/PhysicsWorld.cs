@@ -220,7 +220,7 @@ public sealed class PhysicsWorld
             {
                 int j = _order[b];
                 if (_slots[j].Shape.Min.X > maxX) break;
-                if (MayInteract(i, j) && _slots[i].Shape.BoundsOverlap(_slots[j].Shape)) _pairs.Add((i, j));
+                if (_slots[i].Shape.BoundsOverlap(_slots[j].Shape) && MayInteract(i, j)) _pairs.Add((i, j));
             }
         }
     }
@@ -360,7 +360,7 @@ public sealed class PhysicsWorld
             ref var a = ref _slots[i];
             ref var b = ref _slots[j];
             if (!a.Trigger && !b.Trigger) continue;
-            if (!ShapeContacts.Contact(a.Shape, b.Shape, out _, out _)) continue;
+            if (!ShapeContacts.Touch(a.Shape, b.Shape)) continue;
             int idA = a.Collider.PhysicsId, idB = b.Collider.PhysicsId;
             long key = idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA;
             _overlapsNext.Add(key);
