@@ -64,7 +64,7 @@ public sealed class PlayerMovement : Behaviour
         _currenTargetPoint = _routPoints[0];
         _baseYoffset = Transform.Position.Y - _currenTargetPoint.Y;
         _helpLookAt = _helpLookAtTemplate is null ? new SceneObject("HelpLookAt") : Templates.Copy(_helpLookAtTemplate);
-        _helpLookAt.Name = NumberedName.Of("HelpLookAt", PlayerPrefsWrapper.Level);
+        _helpLookAt.Name = NumberedText.Of("HelpLookAt", PlayerPrefsWrapper.Level);
         StartRoutine(Move(StartPause));
     }
 

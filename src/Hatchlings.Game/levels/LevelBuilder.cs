@@ -179,7 +179,7 @@ internal static class LevelBuilder
         for (int i = 0; i < data.Eggs; i++)
         {
             var egg = Templates.Copy(parts.Egg, eggs.Transform.TransformPoint(new Vector3(left + i * FinishEggSpacing, 0.65f, 0f)), Quaternion.Identity, eggs.Transform);
-            egg.Name = NumberedName.Of("FinishEgg", i + 1);
+            egg.Name = NumberedText.Of("FinishEgg", i + 1);
             var label = Templates.Copy(parts.Label, egg.Transform);
             egg.GetComponent<FinishEgg>()!._diamondsText = label.Transform.GetChild(0).SceneObject.GetComponent<WorldText>();
         }
@@ -262,7 +262,7 @@ internal static class LevelBuilder
     {
         var parent = Templates.Copy(templates.DiamondGroup).Transform;
         for (int i = 0; i < level.Diamonds.Count; i++)
-            Templates.Copy(templates.Diamond, level.Diamonds[i], Quaternion.Identity, parent).Name = NumberedName.Of("Diamond", i + 1);
+            Templates.Copy(templates.Diamond, level.Diamonds[i], Quaternion.Identity, parent).Name = NumberedText.Of("Diamond", i + 1);
     }
 
     /// <summary>One diamond on the route: picked up by the character, it pays one diamond.</summary>
