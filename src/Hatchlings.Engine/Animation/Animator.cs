@@ -196,10 +196,18 @@ public sealed class Animator : Behaviour
             ref readonly var rest = ref _rest[i];
             ref readonly var pose = ref _pose[i];
             part.LocalPosition = rest.Position + pose.Move;
-            part.LocalRotation = rest.Rotation * Quaternion.CreateFromYawPitchRoll(pose.Turn.Y * toRad, pose.Turn.X * toRad, pose.Turn.Z * toRad);
+            // No turn at all (most parts of most clips) turns by exactly the identity: no sines to work out.
+            var turn = IsPositiveZero(pose.Turn)
+                ? Quaternion.Identity
+                : Quaternion.CreateFromYawPitchRoll(pose.Turn.Y * toRad, pose.Turn.X * toRad, pose.Turn.Z * toRad);
+            part.LocalRotation = rest.Rotation * turn;
             part.LocalScale = rest.Scale * (Vector3.One + pose.Grow);
         }
     }
+
+    /// <summary>Every component +0, bit for bit (a -0 would turn by a quaternion with a -0 in it).</summary>
+    internal static bool IsPositiveZero(Vector3 v) =>
+        (BitConverter.SingleToInt32Bits(v.X) | BitConverter.SingleToInt32Bits(v.Y) | BitConverter.SingleToInt32Bits(v.Z)) == 0;
 
     private void Enter(int index)
     {
