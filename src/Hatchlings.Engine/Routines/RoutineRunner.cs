@@ -69,6 +69,7 @@ internal sealed class RoutineRunner
             bool more;
             // The routine runs as its owner's, so what it makes joins the owner's scene.
             var maker = _runtime.Scenes.SwapMaker(r.Owner);
+            AllocationTrace.Enter();
             try { more = top.MoveNext(); }
             catch (Exception e) when (!_runtime.RethrowCallbackErrors)
             {
@@ -76,7 +77,11 @@ internal sealed class RoutineRunner
                 r.Stop();
                 return;
             }
-            finally { _runtime.Scenes.SwapMaker(maker); }
+            finally
+            {
+                AllocationTrace.Exit(top.GetType(), null);
+                _runtime.Scenes.SwapMaker(maker);
+            }
             if (!r.IsRunning) return; // stopped itself
             if (!more)
             {
