@@ -64,6 +64,7 @@ public abstract class LevelPlayBenchmark(int level, string scene) : IBenchmark, 
         long total = 0, most = 0;
         while (LevelsEnded == ended) RunOnce();
         ended = LevelsEnded;
+        AllocationTrace.Start();
         while (LevelsEnded == ended)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -78,9 +79,14 @@ public abstract class LevelPlayBenchmark(int level, string scene) : IBenchmark, 
         var c = CultureInfo.InvariantCulture;
         return string.Create(c, $"""
               one whole level of {scene} ({frames} frames, {(LevelsWon == LevelsEnded ? "every level won" : $"{LevelsWon} of {LevelsEnded} levels won")}): mean {_level.Value.MeanBytes:0} bytes per frame, {_level.Value.Share:P1} of frames allocate, at most {most} bytes
-              target: no frame of the level allocates; {(TargetMet ? "met" : "MISSED")}
+              target: no frame of the level allocates; {(TargetMet ? "met" : "MISSED")}{Sites(frames)}
             """);
     }
+
+    // Built with -p:AllocationTrace=true: the sites the level's allocations came from.
+    private static string Sites(int frames) => AllocationTrace.Enabled
+        ? Environment.NewLine + "  where (bytes allocated inside each, less what ran nested in it):" + Environment.NewLine + AllocationTrace.Report(frames)
+        : "";
 
     public void Dispose() => _runtime?.Dispose();
 }

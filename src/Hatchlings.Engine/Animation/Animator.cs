@@ -149,12 +149,13 @@ public sealed class Animator : Behaviour
 
         float u = clip.Loop ? StateTime / clip.Length % 1f : MathF.Min(1f, StateTime / clip.Length);
         Array.Clear(_pose);
-        var motions = clip.Motions;
+        var motions = clip.MotionSpan;
         var partOf = _motionParts[_current];
-        for (int k = 0; k < motions.Count; k++)
+        for (int k = 0; k < motions.Length; k++)
         {
             int p = partOf[k];
-            if (p >= 0) Accumulate(ref _pose[p], motions[k].Channel, motions[k].Evaluate(u));
+            ref readonly var motion = ref motions[k];
+            if (p >= 0) Accumulate(ref _pose[p], motion.Channel, motion.Evaluate(u));
         }
 
         if (_fade < CrossFade)
@@ -196,10 +197,18 @@ public sealed class Animator : Behaviour
             ref readonly var rest = ref _rest[i];
             ref readonly var pose = ref _pose[i];
             part.LocalPosition = rest.Position + pose.Move;
-            part.LocalRotation = rest.Rotation * Quaternion.CreateFromYawPitchRoll(pose.Turn.Y * toRad, pose.Turn.X * toRad, pose.Turn.Z * toRad);
+            // No turn at all (most parts of most clips) turns by exactly the identity: no sines to work out.
+            var turn = IsPositiveZero(pose.Turn)
+                ? Quaternion.Identity
+                : Quaternion.CreateFromYawPitchRoll(pose.Turn.Y * toRad, pose.Turn.X * toRad, pose.Turn.Z * toRad);
+            part.LocalRotation = rest.Rotation * turn;
             part.LocalScale = rest.Scale * (Vector3.One + pose.Grow);
         }
     }
+
+    /// <summary>Every component +0, bit for bit (a -0 would turn by a quaternion with a -0 in it).</summary>
+    internal static bool IsPositiveZero(Vector3 v) =>
+        (BitConverter.SingleToInt32Bits(v.X) | BitConverter.SingleToInt32Bits(v.Y) | BitConverter.SingleToInt32Bits(v.Z)) == 0;
 
     private void Enter(int index)
     {

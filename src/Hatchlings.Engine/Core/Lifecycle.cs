@@ -187,17 +187,27 @@ internal sealed class Lifecycle
     private void Guard(Behaviour b, Action<Behaviour> call)
     {
         var before = _runtime.Scenes.SwapMaker(b);
+        AllocationTrace.Enter();
         try { call(b); }
         catch (Exception e) when (!_runtime.RethrowCallbackErrors) { Report(b, e); }
-        finally { _runtime.Scenes.SwapMaker(before); }
+        finally
+        {
+            AllocationTrace.Exit(b.GetType(), call);
+            _runtime.Scenes.SwapMaker(before);
+        }
     }
 
     private void Guard<TArg>(Behaviour b, TArg arg, Action<Behaviour, TArg> call)
     {
         var before = _runtime.Scenes.SwapMaker(b);
+        AllocationTrace.Enter();
         try { call(b, arg); }
         catch (Exception e) when (!_runtime.RethrowCallbackErrors) { Report(b, e); }
-        finally { _runtime.Scenes.SwapMaker(before); }
+        finally
+        {
+            AllocationTrace.Exit(b.GetType(), call);
+            _runtime.Scenes.SwapMaker(before);
+        }
     }
 
     private static void Report(Behaviour b, Exception e) => Log.Error($"{b.GetType().Name} on '{b.SceneObject.Name}': {e}");

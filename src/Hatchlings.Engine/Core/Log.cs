@@ -94,15 +94,33 @@ public static class Log
         s_file = null;
     }
 
-    private static void WriteFileLocked(string line)
+    // The file's line is put together here rather than as a new string, so logging in play allocates nothing.
+    private static readonly char[] s_line = new char[1024];
+
+    private static void WriteFileLocked(string prefix, string message)
     {
         if (s_filePath is null) return;
+        int length = 0;
+        bool fits = DateTime.Now.TryFormat(s_line, out length, "HH:mm:ss.fff") && length + 1 + prefix.Length + message.Length <= s_line.Length;
+        if (fits)
+        {
+            s_line[length++] = ' ';
+            prefix.CopyTo(s_line.AsSpan(length));
+            length += prefix.Length;
+            message.CopyTo(s_line.AsSpan(length));
+            length += message.Length;
+        }
+        WriteFileLocked(s_filePath, fits ? s_line.AsSpan(0, length) : $"{DateTime.Now:HH:mm:ss.fff} {prefix}{message}");
+    }
+
+    private static void WriteFileLocked(string path, ReadOnlySpan<char> line)
+    {
         try
         {
             if (s_file is null)
             {
                 if (Environment.TickCount64 - s_fileFailedAt < FileRetryMilliseconds) return;
-                s_file = new StreamWriter(new FileStream(s_filePath, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
                 s_file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} warning: some lines are missing above: the log could not be written for a while.");
             }
             s_file.WriteLine(line);
@@ -133,14 +151,14 @@ public static class Log
         {
             if (s_recent.Count >= RecentCapacity) s_recent.RemoveRange(0, RecentCapacity / 4);
             s_recent.Add(new LogLine(level, message));
-            string prefixed = level switch
+            string prefix = level switch
             {
-                LogLevel.Warning => "warning: " + message,
-                LogLevel.Error => "error: " + message,
-                _ => message,
+                LogLevel.Warning => "warning: ",
+                LogLevel.Error => "error: ",
+                _ => "",
             };
-            ConsoleLocked(level, prefixed);
-            WriteFileLocked($"{DateTime.Now:HH:mm:ss.fff} {prefixed}");
+            if (ToConsole) ConsoleLocked(level, prefix.Length == 0 ? message : prefix + message);
+            WriteFileLocked(prefix, message);
         }
     }
 }

@@ -6,9 +6,16 @@ public sealed partial class SceneObject
     public static List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var root in Runtime.Current.Scenes.RootsForFind())
-            root.CollectInChildren(list, includeInactive);
+        FindAll(list, includeInactive);
         return list;
+    }
+
+    /// <summary><see cref="FindAll{T}(bool)"/> into a list of the caller's (emptied first), for a caller that looks often.</summary>
+    public static void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        foreach (var root in Runtime.Current.Scenes.RootsForFind())
+            root.CollectInChildren(into, includeInactive);
     }
 
     public static T? FindFirst<T>(bool includeInactive = false) where T : class

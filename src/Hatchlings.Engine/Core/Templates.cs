@@ -51,6 +51,7 @@ public static class Templates
     /// <summary>Makes a live copy of <paramref name="template"/> (or of any object) at a world position and rotation.</summary>
     public static SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        AllocationTrace.Enter();
         var rt = Runtime.Current;
         var map = RentMap();
         rt.Lifecycle.BeginBatch();
@@ -83,6 +84,7 @@ public static class Templates
             ReturnMap(map);
             rt.Lifecycle.EndBatch();
         }
+        AllocationTrace.Exit("copy of", template.Name);
         return root;
     }
 

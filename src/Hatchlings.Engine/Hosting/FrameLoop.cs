@@ -81,7 +81,12 @@ public sealed class FrameLoop
         Phase = FramePhase.Tweens;
         _rt.Tweens.Advance(clock.DeltaTime, clock.UnscaledDeltaTime);
         Phase = FramePhase.LateHooks;
-        for (int i = 0; i < _lateFrameHooks.Count; i++) _lateFrameHooks[i]();
+        for (int i = 0; i < _lateFrameHooks.Count; i++)
+        {
+            AllocationTrace.Enter();
+            _lateFrameHooks[i]();
+            AllocationTrace.Exit("late-frame hook", _lateFrameHooks[i]);
+        }
 
         Phase = FramePhase.Destructions;
         _rt.Destroyer.ProcessDue();

@@ -51,7 +51,7 @@ public sealed class Runtime : IDisposable
         }
         Loop = new FrameLoop(this);
         Loop.AddLateFrameHook(() => Animation.Advance(Clock.DeltaTime));
-        Loop.AddLateFrameHook(() => Particles.Simulate(Clock.DeltaTime));
+        Loop.AddLateFrameHook(() => Particles.Simulate(Clock.DeltaTime, drawn: !Ui.NothingDraws));
         Loop.AddLateFrameHook(() => SaveStatus.PostNotice(ScreenWidth, ScreenHeight));
         Loop.AddLateFrameHook(Ui.Build);
     }

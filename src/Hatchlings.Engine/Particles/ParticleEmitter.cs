@@ -132,14 +132,14 @@ public sealed class ParticleEmitter : Behaviour
     protected internal override void OnAttached() => Runtime.Current.Particles.Add(this);
     protected internal override void OnDetached() => Runtime.Current.Particles.Remove(this);
 
-    internal void Simulate(float dt)
+    internal void Simulate(float dt, bool drawn = true)
     {
         if (dt <= 0f) return;
-        Advance(dt);
-        if (_emitting) EmitFor(dt);
+        Advance(dt, drawn);
+        if (_emitting) EmitFor(dt, drawn);
     }
 
-    private void EmitFor(float dt)
+    private void EmitFor(float dt, bool drawn)
     {
         float duration = MathF.Max(0f, Duration);
         float start = _time, end = _time + dt;
@@ -147,37 +147,38 @@ public sealed class ParticleEmitter : Behaviour
         {
             while (end >= duration)
             {
-                EmitBetween(start, duration, false);
+                EmitBetween(start, duration, false, drawn);
                 start = 0f;
                 end -= duration;
             }
-            EmitBetween(start, end, false);
+            EmitBetween(start, end, false, drawn);
             _time = end;
             return;
         }
         bool last = end >= duration;
-        EmitBetween(start, MathF.Min(end, duration), last);
+        EmitBetween(start, MathF.Min(end, duration), last, drawn);
         _time = MathF.Min(end, duration);
         if (last) _emitting = false;
     }
 
     /// <summary>Bursts due in [from, to) (to included on the last step of a run) and the rate's share of the interval.</summary>
-    private void EmitBetween(float from, float to, bool includeEnd)
+    private void EmitBetween(float from, float to, bool includeEnd, bool drawn)
     {
         for (int i = 0; i < Bursts.Count; i++)
         {
             var b = Bursts[i];
             if (b.Time >= from && (b.Time < to || (includeEnd && b.Time <= to)))
-                for (int k = 0; k < b.Count; k++) Spawn();
+                for (int k = 0; k < b.Count; k++) Spawn(drawn);
         }
         if (Rate <= 0f) return;
         _rateCarry += Rate * (to - from);
         int n = (int)_rateCarry;
         _rateCarry -= n;
-        for (int k = 0; k < n; k++) Spawn();
+        for (int k = 0; k < n; k++) Spawn(drawn);
     }
 
-    private void Advance(float dt)
+    /// <param name="drawn">False: only what decides which particles live (and so when the pool is full), their ages.</param>
+    private void Advance(float dt, bool drawn)
     {
         float pull = GravityModifier * Gravity * dt;
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
@@ -192,6 +193,7 @@ public sealed class ParticleEmitter : Behaviour
                 i--;
                 continue;
             }
+            if (!drawn) continue;
             p.Velocity.Y -= pull;
             p.Velocity *= keep;
             p.Position += p.Velocity * dt;
@@ -216,7 +218,7 @@ public sealed class ParticleEmitter : Behaviour
         p.Size = p.StartSize * (1f + (EndSizeFactor - 1f) * t);
     }
 
-    private void Spawn()
+    private void Spawn(bool drawn = true)
     {
         if (_count >= _pool.Length && !Grow()) return;
         var dir = Direction();
@@ -233,7 +235,7 @@ public sealed class ParticleEmitter : Behaviour
         p.SpinSpeed = GameRandom.Value < 0.5f ? -spin : spin;
         p.Rotation = GameRandom.Range(0f, 360f);
         p.Phase = GameRandom.Value;
-        Shade(ref p, _material.Color);
+        if (drawn) Shade(ref p, _material.Color);
     }
 
     /// <summary>A unit direction: uniform on the sphere, the upper half, or the cone about +Y.</summary>

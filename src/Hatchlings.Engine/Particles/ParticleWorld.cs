@@ -21,12 +21,16 @@ public sealed class ParticleWorld
     internal void Add(ParticleEmitter e) => _emitters.Add(e);
     internal void Remove(ParticleEmitter e) => _emitters.Remove(e);
 
-    internal void Simulate(float dt)
+    /// <param name="drawn">
+    /// False when nothing will draw the particles (a headless run): they are still born, with the same random draws,
+    /// and age and die as ever, but nothing works out where they fly or how they look.
+    /// </param>
+    internal void Simulate(float dt, bool drawn = true)
     {
         for (int i = 0; i < _emitters.Count; i++)
         {
             var e = _emitters[i];
-            if (e.IsActiveAndEnabled) e.Simulate(dt);
+            if (e.IsActiveAndEnabled) e.Simulate(dt, drawn);
         }
     }
 }

@@ -23,6 +23,28 @@ internal static class ShapeContacts
         return RoundedRounded(a, b, out normal, out depth);
     }
 
+    /// <summary>
+    /// Whether <see cref="Contact"/> would report an overlap, for trigger tests that need no normal or depth. A rounded
+    /// shape against a box is settled from its segment's ends and middle when they leave no doubt, with the search
+    /// that <see cref="Contact"/> makes only in between, so the answer is always the same as its.
+    /// </summary>
+    public static bool Touch(in WorldShape a, in WorldShape b)
+    {
+        if (!a.BoundsOverlap(b)) return false;
+        if (a.IsBox == b.IsBox) return Contact(a, b, out _, out _);
+        ref readonly var r = ref a.IsBox ? ref b : ref a;
+        ref readonly var box = ref a.IsBox ? ref a : ref b;
+        // The search ends on a point no farther from the box than either end, give or take rounding; and the signed
+        // distance changes no faster than the point moves, so nothing on the segment is nearer than the middle's
+        // distance less half the length.
+        const float margin = 1e-3f;
+        if (box.BoxSignedDistance(r.SegmentA, out _) < r.Radius - margin) return true;
+        if (box.BoxSignedDistance(r.SegmentB, out _) < r.Radius - margin) return true;
+        float half = Vector3.Distance(r.SegmentA, r.SegmentB) * 0.5f;
+        if (box.BoxSignedDistance((r.SegmentA + r.SegmentB) * 0.5f, out _) - half > r.Radius + margin) return false;
+        return RoundedBox(r, box, out _, out _);
+    }
+
     private static bool RoundedRounded(in WorldShape a, in WorldShape b, out Vector3 normal, out float depth)
     {
         ClosestPointsOnSegments(a.SegmentA, a.SegmentB, b.SegmentA, b.SegmentB, out var p, out var q);

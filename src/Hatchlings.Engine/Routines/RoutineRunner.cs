@@ -65,10 +65,11 @@ internal sealed class RoutineRunner
         while (r.IsRunning)
         {
             if (!r.Owner.Exists() || !r.Owner.SceneObject.ActiveInHierarchy) { r.Stop(); return; }
-            var top = r._stack.Peek();
+            var top = r.Top;
             bool more;
             // The routine runs as its owner's, so what it makes joins the owner's scene.
             var maker = _runtime.Scenes.SwapMaker(r.Owner);
+            AllocationTrace.Enter();
             try { more = top.MoveNext(); }
             catch (Exception e) when (!_runtime.RethrowCallbackErrors)
             {
@@ -76,12 +77,15 @@ internal sealed class RoutineRunner
                 r.Stop();
                 return;
             }
-            finally { _runtime.Scenes.SwapMaker(maker); }
+            finally
+            {
+                AllocationTrace.Exit(top.GetType(), null);
+                _runtime.Scenes.SwapMaker(maker);
+            }
             if (!r.IsRunning) return; // stopped itself
             if (!more)
             {
-                r._stack.Pop();
-                if (r._stack.Count == 0) { r.IsRunning = false; return; }
+                if (!r.Pop()) { r.IsRunning = false; return; }
                 continue; // the parent goes on at once
             }
             r._frame = clock.FrameCount;
@@ -108,7 +112,7 @@ internal sealed class RoutineRunner
                     r._condition = condition;
                     return;
                 case Wait.WaitKind.Nested:
-                    r._stack.Push((IEnumerator<Wait>)wait.Target!);
+                    r.Push((IEnumerator<Wait>)wait.Target!);
                     continue;
                 case Wait.WaitKind.Routine:
                     var other = (Routine)wait.Target!;

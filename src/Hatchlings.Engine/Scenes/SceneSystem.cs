@@ -151,6 +151,9 @@ public sealed class SceneSystem
     }
 
     private readonly List<SceneObject> _rootsForFind = new();
+    // Snapshots while scenes are torn down (their objects' callbacks may load or unload more), kept so a reload allocates no copies.
+    private readonly List<Scene> _unloadsNow = new();
+    private readonly List<SceneObject> _rootsNow = new();
 
     /// <summary>The same snapshot into a list the caller keeps, so a per-frame walk allocates nothing.</summary>
     internal void AllRoots(List<SceneObject> into)
@@ -168,17 +171,22 @@ public sealed class SceneSystem
         {
             if (_pendingUnloads.Count > 0)
             {
-                var unloads = _pendingUnloads.ToArray();
+                _unloadsNow.AddRange(_pendingUnloads);
                 _pendingUnloads.Clear();
-                foreach (var s in unloads) Teardown(s);
+                foreach (var s in _unloadsNow) Teardown(s);
+                _unloadsNow.Clear();
                 continue;
             }
             var (scene, mode) = _pendingLoads[0];
             _pendingLoads.RemoveAt(0);
             if (scene.State != SceneState.Loading) continue; // unloaded before it was built
             if (mode == LoadMode.Single)
-                foreach (var other in _scenes.ToArray())
+            {
+                _unloadsNow.AddRange(_scenes);
+                foreach (var other in _unloadsNow)
                     if (other != scene && other.State != SceneState.Loading) Teardown(other);
+                _unloadsNow.Clear();
+            }
             Build(scene);
             if (mode == LoadMode.Single || Active.State != SceneState.Loaded)
             {
@@ -209,7 +217,9 @@ public sealed class SceneSystem
     private void Teardown(Scene scene)
     {
         scene.State = SceneState.Unloading;
-        foreach (var root in scene._roots.ToArray()) _runtime.Destroyer.DestroyNow(root);
+        _rootsNow.AddRange(scene._roots);
+        foreach (var root in _rootsNow) _runtime.Destroyer.DestroyNow(root);
+        _rootsNow.Clear();
         scene._roots.Clear();
         scene.State = SceneState.Unloaded;
         _scenes.Remove(scene);

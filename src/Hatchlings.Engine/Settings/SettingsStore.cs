@@ -19,6 +19,12 @@ public sealed class SettingsStore
     /// <summary>Changes made this soon after a write wait for the end of a later frame; short enough that a crash loses little.</summary>
     internal const long CoalesceMilliseconds = 100;
 
+    // An integer sits in a box of its own that a change writes into, so a count going up (diamonds) allocates nothing.
+    private sealed class IntValue(int value)
+    {
+        public int Value = value;
+    }
+
     private readonly SortedDictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly SaveStatus _saveStatus;
     private bool _dirty;
@@ -42,11 +48,21 @@ public sealed class SettingsStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is IntValue i ? i.Value : defaultValue;
 
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, value);
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old is IntValue box)
+        {
+            if (box.Value == value) return;
+            box.Value = value;
+        }
+        else _values[key] = new IntValue(value);
+        Changed();
+    }
     public void SetString(string key, string value) => Set(key, value);
 
     public void DeleteKey(string key)
@@ -61,7 +77,7 @@ public sealed class SettingsStore
         Changed();
     }
 
-    public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(_values);
+    public IReadOnlyDictionary<string, object> Snapshot() => _values.ToDictionary(kv => kv.Key, kv => kv.Value is IntValue i ? i.Value : kv.Value);
 
     private void Set(string key, object value)
     {
@@ -115,7 +131,7 @@ public sealed class SettingsStore
             w.WriteStartObject();
             foreach (var (k, v) in _values)
             {
-                if (v is int i) w.WriteNumber(k, i);
+                if (v is IntValue i) w.WriteNumber(k, i.Value);
                 else w.WriteString(k, (string)v);
             }
             w.WriteEndObject();
@@ -162,7 +178,7 @@ public sealed class SettingsStore
             switch (p.Value.ValueKind)
             {
                 case JsonValueKind.Number when p.Value.TryGetInt32(out var i):
-                    _values[p.Name] = i;
+                    _values[p.Name] = new IntValue(i);
                     break;
                 case JsonValueKind.String:
                     _values[p.Name] = p.Value.GetString()!;

@@ -24,6 +24,9 @@ public static class Overlay
         Color outline = default) =>
         Runtime.Current.Ui.Post(new OverlayLabel(text, area, size, color, align, UnderCanvases: true, outline));
 
+    /// <summary>Something draws the labels: false in a headless run, where working out where a label goes is wasted.</summary>
+    public static bool Shown => !Runtime.Current.Ui.NothingDraws;
+
     /// <summary>The labels posted so far this frame (they move to the draw list in the late-frame phase).</summary>
     public static IReadOnlyList<OverlayLabel> Posted => Runtime.Current.Ui.PostedOverlay;
 }

@@ -13,8 +13,13 @@ internal static class TextLayout
     {
         lines.Clear();
         widths.Clear();
-        foreach (var paragraph in text.Split('\n'))
+        // Paragraph by paragraph; a text of one paragraph is its own, so a one-line label breaks without allocating.
+        for (int start = 0; start <= text.Length;)
         {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            string paragraph = start == 0 && end == text.Length ? text : text[start..end];
+            start = end + 1;
             float w = m.MeasureWidth(paragraph, fontPx);
             if (maxWidth <= 0f || w <= maxWidth || paragraph.IndexOf(' ') < 0)
             {

@@ -28,6 +28,9 @@ public sealed class AutoPlayer : IInputSource
 
     private readonly PlayerProfile _profile;
     private readonly Random _random;
+    // Lists the scene searches fill, kept so that looking allocates nothing.
+    private readonly List<FinishEgg> _eggs = new();
+    private readonly List<CreatureMY> _creatures = new();
     private bool _down;
     private double _releaseAt;
     private double _notBefore;
@@ -168,8 +171,10 @@ public sealed class AutoPlayer : IInputSource
         if (_egg.Exists() && _egg.IsActiveAndEnabled) return _egg;
         // Most frames come before the finish: no scene walk while no egg is shown.
         if (FinishEgg.ShownCount <= 0) return _egg = null;
-        var eggs = SceneObject.FindAll<FinishEgg>();
+        var eggs = _eggs;
+        SceneObject.FindAll(eggs);
         _egg = eggs.Count == 0 ? null : eggs[_random.Next(eggs.Count)];
+        eggs.Clear();
         return _egg;
     }
 
@@ -194,7 +199,13 @@ public sealed class AutoPlayer : IInputSource
         float hp = player.GetComponent<PlayerLive>()?.GetHP() ?? 0f;
         _maxHp = MathF.Max(_maxHp, hp);
         // An enemy at the character with nobody to stop it: any help now beats better help later.
-        bool undefended = nearest < CloseRange && SceneObject.FindAll<CreatureMY>().TrueForAll(c => c.IsDead);
+        bool undefended = false;
+        if (nearest < CloseRange)
+        {
+            SceneObject.FindAll(_creatures);
+            undefended = _creatures.TrueForAll(static c => c.IsDead);
+            _creatures.Clear();
+        }
         float hpFraction = undefended ? 0f : _maxHp > 0 ? hp / _maxHp : 1f;
         return HoldFor(ChooseKind(spawner._creatureEggPairs, count, enemyHp, hpFraction));
     }

@@ -27,10 +27,10 @@ public sealed class CreatureSpawner : Behaviour
     private Vector3 _firstEggScale;
     private Vector3 _cureentEggScale;
     private int _indexPair;
-    private readonly float _timerThreshold = 1f;
+    private float _timerThreshold = 1f;
     private PlayerMovement? _movement;
     private bool _canSpawn = true;
-    private readonly Dictionary<string, int> _hatched = new(StringComparer.Ordinal);
+    private Dictionary<string, int> _hatched = new(StringComparer.Ordinal);
 
     public bool CanSpawn { get => _canSpawn; set => _canSpawn = value; }
 
@@ -50,6 +50,29 @@ public sealed class CreatureSpawner : Behaviour
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var pair in _creatureEggPairs)
             if (seen.Add(pair.Creature.Name)) yield return (pair.Creature.Name, _hatched.GetValueOrDefault(pair.Creature.Name));
+    }
+
+    protected override void CopyFrom(Component source, CopyMap map)
+    {
+        base.CopyFrom(source, map);
+        var s = (CreatureSpawner)source;
+        _creatureEggPairs = map.List(s._creatureEggPairs, _creatureEggPairs);
+        _eggSpawnTr = map.Of(s._eggSpawnTr);
+        _timer = s._timer;
+        _helptTimer = s._helptTimer;
+        _cureentEgg = map.Of(s._cureentEgg);
+        _firstEggScale = s._firstEggScale;
+        _cureentEggScale = s._cureentEggScale;
+        _indexPair = s._indexPair;
+        _timerThreshold = s._timerThreshold;
+        _movement = map.Of(s._movement);
+        _canSpawn = s._canSpawn;
+        if (ReferenceEquals(_hatched, s._hatched)) _hatched = new Dictionary<string, int>(s._hatched, StringComparer.Ordinal);
+        else
+        {
+            _hatched.Clear();
+            foreach (var (kind, count) in s._hatched) _hatched[kind] = count;
+        }
     }
 
     protected override void OnCreated() => _movement = GetComponent<PlayerMovement>();

@@ -27,6 +27,8 @@ public sealed class FinishEgg : Behaviour
         new(0.5f, 1f, 1f, 0f),
     };
 
+    private static readonly List<FinishEgg> s_eggs = new();
+
     internal WorldText? _diamondsText;
     internal SceneObject? _vfx;
     internal MeshRenderer? _rnd;
@@ -97,7 +99,7 @@ public sealed class FinishEgg : Behaviour
 
         if (_vfx is not null)
             Templates.Copy(_vfx, Transform.Position, Quaternion.Identity).Destroy(EffectLifetime);
-        if (_diamondsText is not null) _diamondsText.Text = "+" + r;
+        if (_diamondsText is not null) _diamondsText.Text = NumberedText.Of("+", r);
 
         var finish = SceneObject.FindFirst<Finish>();
         finish?.DisableText();
@@ -113,7 +115,9 @@ public sealed class FinishEgg : Behaviour
             rise.Enabled = true;
         }
 
-        foreach (var egg in SceneObject.FindAll<FinishEgg>()) egg.SceneObject.Destroy();
+        SceneObject.FindAll(s_eggs);
+        foreach (var egg in s_eggs) egg.SceneObject.Destroy();
+        s_eggs.Clear();
         finish?.Confetti();
         GameMonitor.Instance?.Win();
 

@@ -178,12 +178,14 @@ public sealed class HitFlash : Behaviour
     private void ShowNumbers(float dt)
     {
         if (Camera.Main is not { } camera) return;
+        bool shown = Overlay.Shown;
         float scale = Screen.Height / ReferenceHeight;
         for (int i = 0; i < NumberSlots; i++)
         {
             ref var n = ref _numbers[i];
             if (n.Text is null || n.Age >= NumberTime) continue;
             n.Age += dt;
+            if (!shown) continue;
             float t = MathF.Min(1f, n.Age / NumberTime);
             var point = camera.WorldToScreenPoint(n.From + new Vector3(0f, t * 1.1f, 0f));
             if (!(point.Z > 0f)) continue;

@@ -16,8 +16,9 @@ public sealed class PlayerMovement : Behaviour
     internal const float TurnRate = 3f;
 
     internal Transform? _playerRout;
+    internal SceneObject? _helpLookAtTemplate;
 
-    private readonly List<Vector3> _routPoints = new();
+    private List<Vector3> _routPoints = new();
     private bool _needToMove = true;
     private Vector3 _currenTargetPoint;
     private SceneObject? _helpLookAt;
@@ -30,6 +31,20 @@ public sealed class PlayerMovement : Behaviour
     internal IReadOnlyList<Vector3> RoutPoints => _routPoints;
     internal Vector3 CurrentTargetPoint => _currenTargetPoint;
     internal Vector3 PointToLookAt => _pointToLookAt;
+
+    protected override void CopyFrom(Component source, CopyMap map)
+    {
+        base.CopyFrom(source, map);
+        var s = (PlayerMovement)source;
+        _playerRout = map.Of(s._playerRout);
+        _helpLookAtTemplate = map.Of(s._helpLookAtTemplate);
+        _routPoints = map.List(s._routPoints, _routPoints);
+        _needToMove = s._needToMove;
+        _currenTargetPoint = s._currenTargetPoint;
+        _helpLookAt = map.Of(s._helpLookAt);
+        _pointToLookAt = s._pointToLookAt;
+        _baseYoffset = s._baseYoffset;
+    }
 
     protected override void OnCreated()
     {
@@ -48,7 +63,8 @@ public sealed class PlayerMovement : Behaviour
         }
         _currenTargetPoint = _routPoints[0];
         _baseYoffset = Transform.Position.Y - _currenTargetPoint.Y;
-        _helpLookAt = new SceneObject("HelpLookAt" + PlayerPrefsWrapper.Level);
+        _helpLookAt = _helpLookAtTemplate is null ? new SceneObject("HelpLookAt") : Templates.Copy(_helpLookAtTemplate);
+        _helpLookAt.Name = NumberedText.Of("HelpLookAt", PlayerPrefsWrapper.Level);
         StartRoutine(Move(StartPause));
     }
 

@@ -20,7 +20,8 @@ public sealed class RiseAndSpin : Behaviour
     protected override void OnFrame()
     {
         float dt = Time.DeltaTime;
-        Transform.Position += new Vector3(0f, _riseSpeed * dt, 0f);
+        // A diamond waiting on the route only turns (moving it by nothing would still round its position).
+        if (_riseSpeed != 0f) Transform.Position += new Vector3(0f, _riseSpeed * dt, 0f);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Axis.Up, _turnSpeed * Angles.Deg2Rad * dt) * Transform.Rotation;
     }
 }

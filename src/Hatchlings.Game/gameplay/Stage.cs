@@ -13,6 +13,7 @@ public sealed class Stage : Behaviour
     internal const string PlayerTag = "Player";
 
     internal List<SceneObject> _enemys = new();
+    private static readonly List<CreatureMY> s_creatures = new();
 
     private PlayerMovement? _playerMovement;
     private int _enemysLeft;
@@ -71,7 +72,9 @@ public sealed class Stage : Behaviour
         _enemysLeft -= 1;
         if (_enemysLeft > 0) return;
         _playerMovement?.MoveToNextPoint(PauseBeforeWalkingOn);
-        foreach (var creature in SceneObject.FindAll<CreatureMY>()) creature.Stop();
+        SceneObject.FindAll(s_creatures);
+        foreach (var creature in s_creatures) creature.Stop();
+        s_creatures.Clear();
         _levelLoop?.StageCompleted();
     }
 }

@@ -26,11 +26,11 @@ internal static class LevelBuilder
         Scenery.Build(level, templates);
         var route = Templates.Copy(templates.PartsOf(level).Route).Transform;
         var player = BuildCharacter(level, templates, route);
-        var camera = BuildCamera(level, player);
+        var camera = BuildCamera(level, player, templates);
         player.GetComponent<PlayerLogic>()!._camera = camera;
         BuildStages(level, templates);
         BuildFinish(level, templates);
-        new SceneObject(nameof(Utils.Tags.VFXcollector)) { Tag = nameof(Utils.Tags.VFXcollector) };
+        Templates.Copy(templates.VfxCollector);
         BuildDiamonds(level, templates);
     }
 
@@ -45,8 +45,17 @@ internal static class LevelBuilder
 
     private static SceneObject BuildCharacter(LevelFile level, GameTemplates templates, Transform route)
     {
-        var player = new SceneObject("Player") { Tag = "Player" };
-        player.Transform.Position = level.PlayerPosition;
+        var player = Templates.Copy(templates.Character, level.PlayerPosition, Quaternion.Identity);
+        player.GetComponent<PlayerMovement>()!._playerRout = route;
+        player.GetComponent<PlayerLive>()!._hp = level.PlayerHp;
+        return player;
+    }
+
+    /// <summary>The character with its behaviours, the same in every level (its route and hit points are the level's).</summary>
+    internal static SceneObject CharacterTemplate(GameTemplates templates)
+    {
+        var player = SceneObject.NewTemplate("Player");
+        player.Tag = "Player";
 
         var rig = new RigParts { Model = "Model", Body = "Body", Head = "Head", LeftArm = "LeftArm", RightArm = "RightArm", LeftLeg = "LeftLeg", RightLeg = "RightLeg" };
         var model = new SceneObject("Model", player.Transform);
@@ -71,11 +80,13 @@ internal static class LevelBuilder
         collider.Height = 1.8f;
         collider.Center = new Vector3(0, 0.9f, 0);
 
-        player.AddComponent<PlayerMovement>()._playerRout = route;
+        player.AddComponent<PlayerMovement>()._helpLookAtTemplate = templates.HelpLookAt;
         var spawner = player.AddComponent<CreatureSpawner>();
         spawner._creatureEggPairs = new List<CreatureEggPair>(templates.Creatures.Pairs);
         spawner._eggSpawnTr = ModelKit.Empty(player, "EggSpawn", EggSpawnPoint).Transform;
-        player.AddComponent<PlayerLive>()._hp = level.PlayerHp;
+        // The knock's joint, last of the character's children, as its flash would make it.
+        model.Transform.SetParent(HitFlash.AddPivot(player).Transform, keepWorldPose: false);
+        player.AddComponent<PlayerLive>();
         var flash = player.AddComponent<HitFlash>();
         flash._flashColor = Color.FromHex(0xFF3B30);
         flash._numberColor = Color.FromHex(0xFF5A4E);
@@ -86,22 +97,29 @@ internal static class LevelBuilder
         return player;
     }
 
-    private static Camera BuildCamera(LevelFile level, SceneObject player)
+    private static Camera BuildCamera(LevelFile level, SceneObject player, GameTemplates templates)
     {
-        var cameraObject = new SceneObject("Main Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.Background = level.Sky;
         var start = player.Transform.Position;
-        cameraObject.Transform.Position = start + CameraOffset;
+        var cameraObject = Templates.Copy(templates.CameraRig.Camera, start + CameraOffset, Quaternion.Identity);
+        var camera = cameraObject.GetComponent<Camera>()!;
+        camera.Background = level.Sky;
         cameraObject.Transform.LookAt(start + CameraAim, Axis.Up);
-        cameraObject.AddComponent<ResolutionFix>();
         // Where the rig swings to at the end: above and behind the finish eggs.
-        var end = new SceneObject("CameraEndPose");
-        end.Transform.Position = level.Finish.Position + new Vector3(0f, 5f, -4f);
-        var follow = cameraObject.AddComponent<CameraController>();
+        var end = Templates.Copy(templates.CameraRig.EndPose, level.Finish.Position + new Vector3(0f, 5f, -4f), Quaternion.Identity);
+        var follow = cameraObject.GetComponent<CameraController>()!;
         follow._playerTransfotm = player.Transform;
         follow._endCameraTransform = end.Transform;
         return camera;
+    }
+
+    /// <summary>The camera with its aspect fix and follow rig, and the pose it swings to at the end.</summary>
+    internal static (SceneObject Camera, SceneObject EndPose) CameraTemplates()
+    {
+        var cameraObject = SceneObject.NewTemplate("Main Camera");
+        cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<ResolutionFix>();
+        cameraObject.AddComponent<CameraController>();
+        return (cameraObject, SceneObject.NewTemplate("CameraEndPose"));
     }
 
     private static void BuildStages(LevelFile level, GameTemplates templates)
@@ -161,7 +179,7 @@ internal static class LevelBuilder
         for (int i = 0; i < data.Eggs; i++)
         {
             var egg = Templates.Copy(parts.Egg, eggs.Transform.TransformPoint(new Vector3(left + i * FinishEggSpacing, 0.65f, 0f)), Quaternion.Identity, eggs.Transform);
-            egg.Name = NumberedName.Of("FinishEgg", i + 1);
+            egg.Name = NumberedText.Of("FinishEgg", i + 1);
             var label = Templates.Copy(parts.Label, egg.Transform);
             egg.GetComponent<FinishEgg>()!._diamondsText = label.Transform.GetChild(0).SceneObject.GetComponent<WorldText>();
         }
@@ -244,7 +262,7 @@ internal static class LevelBuilder
     {
         var parent = Templates.Copy(templates.DiamondGroup).Transform;
         for (int i = 0; i < level.Diamonds.Count; i++)
-            Templates.Copy(templates.Diamond, level.Diamonds[i], Quaternion.Identity, parent).Name = NumberedName.Of("Diamond", i + 1);
+            Templates.Copy(templates.Diamond, level.Diamonds[i], Quaternion.Identity, parent).Name = NumberedText.Of("Diamond", i + 1);
     }
 
     /// <summary>One diamond on the route: picked up by the character, it pays one diamond.</summary>

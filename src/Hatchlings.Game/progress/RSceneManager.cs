@@ -15,6 +15,8 @@ public sealed class RSceneManager : Behaviour
     public enum Scenes { Level1 = 0, Level2 = 1, Level3 = 2 }
 
     private const float OverlaySeconds = 100f;
+    private static readonly string[] SceneNames = Enum.GetNames<Scenes>();
+    private static readonly Dictionary<string, string> s_nextSceneLines = new(StringComparer.Ordinal);
 
     private static RSceneManager? _instance;
 
@@ -73,7 +75,7 @@ public sealed class RSceneManager : Behaviour
         }
         _loadRunning = true;
         ShowFPS.AddOrReplaceValue("First line cor", "", OverlaySeconds);
-        Log.Info("1_________" + PlayerPrefsWrapper.Level);
+        Log.Info(NumberedText.Of("1_________", PlayerPrefsWrapper.Level));
         _levelEnumIndex = PlayerPrefsWrapper.Level - 1;
 
         string? name;
@@ -91,9 +93,9 @@ public sealed class RSceneManager : Behaviour
                 name = _playOnly;
                 label = "If define in enum, nextscenename: ";
             }
-            else if (Enum.IsDefined(typeof(Scenes), _levelEnumIndex))
+            else if (Enum.IsDefined((Scenes)_levelEnumIndex))
             {
-                name = ((Scenes)_levelEnumIndex).ToString();
+                name = SceneNames[_levelEnumIndex];
                 label = "If define in enum, nextscenename: ";
             }
             else
@@ -112,7 +114,7 @@ public sealed class RSceneManager : Behaviour
 
         _nextSceneName = name;
         ShowFPS.AddOrReplaceValue(label, _nextSceneName, OverlaySeconds);
-        Log.Info("next scene name: " + _nextSceneName);
+        Log.Info(NextSceneLine(_nextSceneName));
 
         if (_previousSceneName is not null)
         {
@@ -131,7 +133,17 @@ public sealed class RSceneManager : Behaviour
         if (!_reloading) TandrelAnalyticsManager.StartLevel(PlayerPrefsWrapper.Level);
         _reloading = false;
         _loadRunning = false;
-        Log.Info("2_________" + PlayerPrefsWrapper.Level);
+        Log.Info(NumberedText.Of("2_________", PlayerPrefsWrapper.Level));
+    }
+
+    // Made once per scene name, so a level load builds no log text.
+    private static string NextSceneLine(string name)
+    {
+        lock (s_nextSceneLines)
+        {
+            if (!s_nextSceneLines.TryGetValue(name, out var line)) s_nextSceneLines[name] = line = "next scene name: " + name;
+            return line;
+        }
     }
 
     public Scene Load(string sceneName)

@@ -14,10 +14,16 @@ internal sealed class GameTemplates
         Diamond = LevelBuilder.DiamondTemplate(Effects);
         DiamondGroup = SceneObject.NewTemplate("Diamonds");
         FinishParts = LevelBuilder.FinishPartTemplates(Effects);
+        HelpLookAt = SceneObject.NewTemplate("HelpLookAt");
+        Character = LevelBuilder.CharacterTemplate(this);
+        CameraRig = LevelBuilder.CameraTemplates();
+        VfxCollector = SceneObject.NewTemplate(nameof(Utils.Tags.VFXcollector));
+        VfxCollector.Tag = nameof(Utils.Tags.VFXcollector);
         ReuseFightCopies();
         Templates.ReuseCopiesOf(Diamond);
         Templates.ReuseCopiesOf(DiamondGroup);
         foreach (var part in FinishParts.All) Templates.ReuseCopiesOf(part);
+        foreach (var part in (SceneObject[])[Character, CameraRig.Camera, CameraRig.EndPose, VfxCollector, HelpLookAt]) Templates.ReuseCopiesOf(part);
     }
 
     /// <summary>What a level makes and destroys again and again is reset and reused rather than made anew.</summary>
@@ -65,6 +71,12 @@ internal sealed class GameTemplates
 
     /// <summary>The eggs' group, an egg, its amount label and the prompt, which every level's finish is given.</summary>
     public FinishParts FinishParts { get; }
+
+    /// <summary>The character, the camera rig, the parent of pickup effects, and the point the character looks along.</summary>
+    public SceneObject Character { get; }
+    public (SceneObject Camera, SceneObject EndPose) CameraRig { get; }
+    public SceneObject VfxCollector { get; }
+    public SceneObject HelpLookAt { get; }
 
     public EffectTemplates Effects { get; }
     public CreatureKinds Creatures { get; }

@@ -48,7 +48,11 @@ public sealed class InGameUI : Behaviour
         if (Input.PointerWentDown) _tutorHand?.SetActive(false);
     }
 
-    public void UpdaDiamonds() => SetText(_diamonds, PlayerPrefsWrapper.Diamonds);
+    // The total only grows, so each value is new: one short string per change (level numbers come from a cache).
+    public void UpdaDiamonds()
+    {
+        if (_diamonds is not null) _diamonds.Text = PlayerPrefsWrapper.Diamonds.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>An earlier tween still running is not cancelled: both write the bar until each ends.</summary>
     public void SetProgressBarValue(float value)
@@ -104,6 +108,6 @@ public sealed class InGameUI : Behaviour
 
     private static void SetText(Label? label, int value)
     {
-        if (label is not null) label.Text = value.ToString(CultureInfo.InvariantCulture);
+        if (label is not null) label.Text = NumberedText.Of("", value);
     }
 }

@@ -28,7 +28,7 @@ public sealed class PauseMenu : SlidingMenu
 
     private void UpdateFields()
     {
-        if (_levelText is not null) _levelText.Text = PlayerPrefsWrapper.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (_levelText is not null) _levelText.Text = NumberedText.Of("", PlayerPrefsWrapper.Level);
     }
 
     public void Resume() => Close();

@@ -39,7 +39,7 @@ public sealed class StartMenuButtons : Behaviour
     // Every label of the menu reads the level back through its clamped getter, so all show what Play will play.
     private void ShowLevel()
     {
-        if (_levelText is not null) _levelText.Text = PlayerPrefsWrapper.Level.ToString(CultureInfo.InvariantCulture);
+        if (_levelText is not null) _levelText.Text = NumberedText.Of("", PlayerPrefsWrapper.Level);
         foreach (var ui in SceneObject.FindAll<StartMenuUI>()) ui.UpdateLevelText();
     }
 }

@@ -12,6 +12,6 @@ public sealed class StartMenuUI : Behaviour
 
     public void UpdateLevelText()
     {
-        if (_levelText is not null) _levelText.Text = PlayerPrefsWrapper.Level.ToString(CultureInfo.InvariantCulture);
+        if (_levelText is not null) _levelText.Text = NumberedText.Of("", PlayerPrefsWrapper.Level);
     }
 }

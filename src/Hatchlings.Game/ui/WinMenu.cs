@@ -39,7 +39,7 @@ public sealed class WinMenu : SlidingMenu
     // The win has already advanced the stored level, so one less is the level just played.
     private void UpdateFields()
     {
-        if (_levelText is not null) _levelText.Text = (PlayerPrefsWrapper.Level - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (_levelText is not null) _levelText.Text = NumberedText.Of("", PlayerPrefsWrapper.Level - 1);
         int start = Controller?.InGameUI?.DiamondsAtStart ?? PlayerPrefsWrapper.Diamonds;
         _won = Math.Max(0, PlayerPrefsWrapper.Diamonds - start);
         _counted = 0f;
@@ -57,7 +57,7 @@ public sealed class WinMenu : SlidingMenu
 
     private void ShowCount(int value)
     {
-        if (_diamondsText is not null) _diamondsText.Text = "+" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (_diamondsText is not null) _diamondsText.Text = NumberedText.Of("+", value);
     }
 
     public void NextLevel()

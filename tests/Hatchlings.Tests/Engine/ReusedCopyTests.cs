@@ -35,6 +35,7 @@ public sealed class ReusedCopyTests : EngineTest
         yield return t.Diamond;
         yield return t.DiamondGroup;
         foreach (var part in t.FinishParts.All) yield return part;
+        foreach (var part in (SceneObject[])[t.Character, t.CameraRig.Camera, t.CameraRig.EndPose, t.VfxCollector, t.HelpLookAt]) yield return part;
         foreach (var e in t.Effects.All) yield return e;
         foreach (var pair in t.Creatures.Pairs)
         {

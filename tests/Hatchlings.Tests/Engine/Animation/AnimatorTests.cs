@@ -80,6 +80,18 @@ public sealed class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void A_part_that_does_not_turn_skips_the_turn_only_where_that_gives_the_very_same_bits()
+    {
+        // The shortcut stands on this: no turn at all is the identity, bit for bit.
+        var none = Quaternion.CreateFromYawPitchRoll(0f, 0f, 0f);
+        Assert.Equal(new[] { 0, 0, 0, BitConverter.SingleToInt32Bits(1f) },
+            new[] { none.X, none.Y, none.Z, none.W }.Select(BitConverter.SingleToInt32Bits));
+        Assert.True(Animator.IsPositiveZero(Vector3.Zero));
+        Assert.False(Animator.IsPositiveZero(new Vector3(-0f, 0f, 0f)));
+        Assert.False(Animator.IsPositiveZero(new Vector3(0f, 0f, float.Epsilon)));
+    }
+
+    [Fact]
     public void An_integer_parameter_drives_its_transition_once_per_change()
     {
         var anim = Character().GetComponent<Animator>()!;

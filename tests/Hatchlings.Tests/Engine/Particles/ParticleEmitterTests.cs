@@ -25,6 +25,42 @@ public sealed class ParticleEmitterTests : EngineTest
     }
 
     [Fact]
+    public void With_nothing_drawing_particles_are_born_and_die_as_when_drawn_from_the_same_random_draws()
+    {
+        static (List<int> Counts, float Next) Play(bool nothingDraws)
+        {
+            using var rt = new Runtime(new RuntimeOptions { Seed = 7 });
+            rt.Ui.NothingDraws = nothingDraws;
+            var e = new ParticleEmitter
+            {
+                Looping = true,
+                Duration = 0.4f,
+                Rate = 40,
+                MaxParticles = 16,
+                Lifetime = new(0.3f, 0.9f),
+                Flutter = 1f,
+                EndColor = Color.White,
+                Palette = [Color.Black, Color.White],
+            };
+            e.AddBurst(0.1f, 12);
+            new SceneObject("fx").AddComponent(e);
+            var counts = new List<int>();
+            for (int i = 0; i < 120; i++)
+            {
+                rt.Tick(Dt);
+                counts.Add(e.ParticleCount);
+            }
+            return (counts, GameRandom.Value);
+        }
+
+        var drawn = Play(nothingDraws: false);
+        var headless = Play(nothingDraws: true);
+        Assert.Contains(16, drawn.Counts); // the pool filled, so births were turned away too
+        Assert.Equal(drawn.Counts, headless.Counts);
+        Assert.Equal(drawn.Next, headless.Next);
+    }
+
+    [Fact]
     public void Particles_die_at_their_lifetime_and_the_pool_caps_the_count()
     {
         var e = Emitter(p => { p.Duration = 0.2f; p.Lifetime = 0.5f; p.MaxParticles = 8; p.AddBurst(0f, 50); });

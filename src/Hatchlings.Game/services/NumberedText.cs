@@ -2,8 +2,11 @@ using System.Globalization;
 
 namespace Hatchlings.Game;
 
-/// <summary>Names such as "Diamond3", each made once, so that building a level again makes no strings.</summary>
-internal static class NumberedName
+/// <summary>
+/// Texts made of a fixed start and a number ("Diamond3", "+12", a log line with the level in it), each made once, so
+/// that building a level again or showing a count makes no new strings.
+/// </summary>
+internal static class NumberedText
 {
     private static readonly Dictionary<(string Prefix, int Number), string> s_names = new();
 
