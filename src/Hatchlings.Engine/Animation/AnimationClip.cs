@@ -8,11 +8,16 @@ public sealed class AnimationClip
         Name = name;
         Length = length > 0f ? length : 0.001f;
         Loop = loop;
-        Motions = motions.ToArray();
+        _motions = motions.ToArray();
     }
+
+    private readonly PartMotion[] _motions;
 
     public string Name { get; }
     public float Length { get; }
     public bool Loop { get; }
-    public IReadOnlyList<PartMotion> Motions { get; }
+    public IReadOnlyList<PartMotion> Motions => _motions;
+
+    /// <summary>The motions for the once-a-frame pose, read in place.</summary>
+    internal ReadOnlySpan<PartMotion> MotionSpan => _motions;
 }

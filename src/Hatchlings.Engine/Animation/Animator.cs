@@ -149,12 +149,13 @@ public sealed class Animator : Behaviour
 
         float u = clip.Loop ? StateTime / clip.Length % 1f : MathF.Min(1f, StateTime / clip.Length);
         Array.Clear(_pose);
-        var motions = clip.Motions;
+        var motions = clip.MotionSpan;
         var partOf = _motionParts[_current];
-        for (int k = 0; k < motions.Count; k++)
+        for (int k = 0; k < motions.Length; k++)
         {
             int p = partOf[k];
-            if (p >= 0) Accumulate(ref _pose[p], motions[k].Channel, motions[k].Evaluate(u));
+            ref readonly var motion = ref motions[k];
+            if (p >= 0) Accumulate(ref _pose[p], motion.Channel, motion.Evaluate(u));
         }
 
         if (_fade < CrossFade)

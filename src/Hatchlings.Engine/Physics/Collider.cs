@@ -59,7 +59,7 @@ public abstract class Collider : Component
     internal int PhysicsId { get; set; }
 
     /// <summary>The shape in world space, built again only when its own size or a transform up its chain changed.</summary>
-    internal WorldShape CurrentShape()
+    internal ref readonly WorldShape CurrentShape()
     {
         if (_shapeAt < Transform.ChainChangedAt)
         {
@@ -67,7 +67,7 @@ public abstract class Collider : Component
             _shape = BuildWorldShape();
             _shapeAt = at;
         }
-        return _shape;
+        return ref _shape;
     }
 
     private protected void ShapeChanged() => _shapeAt = -1;

@@ -104,7 +104,7 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[i];
             if (!c.IsLive || (c.IsTrigger && !includeTriggers)) continue;
-            var shape = c.CurrentShape();
+            ref readonly var shape = ref c.CurrentShape();
             if (!ShapeRaycast.Cast(shape, origin, dir, out float d, out var normal) || d > best) continue;
             best = d;
             hit = new RaycastHit(c, origin + dir * d, d, normal);
@@ -127,10 +127,12 @@ public sealed class PhysicsWorld
 
     private void CollectBodies()
     {
-        foreach (var b in _bodies) b.StepIndex = -1;
+        // By index: a list's enumerator is a call per item in the ahead-of-time build.
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].StepIndex = -1;
         _bodyCount = 0;
-        foreach (var b in _bodies)
+        for (int i = 0; i < _bodies.Count; i++)
         {
+            var b = _bodies[i];
             if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy) continue;
             Grow(ref _bodySlots, _bodyCount + 1);
             b.StepIndex = _bodyCount;
@@ -172,8 +174,9 @@ public sealed class PhysicsWorld
     private void CollectColliders()
     {
         _slotCount = 0;
-        foreach (var c in _colliders)
+        for (int i = 0; i < _colliders.Count; i++)
         {
+            var c = _colliders[i];
             if (!c.IsLive) continue;
             Grow(ref _slots, _slotCount + 1);
             int body = c.CarryingBody?.StepIndex ?? -1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics.X86;
 
 namespace Hatchlings.Engine;
@@ -10,7 +11,7 @@ namespace Hatchlings.Engine;
 /// </summary>
 internal sealed class TweenRunner
 {
-    private const int PrefetchAhead = 8;
+    private const int PrefetchAhead = 16;
 
     private readonly Runtime _runtime;
     private TweenSlot[] _slots = new TweenSlot[16];
@@ -82,7 +83,8 @@ internal sealed class TweenRunner
                 int next = _states[i].Kind switch
                 {
                     TweenKind.Float => RunFloats(i, end, scaled, unscaled),
-                    TweenKind.Position or TweenKind.LocalPosition or TweenKind.LocalScale => RunTransforms(i, end, scaled, unscaled),
+                    TweenKind.Position or TweenKind.LocalPosition => RunPositions(i, end, scaled, unscaled),
+                    TweenKind.LocalScale => RunScales(i, end, scaled, unscaled),
                     _ => i,
                 };
                 if (next > i) { i = next; continue; }
@@ -96,63 +98,70 @@ internal sealed class TweenRunner
 
     private int Limit(int frame) => _freshFrame == frame ? _freshFrom : _count;
 
+    private int RunPositions(int i, int end, float scaled, float unscaled) => RunTransforms(i, end, scaled, unscaled, scales: false);
+
+    private int RunScales(int i, int end, float scaled, float unscaled) => RunTransforms(i, end, scaled, unscaled, scales: true);
+
     /// <summary>
-    /// Plain transform tweens from <paramref name="i"/> on, up to the first that is not one: of another kind, stopped,
-    /// watched by an update action, on a destroyed target or about to end. Setting a transform runs no game code, so the
-    /// arrays stay as they are and no maker is needed.
+    /// Plain position or (with <paramref name="scales"/>) scale tweens from <paramref name="i"/> on, up to the first that
+    /// is not one: of another kind, stopped, watched by an update action, on a destroyed target, about to end, or needing
+    /// a call out of the loop (an ease other than the default, a world position under a parent, a scale the UI lays out
+    /// by). Setting a transform runs no game code, so the arrays stay as they are and no maker is needed. Inlined into
+    /// each of the two callers, so each gets a loop of its own with nothing in it for the other.
     /// </summary>
-    private int RunTransforms(int i, int end, float scaled, float unscaled)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int RunTransforms(int i, int end, float scaled, float unscaled, bool scales)
     {
-        var slots = _slots;
-        var states = _states;
         var running = _runtime;
-        end = Math.Min(end, slots.Length);
+        // Both arrays have the same length, the end is within it, and neither changes during the run: no bounds checks.
+        end = Math.Min(end, _slots.Length);
+        ref var slots = ref MemoryMarshal.GetArrayDataReference(_slots);
+        ref var states = ref MemoryMarshal.GetArrayDataReference(_states);
         for (; i < end; i++)
         {
-            ref var state = ref states[i];
+            ref var state = ref Unsafe.Add(ref states, i);
             var kind = state.Kind;
-            if (kind < TweenKind.Position || (state.Flags & ~TweenFlags.Unscaled) != TweenFlags.Playing) break;
-            if (i + PrefetchAhead < end) Prefetch(slots[i + PrefetchAhead].Target);
-            ref var slot = ref slots[i];
-            var target = (Transform)slot.Target!;
-            if (target.GoneFrom(running)) break;
+            if ((scales ? kind != TweenKind.LocalScale : kind is not (TweenKind.Position or TweenKind.LocalPosition))
+                || (state.Flags & ~TweenFlags.Unscaled) != TweenFlags.Playing || state.Ease != Ease.OutQuad) break;
+            if (i + PrefetchAhead < end) Prefetch(ref Unsafe.Add(ref slots, i + PrefetchAhead).Target);
+            ref var slot = ref Unsafe.Add(ref slots, i);
+            var target = Unsafe.As<Transform>(slot.Target!); // only transform tweens have these kinds
+            if (target.GoneFrom(running) || (scales ? target.LaidOut : kind == TweenKind.Position && target.Parent is not null)) break;
             double elapsed = state.Elapsed + ((state.Flags & TweenFlags.Unscaled) != 0 ? unscaled : scaled);
             if (elapsed + Clock.Tolerance >= state.Duration) break;
             state.Elapsed = elapsed;
-            var v = Vector3.Lerp(slot.From, slot.To, TweenState.Eased(state.Ease, TweenState.Progress(elapsed, state.Duration)));
-            switch (kind)
-            {
-                case TweenKind.Position: target.Position = v; break;
-                case TweenKind.LocalPosition: target.LocalPosition = v; break;
-                default: target.LocalScale = v; break;
-            }
+            float t = TweenState.Progress(elapsed, state.Duration, slot.InverseDuration);
+            var v = Vector3.Lerp(slot.From, slot.To, t * (2f - t)); // the default ease; t is within [0, 1) here
+            if (scales) target.LocalScale = v;
+            else target.LocalPosition = v; // a world position without a parent is the local one
         }
         return i;
     }
 
     /// <summary>
-    /// Plain float tweens with no target from <paramref name="i"/> on, up to the first that is not one (as for
-    /// transforms). Their setters are game code: after one has stopped every tween or grown the arrays, the run ends.
+    /// Plain float tweens with no target and the default ease from <paramref name="i"/> on, up to the first that is not
+    /// one (as for transforms). Their setters are game code: once one has stopped every tween or grown the arrays, the
+    /// run ends, so the arrays it walks are the ones in use.
     /// </summary>
     private int RunFloats(int i, int end, float scaled, float unscaled)
     {
-        var slots = _slots;
-        var states = _states;
         int layout = _layout;
-        end = Math.Min(end, slots.Length);
+        end = Math.Min(end, _slots.Length);
+        ref var slots = ref MemoryMarshal.GetArrayDataReference(_slots);
+        ref var states = ref MemoryMarshal.GetArrayDataReference(_states);
         SetMaker(null);
         for (; i < end; i++)
         {
-            ref var state = ref states[i];
-            if (state.Kind != TweenKind.Float || (state.Flags & ~TweenFlags.Unscaled) != TweenFlags.Playing) break;
-            if (i + PrefetchAhead < end) Prefetch(slots[i + PrefetchAhead].FloatSetter);
-            ref var slot = ref slots[i];
+            ref var state = ref Unsafe.Add(ref states, i);
+            if (state.Kind != TweenKind.Float || (state.Flags & ~TweenFlags.Unscaled) != TweenFlags.Playing || state.Ease != Ease.OutQuad) break;
+            if (i + PrefetchAhead < end) Prefetch(ref Unsafe.Add(ref slots, i + PrefetchAhead).FloatSetter);
+            ref var slot = ref Unsafe.Add(ref slots, i);
             if (slot.Target is not null) break;
             double elapsed = state.Elapsed + ((state.Flags & TweenFlags.Unscaled) != 0 ? unscaled : scaled);
             if (elapsed + Clock.Tolerance >= state.Duration) break;
             state.Elapsed = elapsed;
-            float eased = TweenState.Eased(state.Ease, TweenState.Progress(elapsed, state.Duration));
-            slot.FloatSetter!(FloatTween.Lerp(slot.From.X, slot.To.X, eased));
+            float t = TweenState.Progress(elapsed, state.Duration, slot.InverseDuration);
+            slot.FloatSetter!(FloatTween.Lerp(slot.From.X, slot.To.X, t * (2f - t))); // the default ease; t is within [0, 1) here
             if (_layout != layout) return i + 1;
         }
         return i;
@@ -176,7 +185,7 @@ internal sealed class TweenRunner
         double elapsed = state.Elapsed + ((state.Flags & TweenFlags.Unscaled) != 0 ? unscaled : scaled);
         if (elapsed + Clock.Tolerance >= state.Duration) elapsed = state.Duration;
         state.Elapsed = elapsed;
-        float t = TweenState.Progress(elapsed, state.Duration);
+        float t = TweenState.Progress(elapsed, state.Duration, slot.InverseDuration);
         var tween = slot.Tween;
         // Nothing read from the arrays is used after the setter or an action ran: either may have moved them.
         switch (kind)
@@ -206,11 +215,12 @@ internal sealed class TweenRunner
         if (target != _maker) _runtime.Scenes.SwapMaker(_maker = target);
     }
 
-    // A hint only: the address is never read through, so an object the collector moves meanwhile costs nothing.
-    private static unsafe void Prefetch(object? o)
+    // A hint only, about the object a slot's field refers to: the address is never read through (a prefetch of none
+    // or of a place the collector has since moved from costs nothing and cannot fault).
+    private static unsafe void Prefetch<T>(ref T reference) where T : class?
     {
-        if (o is null || !Sse.IsSupported) return;
-        byte* p = *(byte**)Unsafe.AsPointer(ref o);
+        if (!Sse.IsSupported) return;
+        byte* p = (byte*)Unsafe.As<T, nint>(ref reference);
         Sse.Prefetch0(p);
         Sse.Prefetch0(p + 64);
     }

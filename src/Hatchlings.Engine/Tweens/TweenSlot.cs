@@ -9,4 +9,5 @@ internal struct TweenSlot
     public EngineObject? Target;
     public Action<float>? FloatSetter;
     public Vector3 From, To;
+    public double InverseDuration;
 }

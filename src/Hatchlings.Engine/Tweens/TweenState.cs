@@ -25,6 +25,28 @@ internal struct TweenState
     /// <summary>Progress in [0, 1] at <paramref name="elapsed"/> seconds; a tween of no length is at its end.</summary>
     public static float Progress(double elapsed, float duration) => duration <= 0f ? 1f : (float)(elapsed / duration);
 
+    /// <summary>
+    /// <see cref="Progress(double, float)"/> to the bit, by <paramref name="inverse"/> (1 / duration) instead of a
+    /// division, which the loop cannot afford for every tween. The reciprocal moves the quotient by at most a few units
+    /// in its last place, which changes the float only next to a point halfway between two floats (or below the floats'
+    /// normal range): there it divides.
+    /// </summary>
+    public static float Progress(double elapsed, float duration, double inverse)
+    {
+        if (duration <= 0f) return 1f;
+        double q = elapsed * inverse;
+        long dropped = BitConverter.DoubleToInt64Bits(q) & DroppedBits;
+        if ((ulong)(dropped - Halfway + Margin) <= 2 * Margin || q < SmallestNormalFloat) q = elapsed / duration;
+        return (float)q;
+    }
+
+    // A double's 52 fraction bits against a float's 23: the 29 a float drops, their halfway pattern, and how many units
+    // of a double's last place on either side of it count as too near.
+    private const long DroppedBits = (1L << 29) - 1;
+    private const long Halfway = 1L << 28;
+    private const long Margin = 8;
+    private const double SmallestNormalFloat = 1.1754943508222875e-38;
+
     // The default ease inline: most tweens use it, and a call per tween per frame adds up over thousands.
     public static float Eased(Ease ease, float t) => ease == Ease.OutQuad && t is >= 0f and <= 1f ? t * (2f - t) : Easing.Evaluate(ease, t);
 }

@@ -231,4 +231,34 @@ public sealed class TweenTests : EngineTest
         Assert.Equal((4f, new Vector3(2, 2, 2), new Vector3(0, 3, 0)), (f, a.Transform.LocalScale, _obj.Transform.Position));
         Assert.All(tweens, t => Assert.False(t.IsPlaying));
     }
+
+    [Fact]
+    public void Progress_by_the_reciprocal_is_the_quotient_to_the_bit()
+    {
+        var random = new Random(7);
+        int misses = 0;
+        for (int n = 0; n < 200_000; n++)
+        {
+            float duration = n % 4 == 0 ? random.Next(1, 600) / 60f : (float)(random.NextDouble() * 10 + 1e-3);
+            double elapsed;
+            if (n % 2 == 0)
+            {
+                // Frame steps added up, as the loop does.
+                elapsed = 0;
+                for (int f = random.Next(1, 400); f > 0; f--) elapsed += 1f / 60f;
+                elapsed = Math.Min(elapsed, duration);
+            }
+            else
+            {
+                // Right next to a point halfway between two floats, where a last-bit slip would round the other way.
+                float below = (float)random.NextDouble();
+                double halfway = (below + (double)MathF.BitIncrement(below)) / 2;
+                elapsed = BitConverter.Int64BitsToDouble(BitConverter.DoubleToInt64Bits(halfway * duration) + random.Next(-3, 4));
+            }
+            if (TweenState.Progress(elapsed, duration, 1.0 / duration) != TweenState.Progress(elapsed, duration)) misses++;
+        }
+        Assert.Equal(0, misses);
+        Assert.Equal(1f, TweenState.Progress(0.5, 0f, 0.0));
+        Assert.Equal(0f, TweenState.Progress(0.0, 2f, 0.5));
+    }
 }
