@@ -44,7 +44,11 @@ public abstract class Component : EngineObject
     protected internal virtual void CopyFrom(Component source, CopyMap map) { }
 
     /// <summary>A destroyed component made live again on its own object, before <see cref="CopyFrom"/>.</summary>
-    internal virtual void Revive() => _destroyed = false;
+    internal virtual void Revive()
+    {
+        _destroyed = false;
+        _life++;
+    }
 
     /// <summary>A copy for a template copy; the caller remaps references afterwards.</summary>
     internal virtual Component CloneForCopy()

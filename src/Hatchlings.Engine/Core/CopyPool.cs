@@ -1,15 +1,17 @@
 namespace Hatchlings.Engine;
 
 /// <summary>
-/// Destroyed copies of one template, kept to be reset and used again by the next copy. A copy waits two frames
-/// before it is handed out again, so that whatever still held it has seen it gone; one whose tree no longer has the
-/// template's shape (a part destroyed on its own, something added) is dropped instead. Copies of other templates
-/// placed under it do not count: they go back to their own pools.
+/// Destroyed copies of one template, kept to be reset and used again by the next copy. A copy comes back only once
+/// the scene it was in has been unloaded, so nothing of that scene still holds it (a fighter's target, say), and at
+/// least two frames after it was destroyed; a template whose copies nobody holds (an effect that removes itself) may
+/// have them back while their scene is still loaded. A copy whose tree no longer has the template's shape (a part
+/// destroyed on its own, something added) is dropped instead. Copies of other templates placed under it do not
+/// count: they go back to their own pools.
 /// </summary>
-internal sealed class CopyPool(SceneObject template)
+internal sealed class CopyPool(SceneObject template, bool withinScene)
 {
     private const int FramesBeforeReuse = 2;
-    private readonly Queue<(SceneObject copy, Runtime runtime, long frame)> _free = new();
+    private readonly List<(SceneObject Copy, Runtime Runtime, long Frame, Scene? Scene)> _free = new();
 
     public SceneObject Template { get; } = template;
     public int FreeCount => _free.Count;
@@ -17,7 +19,7 @@ internal sealed class CopyPool(SceneObject template)
     public void Release(SceneObject copy)
     {
         var rt = Runtime.Current;
-        _free.Enqueue((copy, rt, rt.Clock.FrameCount));
+        _free.Add((copy, rt, rt.Clock.FrameCount, copy.Scene));
     }
 
     /// <summary>A destroyed copy fit for reuse, its parts paired with the template's in <paramref name="map"/>; none if none is ready.</summary>
@@ -25,11 +27,13 @@ internal sealed class CopyPool(SceneObject template)
     {
         var rt = Runtime.Current;
         long now = rt.Clock.FrameCount;
-        // Copies of an ended runtime (a template outliving it) are dropped as they come up.
-        while (_free.TryPeek(out var entry) && (entry.runtime != rt || now - entry.frame >= FramesBeforeReuse))
+        for (int i = 0; i < _free.Count; i++)
         {
-            _free.Dequeue();
-            if (entry.runtime == rt && Pair(Template, entry.copy, map)) return entry.copy;
+            var (copy, runtime, frame, scene) = _free[i];
+            // Copies of an ended runtime (a template outliving it) are dropped as they come up.
+            if (runtime == rt && (now - frame < FramesBeforeReuse || !(withinScene || scene is null || scene.State == SceneState.Unloaded))) continue;
+            _free.RemoveAt(i--);
+            if (runtime == rt && Pair(Template, copy, map)) return copy;
             map.Clear();
         }
         return null;

@@ -168,6 +168,7 @@ public sealed partial class SceneObject : EngineObject
         Tag = source.Tag;
         Layer = source.Layer;
         _destroyed = _destroyRequested = false;
+        _life++;
         _pool = null;
         Transform.ReviveAs(source.Transform);
         if (parent is null)

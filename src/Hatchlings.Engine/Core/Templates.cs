@@ -91,12 +91,14 @@ public static class Templates
     /// <summary>
     /// From now on destroyed copies of <paramref name="template"/> are reset and used again instead of new ones being
     /// made: for what a level makes and destroys often. Every kind of component in it must be able to reset a copy.
+    /// A copy comes back once the scene it was in is unloaded; with <paramref name="heldByNobody"/> (nothing keeps a
+    /// reference to a copy, as to an effect that removes itself) already a couple of frames after its destruction.
     /// </summary>
-    public static void ReuseCopiesOf(SceneObject template)
+    public static void ReuseCopiesOf(SceneObject template, bool heldByNobody = false)
     {
         if (!template.IsTemplate) throw new ArgumentException($"'{template.Name}' is not a template.", nameof(template));
         CheckReusable(template);
-        template._pool ??= new CopyPool(template);
+        template._pool ??= new CopyPool(template, heldByNobody);
     }
 
     private static void CheckReusable(SceneObject node)

@@ -238,6 +238,7 @@ public sealed class Transform : Component
     internal void ReviveAs(Transform from)
     {
         _destroyed = false;
+        _life++;
         _localAt = _worldAt = -1;
         LaidOut = HoldsPressTarget = false;
         CopyLocalPose(from);

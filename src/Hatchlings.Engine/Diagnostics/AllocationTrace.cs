@@ -27,7 +27,7 @@ public static class AllocationTrace
     public static bool Enabled { get; private set; }
 
     [Conditional("ALLOCATION_TRACE")]
-    internal static void Enter()
+    public static void Enter()
     {
         if (!Enabled || s_depth >= s_start.Length) return;
         s_nested[s_depth] = 0;
@@ -37,7 +37,7 @@ public static class AllocationTrace
     /// <param name="site">A type, or a word for the kind of site.</param>
     /// <param name="detail">What tells sites of one kind apart: a moment's delegate, a template's name.</param>
     [Conditional("ALLOCATION_TRACE")]
-    internal static void Exit(object site, object? detail)
+    public static void Exit(object site, object? detail)
     {
         if (!Enabled || s_depth == 0) return;
         long inside = GC.GetAllocatedBytesForCurrentThread() - s_start[--s_depth];

@@ -26,20 +26,24 @@ internal sealed class GameTemplates
         foreach (var part in (SceneObject[])[Character, CameraRig.Camera, CameraRig.EndPose, VfxCollector, HelpLookAt]) Templates.ReuseCopiesOf(part);
     }
 
-    /// <summary>What a level makes and destroys again and again is reset and reused rather than made anew.</summary>
+    /// <summary>
+    /// What a level makes and destroys again and again is reset and reused rather than made anew. Effects, ragdolls
+    /// and eggs are held by nobody but their maker, which lets go of them, so they come back within the level; a
+    /// creature or an enemy may still be some fighter's target, so it waits for its level to be unloaded.
+    /// </summary>
     private void ReuseFightCopies()
     {
-        foreach (var effect in Effects.All) Templates.ReuseCopiesOf(effect);
+        foreach (var effect in Effects.All) Templates.ReuseCopiesOf(effect, heldByNobody: true);
         foreach (var pair in Creatures.Pairs)
         {
-            Templates.ReuseCopiesOf(pair.Egg);
+            Templates.ReuseCopiesOf(pair.Egg, heldByNobody: true);
             Templates.ReuseCopiesOf(pair.Creature);
-            if (pair.Egg.GetComponent<Egg>()?._vfxOnSawnCreature is { } burst) Templates.ReuseCopiesOf(burst);
+            if (pair.Egg.GetComponent<Egg>()?._vfxOnSawnCreature is { } burst) Templates.ReuseCopiesOf(burst, heldByNobody: true);
         }
         foreach (var enemy in Enemies.All)
         {
             Templates.ReuseCopiesOf(enemy);
-            if (enemy.GetComponent<Enemy>()?._ragdollTemplate is { } ragdoll) Templates.ReuseCopiesOf(ragdoll);
+            if (enemy.GetComponent<Enemy>()?._ragdollTemplate is { } ragdoll) Templates.ReuseCopiesOf(ragdoll, heldByNobody: true);
         }
     }
 

@@ -23,7 +23,7 @@ public sealed class ReusedCopyTests : EngineTest
     // Kept by the engine, not by the copy: the owner, the runtime, the tree, registration numbers and pose stamps.
     private static readonly HashSet<string> EngineKept =
     [
-        "Component._owner", "EngineObject._runtime", "Collider.<PhysicsId>k__BackingField",
+        "Component._owner", "EngineObject._runtime", "EngineObject._life", "Collider.<PhysicsId>k__BackingField",
         "RigidBody.<StepIndex>k__BackingField", "Transform._children", "Transform.<Parent>k__BackingField",
         "Transform._changedAt", "Transform._localAt", "Transform._worldAt", "Transform._local", "Transform._world",
     ];
@@ -56,9 +56,12 @@ public sealed class ReusedCopyTests : EngineTest
         var templates = new GameTemplates();
         foreach (var template in FightTemplates(templates))
         {
+            // Played in a scene of its own, which then goes: most copies come back only once their scene has.
+            var round = PlayRound();
             var used = Templates.Copy(template, new Vector3(3, 0, 0), Quaternion.Identity);
+            Runtime.Scenes.MoveObject(used, round);
             Tick(20);
-            if (used.Exists()) used.Destroy();
+            Runtime.Scenes.UnloadAsync(round);
             Tick(1);
             Scramble(used);
             Tick(2);
@@ -79,6 +82,44 @@ public sealed class ReusedCopyTests : EngineTest
             holder.Destroy();
             Tick(3);
         }
+    }
+
+    private Scene PlayRound()
+    {
+        if (!Runtime.Scenes.IsRegistered("Round")) Runtime.Scenes.Register("Round", _ => { });
+        var round = Runtime.Scenes.Load("Round", LoadMode.Additive);
+        Tick(1);
+        return round;
+    }
+
+    [Fact]
+    public void A_creature_comes_back_only_once_its_scene_is_gone_and_a_timed_destroy_of_its_last_life_spares_the_next()
+    {
+        var templates = new GameTemplates();
+        var chick = templates.Creatures.Pairs[0].Creature;
+        var round = PlayRound();
+        var first = Templates.Copy(chick, Vector3.Zero, Quaternion.Identity);
+        Runtime.Scenes.MoveObject(first, round);
+        first.Destroy();
+        Tick(5);
+        // An enemy of that scene may still hold it as its target.
+        Assert.NotSame(first, Templates.Copy(chick, Vector3.Zero, Quaternion.Identity));
+        Runtime.Scenes.UnloadAsync(round);
+        Tick(3);
+        Assert.Same(first, Templates.Copy(chick, Vector3.Zero, Quaternion.Identity));
+
+        // An effect told to go in a second, gone sooner with its scene and placed again: the old request is not for it.
+        var puff = templates.Effects.CreatureStop;
+        round = PlayRound();
+        var effect = Templates.Copy(puff, Vector3.Zero, Quaternion.Identity);
+        Runtime.Scenes.MoveObject(effect, round);
+        effect.Destroy(1f);
+        Runtime.Scenes.UnloadAsync(round);
+        Tick(3);
+        var again = Templates.Copy(puff, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(effect, again);
+        RunSeconds(1.5f);
+        Assert.True(again.Exists());
     }
 
     [Fact]
