@@ -220,13 +220,15 @@ internal sealed class TweenRunner
     }
 
     // A hint only, about the object a slot's field refers to: the address is never read through (a prefetch of none
-    // or of a place the collector has since moved from costs nothing and cannot fault).
+    // or of a place the collector has since moved from costs nothing and cannot fault). What the loops use of a
+    // transform (liveness, parent, stamp, position) or a delegate lies in the 72 bytes after the object's type word,
+    // which span at most two cache lines: ask for the lines at both ends.
     private static unsafe void Prefetch<T>(ref T reference) where T : class?
     {
         if (!Sse.IsSupported) return;
         byte* p = (byte*)Unsafe.As<T, nint>(ref reference);
-        Sse.Prefetch0(p);
-        Sse.Prefetch0(p + 64);
+        Sse.Prefetch0(p + 8);
+        Sse.Prefetch0(p + 79);
     }
 
     private void DropStopped()
