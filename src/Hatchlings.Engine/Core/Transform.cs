@@ -19,8 +19,9 @@ public sealed class Transform : Component
     // one thread that runs the frame loop, so the clock needs no interlocked step, which would fence every tweened set.
     private static long s_poseClock;
     private long _changedAt = NextStamp();
-    private long _localAt = -1, _worldAt = -1;
-    private Matrix4x4 _local, _world;
+    // Kept with their matrices, out of the way of the fields a tweened set touches (the liveness and pose fields then
+    // share fewer cache lines).
+    private (Matrix4x4 Matrix, long At) _local = (default, -1), _world = (default, -1);
 
     /// <summary>The UI has laid this object out at least once, so its scale and children matter to the layout.</summary>
     internal bool LaidOut { get; set; }
@@ -104,13 +105,12 @@ public sealed class Transform : Component
     {
         get
         {
-            if (_localAt < _changedAt)
+            if (_local.At < _changedAt)
             {
                 long at = PoseStamp;
-                _local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-                _localAt = at;
+                _local = (Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition), at);
             }
-            return _local;
+            return _local.Matrix;
         }
     }
 
@@ -120,13 +120,12 @@ public sealed class Transform : Component
         get
         {
             if (Parent is null) return LocalMatrix;
-            if (_worldAt < ChainChangedAt)
+            if (_world.At < ChainChangedAt)
             {
                 long at = PoseStamp;
-                _world = LocalMatrix * Parent.LocalToWorld;
-                _worldAt = at;
+                _world = (LocalMatrix * Parent.LocalToWorld, at);
             }
-            return _world;
+            return _world.Matrix;
         }
     }
 
@@ -239,7 +238,7 @@ public sealed class Transform : Component
     {
         _destroyed = false;
         _life++;
-        _localAt = _worldAt = -1;
+        _local.At = _world.At = -1;
         LaidOut = HoldsPressTarget = false;
         CopyLocalPose(from);
     }

@@ -87,7 +87,7 @@ public abstract class Tween
     /// <summary>The runner takes the tween in at <paramref name="index"/>, with the kind and values its loop applies.</summary>
     internal void Enter(TweenRunner runner, int index, out TweenSlot slot, out TweenState state)
     {
-        slot = new TweenSlot { Tween = this, Target = Target, InverseDuration = Duration > 0f ? 1.0 / Duration : 0.0 };
+        slot = new TweenSlot { Target = Target, InverseDuration = Duration > 0f ? 1.0 / Duration : 0.0 };
         state = new TweenState { Elapsed = _elapsed, Duration = Duration, Ease = Ease };
         state.Set(TweenFlags.Playing, _playing);
         state.Set(TweenFlags.Unscaled, Unscaled);

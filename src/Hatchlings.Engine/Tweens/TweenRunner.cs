@@ -6,14 +6,15 @@ using System.Runtime.Intrinsics.X86;
 namespace Hatchlings.Engine;
 
 /// <summary>
-/// The running tweens of one runtime, in the order they were made, which is the order they update in. Each has a slot
-/// (what the loop applies) and a state (what changes as it plays) at the same index of two arrays.
+/// The running tweens of one runtime, in the order they were made, which is the order they update in. Each has, at the
+/// same index of three arrays, the tween, its slot (what the loop applies) and its state (what changes as it plays).
 /// </summary>
 internal sealed class TweenRunner
 {
     private const int PrefetchAhead = 16;
 
     private readonly Runtime _runtime;
+    private Tween?[] _tweens = new Tween?[16];
     private TweenSlot[] _slots = new TweenSlot[16];
     private TweenState[] _states = new TweenState[16];
     private int _count;
@@ -42,10 +43,12 @@ internal sealed class TweenRunner
         }
         if (_count == _slots.Length)
         {
+            Array.Resize(ref _tweens, _count * 2);
             Array.Resize(ref _slots, _count * 2);
             Array.Resize(ref _states, _count * 2);
             _layout++;
         }
+        _tweens[_count] = tween;
         tween.Enter(this, _count, out _slots[_count], out _states[_count]);
         _count++;
         return tween;
@@ -56,7 +59,8 @@ internal sealed class TweenRunner
     public void StopAll()
     {
         // Stopped tweens leave the list in one go; a completion action may call this while the list is walked.
-        for (int i = 0; i < _count; i++) _slots[i].Tween.Leave(_states[i].Elapsed);
+        for (int i = 0; i < _count; i++) _tweens[i]!.Leave(_states[i].Elapsed);
+        Array.Clear(_tweens, 0, _count);
         Array.Clear(_slots, 0, _count);
         _count = 0;
         _freshFrom = 0;
@@ -186,7 +190,7 @@ internal sealed class TweenRunner
         if (elapsed + Clock.Tolerance >= state.Duration) elapsed = state.Duration;
         state.Elapsed = elapsed;
         float t = TweenState.Progress(elapsed, state.Duration, slot.InverseDuration);
-        var tween = slot.Tween;
+        var tween = _tweens[i]!;
         // Nothing read from the arrays is used after the setter or an action ran: either may have moved them.
         switch (kind)
         {
@@ -235,18 +239,20 @@ internal sealed class TweenRunner
             ref var state = ref _states[read];
             if (!state.Playing)
             {
-                _slots[read].Tween.Leave(state.Elapsed);
+                _tweens[read]!.Leave(state.Elapsed);
                 continue;
             }
             if (write != read)
             {
+                _tweens[write] = _tweens[read];
                 _slots[write] = _slots[read];
                 _states[write] = state;
-                _slots[write].Tween.MovedTo(write);
+                _tweens[write]!.MovedTo(write);
             }
             write++;
         }
         if (_freshFrom >= _count) fresh = write;
+        Array.Clear(_tweens, write, _count - write);
         Array.Clear(_slots, write, _count - write);
         _count = write;
         _freshFrom = fresh;

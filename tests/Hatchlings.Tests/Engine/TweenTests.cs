@@ -190,25 +190,6 @@ public sealed class TweenTests : EngineTest
     }
 
     [Fact]
-    public void Stop_all_from_a_setter_stops_the_tweens_after_it_in_the_same_frame()
-    {
-        var values = new float[6];
-        for (int i = 0; i < values.Length; i++)
-        {
-            int k = i;
-            Tweens.Float(() => values[k], v =>
-            {
-                values[k] = v;
-                if (k == 2) Tweens.StopAll();
-            }, 1f, 1f);
-        }
-        Tick(3);
-        Assert.All(values[..3], v => Assert.True(v > 0f));
-        Assert.All(values[3..], v => Assert.Equal(0f, v));
-        Assert.Equal(0, Tweens.RunningCount);
-    }
-
-    [Fact]
     public void Kinds_mixed_in_one_list_keep_the_order_of_their_actions_and_their_values()
     {
         var order = new List<string>();
@@ -260,5 +241,49 @@ public sealed class TweenTests : EngineTest
         Assert.Equal(0, misses);
         Assert.Equal(1f, TweenState.Progress(0.5, 0f, 0.0));
         Assert.Equal(0f, TweenState.Progress(0.0, 2f, 0.5));
+    }
+
+    public enum MidWalk { StopAll, KillNext, AddMany }
+
+    [Theory]
+    [InlineData(false, MidWalk.StopAll, "xxxx....")]
+    [InlineData(true, MidWalk.StopAll, "xxxx....")]
+    [InlineData(false, MidWalk.KillNext, "xxxx.xxx")]
+    [InlineData(true, MidWalk.KillNext, "xxxx.xxx")]
+    [InlineData(false, MidWalk.AddMany, "xxxxxxxx")] // enough to move the running tweens into larger storage
+    [InlineData(true, MidWalk.AddMany, "xxxxxxxx")]
+    public void A_setter_or_update_action_that_changes_the_tweens_mid_walk(bool fromUpdate, MidWalk change, string movedInFrame)
+    {
+        var values = new float[8];
+        var tweens = new Tween[8];
+        bool done = false;
+        void Change()
+        {
+            if (done) return;
+            done = true;
+            switch (change)
+            {
+                case MidWalk.StopAll: Tweens.StopAll(); break;
+                case MidWalk.KillNext: tweens[4].Kill(); break;
+                default: for (int i = 0; i < 200; i++) Tweens.Float(() => 0f, _ => { }, 1f, 1f); break;
+            }
+        }
+        for (int i = 0; i < values.Length; i++)
+        {
+            int k = i;
+            tweens[k] = Tweens.Float(() => values[k], v =>
+            {
+                values[k] = v;
+                if (k == 3 && !fromUpdate) Change();
+            }, 1f, 1f);
+            if (k == 3 && fromUpdate) tweens[k].OnUpdate(Change);
+        }
+        Tick();
+        Assert.Equal(movedInFrame, string.Concat(values.Select(v => v > 0f ? 'x' : '.')));
+        Tick();
+        float expected = values[0];
+        Assert.All(tweens, t => Assert.Equal(change == MidWalk.AddMany || (change == MidWalk.KillNext && t != tweens[4]), t.IsPlaying));
+        Assert.Equal(change == MidWalk.AddMany ? 208 : change == MidWalk.KillNext ? 7 : 0, Tweens.RunningCount);
+        Assert.True(change != MidWalk.AddMany || values.All(v => v == expected), "every tween moved once a frame");
     }
 }
