@@ -44,7 +44,9 @@ public sealed class LevelReporter
         Settings.Save();
         Last = new LevelResult(_level, LevelSceneName(), monitor.IsGameWinned, Runtime.Current.Clock.Time - _startedAt,
             PlayerHp(), PlayerPrefsWrapper.Diamonds);
-        _output.WriteLine(Last.ToJson());
+        Span<char> line = stackalloc char[256];
+        if (Last.Value.TryFormatJson(line, out int length)) _output.WriteLine(line[..length]);
+        else _output.WriteLine(Last.Value.ToJson());
         _output.Flush();
         Reported++;
         if (_stopAfter is { } n && Reported >= n) Runtime.Current.RequestQuit();

@@ -19,7 +19,7 @@ public sealed class LevelReporterTests : GameUiTest
         GameMonitor.Instance!.Win();
         Tick(3);
         Assert.Equal(1, reporter.Reported);
-        var won = reporter.Last!;
+        var won = reporter.Last!.Value;
         Assert.Equal((1, SceneName, true, 57), (won.Level, won.Scene, won.Won, won.Diamonds));
         Assert.InRange(won.Seconds, 1.9, 2.1);
         Assert.False(Runtime.QuitRequested);
@@ -30,7 +30,7 @@ public sealed class LevelReporterTests : GameUiTest
         GameMonitor.Instance.Fail();
         Tick();
         Assert.Equal(2, reporter.Reported);
-        Assert.Equal((2, false), (reporter.Last!.Level, reporter.Last.Won));
+        Assert.Equal((2, false), (reporter.Last!.Value.Level, reporter.Last.Value.Won));
         Assert.True(Runtime.QuitRequested);
 
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);

@@ -13,9 +13,18 @@ public sealed class WinDurabilityTests() : GameUiTest(Directory.CreateTempSubdir
 
         public override void WriteLine(string? value)
         {
-            LevelOnDisk.Add(File.Exists(settingsPath) ? new SettingsStore(settingsPath).GetInt(PlayerPrefsWrapper.LevelKey) : -1);
+            Note();
             base.WriteLine(value);
         }
+
+        // The reporter writes its line from a buffer of its own.
+        public override void WriteLine(ReadOnlySpan<char> value)
+        {
+            Note();
+            base.WriteLine(value);
+        }
+
+        private void Note() => LevelOnDisk.Add(File.Exists(settingsPath) ? new SettingsStore(settingsPath).GetInt(PlayerPrefsWrapper.LevelKey) : -1);
     }
 
     [Fact]
