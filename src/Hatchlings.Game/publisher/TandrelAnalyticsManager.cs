@@ -1,5 +1,5 @@
-using System.Globalization;
 using Hatchlings.Engine;
+using Hatchlings.Game;
 
 namespace TandrelSDK;
 
@@ -75,7 +75,7 @@ public sealed class TandrelAnalyticsManager : Behaviour, ITrackingAuthorizationL
 
     private void RemoteConfigUpdated() => OnRemoteConfigsUpdated?.Invoke();
 
-    private static string LevelName(int level) => level.ToString(CultureInfo.InvariantCulture);
+    private static string LevelName(int level) => NumberedText.Of("", level);
 
     // Whatever the user answered, analytics starts; the answer only shapes what the service may collect.
     public void TrackingNotDetermined() => _sdk?.Initialize();

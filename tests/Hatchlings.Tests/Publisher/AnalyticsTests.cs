@@ -141,6 +141,31 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_event_reads_back_as_written_and_a_failed_write_is_reported_once_and_the_next_one_lands()
+    {
+        var path = _dir.File("events.db");
+        using var store = new AnalyticsEventStore(path);
+        var full = new AnalyticsEvent("2026-12-23T14:41:35.123Z", "s1", "dévice-ü", "impression", "ünit", "Banner", 7, 0.25, "Net");
+        var bare = full with { Category = "design", Status = null, Score = null, Value = null, Detail = null };
+        Assert.True(store.Add(full));
+
+        // Another connection holding the write lock makes the next insert fail at once.
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            other.Open();
+            using var lockIt = other.CreateCommand();
+            lockIt.CommandText = "BEGIN EXCLUSIVE";
+            lockIt.ExecuteNonQuery();
+            Assert.False(store.Add(bare));
+            Assert.False(store.Add(bare));
+        }
+        Assert.True(store.Add(bare));
+
+        Assert.Equal([full, bare], store.ReadAll());
+        Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains(path) && l.Text.Contains("could not be stored"));
+    }
+
+    [Fact]
     public void A_writer_killed_at_any_moment_keeps_every_event_it_finished()
     {
         _rt.Dispose();

@@ -1,5 +1,6 @@
 using Hatchlings.Engine;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace TandrelSDK;
 
@@ -32,9 +33,13 @@ public sealed class AnalyticsEventStore : IDisposable
         CREATE TABLE IF NOT EXISTS state (key TEXT PRIMARY KEY, value TEXT NOT NULL);
         """;
 
+    private const string InsertSql = "INSERT INTO events (time, session, device, category, name, status, score, value, detail) "
+        + "VALUES (?1, ?2, ?3, ?4, ?5, ?6, ?7, ?8, ?9)";
+
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _insert;
-    private readonly SqliteParameter[] _columns;
+    // The insert is bound and stepped straight on the database's own statement: the command layer allocates a reader
+    // and a UTF-8 copy of every text on each run, and events are written in frames of play.
+    private readonly sqlite3_stmt _insert;
     private bool _writeWarned;
 
     /// <param name="path">The database file, or none for one that lives in memory (tests, runs without a data folder).</param>
@@ -42,39 +47,46 @@ public sealed class AnalyticsEventStore : IDisposable
     {
         FilePath = path;
         _connection = path is null ? OpenInMemory() : OpenFile(path);
-        _insert = _connection.CreateCommand();
-        _insert.CommandText = "INSERT INTO events (time, session, device, category, name, status, score, value, detail) "
-            + "VALUES ($time, $session, $device, $category, $name, $status, $score, $value, $detail)";
-        string[] names = ["$time", "$session", "$device", "$category", "$name", "$status", "$score", "$value", "$detail"];
-        _columns = new SqliteParameter[names.Length];
-        for (int i = 0; i < names.Length; i++) _columns[i] = _insert.Parameters.Add(new SqliteParameter(names[i], null));
-        _insert.Prepare();
+        int rc = raw.sqlite3_prepare_v2(_connection.Handle, InsertSql, out _insert);
+        if (rc != raw.SQLITE_OK)
+        {
+            string reason = raw.sqlite3_errmsg(_connection.Handle).utf8_to_string();
+            _connection.Dispose();
+            throw new SqliteException($"The events insert cannot be prepared: {reason}", rc);
+        }
     }
 
     public string? FilePath { get; }
 
     /// <summary>Stores one event now; false (with one warning per run) when the write failed.</summary>
-    public bool Add(AnalyticsEvent e)
+    public bool Add(AnalyticsEvent e) => Add(e.Time, e.Session, e.Device, e.Category, e.Name, e.Status, e.Score, e.Value, e.Detail);
+
+    /// <summary>Stores one event now from its parts, so a caller can pass the time from a buffer of its own.</summary>
+    public bool Add(ReadOnlySpan<char> time, string session, string device, string category, string name,
+        string? status = null, int? score = null, double? value = null, string? detail = null)
     {
-        _columns[0].Value = e.Time;
-        _columns[1].Value = e.Session;
-        _columns[2].Value = e.Device;
-        _columns[3].Value = e.Category;
-        _columns[4].Value = e.Name;
-        _columns[5].Value = (object?)e.Status ?? DBNull.Value;
-        _columns[6].Value = e.Score is { } s ? s : DBNull.Value;
-        _columns[7].Value = e.Value is { } v ? v : DBNull.Value;
-        _columns[8].Value = (object?)e.Detail ?? DBNull.Value;
-        try
-        {
-            _insert.ExecuteNonQuery();
-            return true;
-        }
-        catch (SqliteException ex)
-        {
-            WarnWriteOnce(ex);
-            return false;
-        }
+        raw.sqlite3_bind_text16(_insert, 1, time);
+        raw.sqlite3_bind_text16(_insert, 2, session);
+        raw.sqlite3_bind_text16(_insert, 3, device);
+        raw.sqlite3_bind_text16(_insert, 4, category);
+        raw.sqlite3_bind_text16(_insert, 5, name);
+        BindText(6, status);
+        if (score is { } s) raw.sqlite3_bind_int(_insert, 7, s);
+        else raw.sqlite3_bind_null(_insert, 7);
+        if (value is { } v) raw.sqlite3_bind_double(_insert, 8, v);
+        else raw.sqlite3_bind_null(_insert, 8);
+        BindText(9, detail);
+        int rc = raw.sqlite3_step(_insert);
+        raw.sqlite3_reset(_insert);
+        if (rc == raw.SQLITE_DONE) return true;
+        WarnWriteOnce(raw.sqlite3_errmsg(_connection.Handle).utf8_to_string() ?? $"error {rc}");
+        return false;
+    }
+
+    private void BindText(int index, string? text)
+    {
+        if (text is null) raw.sqlite3_bind_null(_insert, index);
+        else raw.sqlite3_bind_text16(_insert, index, text);
     }
 
     /// <summary>Whether events are stored at all; on until switched off, and kept across runs.</summary>
@@ -95,7 +107,7 @@ public sealed class AnalyticsEventStore : IDisposable
             cmd.Parameters.AddWithValue("$key", SubmissionKey);
             cmd.Parameters.AddWithValue("$value", value ? "1" : "0");
             try { cmd.ExecuteNonQuery(); }
-            catch (SqliteException ex) { WarnWriteOnce(ex); }
+            catch (SqliteException ex) { WarnWriteOnce(ex.Message); }
         }
     }
 
@@ -121,11 +133,11 @@ public sealed class AnalyticsEventStore : IDisposable
         _connection.Dispose();
     }
 
-    private void WarnWriteOnce(SqliteException ex)
+    private void WarnWriteOnce(string reason)
     {
         if (_writeWarned) return;
         _writeWarned = true;
-        Log.Warning($"Analytics database {FilePath ?? "(in memory)"}: an event could not be stored ({ex.Message}); the game goes on without it.");
+        Log.Warning($"Analytics database {FilePath ?? "(in memory)"}: an event could not be stored ({reason}); the game goes on without it.");
     }
 
     private static SqliteConnection OpenInMemory()

@@ -14,6 +14,7 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
     public const double InitializeDelay = 0.2;
     public const double RemoteConfigDelay = 0.5;
     public const double WatchInterval = 0.5;
+    private const string Progression = "progression";
 
     private readonly SdkCallbacks _callbacks;
     private readonly AnalyticsEventStore _store;
@@ -21,6 +22,7 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
     private readonly string _device;
     private readonly HashSet<IAdMediationSdk> _revenueSources = new(ReferenceEqualityComparer.Instance);
     private readonly Action _watch;
+    private readonly char[] _stamp = new char[32];
     private bool _initializeRequested;
     private bool _submission;
 
@@ -71,13 +73,12 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
     public void RequestTrackingAuthorization(ITrackingAuthorizationListener listener) { }
 
     public void AddProgressionEvent(ProgressionStatus status, string progression) =>
-        Keep(new AnalyticsEvent(Stamp(), Session, _device, "progression", progression, status.ToString()));
+        Keep(Progression, progression, StatusName(status));
 
     public void AddProgressionEvent(ProgressionStatus status, string progression, int score) =>
-        Keep(new AnalyticsEvent(Stamp(), Session, _device, "progression", progression, status.ToString(), Score: score));
+        Keep(Progression, progression, StatusName(status), score: score);
 
-    public void AddDesignEvent(string eventName, float eventValue) =>
-        Keep(new AnalyticsEvent(Stamp(), Session, _device, "design", eventName, Value: eventValue));
+    public void AddDesignEvent(string eventName, float eventValue) => Keep("design", eventName, value: eventValue);
 
     public void SetEventSubmission(bool enabled)
     {
@@ -103,8 +104,7 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
     public void Dispose() => _store.Dispose();
 
     private void OnRevenuePaid(string adUnitId, AdInfo info) =>
-        Keep(new AnalyticsEvent(Stamp(), Session, _device, "impression", adUnitId, info.Format.ToString(),
-            Value: info.Revenue, Detail: info.NetworkName));
+        Keep("impression", adUnitId, info.Format.ToString(), value: info.Revenue, detail: info.NetworkName);
 
     private void Watch()
     {
@@ -116,12 +116,22 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
         _callbacks.PostAfter(WatchInterval, _watch);
     }
 
-    private void Keep(AnalyticsEvent e)
+    private void Keep(string category, string name, string? status = null, int? score = null, double? value = null, string? detail = null)
     {
         if (!_submission) return;
-        if (_store.Add(e) && e.Category == "progression")
-            Log.Info($"Analytics: progression {e.Status} {e.Name}{(e.Score is { } s ? $" score {s}" : "")}");
+        // The time is written into a kept buffer: events are stored in frames of play.
+        if (!DateTime.UtcNow.TryFormat(_stamp, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)) length = 0;
+        if (_store.Add(_stamp.AsSpan(0, length), Session, _device, category, name, status, score, value, detail) && category == Progression)
+            Log.Info($"Analytics: progression {status} {name}{(score is { } s ? $" score {s}" : "")}");
     }
 
-    private static string Stamp() => DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+    // The names the enum's own ToString gives, without a new string for each event.
+    private static string StatusName(ProgressionStatus status) => status switch
+    {
+        ProgressionStatus.Undefined => nameof(ProgressionStatus.Undefined),
+        ProgressionStatus.Start => nameof(ProgressionStatus.Start),
+        ProgressionStatus.Complete => nameof(ProgressionStatus.Complete),
+        ProgressionStatus.Fail => nameof(ProgressionStatus.Fail),
+        _ => status.ToString(),
+    };
 }
