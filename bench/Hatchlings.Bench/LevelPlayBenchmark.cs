@@ -7,16 +7,20 @@ namespace Hatchlings.Bench;
 /// <summary>
 /// One level simulated headless and played by the built-in player, which holds at the stages and taps a finish egg,
 /// so every level ends; it then goes on through the game's own menus to the same level again. Setup
-/// plays whole levels first, until just-in-time compilation has settled; the report then plays one more whole level
-/// and gives its frames' mean allocation and the share of frames that allocate.
+/// plays whole levels first, until just-in-time compilation has settled and a whole level allocates nothing (what a
+/// level makes comes back for reuse only after it unloads, so the stock builds over a few levels), or up to a cap; the
+/// report then plays one more whole level and gives its frames' mean allocation and the share of frames that allocate.
 /// </summary>
 public abstract class LevelPlayBenchmark(int level, string scene) : IBenchmark, IComparedBenchmark
 {
     public const float Dt = 1f / 60f;
     public const int WarmupLevels = 3;
+    public const int MostWarmupLevels = 12;
     private Runtime? _runtime;
     private bool _counted;
     private (double MeanBytes, double Share, int Frames, long MostBytes)? _level;
+    private int _warmupLevels;
+    private bool _warm;
 
     public abstract string Name { get; }
     public string Description => $"{scene} headless played by the built-in player, played again whenever it ends; one operation is one frame";
@@ -40,6 +44,19 @@ public abstract class LevelPlayBenchmark(int level, string scene) : IBenchmark, 
             RunOnce();
             if (frames > 60 * 600) throw new InvalidOperationException($"{scene} did not end {WarmupLevels} times in ten minutes of game time.");
         }
+        // Then until a whole level, reload included, allocates nothing, so the measured level is warm.
+        while (!_warm && LevelsEnded < MostWarmupLevels)
+        {
+            int ended = LevelsEnded;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frames = 0; LevelsEnded == ended; frames++)
+            {
+                RunOnce();
+                if (frames > 60 * 600) throw new InvalidOperationException($"{scene} did not end in ten minutes of game time.");
+            }
+            _warm = GC.GetAllocatedBytesForCurrentThread() == before;
+        }
+        _warmupLevels = LevelsEnded;
     }
 
     public void RunOnce()
@@ -78,6 +95,7 @@ public abstract class LevelPlayBenchmark(int level, string scene) : IBenchmark, 
         _level = (total / (double)frames, allocating / (double)frames, frames, most);
         var c = CultureInfo.InvariantCulture;
         return string.Create(c, $"""
+              warm-up: {_warmupLevels} levels, {(_warm ? "the last of them allocated nothing" : $"stopped at the cap of {MostWarmupLevels} with the last still allocating")}
               one whole level of {scene} ({frames} frames, {(LevelsWon == LevelsEnded ? "every level won" : $"{LevelsWon} of {LevelsEnded} levels won")}): mean {_level.Value.MeanBytes:0} bytes per frame, {_level.Value.Share:P1} of frames allocate, at most {most} bytes
               target: no frame of the level allocates; {(TargetMet ? "met" : "MISSED")}{Sites(frames)}
             """);
