@@ -286,4 +286,21 @@ public sealed class TweenTests : EngineTest
         Assert.Equal(change == MidWalk.AddMany ? 208 : change == MidWalk.KillNext ? 7 : 0, Tweens.RunningCount);
         Assert.True(change != MidWalk.AddMany || values.All(v => v == expected), "every tween moved once a frame");
     }
+
+    [Fact]
+    public void A_destroyed_target_among_many_running_tweens_ends_quietly_and_the_rest_move_on()
+    {
+        var movers = Enumerable.Range(0, 40).Select(i => new SceneObject("mover " + i)).ToArray();
+        int completions = 0;
+        var tweens = movers.Select((m, i) => m.Transform.TweenPosition(new Vector3(i, 10, 0), 1f).OnComplete(() => completions++)).ToArray();
+        RunSeconds(0.25f);
+        movers[20].Destroy();
+        Tick(); // still moves in this frame: destruction happens at its end
+        var frozen = movers[20].Transform.Position;
+        RunSeconds(1f);
+        Assert.False(tweens[20].IsPlaying);
+        Assert.Equal(frozen, movers[20].Transform.Position);
+        Assert.Equal(39, completions);
+        Assert.All(movers.Where((_, i) => i != 20), m => Assert.Equal(10f, m.Transform.Position.Y, 4));
+    }
 }
