@@ -26,6 +26,11 @@ public sealed class HitFlash : Behaviour
     internal float _numberSize = 64f;
     internal float _numberHeight = 2f;
     internal bool _knockOutAtZero;
+    /// <summary>The knock-out's stars, made switched off with the figure so its copies keep their shape; a figure without them gets new ones when knocked out.</summary>
+    internal SceneObject? _stars;
+
+    /// <summary>Where the stars circle, from the fighter's root: round the head of a body lying on its back.</summary>
+    internal static readonly Vector3 StarsPosition = new(0f, 0.45f, -1.55f);
 
     private struct Number
     {
@@ -69,6 +74,7 @@ public sealed class HitFlash : Behaviour
         _numberSize = s._numberSize;
         _numberHeight = s._numberHeight;
         _knockOutAtZero = s._knockOutAtZero;
+        _stars = map.Of(s._stars);
         _fighter = map.Of(s._fighter);
         _lastHp = s._lastHp;
         _pivot = map.Of(s._pivot);
@@ -158,7 +164,8 @@ public sealed class HitFlash : Behaviour
         _fallAge = 0f;
         if (_pivot is null) return;
         // Round the head where it lies, once the fall is over.
-        ModelKit.Stars(SceneObject, new Vector3(0f, 0.45f, -1.55f));
+        if (_stars is not null) _stars.SetActive(true);
+        else ModelKit.Stars(SceneObject, StarsPosition);
     }
 
     /// <summary>Falls backwards onto the ground, then lies there with the stars circling.</summary>

@@ -93,6 +93,8 @@ internal static class LevelBuilder
         flash._numberSize = 84f;
         flash._numberHeight = 2.3f;
         flash._knockOutAtZero = true;
+        flash._stars = ModelKit.Stars(player, HitFlash.StarsPosition);
+        flash._stars.SetActive(false);
         player.AddComponent<PlayerLogic>();
         return player;
     }

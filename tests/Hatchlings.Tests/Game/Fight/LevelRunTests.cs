@@ -11,6 +11,29 @@ public sealed class LevelRunTests : EngineTest
     public LevelRunTests() => _level = new LevelSession(Runtime, Script, Tick);
 
     [Fact]
+    public void A_knocked_out_character_shows_its_stars_and_after_the_level_fails_the_same_character_comes_back_without_them()
+    {
+        _level.Start();
+        var seen = new List<SceneObject>();
+        for (int round = 0; round < 3; round++)
+        {
+            var player = _level.Player;
+            seen.Add(player);
+            var flash = player.GetComponent<HitFlash>()!;
+            Assert.False(flash._stars!.ActiveSelf);
+            _level.Life.GetDamage(10_000f);
+            Assert.True(_level.Failed);
+            RunSeconds(1f);
+            Assert.True(flash._stars.ActiveInHierarchy);
+            Assert.Equal([flash._stars], player.Transform.Children.Select(c => c.SceneObject).Where(c => c.Name == "Stars"));
+            UIcontroller.Instance!.FailMenu!.Restart();
+            Tick(5);
+        }
+        // Characters come back once their level is unloaded, so a fail and a restart need no new one.
+        Assert.True(seen.Distinct().Count() < seen.Count, "every restart built a new character");
+    }
+
+    [Fact]
     public void Holding_at_every_stage_reaches_the_finish_and_a_tapped_egg_pays_one_to_ten_diamonds_and_wins()
     {
         _level.Start();
