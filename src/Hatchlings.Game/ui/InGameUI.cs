@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Hatchlings.Engine;
 
@@ -48,11 +47,8 @@ public sealed class InGameUI : Behaviour
         if (Input.PointerWentDown) _tutorHand?.SetActive(false);
     }
 
-    // The total only grows, so each value is new: one short string per change (level numbers come from a cache).
-    public void UpdaDiamonds()
-    {
-        if (_diamonds is not null) _diamonds.Text = PlayerPrefsWrapper.Diamonds.ToString(CultureInfo.InvariantCulture);
-    }
+    // The total only grows, so each value is new: the label draws it from its digits rather than from a string.
+    public void UpdaDiamonds() => _diamonds?.ShowNumber(PlayerPrefsWrapper.Diamonds);
 
     /// <summary>An earlier tween still running is not cancelled: both write the bar until each ends.</summary>
     public void SetProgressBarValue(float value)

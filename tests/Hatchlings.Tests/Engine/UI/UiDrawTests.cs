@@ -53,6 +53,48 @@ public sealed class UiDrawTests : EngineTest
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(1060)]
+    [InlineData(-305)]
+    [InlineData(int.MinValue)]
+    public void A_number_is_drawn_digit_by_digit_where_its_text_would_be_shadows_then_outlines_then_fills(int number)
+    {
+        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        Label Make(string name)
+        {
+            var obj = new SceneObject(name, canvas.Transform);
+            obj.AddComponent<UiRect>().Size = new Vector2(600, 100);
+            var label = obj.AddComponent<Label>();
+            (label.FontSize, label.Align, label.OutlineColor, label.OutlineWidth, label.ShadowColor) =
+                (40, TextAlign.Right, Color.Black, 4, new Color(0, 0, 0, 0.5f));
+            return label;
+        }
+        Make("text").Text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var counter = Make("number");
+        counter.ShowNumber(number);
+        Tick();
+
+        string digits = counter.Text;
+        Assert.Equal(number.ToString(System.Globalization.CultureInfo.InvariantCulture), digits);
+        var cmds = Runtime.Ui.DrawCommands.ToArray();
+        var (shadow, fill) = (cmds[0], cmds[1]);
+        var glyphs = cmds[2..];
+        Assert.Equal(3 * digits.Length, glyphs.Length);
+        var (shadows, outlines, fills) = (glyphs[..digits.Length], glyphs[digits.Length..^digits.Length], glyphs[^digits.Length..]);
+        Assert.Equal(digits, string.Concat(fills.Select(f => f.Text)));
+        Assert.All(shadows, g => Assert.Equal((shadow.Color, 0f, shadow.Rect.Y), (g.Color, g.OutlineWidth, g.Rect.Y)));
+        Assert.All(outlines, g => Assert.Equal((0f, fill.OutlineColor, fill.OutlineWidth), (g.Color.A, g.OutlineColor, g.OutlineWidth)));
+        Assert.All(fills, g => Assert.Equal((fill.Color, 0f, fill.Rect.Y), (g.Color, g.OutlineWidth, g.Rect.Y)));
+        foreach (var (pass, whole) in new[] { (shadows, shadow), (outlines, fill), (fills, fill) })
+        {
+            Assert.Equal(whole.Rect.X, pass[0].Rect.X, 2);
+            Assert.Equal(whole.Rect.Right, pass[^1].Rect.Right, 2);
+            for (int i = 1; i < pass.Length; i++) Assert.Equal(pass[i - 1].Rect.Right, pass[i].Rect.X, 2);
+        }
+    }
+
+    [Theory]
     [InlineData(float.NaN, 0f)]
     [InlineData(-0.5f, 0f)]
     [InlineData(1.5f, 1f)]
