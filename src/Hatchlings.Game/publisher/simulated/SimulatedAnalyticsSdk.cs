@@ -23,6 +23,7 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
     private readonly HashSet<IAdMediationSdk> _revenueSources = new(ReferenceEqualityComparer.Instance);
     private readonly Action _watch;
     private readonly char[] _stamp = new char[32];
+    private readonly Dictionary<(string? Status, string Name, int? Score), string> _lines = new();
     private bool _initializeRequested;
     private bool _submission;
 
@@ -122,7 +123,15 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
         // The time is written into a kept buffer: events are stored in frames of play.
         if (!DateTime.UtcNow.TryFormat(_stamp, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)) length = 0;
         if (_store.Add(_stamp.AsSpan(0, length), Session, _device, category, name, status, score, value, detail) && category == Progression)
-            Log.Info($"Analytics: progression {status} {name}{(score is { } s ? $" score {s}" : "")}");
+            Log.Info(ProgressionLine(status, name, score));
+    }
+
+    // A level played again is told in the same words, so each line is made once.
+    private string ProgressionLine(string? status, string name, int? score)
+    {
+        if (!_lines.TryGetValue((status, name, score), out var line))
+            _lines[(status, name, score)] = line = $"Analytics: progression {status} {name}{(score is { } s ? $" score {s}" : "")}";
+        return line;
     }
 
     // The names the enum's own ToString gives, without a new string for each event.
