@@ -8,7 +8,10 @@ public readonly record struct LevelResult(int Level, string Scene, bool Won, dou
     public string ToJson()
     {
         Span<char> line = stackalloc char[256];
-        return TryFormatJson(line, out int length) ? new string(line[..length]) : Build();
+        int length;
+        // A scene name long enough to overflow the stack buffer is rare; a bigger buffer takes the same writer.
+        for (int size = 1024; !TryFormatJson(line, out length); size *= 2) line = new char[size];
+        return new string(line[..length]);
     }
 
     /// <summary>The line written into <paramref name="into"/>, so that reporting a level makes no string; false if it does not fit.</summary>
@@ -23,29 +26,6 @@ public readonly record struct LevelResult(int Level, string Scene, bool Won, dou
             && w.Text(",\"diamonds\":") && w.Number(Diamonds, null) && w.Text("}");
         length = w.Length;
         return ok;
-    }
-
-    private string Build()
-    {
-        var c = CultureInfo.InvariantCulture;
-        return "{\"level\":" + Level.ToString(c)
-            + ",\"scene\":\"" + Escape(Scene) + "\""
-            + ",\"result\":\"" + (Won ? "won" : "failed") + "\""
-            + ",\"seconds\":" + Math.Round(Seconds, 1, MidpointRounding.AwayFromZero).ToString("0.0", c)
-            + ",\"hp\":" + Math.Round(Hp, 2, MidpointRounding.AwayFromZero).ToString("0.##", c)
-            + ",\"diamonds\":" + Diamonds.ToString(c) + "}";
-    }
-
-    private static string Escape(string s)
-    {
-        var sb = new System.Text.StringBuilder(s.Length);
-        foreach (char ch in s)
-        {
-            if (ch is '"' or '\\') sb.Append('\\').Append(ch);
-            else if (ch < ' ') sb.Append("\\u").Append(((int)ch).ToString("x4", CultureInfo.InvariantCulture));
-            else sb.Append(ch);
-        }
-        return sb.ToString();
     }
 
     private ref struct SpanWriter(Span<char> into)

@@ -45,4 +45,12 @@ public sealed class LevelReporterTests : GameUiTest
     {
         Assert.Equal(expected, new LevelResult(3, "Le\"vel", false, seconds, hp, 7).ToJson());
     }
+
+    [Fact]
+    public void A_scene_name_too_long_for_the_stack_buffer_still_makes_the_whole_line()
+    {
+        string scene = new string('a', 600) + "\"";
+        Assert.Equal("{\"level\":1,\"scene\":\"" + new string('a', 600) + "\\\"\",\"result\":\"won\",\"seconds\":1.0,\"hp\":3,\"diamonds\":0}",
+            new LevelResult(1, scene, true, 1, 3f, 0).ToJson());
+    }
 }
