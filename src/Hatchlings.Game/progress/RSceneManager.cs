@@ -160,7 +160,7 @@ public sealed class RSceneManager : Behaviour
                 if (_scene is null) return false;
             }
             else GameMonitor.Instance?.Reload();
-            if (_scene!.State == SceneState.Loading)
+            if (_scene is { State: SceneState.Loading })
             {
                 Current = Wait.NextFrame;
                 return true;
@@ -205,7 +205,7 @@ public sealed class RSceneManager : Behaviour
 
     private static void UnLoad(Scene? scene)
     {
-        if (scene is { IsLoaded: true }) SceneLoads.UnloadAsync(scene);
+        if (scene is { IsLoaded: true } loaded) SceneLoads.UnloadAsync(loaded);
     }
 
     /// <summary>The same level again, with no new level-start report. Ignored while a level is loading.</summary>
