@@ -94,9 +94,9 @@ public sealed class FinishEgg : Behaviour
 
     private void ShrinkBack() => Transform.TweenLocalScale(_startScale, PopHalfDuration);
 
-    protected override void OnTapped() => StartRoutine(Reward());
+    protected override void OnTapped() => StartRoutine(RewardSteps.For(this));
 
-    private IEnumerator<Wait> Reward()
+    private void PayOut()
     {
         int r = GameRandom.Range(MinReward, MaxRewardExclusive);
         PlayerPrefsWrapper.Diamonds = Counters.Add(PlayerPrefsWrapper.Diamonds, r);
@@ -125,7 +125,30 @@ public sealed class FinishEgg : Behaviour
         s_eggs.Clear();
         finish?.Confetti();
         GameMonitor.Instance?.Win();
+    }
 
-        yield return Wait.Seconds(RoutineTail);
+    /// <summary>The reward routine: pay out at once, then wait out its tail (the egg is gone by then, which ends it).</summary>
+    private sealed class RewardSteps : RoutineSteps<RewardSteps>
+    {
+        private FinishEgg? _egg;
+        private bool _paid;
+
+        public static RewardSteps For(FinishEgg egg)
+        {
+            var steps = Take();
+            (steps._egg, steps._paid) = (egg, false);
+            return steps;
+        }
+
+        public override bool MoveNext()
+        {
+            if (_paid) return false;
+            _paid = true;
+            _egg!.PayOut();
+            Current = Wait.Seconds(RoutineTail);
+            return true;
+        }
+
+        protected override void Clear() => _egg = null;
     }
 }
