@@ -35,6 +35,9 @@ public sealed class FinishEgg : Behaviour
 
     private Vector3 _startScale;
     private int _colour = -1;
+    // Made once per egg and kept when the egg is used again; a new copy clones the fields of the egg it copies, so an
+    // action bound to that egg is dropped.
+    private Action? _shrinkBack;
 
     protected override void CopyFrom(Component source, CopyMap map)
     {
@@ -45,6 +48,7 @@ public sealed class FinishEgg : Behaviour
         _rnd = map.Of(s._rnd);
         _startScale = s._startScale;
         _colour = s._colour;
+        if (_shrinkBack?.Target != this) _shrinkBack = null;
     }
 
     protected override void OnCreated()
@@ -85,9 +89,10 @@ public sealed class FinishEgg : Behaviour
     protected override void OnActivated()
     {
         ShownCount++;
-        Transform.TweenLocalScale(Transform.LocalScale * PopFactor, PopHalfDuration)
-            .OnComplete(() => Transform.TweenLocalScale(_startScale, PopHalfDuration));
+        Transform.TweenLocalScale(Transform.LocalScale * PopFactor, PopHalfDuration).OnComplete(_shrinkBack ??= ShrinkBack);
     }
+
+    private void ShrinkBack() => Transform.TweenLocalScale(_startScale, PopHalfDuration);
 
     protected override void OnTapped() => StartRoutine(RewardSteps.For(this));
 
