@@ -12,7 +12,7 @@ public abstract class Behaviour : Component
     internal bool _started;
     internal bool _activeNow;
     internal bool _startQueued;
-    internal List<Routine>? _routines;
+    internal List<RoutineRun>? _routines;
 
     /// <summary>Switching a behaviour off stops its per-frame and physics callbacks; its routines go on.</summary>
     public bool Enabled

@@ -31,7 +31,7 @@ internal sealed class CopyPool(SceneObject template, bool withinScene)
         {
             var (copy, runtime, frame, scene) = _free[i];
             // Copies of an ended runtime (a template outliving it) are dropped as they come up.
-            if (runtime == rt && (now - frame < FramesBeforeReuse || !(withinScene || scene is null || scene.State == SceneState.Unloaded))) continue;
+            if (runtime == rt && (now - frame < FramesBeforeReuse || !(withinScene || scene?.State is null or SceneState.Unloaded))) continue;
             _free.RemoveAt(i--);
             if (runtime == rt && Pair(Template, copy, map)) return copy;
             map.Clear();

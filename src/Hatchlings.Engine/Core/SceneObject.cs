@@ -7,7 +7,7 @@ namespace Hatchlings.Engine;
 public sealed partial class SceneObject : EngineObject
 {
     internal readonly List<Component> _components = new();
-    internal Scene? _scene;
+    internal SceneRecord? _scene;
     internal bool _destroyRequested;
     /// <summary>On a template: its destroyed copies kept for reuse; on a copy's root: where it goes when destroyed.</summary>
     internal CopyPool? _pool;
@@ -25,7 +25,9 @@ public sealed partial class SceneObject : EngineObject
     public bool ActiveInHierarchy { get; private set; }
 
     /// <summary>The scene the object's root belongs to; none for templates.</summary>
-    public Scene? Scene => Transform.Root.SceneObject._scene;
+    public Scene? Scene => SceneRecord?.Scene;
+
+    internal SceneRecord? SceneRecord => Transform.Root.SceneObject._scene;
 
     /// <summary>Creates an empty object at the scene root of the scene being built, else of the active scene.</summary>
     public SceneObject(string name = "Scene Object") : this(name, parent: null) { }

@@ -1,50 +1,33 @@
 namespace Hatchlings.Engine;
 
-/// <summary>A running routine: a stack of step sequences (nested routines) owned by a behaviour. Stop it with <see cref="Stop"/>.</summary>
-public sealed class Routine
+/// <summary>
+/// A handle to a routine started on a behaviour. What runs a routine is used again for a later one once it is over, so
+/// a handle is tied to one routine's life: kept past its end it reads as stopped, and stopping it touches no later
+/// routine. The default handle stands for no routine.
+/// </summary>
+public readonly struct Routine : IEquatable<Routine>
 {
-    // The steps running now; a stack under them only once a routine waits for a nested one, so starting one allocates little.
-    private IEnumerator<Wait>? _top;
-    private Stack<IEnumerator<Wait>>? _below;
-    internal WaitKind _wait;
-    internal double _until;
-    internal int _frame;
-    internal long _physicsStep;
-    internal Func<bool>? _condition;
-    internal Routine? _awaited;
+    private readonly RoutineRun? _run;
+    private readonly int _life;
 
-    internal Routine(Behaviour owner, IEnumerator<Wait> steps)
+    internal Routine(RoutineRun? run, int life)
     {
-        Owner = owner;
-        _top = steps;
+        _run = run;
+        _life = life;
     }
 
-    internal IEnumerator<Wait> Top => _top!;
+    private bool Current => _run is not null && _run.Life == _life;
 
-    /// <summary>A nested routine runs first; the current steps go on when it ends.</summary>
-    internal void Push(IEnumerator<Wait> steps)
-    {
-        if (_top is not null) (_below ??= new()).Push(_top);
-        _top = steps;
-    }
-
-    /// <summary>The current steps ended: back to the ones that waited for them; false when none did.</summary>
-    internal bool Pop()
-    {
-        _top = _below is { Count: > 0 } below ? below.Pop() : null;
-        return _top is not null;
-    }
-
-    public Behaviour Owner { get; }
-    public bool IsRunning { get; internal set; } = true;
+    public bool IsRunning => Current && _run!.IsRunning;
 
     public void Stop()
     {
-        if (!IsRunning) return;
-        IsRunning = false;
-        _top = null;
-        _below?.Clear();
+        if (Current) _run!.Stop();
     }
 
-    internal enum WaitKind { None, Frame, Scaled, Real, Physics, Until, Routine }
+    public bool Equals(Routine other) => _run == other._run && _life == other._life;
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
+    public override int GetHashCode() => HashCode.Combine(_run, _life);
+    public static bool operator ==(Routine a, Routine b) => a.Equals(b);
+    public static bool operator !=(Routine a, Routine b) => !a.Equals(b);
 }

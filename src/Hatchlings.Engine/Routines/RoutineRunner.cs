@@ -4,7 +4,9 @@ namespace Hatchlings.Engine;
 internal sealed class RoutineRunner
 {
     private readonly Runtime _runtime;
-    private readonly List<Routine> _running = new();
+    private readonly List<RoutineRun> _running = new();
+    // Runs of ended routines, used again so that starting one allocates nothing.
+    private readonly Stack<RoutineRun> _spare = new();
 
     public RoutineRunner(Runtime runtime) => _runtime = runtime;
 
@@ -14,17 +16,20 @@ internal sealed class RoutineRunner
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(steps);
-        var routine = new Routine(owner, steps);
+        var run = _spare.TryPop(out var spare) ? spare : new RoutineRun();
+        run.Begin(owner, steps);
+        var handle = run.Handle;
         if (!owner.Exists() || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"A routine cannot start on inactive '{owner.SceneObject.Name}' ({owner.GetType().Name}).");
-            routine.IsRunning = false;
-            return routine;
+            run.End();
+            _spare.Push(run);
+            return handle;
         }
-        (owner._routines ??= new()).Add(routine);
-        _running.Add(routine);
-        Step(routine);
-        return routine;
+        (owner._routines ??= new()).Add(run);
+        _running.Add(run);
+        Step(run);
+        return handle;
     }
 
     public void ResumeFrameWaits()
@@ -37,11 +42,11 @@ internal sealed class RoutineRunner
             if (!r.IsRunning || r._frame >= clock.FrameCount) continue;
             bool ready = r._wait switch
             {
-                Routine.WaitKind.Frame => true,
-                Routine.WaitKind.Scaled => clock.Time + Clock.Tolerance >= r._until,
-                Routine.WaitKind.Real => clock.UnscaledTime + Clock.Tolerance >= r._until,
-                Routine.WaitKind.Until => r._condition!(),
-                Routine.WaitKind.Routine => !r._awaited!.IsRunning,
+                RoutineRun.WaitKind.Frame => true,
+                RoutineRun.WaitKind.Scaled => clock.Time + Clock.Tolerance >= r._until,
+                RoutineRun.WaitKind.Real => clock.UnscaledTime + Clock.Tolerance >= r._until,
+                RoutineRun.WaitKind.Until => r._condition!(),
+                RoutineRun.WaitKind.Routine => !r._awaited.IsRunning,
                 _ => false,
             };
             if (ready) Step(r);
@@ -55,11 +60,11 @@ internal sealed class RoutineRunner
         for (int i = 0; i < n; i++)
         {
             var r = _running[i];
-            if (r.IsRunning && r._wait == Routine.WaitKind.Physics && stepsDone > r._physicsStep) Step(r);
+            if (r.IsRunning && r._wait == RoutineRun.WaitKind.Physics && stepsDone > r._physicsStep) Step(r);
         }
     }
 
-    private void Step(Routine r)
+    private void Step(RoutineRun r)
     {
         var clock = _runtime.Clock;
         while (r.IsRunning)
@@ -70,19 +75,27 @@ internal sealed class RoutineRunner
             // The routine runs as its owner's, so what it makes joins the owner's scene.
             var maker = _runtime.Scenes.SwapMaker(r.Owner);
             AllocationTrace.Enter();
+            r._stepping = true;
             try { more = top.MoveNext(); }
             catch (Exception e) when (!_runtime.RethrowCallbackErrors)
             {
                 Log.Error($"Routine on '{r.Owner.SceneObject.Name}' ({r.Owner.GetType().Name}): {e}");
+                r._stepping = false;
                 r.Stop();
                 return;
             }
             finally
             {
+                r._stepping = false;
                 AllocationTrace.Exit(top.GetType(), null);
                 _runtime.Scenes.SwapMaker(maker);
             }
-            if (!r.IsRunning) return; // stopped itself
+            if (!r.IsRunning)
+            {
+                // Stopped from inside its own steps, which are handed back only now that they have returned.
+                RoutineSteps.Release(top);
+                return;
+            }
             if (!more)
             {
                 if (!r.Pop()) { r.IsRunning = false; return; }
@@ -93,35 +106,34 @@ internal sealed class RoutineRunner
             switch (wait.Kind)
             {
                 case Wait.WaitKind.Frame:
-                    r._wait = Routine.WaitKind.Frame;
+                    r._wait = RoutineRun.WaitKind.Frame;
                     return;
                 case Wait.WaitKind.Seconds:
                 case Wait.WaitKind.RealSeconds:
                     bool scaled = wait.Kind == Wait.WaitKind.Seconds;
-                    r._wait = scaled ? Routine.WaitKind.Scaled : Routine.WaitKind.Real;
+                    r._wait = scaled ? RoutineRun.WaitKind.Scaled : RoutineRun.WaitKind.Real;
                     r._until = (scaled ? clock.Time : clock.UnscaledTime) + wait.Length;
                     return;
                 case Wait.WaitKind.PhysicsStep:
-                    r._wait = Routine.WaitKind.Physics;
+                    r._wait = RoutineRun.WaitKind.Physics;
                     r._physicsStep = _runtime.PhysicsStepsDone;
                     return;
                 case Wait.WaitKind.Until:
                     var condition = (Func<bool>)wait.Target!;
                     if (condition()) continue;
-                    r._wait = Routine.WaitKind.Until;
+                    r._wait = RoutineRun.WaitKind.Until;
                     r._condition = condition;
                     return;
                 case Wait.WaitKind.Nested:
                     r.Push((IEnumerator<Wait>)wait.Target!);
                     continue;
                 case Wait.WaitKind.Routine:
-                    var other = (Routine)wait.Target!;
-                    if (!other.IsRunning) continue;
-                    r._wait = Routine.WaitKind.Routine;
-                    r._awaited = other;
+                    if (!wait.Other.IsRunning) continue;
+                    r._wait = RoutineRun.WaitKind.Routine;
+                    r._awaited = wait.Other;
                     return;
                 default:
-                    r._wait = Routine.WaitKind.Frame;
+                    r._wait = RoutineRun.WaitKind.Frame;
                     return;
             }
         }
@@ -136,8 +148,9 @@ internal sealed class RoutineRunner
             if (r.IsRunning && r.Owner.Exists()) _running[write++] = r;
             else
             {
-                r.IsRunning = false;
                 r.Owner._routines?.Remove(r);
+                r.End();
+                _spare.Push(r);
             }
         }
         if (write < _running.Count) _running.RemoveRange(write, _running.Count - write);

@@ -7,11 +7,12 @@ namespace Hatchlings.Engine;
 /// </summary>
 public readonly struct Wait
 {
-    private Wait(WaitKind kind, float length = 0f, object? target = null)
+    private Wait(WaitKind kind, float length = 0f, object? target = null, Routine other = default)
     {
         Kind = kind;
         Length = length;
         Target = target;
+        Other = other;
     }
 
     /// <summary>One frame.</summary>
@@ -34,13 +35,13 @@ public readonly struct Wait
     public static Wait For(IEnumerator<Wait> steps) =>
         new(WaitKind.Nested, target: steps ?? throw new ArgumentNullException(nameof(steps)));
 
-    /// <summary>Waits until <paramref name="other"/> has ended (goes on at once if it has already).</summary>
-    public static Wait For(Routine other) =>
-        new(WaitKind.Routine, target: other ?? throw new ArgumentNullException(nameof(other)));
+    /// <summary>Waits until <paramref name="other"/> has ended (goes on at once if it has already, or is no routine).</summary>
+    public static Wait For(Routine other) => new(WaitKind.Routine, other: other);
 
     internal WaitKind Kind { get; }
     internal float Length { get; }
     internal object? Target { get; }
+    internal Routine Other { get; }
 
     internal enum WaitKind { Frame, PhysicsStep, Seconds, RealSeconds, Until, Nested, Routine }
 }

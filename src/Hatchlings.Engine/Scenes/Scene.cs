@@ -8,28 +8,43 @@ public enum LoadMode
     Additive,
 }
 
-/// <summary>A loaded (or loading, or unloading) copy of a registered scene.</summary>
-public sealed class Scene
+/// <summary>
+/// One load of a registered scene: loading, loaded, unloading, then unloaded for good. A handle: what holds a loaded
+/// scene is used again for a later load once this one has been unloaded, and a handle kept past that reads as
+/// unloaded, with no roots. The default handle stands for no scene.
+/// </summary>
+public readonly struct Scene : IEquatable<Scene>
 {
-    internal readonly List<SceneObject> _roots = new();
+    private readonly SceneRecord? _record;
+    private readonly string? _name;
 
-    internal Scene(string name, int handle)
+    internal Scene(SceneRecord record)
     {
-        Name = name;
-        Handle = handle;
+        _record = record;
+        _name = record.Name;
+        Handle = record.Handle;
     }
 
-    public string Name { get; }
+    public string Name => _name ?? "";
 
-    /// <summary>Distinguishes two copies of the same scene (a restart loads a fresh copy while the old one unloads).</summary>
+    /// <summary>Distinguishes two loads of the same scene (a restart loads a fresh copy while the old one unloads).</summary>
     public int Handle { get; }
 
-    public SceneState State { get; internal set; } = SceneState.Loading;
+    /// <summary>What holds this load, while it is this load's.</summary>
+    internal SceneRecord? Record => _record is not null && _record.Handle == Handle ? _record : null;
+
+    public SceneState State => Record?.State ?? SceneState.Unloaded;
 
     /// <summary>True from the end of the frame that built it until an unload is requested.</summary>
     public bool IsLoaded => State == SceneState.Loaded;
 
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IReadOnlyList<SceneObject> Roots => (IReadOnlyList<SceneObject>?)Record?._roots ?? [];
+
+    public bool Equals(Scene other) => _record == other._record && Handle == other.Handle;
+    public override bool Equals(object? obj) => obj is Scene other && Equals(other);
+    public override int GetHashCode() => HashCode.Combine(_record, Handle);
+    public static bool operator ==(Scene a, Scene b) => a.Equals(b);
+    public static bool operator !=(Scene a, Scene b) => !a.Equals(b);
 
     public override string ToString() => $"Scene '{Name}' #{Handle} ({State})";
 }

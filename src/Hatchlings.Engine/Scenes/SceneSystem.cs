@@ -10,25 +10,30 @@ public sealed class SceneSystem
 
     private readonly Runtime _runtime;
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
-    private readonly List<Scene> _scenes = new();
-    private readonly List<(Scene scene, LoadMode mode)> _pendingLoads = new();
-    private readonly List<Scene> _pendingUnloads = new();
-    private readonly Scene _keptAlive;
-    private Scene? _building;
+    private readonly List<SceneRecord> _scenes = new();
+    private readonly ScenesView _loaded;
+    private readonly List<(SceneRecord scene, LoadMode mode)> _pendingLoads = new();
+    private readonly List<SceneRecord> _pendingUnloads = new();
+    // Unloaded loads, given to later ones.
+    private readonly Stack<SceneRecord> _spare = new();
+    private readonly SceneRecord _keptAlive;
+    private SceneRecord? _building;
+    private SceneRecord _active;
     private EngineObject? _maker;
     private int _nextHandle = 1;
 
     internal SceneSystem(Runtime runtime)
     {
         _runtime = runtime;
-        _keptAlive = new Scene(KeptAliveSceneName, 0) { State = SceneState.Loaded };
+        _loaded = new ScenesView(_scenes);
+        _keptAlive = new SceneRecord(KeptAliveSceneName, 0) { State = SceneState.Loaded };
         // Objects made before any scene is loaded (tests, tools) live in an untitled scene.
-        Active = new Scene("Untitled", _nextHandle++) { State = SceneState.Loaded };
-        _scenes.Add(Active);
+        _active = new SceneRecord("Untitled", _nextHandle++) { State = SceneState.Loaded };
+        _scenes.Add(_active);
     }
 
-    public Scene Active { get; private set; }
-    public IReadOnlyList<Scene> Loaded => _scenes;
+    public Scene Active => _active.Scene;
+    public IReadOnlyList<Scene> Loaded => _loaded;
     public bool HasPendingWork => _pendingLoads.Count > 0 || _pendingUnloads.Count > 0;
 
     /// <summary>Registers a scene that <paramref name="build"/> fills with objects when it is loaded.</summary>
@@ -46,18 +51,19 @@ public sealed class SceneSystem
     {
         if (!_builders.ContainsKey(name))
             throw new ArgumentException($"No scene is registered under the name \"{name}\". Registered: {string.Join(", ", _builders.Keys)}.", nameof(name));
-        var scene = new Scene(name, _nextHandle++);
+        var scene = _spare.TryPop(out var spare) ? spare : new SceneRecord(name, 0);
+        scene.Reset(name, _nextHandle++);
         _scenes.Add(scene);
         _pendingLoads.Add((scene, mode));
-        return scene;
+        return scene.Scene;
     }
 
     /// <summary>Requests an unload: the scene stops reporting loaded now and its objects go at the end of the frame.</summary>
     public bool UnloadAsync(Scene? scene)
     {
-        if (scene is null || scene == _keptAlive || scene.State is SceneState.Unloading or SceneState.Unloaded) return false;
-        scene.State = SceneState.Unloading;
-        _pendingUnloads.Add(scene);
+        if (scene?.Record is not { } record || record == _keptAlive || record.State is SceneState.Unloading or SceneState.Unloaded) return false;
+        record.State = SceneState.Unloading;
+        _pendingUnloads.Add(record);
         return true;
     }
 
@@ -66,25 +72,32 @@ public sealed class SceneSystem
     /// <summary>The newest copy of the named scene that is loading or loaded; else one still unloading; else none.</summary>
     public Scene? Find(string name)
     {
-        Scene? unloading = null;
+        SceneRecord? unloading = null;
         for (int i = _scenes.Count - 1; i >= 0; i--)
         {
             var s = _scenes[i];
             if (s.Name != name) continue;
-            if (s.State is SceneState.Loading or SceneState.Loaded) return s;
+            if (s.State is SceneState.Loading or SceneState.Loaded) return s.Scene;
             unloading ??= s;
         }
-        return unloading;
+        return unloading?.Scene;
     }
 
     public void SetActive(Scene scene)
     {
         if (scene.State != SceneState.Loaded) throw new InvalidOperationException($"{scene} is not loaded and cannot become active.");
-        Active = scene;
+        _active = scene.Record!;
     }
 
     /// <summary>Moves a root object (and its subtree) into <paramref name="scene"/>, so that it goes with that scene.</summary>
     public void MoveObject(SceneObject obj, Scene scene)
+    {
+        // An unloaded scene's record may hold a later load already.
+        var record = scene.Record ?? throw new InvalidOperationException($"{scene} is gone; nothing can move into it.");
+        MoveObject(obj, record);
+    }
+
+    private static void MoveObject(SceneObject obj, SceneRecord scene)
     {
         var root = obj.Transform.Root.SceneObject;
         if (root != obj) obj.Transform.SetParent(null);
@@ -106,12 +119,12 @@ public sealed class SceneSystem
         return previous;
     }
 
-    private Scene? MakerScene()
+    private SceneRecord? MakerScene()
     {
         var scene = _maker switch
         {
-            SceneObject o => o.Scene,
-            Component { IsDestroyed: false } c => c.SceneObject.Scene,
+            SceneObject o => o.SceneRecord,
+            Component { IsDestroyed: false } c => c.SceneObject.SceneRecord,
             _ => null,
         };
         // Keeping alive is asked for object by object; what a kept-alive object makes lives in the active scene.
@@ -120,7 +133,7 @@ public sealed class SceneSystem
 
     internal void AdoptRoot(SceneObject obj)
     {
-        var target = _building ?? MakerScene() ?? Active;
+        var target = _building ?? MakerScene() ?? _active;
         if (target.State is SceneState.Unloading or SceneState.Unloaded) target = FirstLoadedOrKept();
         obj._scene = target;
         target._roots.Add(obj);
@@ -152,7 +165,7 @@ public sealed class SceneSystem
 
     private readonly List<SceneObject> _rootsForFind = new();
     // Snapshots while scenes are torn down (their objects' callbacks may load or unload more), kept so a reload allocates no copies.
-    private readonly List<Scene> _unloadsNow = new();
+    private readonly List<SceneRecord> _unloadsNow = new();
     private readonly List<SceneObject> _rootsNow = new();
 
     /// <summary>The same snapshot into a list the caller keeps, so a per-frame walk allocates nothing.</summary>
@@ -188,20 +201,20 @@ public sealed class SceneSystem
                 _unloadsNow.Clear();
             }
             Build(scene);
-            if (mode == LoadMode.Single || Active.State != SceneState.Loaded)
+            if (mode == LoadMode.Single || _active.State != SceneState.Loaded)
             {
-                Active = scene;
+                _active = scene;
                 _runtime.Clock.SceneLoadedAt = _runtime.Clock.Time;
             }
         }
     }
 
-    private void Build(Scene scene)
+    private void Build(SceneRecord scene)
     {
         var previous = _building;
         _building = scene;
         _runtime.Lifecycle.BeginBatch();
-        try { _builders[scene.Name](scene); }
+        try { _builders[scene.Name](scene.Scene); }
         catch (Exception e) when (!_runtime.RethrowCallbackErrors)
         {
             Log.Error($"Building scene \"{scene.Name}\" failed: {e.Message}");
@@ -214,7 +227,7 @@ public sealed class SceneSystem
         }
     }
 
-    private void Teardown(Scene scene)
+    private void Teardown(SceneRecord scene)
     {
         scene.State = SceneState.Unloading;
         _rootsNow.AddRange(scene._roots);
@@ -223,12 +236,27 @@ public sealed class SceneSystem
         scene._roots.Clear();
         scene.State = SceneState.Unloaded;
         _scenes.Remove(scene);
-        if (Active == scene) Active = FirstLoadedOrKept();
+        if (_active == scene) _active = FirstLoadedOrKept();
+        _spare.Push(scene);
     }
 
-    private Scene FirstLoadedOrKept()
+    private SceneRecord FirstLoadedOrKept()
     {
         foreach (var s in _scenes) if (s.State == SceneState.Loaded) return s;
         return _keptAlive;
+    }
+
+    /// <summary>The loads under way or done, as handles.</summary>
+    private sealed class ScenesView(List<SceneRecord> scenes) : IReadOnlyList<Scene>
+    {
+        public Scene this[int index] => scenes[index].Scene;
+        public int Count => scenes.Count;
+
+        public IEnumerator<Scene> GetEnumerator()
+        {
+            for (int i = 0; i < scenes.Count; i++) yield return scenes[i].Scene;
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

@@ -1,130 +1,52 @@
 namespace Hatchlings.Engine;
 
 /// <summary>
-/// A value animated over a duration. Tweens advance in the tween phase of the frame loop, starting with the frame
-/// after the one that made them; a tween whose target object is destroyed ends quietly, without its completion action.
+/// What a tween call hands back, to change or stop that tween later. The object behind it is used again for a later
+/// tween once this one has ended, so a handle keeps the life it was issued for: from then on it does nothing and
+/// reports the tween as not playing. The default handle is of no tween.
 /// </summary>
-public abstract class Tween
+public readonly record struct Tween
 {
-    // While the runner holds the tween, its elapsed time and whether it plays live in the runner's state array, which is
-    // what the loop walks; a tween that has left the runner keeps the last of them here.
-    private TweenRunner? _runner;
-    private int _slot;
-    private double _elapsed;
-    private bool _playing = true;
-    private Action? _onUpdate;
-    private Action? _onComplete;
+    private readonly TweenBody? _body;
+    private readonly int _life;
 
-    protected Tween(EngineObject? target, float duration)
+    internal Tween(TweenBody body)
     {
-        Target = target;
-        Duration = Math.Max(0f, duration);
+        _body = body;
+        _life = body.Life;
     }
 
-    public EngineObject? Target { get; }
-    public float Duration { get; }
+    private TweenBody? Live => _body is not null && _body.Life == _life ? _body : null;
 
-    public float Elapsed => (float)(_runner is null ? _elapsed : State.Elapsed);
-    public Ease Ease { get; private set; } = Tweens.DefaultEase;
-    public bool Unscaled { get; private set; }
-    public bool IsPlaying => _runner is null ? _playing : State.Playing;
-
-    private ref TweenState State => ref _runner!.StateAt(_slot);
+    public bool IsPlaying => Live?.IsPlaying ?? false;
 
     public Tween SetEase(Ease ease)
     {
-        Ease = ease;
-        if (_runner is not null) State.Ease = ease;
+        Live?.SetEase(ease);
         return this;
     }
 
     public Tween SetUnscaled(bool unscaled = true)
     {
-        Unscaled = unscaled;
-        if (_runner is not null) State.Set(TweenFlags.Unscaled, unscaled);
+        Live?.SetUnscaled(unscaled);
         return this;
     }
 
     public Tween OnUpdate(Action action)
     {
-        _onUpdate = action;
-        if (_runner is not null) State.Set(TweenFlags.HasUpdateAction, action is not null);
+        Live?.OnUpdate(action);
         return this;
     }
 
-    public Tween OnComplete(Action action) { _onComplete = action; return this; }
+    public Tween OnComplete(Action action)
+    {
+        Live?.OnComplete(action);
+        return this;
+    }
 
     /// <summary>Stops where it stands; with <paramref name="complete"/> it jumps to the end and runs its completion action.</summary>
-    public void Kill(bool complete = false)
-    {
-        if (!IsPlaying) return;
-        if (complete) Goto(Duration);
-        Stop();
-    }
+    public void Kill(bool complete = false) => Live?.Kill(complete);
 
     /// <summary>Moves the tween to <paramref name="elapsed"/> seconds and applies it (completing it at the end).</summary>
-    public void Goto(float elapsed)
-    {
-        if (!IsPlaying) return;
-        double clamped = Math.Clamp(elapsed, 0f, Duration);
-        if (_runner is null) _elapsed = clamped;
-        else State.Elapsed = clamped;
-        if (Target is not null && !Target.Exists()) { Stop(); return; }
-        float t = TweenState.Progress(clamped, Duration);
-        Apply(t);
-        AfterApply(t);
-    }
-
-    internal void Stop()
-    {
-        if (_runner is null) { _playing = false; return; }
-        ref var state = ref State;
-        if (!state.Playing) return;
-        state.Set(TweenFlags.Playing, false);
-        _runner.NoteStopped();
-    }
-
-    /// <summary>The runner takes the tween in at <paramref name="index"/>, with the kind and values its loop applies.</summary>
-    internal void Enter(TweenRunner runner, int index, out TweenSlot slot, out TweenState state)
-    {
-        slot = new TweenSlot { Target = Target, InverseDuration = Duration > 0f ? 1.0 / Duration : 0.0 };
-        state = new TweenState { Elapsed = _elapsed, Duration = Duration, Ease = Ease };
-        state.Set(TweenFlags.Playing, _playing);
-        state.Set(TweenFlags.Unscaled, Unscaled);
-        state.Set(TweenFlags.HasUpdateAction, _onUpdate is not null);
-        state.Kind = Describe(ref slot);
-        _runner = runner;
-        _slot = index;
-    }
-
-    internal void MovedTo(int index) => _slot = index;
-
-    /// <summary>Leaves the runner stopped, keeping the elapsed time it last had there.</summary>
-    internal void Leave(double elapsed)
-    {
-        _elapsed = elapsed;
-        _playing = false;
-        _runner = null;
-    }
-
-    /// <summary>The kinds the loop applies itself fill in their values and say their kind; the rest go through <see cref="Apply"/>.</summary>
-    internal virtual TweenKind Describe(ref TweenSlot slot) => TweenKind.Custom;
-
-    internal void ApplyAt(float t) => Apply(t);
-
-    /// <summary>The update action, then the completion at the end if nothing stopped the tween meanwhile.</summary>
-    internal void AfterApply(float t)
-    {
-        _onUpdate?.Invoke();
-        if (t >= 1f && IsPlaying)
-        {
-            Stop();
-            _onComplete?.Invoke();
-        }
-    }
-
-    /// <summary>Sets the animated value for progress <paramref name="t"/> in [0, 1] (not yet eased).</summary>
-    protected abstract void Apply(float t);
-
-    protected float Eased(float t) => TweenState.Eased(Ease, t);
+    public void Goto(float elapsed) => Live?.Goto(elapsed);
 }

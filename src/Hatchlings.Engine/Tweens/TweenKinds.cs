@@ -2,58 +2,101 @@ using System.Numerics;
 
 namespace Hatchlings.Engine;
 
-internal sealed class FloatTween(EngineObject? target, Func<float> getter, Action<float> setter, float end, float duration)
-    : Tween(target, duration)
+// Each kind is made once per pool place and started again for every life (Init), so every field is set there.
+
+internal sealed class FloatTween : TweenBody
 {
-    private readonly float _start = getter();
+    private Action<float>? _setter;
+    private float _start, _end;
+
+    public FloatTween Init(EngineObject? target, Func<float> getter, Action<float> setter, float end, float duration)
+    {
+        Begin(target, duration);
+        (_start, _setter, _end) = (getter(), setter, end);
+        return this;
+    }
+
+    protected override void Release() => _setter = null;
 
     // The loop applies it as Apply does, from the same values.
     internal override TweenKind Describe(ref TweenSlot slot)
     {
         slot.From = new Vector3(_start, 0f, 0f);
-        slot.To = new Vector3(end, 0f, 0f);
-        slot.FloatSetter = setter;
+        slot.To = new Vector3(_end, 0f, 0f);
+        slot.FloatSetter = _setter;
         return TweenKind.Float;
     }
 
-    protected override void Apply(float t) => setter(Lerp(_start, end, Eased(t)));
+    protected override void Apply(float t) => _setter!(Lerp(_start, _end, Eased(t)));
 
     internal static float Lerp(float from, float to, float eased) => from + (to - from) * eased;
 }
 
-internal sealed class Vector2Tween(EngineObject? target, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
-    : Tween(target, duration)
+internal sealed class Vector2Tween : TweenBody
 {
-    private readonly Vector2 _start = getter();
-    protected override void Apply(float t) => setter(Vector2.Lerp(_start, end, Eased(t)));
-}
+    private Vector2Access _access;
+    private Vector2 _start, _end;
 
-internal sealed class Vector3Tween(EngineObject? target, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
-    : Tween(target, duration)
-{
-    private readonly Vector3 _start = getter();
-    protected override void Apply(float t) => setter(Vector3.Lerp(_start, end, Eased(t)));
-}
-
-/// <summary>A transform's position or scale (<paramref name="kind"/>), set directly: the commonest tweens need no getter or setter delegates.</summary>
-internal sealed class TransformTween(Transform target, TweenKind kind, Vector3 end, float duration) : Tween(target, duration)
-{
-    private readonly Vector3 _start = kind switch
+    public Vector2Tween Init(EngineObject? target, Vector2Access access, Vector2 end, float duration)
     {
-        TweenKind.Position => target.Position,
-        TweenKind.LocalPosition => target.LocalPosition,
-        _ => target.LocalScale,
-    };
+        Begin(target, duration);
+        (_start, _access, _end) = (access.Get(), access, end);
+        return this;
+    }
+
+    protected override void Release() => _access = default;
+
+    protected override void Apply(float t) => _access.Set(Vector2.Lerp(_start, _end, Eased(t)));
+}
+
+internal sealed class Vector3Tween : TweenBody
+{
+    private Action<Vector3>? _setter;
+    private Vector3 _start, _end;
+
+    public Vector3Tween Init(EngineObject? target, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
+    {
+        Begin(target, duration);
+        (_start, _setter, _end) = (getter(), setter, end);
+        return this;
+    }
+
+    protected override void Release() => _setter = null;
+
+    protected override void Apply(float t) => _setter!(Vector3.Lerp(_start, _end, Eased(t)));
+}
+
+/// <summary>A transform's position or scale, set directly: the commonest tweens need no getter or setter delegates.</summary>
+internal sealed class TransformTween : TweenBody
+{
+    private Transform? _target;
+    private TweenKind _kind;
+    private Vector3 _start, _end;
+
+    public TransformTween Init(Transform target, TweenKind kind, Vector3 end, float duration)
+    {
+        Begin(target, duration);
+        (_target, _kind, _end) = (target, kind, end);
+        _start = kind switch
+        {
+            TweenKind.Position => target.Position,
+            TweenKind.LocalPosition => target.LocalPosition,
+            _ => target.LocalScale,
+        };
+        return this;
+    }
+
+    protected override void Release() => _target = null;
 
     // The loop applies it as Apply does, from the same values.
     internal override TweenKind Describe(ref TweenSlot slot)
     {
         slot.From = _start;
-        slot.To = end;
-        return kind;
+        slot.To = _end;
+        return _kind;
     }
 
-    protected override void Apply(float t) => Set(target, kind, Vector3.Lerp(_start, end, Eased(t)));
+    protected override void Apply(float t) => Set(_target!, _kind, Vector3.Lerp(_start, _end, Eased(t)));
 
     internal static void Set(Transform target, TweenKind kind, Vector3 v)
     {
@@ -66,56 +109,95 @@ internal sealed class TransformTween(Transform target, TweenKind kind, Vector3 e
     }
 }
 
-internal sealed class RotationTween(Transform target, Quaternion end, float duration) : Tween(target, duration)
+internal sealed class RotationTween : TweenBody
 {
-    private readonly Quaternion _start = target.Rotation;
-    protected override void Apply(float t) => target.Rotation = Quaternion.Slerp(_start, end, Eased(t));
+    private Transform? _target;
+    private Quaternion _start, _end;
+
+    public RotationTween Init(Transform target, Quaternion end, float duration)
+    {
+        Begin(target, duration);
+        (_target, _start, _end) = (target, target.Rotation, end);
+        return this;
+    }
+
+    protected override void Release() => _target = null;
+
+    protected override void Apply(float t) => _target!.Rotation = Quaternion.Slerp(_start, _end, Eased(t));
 }
 
-/// <summary>A decaying oscillation around the start value that ends exactly on it.</summary>
-internal sealed class PunchTween(EngineObject? target, Func<Vector3> getter, Action<Vector3> setter, Vector3 punch,
-    float duration, int vibrato, float elasticity) : Tween(target, duration)
+/// <summary>
+/// A decaying oscillation around the start value that ends exactly on it: of a transform's local scale, set directly,
+/// or of what the caller's getter and setter reach.
+/// </summary>
+internal sealed class PunchTween : TweenBody
 {
-    private readonly Vector3 _start = getter();
+    private Transform? _scaled;
+    private Action<Vector3>? _setter;
+    private Vector3 _start, _punch;
+    private int _vibrato;
+    private float _elasticity;
+
+    public PunchTween Init(EngineObject? target, Transform? scaled, Func<Vector3>? getter, Action<Vector3>? setter, Vector3 punch,
+        float duration, int vibrato, float elasticity)
+    {
+        Begin(target, duration);
+        (_scaled, _setter, _punch, _vibrato, _elasticity) = (scaled, setter, punch, vibrato, elasticity);
+        _start = scaled is not null ? scaled.LocalScale : getter!();
+        return this;
+    }
+
+    protected override void Release() => (_scaled, _setter) = (null, null);
 
     protected override void Apply(float t)
     {
-        if (t >= 1f) { setter(_start); return; }
-        float cycles = Math.Max(1, vibrato) * 0.5f + 0.5f;
+        if (t >= 1f) { Set(_start); return; }
+        float cycles = Math.Max(1, _vibrato) * 0.5f + 0.5f;
         float decay = 1f - t;
         float wave = MathF.Sin(t * cycles * 2f * MathF.PI);
         // Elasticity 0 keeps the punch on one side of the start; 1 swings fully through it.
-        if (wave < 0) wave *= Math.Clamp(elasticity, 0f, 1f);
-        setter(_start + punch * (wave * decay));
+        if (wave < 0) wave *= Math.Clamp(_elasticity, 0f, 1f);
+        Set(_start + _punch * (wave * decay));
+    }
+
+    private void Set(Vector3 v)
+    {
+        if (_scaled is not null) _scaled.LocalScale = v;
+        else _setter!(v);
     }
 }
 
-internal sealed class ShakeTween : Tween
+internal sealed class ShakeTween : TweenBody
 {
-    private readonly Action<Vector2> _setter;
-    private readonly Vector2 _start;
-    private readonly float _strength;
-    private readonly int _vibrato;
-    private readonly float _randomness;
-    private readonly bool _fadeOut;
-    private int _segment = -1;
+    private Vector2Access _access;
+    private Vector2 _start;
+    private float _strength;
+    private int _vibrato;
+    private float _randomness;
+    private bool _fadeOut;
+    private int _segment;
     private Vector2 _from, _to;
 
-    public ShakeTween(EngineObject? target, Func<Vector2> getter, Action<Vector2> setter, float duration, float strength,
-        int vibrato, float randomness, bool fadeOut) : base(target, duration)
+    public ShakeTween Init(EngineObject? target, Vector2Access access, float duration, float strength, int vibrato, float randomness,
+        bool fadeOut)
     {
-        _setter = setter;
-        _start = getter();
+        Begin(target, duration);
+        _access = access;
+        _start = access.Get();
         _strength = strength;
         _vibrato = Math.Max(1, vibrato);
         _randomness = Math.Clamp(randomness, 0f, 180f);
         _fadeOut = fadeOut;
+        _segment = -1;
         _from = _to = Vector2.Zero;
+        return this;
     }
+
+    protected override void Release() => _access = default;
 
     protected override void Apply(float t)
     {
-        if (t >= 1f) { _setter(_start); return; }
+        if (t >= 1f) { _access.Set(_start); return; }
         int segments = Math.Max(1, (int)MathF.Ceiling(_vibrato * Duration));
         float pos = t * segments;
         int seg = Math.Min(segments - 1, (int)pos);
@@ -130,6 +212,6 @@ internal sealed class ShakeTween : Tween
             _to = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (_strength * fade);
         }
         float local = pos - seg;
-        _setter(_start + Vector2.Lerp(_from, _to, local));
+        _access.Set(_start + Vector2.Lerp(_from, _to, local));
     }
 }

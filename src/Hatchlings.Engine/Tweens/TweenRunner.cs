@@ -8,13 +8,14 @@ namespace Hatchlings.Engine;
 /// <summary>
 /// The running tweens of one runtime, in the order they were made, which is the order they update in. Each has, at the
 /// same index of three arrays, the tween, its slot (what the loop applies) and its state (what changes as it plays).
+/// Tweens that leave go back to their kind's pool at the end of the tween phase, when none of their code is running.
 /// </summary>
 internal sealed class TweenRunner
 {
     private const int PrefetchAhead = 16;
 
     private readonly Runtime _runtime;
-    private Tween?[] _tweens = new Tween?[16];
+    private TweenBody?[] _tweens = new TweenBody?[16];
     private TweenSlot[] _slots = new TweenSlot[16];
     private TweenState[] _states = new TweenState[16];
     private int _count;
@@ -26,6 +27,9 @@ internal sealed class TweenRunner
     // Goes up whenever the arrays are replaced or emptied, so a loop that ran game code knows its view is stale.
     private int _layout;
     private EngineObject? _maker;
+    private readonly Dictionary<Type, Stack<TweenBody>> _pools = new();
+    // Left the list, still to be pooled: an action of theirs may still be running (one that stopped them all).
+    private readonly List<TweenBody> _left = new();
 
     public TweenRunner(Runtime runtime) => _runtime = runtime;
 
@@ -33,7 +37,14 @@ internal sealed class TweenRunner
 
     internal ref TweenState StateAt(int index) => ref _states[index];
 
-    public T Add<T>(T tween) where T : Tween
+    /// <summary>A tween of kind <typeparamref name="T"/> from its pool, or a new one; the caller starts its life.</summary>
+    public T Take<T>() where T : TweenBody, new()
+    {
+        if (!_pools.TryGetValue(typeof(T), out var pool)) _pools[typeof(T)] = pool = new Stack<TweenBody>();
+        return pool.TryPop(out var tween) ? (T)tween : new T { Pool = pool };
+    }
+
+    public Tween Add(TweenBody tween)
     {
         int frame = _runtime.Clock.FrameCount;
         if (frame != _freshFrame)
@@ -51,7 +62,7 @@ internal sealed class TweenRunner
         _tweens[_count] = tween;
         tween.Enter(this, _count, out _slots[_count], out _states[_count]);
         _count++;
-        return tween;
+        return new Tween(tween);
     }
 
     internal void NoteStopped() => _anyStopped = true;
@@ -59,7 +70,7 @@ internal sealed class TweenRunner
     public void StopAll()
     {
         // Stopped tweens leave the list in one go; a completion action may call this while the list is walked.
-        for (int i = 0; i < _count; i++) _tweens[i]!.Leave(_states[i].Elapsed);
+        for (int i = 0; i < _count; i++) Leave(i);
         Array.Clear(_tweens, 0, _count);
         Array.Clear(_slots, 0, _count);
         _count = 0;
@@ -98,6 +109,8 @@ internal sealed class TweenRunner
         }
         finally { scenes.SwapMaker(before); }
         if (_anyStopped) DropStopped();
+        foreach (var tween in _left) tween.Recycle();
+        _left.Clear();
     }
 
     private int Limit(int frame) => _freshFrame == frame ? _freshFrom : _count;
@@ -240,6 +253,13 @@ internal sealed class TweenRunner
     // What the float loop uses of a delegate: its target and its code.
     private const int DelegateFirst = 8, DelegateLast = 31;
 
+    private void Leave(int i)
+    {
+        var tween = _tweens[i]!;
+        tween.Leave(_states[i].Elapsed);
+        _left.Add(tween);
+    }
+
     private void DropStopped()
     {
         _anyStopped = false;
@@ -250,7 +270,7 @@ internal sealed class TweenRunner
             ref var state = ref _states[read];
             if (!state.Playing)
             {
-                _tweens[read]!.Leave(state.Elapsed);
+                Leave(read);
                 continue;
             }
             if (write != read)

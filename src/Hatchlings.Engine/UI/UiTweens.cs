@@ -6,9 +6,9 @@ namespace Hatchlings.Engine;
 public static class UiTweens
 {
     public static Tween TweenAnchoredPosition(this UiRect rect, Vector2 end, float duration) =>
-        Tweens.Vector2(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, end, duration, rect);
+        Tweens.Vector2(Vector2Access.Anchored(rect), end, duration, rect);
 
     public static Tween ShakeAnchoredPosition(this UiRect rect, float duration, float strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>
-        Tweens.Shake(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, duration, strength, vibrato, randomness, fadeOut, rect);
+        Tweens.Shake(Vector2Access.Anchored(rect), duration, strength, vibrato, randomness, fadeOut, rect);
 }

@@ -56,8 +56,13 @@ public sealed class LevelReporter
     private static string LevelSceneName()
     {
         var active = Scenes.Active;
-        foreach (var scene in Runtime.Current.Scenes.Loaded)
+        // By index: walking the list as an enumerable would allocate at every level's end.
+        var loaded = Runtime.Current.Scenes.Loaded;
+        for (int i = 0; i < loaded.Count; i++)
+        {
+            var scene = loaded[i];
             if (scene != active && scene.IsLoaded && scene.Name != SceneSystem.KeptAliveSceneName) return scene.Name;
+        }
         return active.Name;
     }
 

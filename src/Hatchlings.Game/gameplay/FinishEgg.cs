@@ -35,6 +35,9 @@ public sealed class FinishEgg : Behaviour
 
     private Vector3 _startScale;
     private int _colour = -1;
+    // Made once per egg and kept when the egg is used again; a new copy clones the fields of the egg it copies, so an
+    // action bound to that egg is dropped.
+    private Action? _shrinkBack;
 
     protected override void CopyFrom(Component source, CopyMap map)
     {
@@ -45,6 +48,7 @@ public sealed class FinishEgg : Behaviour
         _rnd = map.Of(s._rnd);
         _startScale = s._startScale;
         _colour = s._colour;
+        if (_shrinkBack?.Target != this) _shrinkBack = null;
     }
 
     protected override void OnCreated()
@@ -85,13 +89,14 @@ public sealed class FinishEgg : Behaviour
     protected override void OnActivated()
     {
         ShownCount++;
-        Transform.TweenLocalScale(Transform.LocalScale * PopFactor, PopHalfDuration)
-            .OnComplete(() => Transform.TweenLocalScale(_startScale, PopHalfDuration));
+        Transform.TweenLocalScale(Transform.LocalScale * PopFactor, PopHalfDuration).OnComplete(_shrinkBack ??= ShrinkBack);
     }
 
-    protected override void OnTapped() => StartRoutine(Reward());
+    private void ShrinkBack() => Transform.TweenLocalScale(_startScale, PopHalfDuration);
 
-    private IEnumerator<Wait> Reward()
+    protected override void OnTapped() => StartRoutine(RewardSteps.For(this));
+
+    private void PayOut()
     {
         int r = GameRandom.Range(MinReward, MaxRewardExclusive);
         PlayerPrefsWrapper.Diamonds = Counters.Add(PlayerPrefsWrapper.Diamonds, r);
@@ -120,7 +125,30 @@ public sealed class FinishEgg : Behaviour
         s_eggs.Clear();
         finish?.Confetti();
         GameMonitor.Instance?.Win();
+    }
 
-        yield return Wait.Seconds(RoutineTail);
+    /// <summary>The reward routine: pay out at once, then wait out its tail (the egg is gone by then, which ends it).</summary>
+    private sealed class RewardSteps : RoutineSteps<RewardSteps>
+    {
+        private FinishEgg? _egg;
+        private bool _paid;
+
+        public static RewardSteps For(FinishEgg egg)
+        {
+            var steps = Take();
+            (steps._egg, steps._paid) = (egg, false);
+            return steps;
+        }
+
+        public override bool MoveNext()
+        {
+            if (_paid) return false;
+            _paid = true;
+            _egg!.PayOut();
+            Current = Wait.Seconds(RoutineTail);
+            return true;
+        }
+
+        protected override void Clear() => _egg = null;
     }
 }

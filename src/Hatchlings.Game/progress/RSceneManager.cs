@@ -66,12 +66,15 @@ public sealed class RSceneManager : Behaviour
     /// The level-load routine, to be started on this manager. One runs at a time: a request while another is still
     /// loading (two quick presses of next level) is ignored.
     /// </summary>
-    public IEnumerator<Wait> LoadAppropriateScene()
+    public IEnumerator<Wait> LoadAppropriateScene() => LoadSteps.For(this);
+
+    /// <summary>Everything up to the wait for the new scene: the scene it waits for, or none when the load is over already.</summary>
+    private Scene? BeginLoad()
     {
         if (_loadRunning)
         {
             Log.Info("RSceneManager: a level is already loading; this request is ignored");
-            yield break;
+            return null;
         }
         _loadRunning = true;
         ShowFPS.AddOrReplaceValue("First line cor", "", OverlaySeconds);
@@ -109,31 +112,65 @@ public sealed class RSceneManager : Behaviour
         {
             _reloading = false;
             _loadRunning = false;
-            yield break;
+            return null;
         }
 
         _nextSceneName = name;
         ShowFPS.AddOrReplaceValue(label, _nextSceneName, OverlaySeconds);
         Log.Info(NextSceneLine(_nextSceneName));
 
-        if (_previousSceneName is not null)
-        {
-            var scene = LoadNextUnloadPrevious(_nextSceneName);
-            while (scene.State == SceneState.Loading)
-            {
-                yield return Wait.NextFrame;
-                GameMonitor.Instance?.Reload();
-            }
-        }
-        else
-        {
-            Load(_nextSceneName);
-        }
+        if (_previousSceneName is not null) return LoadNextUnloadPrevious(_nextSceneName);
+        Load(_nextSceneName);
+        EndLoad();
+        return null;
+    }
 
+    private void EndLoad()
+    {
         if (!_reloading) TandrelAnalyticsManager.StartLevel(PlayerPrefsWrapper.Level);
         _reloading = false;
         _loadRunning = false;
         Log.Info(NumberedText.Of("2_________", PlayerPrefsWrapper.Level));
+    }
+
+    /// <summary>
+    /// The level-load routine's steps: begin the load, then, while the new scene is loading, wait a frame and reset
+    /// the level flags and the UI; then end it. Kept for reuse, since every level starts one.
+    /// </summary>
+    private sealed class LoadSteps : RoutineSteps<LoadSteps>
+    {
+        private RSceneManager? _manager;
+        private Scene? _scene;
+        private bool _begun;
+
+        public static LoadSteps For(RSceneManager manager)
+        {
+            var steps = Take();
+            (steps._manager, steps._scene, steps._begun) = (manager, null, false);
+            return steps;
+        }
+
+        public override bool MoveNext()
+        {
+            var manager = _manager!;
+            if (!_begun)
+            {
+                _begun = true;
+                _scene = manager.BeginLoad();
+                if (_scene is null) return false;
+            }
+            else GameMonitor.Instance?.Reload();
+            if (_scene is { State: SceneState.Loading })
+            {
+                Current = Wait.NextFrame;
+                return true;
+            }
+            _scene = null;
+            manager.EndLoad();
+            return false;
+        }
+
+        protected override void Clear() => (_manager, _scene) = (null, null);
     }
 
     // Made once per scene name, so a level load builds no log text.
@@ -168,7 +205,7 @@ public sealed class RSceneManager : Behaviour
 
     private static void UnLoad(Scene? scene)
     {
-        if (scene is { IsLoaded: true }) SceneLoads.UnloadAsync(scene);
+        if (scene is { IsLoaded: true } loaded) SceneLoads.UnloadAsync(loaded);
     }
 
     /// <summary>The same level again, with no new level-start report. Ignored while a level is loading.</summary>

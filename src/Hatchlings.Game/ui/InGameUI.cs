@@ -23,6 +23,9 @@ public sealed class InGameUI : Behaviour
     internal float _perfectsDuration = 1.35f;
 
     private SceneObject? _currentPerfect;
+    // Made once, so a progress update makes no delegates.
+    private Func<float>? _readBar;
+    private Action<float>? _setBar;
 
     public Slider? Progressbar { get => _progressbar; set => _progressbar = value; }
 
@@ -54,9 +57,8 @@ public sealed class InGameUI : Behaviour
     public void SetProgressBarValue(float value)
     {
         ProgressValue = value;
-        float running = _progressbar?.Value ?? 0f;
-        Tweens.Float(() => running, v => running = v, value, ProgressDuration, this)
-            .OnUpdate(() => SetBar(running));
+        // The tween starts from the bar as it stands and writes each value straight to it.
+        Tweens.Float(_readBar ??= ReadBar, _setBar ??= SetBar, value, ProgressDuration, this);
     }
 
     public void Reload()
@@ -96,6 +98,8 @@ public sealed class InGameUI : Behaviour
         SetText(_levelText, level);
         SetText(_nextlevelText, Counters.Add(level, 1));
     }
+
+    private float ReadBar() => _progressbar?.Value ?? 0f;
 
     private void SetBar(float value)
     {

@@ -131,4 +131,87 @@ public sealed class RoutineTests : EngineTest
         Tick();
         Assert.Equal(new[] { "before", "after" }, _steps);
     }
+
+    [Fact]
+    public void A_handle_kept_past_its_routine_never_reaches_a_later_one()
+    {
+        var first = _host.StartRoutine(Waiting(Wait.NextFrame));
+        Tick(2);
+        Assert.False(first.IsRunning);
+        // The ended routine's run is used again for this one.
+        var second = _host.StartRoutine(Waiting(Wait.Seconds(1f)));
+        first.Stop();
+        _host.StopRoutine(first);
+        Assert.True(second.IsRunning);
+        Assert.False(first.IsRunning);
+        Assert.NotEqual(first, second);
+
+        IEnumerator<Wait> WaitsFor(Routine other)
+        {
+            yield return Wait.For(other);
+            _steps.Add("went on");
+        }
+        _host.StartRoutine(WaitsFor(first));
+        _host.StartRoutine(WaitsFor(default));
+        Assert.Equal(new[] { "went on", "went on" }, _steps.Where(s => s == "went on"));
+        Assert.True(second.IsRunning);
+    }
+
+    /// <summary>Steps that count how often they are handed back; the third step stops its own routine when asked to.</summary>
+    private sealed class CountedSteps : RoutineSteps<CountedSteps>
+    {
+        public static readonly List<CountedSteps> HandedBack = new();
+        private int _step;
+        private Behaviour? _owner;
+        private bool _stopsItself;
+
+        public static CountedSteps For(Behaviour owner, bool stopsItself)
+        {
+            var steps = Take();
+            (steps._step, steps._owner, steps._stopsItself) = (0, owner, stopsItself);
+            return steps;
+        }
+
+        public override bool MoveNext()
+        {
+            if (++_step == 2 && _stopsItself)
+            {
+                _owner!.StopAllRoutines();
+                // Not yet handed back: another routine started now gets other steps.
+                Assert.NotSame(this, For(_owner, false));
+            }
+            Current = Wait.NextFrame;
+            return _step < 3;
+        }
+
+        protected override void Clear()
+        {
+            _owner = null;
+            HandedBack.Add(this);
+        }
+    }
+
+    [Theory]
+    [InlineData("ran to its end")]
+    [InlineData("stopped by its handle")]
+    [InlineData("owner destroyed")]
+    [InlineData("stopped from inside its steps")]
+    [InlineData("nested in another routine")]
+    public void Kept_steps_come_back_once_their_routine_is_over_however_it_ends(string how)
+    {
+        CountedSteps.HandedBack.Clear();
+        var owner = new SceneObject("owner").AddComponent<Host>();
+        var steps = CountedSteps.For(owner, stopsItself: how == "stopped from inside its steps");
+        IEnumerator<Wait> Outer()
+        {
+            yield return Wait.For(steps);
+            yield return Wait.Seconds(10f);
+        }
+        var routine = owner.StartRoutine(how == "nested in another routine" ? Outer() : steps);
+        if (how == "stopped by its handle") routine.Stop();
+        if (how == "owner destroyed") owner.SceneObject.Destroy();
+        Tick(4);
+        Assert.Equal(new[] { steps }, CountedSteps.HandedBack);
+        Assert.Same(steps, CountedSteps.For(_host, false));
+    }
 }

@@ -25,7 +25,7 @@ public sealed class SceneTests : EngineTest
         var level = Scenes.Load("Level1", LoadMode.Additive);
         Assert.False(level.IsLoaded); // requested now, built at the end of the frame
         Tick();
-        Assert.True(Scenes.Find("Level1")!.IsLoaded);
+        Assert.True(Scenes.Find("Level1")?.IsLoaded);
         Assert.Equal("Main", Scenes.Active.Name);
         Assert.True(Present("Main root") && Present("Level1 root"));
 
@@ -55,13 +55,31 @@ public sealed class SceneTests : EngineTest
         // loaded yet, so a second unload guarded by "is it loaded" leaves it alone.
         Scenes.UnloadAsync("Level1");
         var fresh = Scenes.Load("Level1", LoadMode.Additive);
-        Assert.Same(fresh, Scenes.Find("Level1"));
+        Assert.Equal(fresh, Scenes.Find("Level1"));
         Assert.False(fresh.IsLoaded);
         Tick();
 
-        Assert.True(Scenes.Find("Level1")!.IsLoaded);
+        Assert.True(Scenes.Find("Level1")?.IsLoaded);
         Assert.False(oldRoot.Exists());
         Assert.Single(SceneObject.FindAll<Transform>(), t => t.Name == "Level1 root");
+    }
+
+    [Fact]
+    public void A_handle_to_an_unloaded_scene_stays_unloaded_when_a_later_load_takes_its_place()
+    {
+        var first = Scenes.Load("Level1", LoadMode.Additive);
+        Tick();
+        Scenes.UnloadAsync(first);
+        Tick();
+        // The unloaded load's room goes to the next one: the old handle must not see or unload it.
+        var second = Scenes.Load("Level2", LoadMode.Additive);
+        Tick();
+        Assert.Equal((SceneState.Unloaded, 0), (first.State, first.Roots.Count));
+        Assert.False(Scenes.UnloadAsync(first));
+        Assert.Throws<InvalidOperationException>(() => Scenes.MoveObject(new SceneObject("late"), first));
+        Assert.True(second.IsLoaded);
+        Assert.Equal("Level2 root", Assert.Single(second.Roots).Name);
+        Assert.NotEqual(first, second);
     }
 
     [Fact]
@@ -84,7 +102,7 @@ public sealed class SceneTests : EngineTest
         Scenes.Load("Level1", LoadMode.Additive);
         Tick();
         var effect = new SceneObject("effect");
-        Scenes.MoveObject(effect, Scenes.Find("Level1")!);
+        Scenes.MoveObject(effect, Scenes.Find("Level1")!.Value);
         Scenes.UnloadAsync("Level1");
         Tick();
         Assert.False(effect.Exists());
@@ -148,11 +166,11 @@ public sealed class SceneTests : EngineTest
         var made = maker!.Made;
         Assert.NotNull(made);
         Assert.Equal("Main", Scenes.Active.Name);
-        Assert.Equal("Arena", made.Scene!.Name);
+        Assert.Equal("Arena", made.Scene?.Name);
         var loose = new SceneObject("made by a test");
         Scenes.UnloadAsync("Arena");
         Tick();
         Assert.False(made.Exists());
-        Assert.True(loose.Exists() && loose.Scene!.Name == "Main");
+        Assert.True(loose.Exists() && loose.Scene?.Name == "Main");
     }
 }

@@ -126,7 +126,7 @@ public sealed class TweenTests : EngineTest
         Assert.False(stopped.IsPlaying);
         Assert.InRange(other.Transform.Position.Z, 0.1f, 9f);
         Assert.Equal(new Vector3(2, 2, 2), other.Transform.LocalScale);
-        Assert.False(after!.IsPlaying);
+        Assert.True(after is { IsPlaying: false }, "the tween made in the action ran and ended");
         Assert.Equal(0, Tweens.RunningCount);
     }
 
@@ -211,6 +211,89 @@ public sealed class TweenTests : EngineTest
         Assert.Equal(30, updates);
         Assert.Equal((4f, new Vector3(2, 2, 2), new Vector3(0, 3, 0)), (f, a.Transform.LocalScale, _obj.Transform.Position));
         Assert.All(tweens, t => Assert.False(t.IsPlaying));
+    }
+
+    [Fact]
+    public void A_handle_kept_after_its_tween_ended_leaves_the_tween_that_reuses_the_object_alone()
+    {
+        int oldCompletions = 0, newCompletions = 0;
+        var old = _obj.Transform.TweenLocalScale(new Vector3(2, 2, 2), 0.1f).OnComplete(() => oldCompletions++);
+        RunSeconds(0.2f);
+        var other = new SceneObject("other");
+        Action countNew = () => newCompletions++;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var next = other.Transform.TweenLocalScale(new Vector3(3, 3, 3), 1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before); // the ended tween's object, taken again
+        next.OnComplete(countNew);
+
+        old.SetEase(Ease.Linear).SetUnscaled().OnUpdate(() => oldCompletions += 100).OnComplete(() => oldCompletions += 10);
+        old.Goto(0.9f);
+        old.Kill(complete: true);
+        Time.TimeScale = 0f; // the new tween waits with game time; it would not if the old handle had made it unscaled
+        RunSeconds(0.5f);
+        Assert.True(next.IsPlaying);
+        Assert.False(old.IsPlaying);
+        Assert.Equal(Vector3.One, other.Transform.LocalScale);
+        Time.TimeScale = 1f;
+        RunSeconds(0.5f);
+        Assert.Equal(2.5f, other.Transform.LocalScale.X, 3); // the default ease half way, not the old handle's linear
+        RunSeconds(0.6f);
+        Assert.Equal((1, 1), (oldCompletions, newCompletions));
+        Assert.Equal(new Vector3(2, 2, 2), _obj.Transform.LocalScale);
+        Assert.Equal(new Vector3(3, 3, 3), other.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void An_action_that_stops_all_and_starts_a_tween_of_its_own_kind_as_its_tween_ends_leaves_the_new_one_playing()
+    {
+        // The ending tween's object is still running its code: the new tween must not be given it.
+        var other = new SceneObject("other");
+        Tween after = default;
+        var first = _obj.Transform.TweenLocalScale(new Vector3(2, 2, 2), 1f).OnUpdate(() =>
+        {
+            Tweens.StopAll();
+            after = other.Transform.TweenLocalScale(new Vector3(3, 3, 3), 0.5f);
+        });
+        first.Kill(complete: true);
+        Assert.True(after.IsPlaying);
+        RunSeconds(1f);
+        Assert.Equal((new Vector3(2, 2, 2), new Vector3(3, 3, 3)), (_obj.Transform.LocalScale, other.Transform.LocalScale));
+    }
+
+    private static readonly Func<float> s_zero = () => 0f;
+    private static readonly Action<float> s_drop = _ => { };
+
+    [Theory]
+    [InlineData("float")]
+    [InlineData("position")]
+    [InlineData("local position")]
+    [InlineData("scale")]
+    [InlineData("rotation")]
+    [InlineData("punch scale")]
+    [InlineData("slide")]
+    [InlineData("shake")]
+    public void A_tween_made_again_after_one_of_its_kind_ended_allocates_nothing(string kind)
+    {
+        var t = _obj.Transform;
+        var rect = new SceneObject("menu").AddComponent<UiRect>();
+        Tween Make() => kind switch
+        {
+            "float" => Tweens.Float(s_zero, s_drop, 1f, 0.1f),
+            "position" => t.TweenPosition(new Vector3(1, 2, 3), 0.1f),
+            "local position" => t.TweenLocalPosition(new Vector3(1, 2, 3), 0.1f),
+            "scale" => t.TweenLocalScale(new Vector3(2, 2, 2), 0.1f),
+            "rotation" => t.TweenRotation(Angles.FromEuler(0, 90, 0), 0.1f),
+            "punch scale" => t.PunchScale(Vector3.One, 0.1f),
+            "slide" => rect.TweenAnchoredPosition(new Vector2(10, 0), 0.1f),
+            _ => rect.ShakeAnchoredPosition(0.1f, 5f),
+        };
+        Make();
+        RunSeconds(0.2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = Make();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(again.IsPlaying);
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class LevelFileWatcherTests : EngineTest
         Assert.StartsWith("Mine.json: stagez: unknown field", watcher.Error);
         Assert.Contains(Log.Recent, l => l.Level == LogLevel.Error && l.Text.StartsWith("Mine.json: stagez", StringComparison.Ordinal));
         Assert.Equal(watcher.Error, watcher.ErrorLabel!.Text);
-        Assert.Same(second, PlayedScene());
+        Assert.Equal(second, PlayedScene());
         Assert.True(second.IsLoaded);
 
         Save(_shipped);

@@ -93,7 +93,7 @@ public sealed class SceneManagerTests : GameUiTest
         Assert.Empty(SceneObject.FindAll<CreatureMY>());
         Assert.Single(SceneObject.FindAll<PlayerMovement>());
         Assert.Equal(1, Runtime.Scenes.AllRoots().Count(r => r.Name == "HelpLookAt2"));
-        Assert.All(Runtime.Scenes.AllRoots(), r => Assert.True(r.Scene == fresh || r.Scene!.Name != "Level2", r.Name));
+        Assert.All(Runtime.Scenes.AllRoots(), r => Assert.True(r.Scene == fresh || r.Scene?.Name != "Level2", r.Name));
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class FirstRunTests : EngineTest
         Assert.Equal(1, Log.Count("SHOWING CONSENT PROMPT"));
         Assert.Equal(StartMenuScene.Name, Scenes.Active.Name);
         Assert.True(TandrelPrivacyUIManager.Instance.IsShown);
-        Assert.Equal(StartMenuScene.Name, TandrelPrivacyUIManager.Instance.SceneObject.Scene!.Name);
+        Assert.Equal(StartMenuScene.Name, TandrelPrivacyUIManager.Instance.SceneObject.Scene?.Name);
 
         Tap(StartMenuScene.PlayButton()!);
         RunSeconds(1f);

@@ -14,7 +14,7 @@ public sealed class ShippedLevelTests : EngineTest
         StartAtLevel(stored);
         foreach (var name in ShippedLevels.Select(l => l.Scene))
             Assert.Equal(name == scene, Scenes.Find(name) is { IsLoaded: true });
-        Assert.True(Scenes.Find(MainScene.Name)!.IsLoaded);
+        Assert.True(Scenes.Find(MainScene.Name)?.IsLoaded);
     }
 
     // Every file in the level folder is a level, but the groups file.
