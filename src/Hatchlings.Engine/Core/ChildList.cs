@@ -12,6 +12,9 @@ public readonly struct ChildList : IReadOnlyList<Transform>
 
     internal ChildList(List<Transform> list) => _list = list;
 
+    /// <summary>The list itself, for the transform that owns it.</summary>
+    internal List<Transform> Items => _list;
+
     public int Count => _list.Count;
     public Transform this[int index] => _list[index];
 

@@ -18,6 +18,9 @@ public abstract class EngineObject
     // Class-wide registrations (single instances) outlive a runtime; its objects must then read as gone.
     private readonly Runtime? _runtime = Runtime.HasCurrent ? Runtime.Current : null;
 
+    /// <summary>The serial of the runtime this was made in; 0 when it was made outside one.</summary>
+    internal int RuntimeSerial => _runtime?.Serial ?? 0;
+
     internal bool RuntimeEnded => _runtime is { IsDisposed: true };
 
     /// <summary>

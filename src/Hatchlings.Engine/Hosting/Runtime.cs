@@ -128,6 +128,11 @@ public sealed class Runtime : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    private static int s_serials;
+
+    /// <summary>Tells this runtime from every other of the process by a number, never 0.</summary>
+    internal int Serial { get; } = Interlocked.Increment(ref s_serials);
+
     public void Dispose()
     {
         IsDisposed = true;

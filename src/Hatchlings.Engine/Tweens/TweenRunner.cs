@@ -134,24 +134,31 @@ internal sealed class TweenRunner
         end = Math.Min(end, _slots.Length);
         ref var slots = ref MemoryMarshal.GetArrayDataReference(_slots);
         ref var states = ref MemoryMarshal.GetArrayDataReference(_states);
+        double scaledStep = scaled, unscaledStep = unscaled;
+        // The pose clock is held here and given back at the end: each set takes the next stamp, as its setter would.
+        long stamp = Transform.PoseStamp;
+        int live = running.Serial;
         for (; i < end; i++)
         {
             ref var state = ref Unsafe.Add(ref states, i);
             var kind = state.Kind;
             if ((scales ? kind != TweenKind.LocalScale : kind is not (TweenKind.Position or TweenKind.LocalPosition))
                 || (state.Flags & ~TweenFlags.Unscaled) != TweenFlags.Playing || state.Ease != Ease.OutQuad) break;
-            if (i + PrefetchAhead < end) Prefetch(ref Unsafe.Add(ref slots, i + PrefetchAhead).Target);
+            if (i + PrefetchAhead < end) Prefetch(ref Unsafe.Add(ref slots, i + PrefetchAhead).Target, Transform.PoseBytes.First, Transform.PoseBytes.Last);
             ref var slot = ref Unsafe.Add(ref slots, i);
             var target = Unsafe.As<Transform>(slot.Target!); // only transform tweens have these kinds
-            if (target.GoneFrom(running) || (scales ? target.LaidOut : kind == TweenKind.Position && target.Parent is not null)) break;
-            double elapsed = state.Elapsed + ((state.Flags & TweenFlags.Unscaled) != 0 ? unscaled : scaled);
+            // Anything short of surely live here (a target of another runtime included) takes the full step.
+            if (target.LiveIn != live || (scales ? target.LaidOut : kind == TweenKind.Position && target.Parent is not null)) break;
+            double elapsed = state.Elapsed + ((state.Flags & TweenFlags.Unscaled) != 0 ? unscaledStep : scaledStep);
             if (elapsed + Clock.Tolerance >= state.Duration) break;
             state.Elapsed = elapsed;
             float t = TweenState.Progress(elapsed, state.Duration, slot.InverseDuration);
             var v = Vector3.Lerp(slot.From, slot.To, t * (2f - t)); // the default ease; t is within [0, 1) here
-            if (scales) target.LocalScale = v;
-            else target.LocalPosition = v; // a world position without a parent is the local one
+            // A world position without a parent is the local one.
+            if (scales) target.SetLocalScaleStamped(v, ++stamp);
+            else target.SetLocalPositionStamped(v, ++stamp);
         }
+        Transform.PoseStamp = stamp;
         return i;
     }
 
@@ -171,7 +178,7 @@ internal sealed class TweenRunner
         {
             ref var state = ref Unsafe.Add(ref states, i);
             if (state.Kind != TweenKind.Float || (state.Flags & ~TweenFlags.Unscaled) != TweenFlags.Playing || state.Ease != Ease.OutQuad) break;
-            if (i + PrefetchAhead < end) Prefetch(ref Unsafe.Add(ref slots, i + PrefetchAhead).FloatSetter);
+            if (i + PrefetchAhead < end) Prefetch(ref Unsafe.Add(ref slots, i + PrefetchAhead).FloatSetter, DelegateFirst, DelegateLast);
             ref var slot = ref Unsafe.Add(ref slots, i);
             if (slot.Target is not null) break;
             double elapsed = state.Elapsed + ((state.Flags & TweenFlags.Unscaled) != 0 ? unscaled : scaled);
@@ -233,16 +240,18 @@ internal sealed class TweenRunner
     }
 
     // A hint only, about the object a slot's field refers to: the address is never read through (a prefetch of none
-    // or of a place the collector has since moved from costs nothing and cannot fault). What the loops use of a
-    // transform (liveness, parent, stamp, position) or a delegate lies in the 72 bytes after the object's type word,
-    // which span at most two cache lines: ask for the lines at both ends.
-    private static unsafe void Prefetch<T>(ref T reference) where T : class?
+    // or of a place the collector has since moved from costs nothing and cannot fault). Asks for the lines holding the
+    // bytes from first to last after the object's type word, at most two.
+    private static unsafe void Prefetch<T>(ref T reference, int first, int last) where T : class?
     {
         if (!Sse.IsSupported) return;
         byte* p = (byte*)Unsafe.As<T, nint>(ref reference);
-        Sse.Prefetch0(p + 8);
-        Sse.Prefetch0(p + 79);
+        Sse.Prefetch0(p + first);
+        Sse.Prefetch0(p + last);
     }
+
+    // What the float loop uses of a delegate: its target and its code.
+    private const int DelegateFirst = 8, DelegateLast = 31;
 
     private void Leave(int i)
     {

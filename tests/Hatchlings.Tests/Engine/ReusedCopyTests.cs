@@ -24,8 +24,8 @@ public sealed class ReusedCopyTests : EngineTest
     private static readonly HashSet<string> EngineKept =
     [
         "Component._owner", "EngineObject._runtime", "EngineObject._life", "Collider.<PhysicsId>k__BackingField",
-        "RigidBody.<StepIndex>k__BackingField", "Transform._children", "Transform.<Parent>k__BackingField",
-        "Transform._changedAt", "Transform._localAt", "Transform._worldAt", "Transform._local", "Transform._world",
+        "RigidBody.<StepIndex>k__BackingField", "Transform._children", "TransformPose.Parent",
+        "TransformPose.ChangedAt", "Transform._localAt", "Transform._worldAt", "Transform._local", "Transform._world",
     ];
 
     private static IEnumerable<SceneObject> FightTemplates(GameTemplates t)
@@ -205,25 +205,35 @@ public sealed class ReusedCopyTests : EngineTest
             foreach (var f in AllFields(c.GetType()))
             {
                 if (EngineKept.Contains(Key(f)) || f.Name == "_destroyed") continue;
-                object? v = f.GetValue(c);
-                object? changed = v switch
+                if (f.FieldType == typeof(TransformPose))
                 {
-                    bool b => !b,
-                    int i => i + 7,
-                    long l => l + 7,
-                    float x => x + 1.5f,
-                    double d => d + 1.5,
-                    Vector3 p => p + new Vector3(1, 2, 3),
-                    Quaternion => Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f),
-                    Color => new Color(0.1f, 0.2f, 0.3f, 0.4f),
-                    IList list when !f.FieldType.IsArray => Cleared(list),
-                    IDictionary dict => Cleared(dict),
-                    _ when !f.FieldType.IsValueType && nullability.Create(f).WriteState == NullabilityState.Nullable => null,
-                    _ => v,
-                };
-                f.SetValue(c, changed);
+                    // One struct holds the transform's pose: its parts are changed one by one.
+                    object pose = f.GetValue(c)!;
+                    foreach (var part in AllFields(typeof(TransformPose)))
+                        if (!EngineKept.Contains(Key(part))) part.SetValue(pose, Changed(part, part.GetValue(pose)));
+                    f.SetValue(c, pose);
+                    continue;
+                }
+                f.SetValue(c, Changed(f, f.GetValue(c)));
             }
         foreach (var child in node.Transform.Children) Scramble(child.SceneObject);
+
+        object? Changed(FieldInfo f, object? v)
+            => v switch
+            {
+                bool b => !b,
+                int i => i + 7,
+                long l => l + 7,
+                float x => x + 1.5f,
+                double d => d + 1.5,
+                Vector3 p => p + new Vector3(1, 2, 3),
+                Quaternion => Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f),
+                Color => new Color(0.1f, 0.2f, 0.3f, 0.4f),
+                IList list when !f.FieldType.IsArray => Cleared(list),
+                IDictionary dict => Cleared(dict),
+                _ when !f.FieldType.IsValueType && nullability.Create(f).WriteState == NullabilityState.Nullable => null,
+                _ => v,
+            };
 
         static object Cleared(object o)
         {
@@ -260,7 +270,17 @@ public sealed class ReusedCopyTests : EngineTest
             foreach (var f in AllFields(a.GetType()))
             {
                 if (EngineKept.Contains(Key(f)) || KeptStorage.Contains(Key(f))) continue;
-                if (a is Transform && i == 0 && fresh.Transform.Parent?.Name == "Holder" && f.Name is "_localPosition") continue;
+                if (f.FieldType == typeof(TransformPose))
+                {
+                    var (poseA, poseB) = (f.GetValue(a)!, f.GetValue(b)!);
+                    foreach (var part in AllFields(typeof(TransformPose)))
+                    {
+                        if (EngineKept.Contains(Key(part))) continue;
+                        if (i == 0 && fresh.Transform.Parent?.Name == "Holder" && part.Name is "Position") continue;
+                        AssertSameValue(part.GetValue(poseA), part.GetValue(poseB), pairs, $"{where}/{fresh.Name}: {Key(part)}");
+                    }
+                    continue;
+                }
                 AssertSameValue(f.GetValue(a), f.GetValue(b), pairs, $"{where}/{fresh.Name}: {Key(f)}");
             }
         }

@@ -386,4 +386,31 @@ public sealed class TweenTests : EngineTest
         Assert.Equal(39, completions);
         Assert.All(movers.Where((_, i) => i != 20), m => Assert.Equal(10f, m.Transform.Position.Y, 4));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_target_made_in_another_runtime_moves_until_that_runtime_ends(bool ended)
+    {
+        var madeIn = Runtime;
+        using var other = new Runtime(new RuntimeOptions { Seed = 1 });
+        var movers = Enumerable.Range(0, 3).Select(i => new SceneObject("local " + i).Transform).ToList();
+        movers.Insert(1, _obj.Transform);
+        var tweens = movers.Select(m => m.TweenLocalPosition(new Vector3(4, 0, 0), 1f)).ToArray();
+        other.Run(30, Dt);
+        float halfWay = _obj.Transform.LocalPosition.X;
+        Assert.InRange(halfWay, 1f, 3.9f);
+        if (ended) madeIn.Dispose();
+        other.Run(60, Dt);
+        Assert.Equal(ended ? halfWay : 4f, _obj.Transform.LocalPosition.X);
+        Assert.False(tweens[1].IsPlaying);
+        Assert.All(movers.Where((_, i) => i != 1), m => Assert.Equal(4f, m.LocalPosition.X, 4));
+    }
+
+    [Fact]
+    public void What_a_tweened_set_touches_of_a_transform_lies_within_32_bytes()
+    {
+        var (first, last) = Transform.PoseBytes;
+        Assert.InRange(last - first + 1, 1, 32);
+    }
 }
