@@ -15,6 +15,16 @@ internal sealed class CopyPool(SceneObject template, bool withinScene)
 
     public SceneObject Template { get; } = template;
     public int FreeCount => _free.Count;
+    public bool WithinScene => withinScene;
+
+    /// <summary>Copies made of the template so far, spares included: each copy made anew counts once, however often it is reused.</summary>
+    public int Made { get; set; }
+
+    /// <summary>Copies this one should have made by now: one for each copy made of a template it follows.</summary>
+    public int Wanted { get; set; }
+
+    /// <summary>Pools that keep a copy in stock for each copy made of this template (an effect each copy may leave once).</summary>
+    public List<CopyPool>? Followers { get; set; }
 
     public void Release(SceneObject copy)
     {

@@ -56,6 +56,7 @@ public static class Templates
         var map = RentMap();
         rt.Lifecycle.BeginBatch();
         SceneObject root;
+        CopyPool? grown = null;
         try
         {
             var pool = template.IsTemplate ? template._pool : null;
@@ -67,13 +68,9 @@ public static class Templates
             }
             else
             {
-                root = CopyTree(template, parent, map);
-                foreach (var (original, copy) in map.Pairs)
-                    if (original is Component o && copy is Component c && c is not Transform)
-                    {
-                        if (ResetsCopies(c)) c.CopyFrom(o, map);
-                        else Remap(c, map.Pairs);
-                    }
+                root = NewCopy(template, parent, map);
+                if (pool is not null) pool.Made++;
+                grown = pool;
             }
             root._pool = pool;
             root.Transform.Position = position;
@@ -84,8 +81,72 @@ public static class Templates
             ReturnMap(map);
             rt.Lifecycle.EndBatch();
         }
+        // Outside the copy's batch, so the spares' parts never wait in it.
+        if (grown?.Followers is { } followers) StockUp(followers);
         AllocationTrace.Exit("copy of", template.Name);
         return root;
+    }
+
+    private static SceneObject NewCopy(SceneObject template, Transform? parent, CopyMap map)
+    {
+        var root = CopyTree(template, parent, map);
+        foreach (var (original, copy) in map.Pairs)
+            if (original is Component o && copy is Component c && c is not Transform)
+            {
+                if (ResetsCopies(c)) c.CopyFrom(o, map);
+                else Remap(c, map.Pairs);
+            }
+        return root;
+    }
+
+    /// <summary>
+    /// Keeps a copy of <paramref name="follower"/> for each copy ever made of <paramref name="leader"/> (and of any other
+    /// template it follows), so that when every one of them leaves a follower at once (creatures each leaving an effect
+    /// as a stage is cleared), the stock already holds them. Spares are made as the leaders' stocks grow, never played.
+    /// </summary>
+    public static void StockFollows(SceneObject follower, SceneObject leader)
+    {
+        if (follower._pool is not { WithinScene: true } pool)
+            throw new ArgumentException($"Copies of '{follower.Name}' must be reused within their scene (held by nobody) to be stocked ahead.", nameof(follower));
+        if (leader._pool is not { } leaderPool)
+            throw new ArgumentException($"Copies of '{leader.Name}' are not reused.", nameof(leader));
+        (leaderPool.Followers ??= new()).Add(pool);
+    }
+
+    private static void StockUp(List<CopyPool> followers)
+    {
+        foreach (var follower in followers)
+            for (follower.Wanted++; follower.Made < follower.Wanted;) MakeSpare(follower);
+    }
+
+    // Made under a switched-off holder, so no moment runs and no random number is drawn; its storage is made as its
+    // first run would, then it goes straight into the stock.
+    private static void MakeSpare(CopyPool pool)
+    {
+        var rt = Runtime.Current;
+        var holder = new SceneObject("Spare");
+        holder.SetActive(false);
+        var map = RentMap();
+        rt.Lifecycle.BeginBatch();
+        SceneObject spare;
+        try { spare = NewCopy(pool.Template, holder.Transform, map); }
+        finally
+        {
+            ReturnMap(map);
+            rt.Lifecycle.EndBatch();
+        }
+        pool.Made++;
+        spare._pool = pool;
+        PrepareStorage(spare);
+        rt.Destroyer.DestroyNow(spare);
+        rt.Destroyer.DestroyNow(holder);
+    }
+
+    private static void PrepareStorage(SceneObject node)
+    {
+        foreach (var c in node._components)
+            if (c is ParticleEmitter emitter) emitter.PrepareStorage();
+        foreach (var child in node.Transform.Children) PrepareStorage(child.SceneObject);
     }
 
     /// <summary>

@@ -253,6 +253,9 @@ public sealed class ParticleEmitter : Behaviour
         return new Vector3(r * MathF.Cos(phi), y, r * MathF.Sin(phi));
     }
 
+    /// <summary>Makes the particle storage a run needs now, so a stocked copy allocates nothing when it first plays.</summary>
+    internal void PrepareStorage() => EnsurePool();
+
     // Sized for what the effect can have alive at once (a burst of 16 needs no 200 slots); a pool that still fills
     // grows, up to MaxParticles, so no particle is ever dropped that a full-sized pool would have kept.
     private void EnsurePool()

@@ -21,6 +21,7 @@ internal sealed class GameTemplates
         VfxCollector.Tag = nameof(Utils.Tags.VFXcollector);
         ReuseFightCopies();
         Templates.ReuseCopiesOf(Diamond);
+        Templates.StockFollows(Effects.DiamondPickUp, Diamond);
         Templates.ReuseCopiesOf(DiamondGroup);
         foreach (var part in FinishParts.All) Templates.ReuseCopiesOf(part);
         foreach (var part in (SceneObject[])[Character, CameraRig.Camera, CameraRig.EndPose, VfxCollector, HelpLookAt]) Templates.ReuseCopiesOf(part);
@@ -38,6 +39,8 @@ internal sealed class GameTemplates
         {
             Templates.ReuseCopiesOf(pair.Egg, heldByNobody: true);
             Templates.ReuseCopiesOf(pair.Creature);
+            // Every creature left standing leaves its effect when a stage is cleared, all in the same frame.
+            if (pair.Creature.GetComponent<CreatureMY>()?._stopVfx is { } stop) Templates.StockFollows(stop, pair.Creature);
             if (pair.Egg.GetComponent<Egg>()?._vfxOnSawnCreature is { } burst) Templates.ReuseCopiesOf(burst, heldByNobody: true);
         }
         foreach (var enemy in Enemies.All)

@@ -10,10 +10,15 @@ public sealed class UIeffects : Behaviour
 {
     internal ConfettiShower? _screenConfetti;
 
+    private readonly List<ParticleEmitter> _emitters = new();
+
     public void FireConfeti()
     {
-        foreach (var emitter in SceneObject.GetComponentsInChildren<ParticleEmitter>())
-            emitter.Play();
+        // Found afresh at each win into a kept list, so a win allocates nothing.
+        _emitters.Clear();
+        SceneObject.GetComponentsInChildren(_emitters);
+        foreach (var emitter in _emitters) emitter.Play();
+        _emitters.Clear();
         _screenConfetti?.Burst();
     }
 }

@@ -54,6 +54,7 @@ public sealed class ReusedCopyTests : EngineTest
     public void Every_fight_template_comes_back_from_a_scrambled_destroyed_copy_as_a_new_copy_would()
     {
         var templates = new GameTemplates();
+        WithoutStockAhead(templates);
         foreach (var template in FightTemplates(templates))
         {
             // Played in a scene of its own, which then goes: most copies come back only once their scene has.
@@ -96,6 +97,7 @@ public sealed class ReusedCopyTests : EngineTest
     public void A_creature_comes_back_only_once_its_scene_is_gone_and_a_timed_destroy_of_its_last_life_spares_the_next()
     {
         var templates = new GameTemplates();
+        WithoutStockAhead(templates);
         var chick = templates.Creatures.Pairs[0].Creature;
         var round = PlayRound();
         var first = Templates.Copy(chick, Vector3.Zero, Quaternion.Identity);
@@ -120,6 +122,45 @@ public sealed class ReusedCopyTests : EngineTest
         Assert.Same(effect, again);
         RunSeconds(1.5f);
         Assert.True(again.Exists());
+    }
+
+    // These follow one copy on its way back, which spares stocked ahead would take the place of.
+    private static void WithoutStockAhead(GameTemplates templates)
+    {
+        foreach (var template in FightTemplates(templates)) template._pool!.Followers = null;
+    }
+
+    [Fact]
+    public void Each_creature_made_stocks_a_stop_effect_so_clearing_a_stage_makes_none_and_a_spare_comes_back_as_a_new_copy_would()
+    {
+        var templates = new GameTemplates();
+        var puff = templates.Effects.CreatureStop;
+        var round = PlayRound();
+        // Two kinds, which leave the same effect: the stock counts them together.
+        var creatures = Enumerable.Range(0, 6)
+            .Select(i => Templates.Copy(templates.Creatures.Pairs[i % 2].Creature, new Vector3(i * 3, 0, 0), Quaternion.Identity))
+            .ToList();
+        foreach (var c in creatures) Runtime.Scenes.MoveObject(c, round);
+        Tick(3);
+        int made = puff._pool!.Made;
+        Assert.Equal(6, made);
+
+        foreach (var c in creatures) c.GetComponent<CreatureMY>()!.Stop();
+        Assert.Equal(made, puff._pool.Made);
+        Assert.Equal(6, SceneObject.FindAll<ParticleEmitter>().Count(e => e.Name == puff.Name && e.IsPlaying));
+
+        // A diamond stocks its pickup effect; the spare, never played, comes out as a new copy would.
+        var pickUp = templates.Effects.DiamondPickUp;
+        Templates.Copy(templates.Diamond, Vector3.Zero, Quaternion.Identity);
+        Tick(3);
+        made = pickUp._pool!.Made;
+        var holder = new SceneObject("Holder");
+        holder.SetActive(false);
+        var spare = Templates.Copy(pickUp, Vector3.Zero, Quaternion.Identity, holder.Transform);
+        Assert.Equal(made, pickUp._pool.Made);
+        var fresh = Templates.Copy(pickUp, Vector3.Zero, Quaternion.Identity, holder.Transform);
+        Assert.Equal(made + 1, pickUp._pool.Made);
+        AssertSameTree(fresh, spare, Pairs(fresh, spare), pickUp.Name);
     }
 
     [Fact]
