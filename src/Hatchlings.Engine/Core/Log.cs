@@ -11,7 +11,9 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 public static class Log
 {
     private static readonly object s_lock = new();
-    private static readonly List<LogLine> s_recent = new();
+    // Room for every kept line from the start: grown by doubling, it allocated in a frame of play each time the count
+    // passed a power of two, on and off for a couple of thousand levels.
+    private static readonly List<LogLine> s_recent = new(RecentCapacity);
     private static StreamWriter? s_file;
     // After a failed write (a full disk) the file is dropped and opened again for appending a few seconds later.
     private static string? s_filePath;

@@ -183,7 +183,9 @@ internal sealed class TweenRunner
         {
             ref var state = ref Unsafe.Add(ref states, i);
             if (state.Kind != TweenKind.Float || (state.Flags & ~TweenFlags.Unscaled) != TweenFlags.Playing || state.Ease != Ease.OutQuad) break;
-            if (i + PrefetchAhead < end) Prefetch(ref Unsafe.Add(ref slots, i + PrefetchAhead).FloatSetter, DelegateFirst, DelegateLast);
+            // Two steps ahead: first the delegate, then (once it is near) what it calls on, which only it knows.
+            if (i + 2 * PrefetchAhead < end) Prefetch(ref Unsafe.Add(ref slots, i + 2 * PrefetchAhead).FloatSetter, DelegateFirst, DelegateLast);
+            if (i + PrefetchAhead < end) PrefetchTargetOf(Unsafe.Add(ref slots, i + PrefetchAhead).FloatSetter);
             ref var slot = ref Unsafe.Add(ref slots, i);
             if (slot.Target is not null) break;
             double elapsed = state.Elapsed + ((state.Flags & TweenFlags.Unscaled) != 0 ? unscaled : scaled);
@@ -253,6 +255,14 @@ internal sealed class TweenRunner
         byte* p = (byte*)Unsafe.As<T, nint>(ref reference);
         Sse.Prefetch0(p + first);
         Sse.Prefetch0(p + last);
+    }
+
+    // The object a delegate calls its method on is the first field of every delegate; read as a number, it is only an
+    // address to hint at, which the collector neither needs to know about nor can be misled by.
+    private static unsafe void PrefetchTargetOf(Delegate? setter)
+    {
+        if (!Sse.IsSupported || setter is null) return;
+        Sse.Prefetch0((byte*)Unsafe.As<StrongBox<nint>>(setter).Value + DelegateFirst);
     }
 
     // What the float loop uses of a delegate: its target and its code.

@@ -90,6 +90,7 @@ public sealed class HitFlash : Behaviour
 
     protected override void OnCreated()
     {
+        if (_parts.Capacity == 0) PrepareParts();
         _fighter = GetComponent<IAttackable>();
         _lastHp = _fighter?.GetHP() ?? 0f;
         // The animator poses "Model" from its rest pose every frame, so the knock moves a joint of its own above it.
@@ -141,6 +142,16 @@ public sealed class HitFlash : Behaviour
         float k = _flash / FlashTime * 0.8f;
         for (int i = 0; i < _parts.Count; i++)
             if (_parts[i].Exists()) _parts[i].Material.Color = Color.Lerp(_colours[i], _flashColor, k);
+    }
+
+    // A new copy makes at once what its first flash needs (its parts' own materials, room for their colours): later
+    // lives of the copy repaint those, so a hit in any of them allocates nothing, even the first hit it ever takes.
+    private void PrepareParts()
+    {
+        SceneObject.GetComponentsInChildren(_parts);
+        foreach (var part in _parts) _ = part.Material;
+        _colours.EnsureCapacity(_parts.Count);
+        _parts.Clear();
     }
 
     private void CollectParts()
