@@ -16,6 +16,7 @@ public abstract class LevelPlayBenchmark(int level, string scene) : IBenchmark, 
     public const float Dt = 1f / 60f;
     public const int WarmupLevels = 3;
     public const int MostWarmupLevels = 12;
+    private const int TieringPauseMilliseconds = 400;
     private Runtime? _runtime;
     private bool _counted;
     private (double MeanBytes, double Share, int Frames, long MostBytes)? _level;
@@ -44,9 +45,13 @@ public abstract class LevelPlayBenchmark(int level, string scene) : IBenchmark, 
             RunOnce();
             if (frames > 60 * 600) throw new InvalidOperationException($"{scene} did not end {WarmupLevels} times in ten minutes of game time.");
         }
-        // Then until a whole level, reload included, allocates nothing, so the measured level is warm.
+        // Then until a whole level, reload included, allocates nothing, so the measured level is warm. A level passes in
+        // a fraction of a second, less than the runtime waits before it compiles hot code again, optimised, in the
+        // background: a pause before each lets that compiler catch up (without it the median frame of Level1 read
+        // two to three times its settled figure once the warm-up was short).
         while (!_warm && LevelsEnded < MostWarmupLevels)
         {
+            Thread.Sleep(TieringPauseMilliseconds);
             int ended = LevelsEnded;
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int frames = 0; LevelsEnded == ended; frames++)

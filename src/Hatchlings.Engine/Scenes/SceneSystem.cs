@@ -12,8 +12,9 @@ public sealed class SceneSystem
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     private readonly List<SceneRecord> _scenes = new();
     private readonly ScenesView _loaded;
-    private readonly List<(SceneRecord scene, LoadMode mode)> _pendingLoads = new();
-    private readonly List<SceneRecord> _pendingUnloads = new();
+    // Requests keep the load's handle: a request for a load torn down meanwhile must not reach the later load given its record.
+    private readonly List<(Scene scene, LoadMode mode)> _pendingLoads = new();
+    private readonly List<Scene> _pendingUnloads = new();
     // Unloaded loads, given to later ones.
     private readonly Stack<SceneRecord> _spare = new();
     private readonly SceneRecord _keptAlive;
@@ -54,7 +55,7 @@ public sealed class SceneSystem
         var scene = _spare.TryPop(out var spare) ? spare : new SceneRecord(name, 0);
         scene.Reset(name, _nextHandle++);
         _scenes.Add(scene);
-        _pendingLoads.Add((scene, mode));
+        _pendingLoads.Add((scene.Scene, mode));
         return scene.Scene;
     }
 
@@ -63,7 +64,7 @@ public sealed class SceneSystem
     {
         if (scene?.Record is not { } record || record == _keptAlive || record.State is SceneState.Unloading or SceneState.Unloaded) return false;
         record.State = SceneState.Unloading;
-        _pendingUnloads.Add(record);
+        _pendingUnloads.Add(record.Scene);
         return true;
     }
 
@@ -184,15 +185,16 @@ public sealed class SceneSystem
         {
             if (_pendingUnloads.Count > 0)
             {
-                _unloadsNow.AddRange(_pendingUnloads);
+                foreach (var s in _pendingUnloads)
+                    if (s.Record is { } record) _unloadsNow.Add(record);
                 _pendingUnloads.Clear();
                 foreach (var s in _unloadsNow) Teardown(s);
                 _unloadsNow.Clear();
                 continue;
             }
-            var (scene, mode) = _pendingLoads[0];
+            var (requested, mode) = _pendingLoads[0];
             _pendingLoads.RemoveAt(0);
-            if (scene.State != SceneState.Loading) continue; // unloaded before it was built
+            if (requested.Record is not { State: SceneState.Loading } scene) continue; // unloaded before it was built
             if (mode == LoadMode.Single)
             {
                 _unloadsNow.AddRange(_scenes);
@@ -229,6 +231,8 @@ public sealed class SceneSystem
 
     private void Teardown(SceneRecord scene)
     {
+        // Once only: a single load may tear down a scene whose unload request is still waiting.
+        if (scene.State == SceneState.Unloaded) return;
         scene.State = SceneState.Unloading;
         _rootsNow.AddRange(scene._roots);
         foreach (var root in _rootsNow) _runtime.Destroyer.DestroyNow(root);

@@ -18,6 +18,9 @@ public readonly record struct Tween
 
     private TweenBody? Live => _body is not null && _body.Life == _life ? _body : null;
 
+    /// <summary>The object behind the handle, whichever life it is in now.</summary>
+    internal TweenBody? Body => _body;
+
     public bool IsPlaying => Live?.IsPlaying ?? false;
 
     public Tween SetEase(Ease ease)

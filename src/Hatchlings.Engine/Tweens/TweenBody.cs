@@ -8,12 +8,10 @@ namespace Hatchlings.Engine;
 /// </summary>
 internal abstract class TweenBody
 {
-    // While the runner holds the tween, its elapsed time and whether it plays live in the runner's state array, which is
-    // what the loop walks; a tween that has left the runner keeps the last of them here.
+    // While the runner holds the tween, its elapsed time and flags live in the runner's state array, which is what the
+    // loop walks; once it has left, it is stopped for good.
     private TweenRunner? _runner;
     private int _slot;
-    private double _elapsed;
-    private bool _playing;
     private Action? _onUpdate;
     private Action? _onComplete;
 
@@ -26,20 +24,16 @@ internal abstract class TweenBody
     public float Duration { get; private set; }
 
     public Ease Ease { get; private set; }
-    public bool Unscaled { get; private set; }
-    public bool IsPlaying => _runner is null ? _playing : State.Playing;
+    public bool IsPlaying => _runner is not null && State.Playing;
 
     private ref TweenState State => ref _runner!.StateAt(_slot);
 
-    /// <summary>Starts a life as a new tween would: playing from the start, default ease, scaled time, no actions.</summary>
+    /// <summary>Starts a life as a new tween would, with the default ease; it plays from the start once the runner takes it.</summary>
     protected void Begin(EngineObject? target, float duration)
     {
         Target = target;
         Duration = Math.Max(0f, duration);
-        _elapsed = 0;
-        _playing = true;
         Ease = Tweens.DefaultEase;
-        Unscaled = false;
     }
 
     /// <summary>Ends this life and goes back to the pool, holding on to nothing of the game's.</summary>
@@ -63,7 +57,6 @@ internal abstract class TweenBody
 
     public void SetUnscaled(bool unscaled)
     {
-        Unscaled = unscaled;
         if (_runner is not null) State.Set(TweenFlags.Unscaled, unscaled);
     }
 
@@ -86,8 +79,7 @@ internal abstract class TweenBody
     {
         if (!IsPlaying) return;
         double clamped = Math.Clamp(elapsed, 0f, Duration);
-        if (_runner is null) _elapsed = clamped;
-        else State.Elapsed = clamped;
+        State.Elapsed = clamped;
         if (Target is not null && !Target.Exists()) { Stop(); return; }
         float t = TweenState.Progress(clamped, Duration);
         Apply(t);
@@ -96,7 +88,7 @@ internal abstract class TweenBody
 
     internal void Stop()
     {
-        if (_runner is null) { _playing = false; return; }
+        if (_runner is null) return;
         ref var state = ref State;
         if (!state.Playing) return;
         state.Set(TweenFlags.Playing, false);
@@ -107,10 +99,7 @@ internal abstract class TweenBody
     internal void Enter(TweenRunner runner, int index, out TweenSlot slot, out TweenState state)
     {
         slot = new TweenSlot { Target = Target, InverseDuration = Duration > 0f ? 1.0 / Duration : 0.0 };
-        state = new TweenState { Elapsed = _elapsed, Duration = Duration, Ease = Ease };
-        state.Set(TweenFlags.Playing, _playing);
-        state.Set(TweenFlags.Unscaled, Unscaled);
-        state.Set(TweenFlags.HasUpdateAction, _onUpdate is not null);
+        state = new TweenState { Duration = Duration, Ease = Ease, Flags = TweenFlags.Playing };
         state.Kind = Describe(ref slot);
         _runner = runner;
         _slot = index;
@@ -118,13 +107,8 @@ internal abstract class TweenBody
 
     internal void MovedTo(int index) => _slot = index;
 
-    /// <summary>Leaves the runner stopped, keeping the elapsed time it last had there.</summary>
-    internal void Leave(double elapsed)
-    {
-        _elapsed = elapsed;
-        _playing = false;
-        _runner = null;
-    }
+    /// <summary>Leaves the runner, stopped.</summary>
+    internal void Leave() => _runner = null;
 
     /// <summary>The kinds the loop applies itself fill in their values and say their kind; the rest go through <see cref="Apply"/>.</summary>
     internal virtual TweenKind Describe(ref TweenSlot slot) => TweenKind.Custom;

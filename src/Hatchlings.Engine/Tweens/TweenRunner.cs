@@ -13,6 +13,7 @@ namespace Hatchlings.Engine;
 internal sealed class TweenRunner
 {
     private const int PrefetchAhead = 16;
+    private const int NewBatch = 16;
 
     private readonly Runtime _runtime;
     private TweenBody?[] _tweens = new TweenBody?[16];
@@ -41,7 +42,11 @@ internal sealed class TweenRunner
     public T Take<T>() where T : TweenBody, new()
     {
         if (!_pools.TryGetValue(typeof(T), out var pool)) _pools[typeof(T)] = pool = new Stack<TweenBody>();
-        return pool.TryPop(out var tween) ? (T)tween : new T { Pool = pool };
+        if (pool.TryPop(out var tween)) return (T)tween;
+        // New ones come a batch at a time, so that what a burst of tween calls brings (delegates, their closures,
+        // targets), which the loop reads, lies together in memory and not between tween objects, which it does not.
+        for (int i = 1; i < NewBatch; i++) pool.Push(new T { Pool = pool });
+        return new T { Pool = pool };
     }
 
     public Tween Add(TweenBody tween)
@@ -273,7 +278,7 @@ internal sealed class TweenRunner
     private void Leave(int i)
     {
         var tween = _tweens[i]!;
-        tween.Leave(_states[i].Elapsed);
+        tween.Leave();
         _left.Add(tween);
     }
 

@@ -82,6 +82,28 @@ public sealed class SceneTests : EngineTest
         Assert.NotEqual(first, second);
     }
 
+    private sealed class UnloadsOnDestroy : Behaviour
+    {
+        public string Other = "";
+        protected internal override void OnDestroyed() => Scenes.UnloadAsync(Other);
+    }
+
+    [Fact]
+    public void A_scene_torn_down_twice_in_one_frame_is_given_to_one_later_load_only()
+    {
+        Scenes.Register("A", _ => new SceneObject("A root").AddComponent<UnloadsOnDestroy>().Other = "Level1");
+        Scenes.Load("A", LoadMode.Additive);
+        Scenes.Load("Level1", LoadMode.Additive);
+        Tick();
+        // The single load tears down A, whose going asks for Level1's unload, which the same load tears down too.
+        Scenes.Load("Main");
+        Tick();
+        var first = Scenes.Load("Level1", LoadMode.Additive);
+        var second = Scenes.Load("Level2", LoadMode.Additive);
+        Tick();
+        Assert.True(first.IsLoaded && second.IsLoaded, $"{first}, {second}");
+    }
+
     [Fact]
     public void Single_load_clears_the_rest_and_restarts_the_scene_clock()
     {

@@ -223,7 +223,8 @@ public sealed class TweenTests : EngineTest
         Action countNew = () => newCompletions++;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var next = other.Transform.TweenLocalScale(new Vector3(3, 3, 3), 1f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before); // the ended tween's object, taken again
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(old.Body, next.Body); // the ended tween's object, taken again
         next.OnComplete(countNew);
 
         old.SetEase(Ease.Linear).SetUnscaled().OnUpdate(() => oldCompletions += 100).OnComplete(() => oldCompletions += 10);
