@@ -408,6 +408,35 @@ public sealed class TweenTests : EngineTest
         Assert.All(movers.Where((_, i) => i != 1), m => Assert.Equal(4f, m.LocalPosition.X, 4));
     }
 
+    [Theory]
+    [InlineData(false, false)] // a root all along
+    [InlineData(true, false)]  // under a moved, scaled parent all along
+    [InlineData(false, true)]  // put under it half way
+    [InlineData(true, true)]   // taken from under it half way
+    public void A_world_position_tween_follows_a_root_twin_under_a_parent_and_across_a_reparenting(bool parented, bool reparent)
+    {
+        var holder = new SceneObject("holder").Transform;
+        holder.Position = new Vector3(10, 0, 0);
+        holder.LocalScale = new Vector3(2, 2, 2);
+        var twin = new SceneObject("twin").Transform;
+        if (parented) _obj.Transform.SetParent(holder);
+        var end = new Vector3(3, 4, 5);
+        // Plain tweens about it, so that it sits in a run of the loop.
+        var others = Enumerable.Range(0, 6).Select(i => new SceneObject("other " + i).Transform).ToArray();
+        foreach (var o in others[..3]) o.TweenPosition(end, 1f);
+        _obj.Transform.TweenPosition(end, 1f);
+        twin.TweenPosition(end, 1f);
+        foreach (var o in others[3..]) o.TweenPosition(end, 1f);
+        RunSeconds(0.5f);
+        if (reparent) _obj.Transform.SetParent(parented ? null : holder);
+        for (int frame = 0; frame < 20; frame++)
+        {
+            Tick();
+            Assert.True(Vector3.Distance(twin.Position, _obj.Transform.Position) < 1e-4f, $"frame {frame}: {_obj.Transform.Position} against {twin.Position}");
+        }
+        Assert.InRange(twin.Position.Y, 1f, 3.99f);
+    }
+
     [Fact]
     public void What_a_tweened_set_touches_of_a_transform_lies_within_32_bytes()
     {
