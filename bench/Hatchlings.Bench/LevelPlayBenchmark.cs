@@ -15,6 +15,7 @@ namespace Hatchlings.Bench;
 public abstract class LevelPlayBenchmark : IBenchmark, IComparedBenchmark
 {
     public const float Dt = 1f / 60f;
+    private const int TieringPauseMilliseconds = 400;
     private readonly int[] _levels;
     private readonly string _what;
     private readonly PlayerProfile _player;
@@ -64,9 +65,13 @@ public abstract class LevelPlayBenchmark : IBenchmark, IComparedBenchmark
         _runtime.Tick(0f);
         // Whole rounds until the compiler's tiers are done with the code a level runs.
         while (Rounds < _warmupRounds) PlayRound();
-        // Then until a whole round, reloads included, allocates nothing, so the measured round is warm.
+        // Then until a whole round, reloads included, allocates nothing, so the measured round is warm. A level passes in
+        // a fraction of a second, less than the runtime waits before it compiles hot code again, optimised, in the
+        // background: a pause before each round lets that compiler catch up (without it the median frame of Level1 read
+        // two to three times its settled figure once the warm-up was short).
         while (!_warm && Rounds < _mostWarmupRounds)
         {
+            Thread.Sleep(TieringPauseMilliseconds);
             long before = GC.GetAllocatedBytesForCurrentThread();
             PlayRound();
             _warm = GC.GetAllocatedBytesForCurrentThread() == before;

@@ -118,6 +118,9 @@ internal sealed class TweenRunner
         _left.Clear();
     }
 
+    private const uint PlainFloat = (uint)TweenKind.Float | TweenState.Plain, PlainPosition = (uint)TweenKind.Position | TweenState.Plain,
+        PlainLocalPosition = (uint)TweenKind.LocalPosition | TweenState.Plain, PlainScale = (uint)TweenKind.LocalScale | TweenState.Plain;
+
     private int Limit(int frame) => _freshFrame == frame ? _freshFrom : _count;
 
     private int RunPositions(int i, int end, float scaled, float unscaled) => RunTransforms(i, end, scaled, unscaled, scales: false);
@@ -146,9 +149,9 @@ internal sealed class TweenRunner
         for (; i < end; i++)
         {
             ref var state = ref Unsafe.Add(ref states, i);
-            var kind = state.Kind;
-            if ((scales ? kind != TweenKind.LocalScale : kind is not (TweenKind.Position or TweenKind.LocalPosition))
-                || (state.Flags & ~TweenFlags.Unscaled) != TweenFlags.Playing || state.Ease != Ease.OutQuad) break;
+            uint plainness = state.Plainness;
+            if (scales ? plainness != PlainScale : plainness is not (PlainPosition or PlainLocalPosition)) break;
+            var kind = (TweenKind)(byte)plainness;
             if (i + PrefetchAhead < end) Prefetch(ref Unsafe.Add(ref slots, i + PrefetchAhead).Target, Transform.PoseBytes.First, Transform.PoseBytes.Last);
             ref var slot = ref Unsafe.Add(ref slots, i);
             var target = Unsafe.As<Transform>(slot.Target!); // only transform tweens have these kinds
@@ -157,7 +160,7 @@ internal sealed class TweenRunner
             double elapsed = state.Elapsed + ((state.Flags & TweenFlags.Unscaled) != 0 ? unscaledStep : scaledStep);
             if (elapsed + Clock.Tolerance >= state.Duration) break;
             state.Elapsed = elapsed;
-            float t = TweenState.Progress(elapsed, state.Duration, slot.InverseDuration);
+            float t = TweenState.Quotient(elapsed, state.Duration, slot.InverseDuration); // it has a length, as it has not ended
             var v = Vector3.Lerp(slot.From, slot.To, t * (2f - t)); // the default ease; t is within [0, 1) here
             // A world position without a parent is the local one.
             if (scales) target.SetLocalScaleStamped(v, ++stamp);
@@ -182,7 +185,7 @@ internal sealed class TweenRunner
         for (; i < end; i++)
         {
             ref var state = ref Unsafe.Add(ref states, i);
-            if (state.Kind != TweenKind.Float || (state.Flags & ~TweenFlags.Unscaled) != TweenFlags.Playing || state.Ease != Ease.OutQuad) break;
+            if (state.Plainness != PlainFloat) break;
             // Two steps ahead: first the delegate, then (once it is near) what it calls on, which only it knows.
             if (i + 2 * PrefetchAhead < end) Prefetch(ref Unsafe.Add(ref slots, i + 2 * PrefetchAhead).FloatSetter, DelegateFirst, DelegateLast);
             if (i + PrefetchAhead < end) PrefetchTargetOf(Unsafe.Add(ref slots, i + PrefetchAhead).FloatSetter);
@@ -191,7 +194,7 @@ internal sealed class TweenRunner
             double elapsed = state.Elapsed + ((state.Flags & TweenFlags.Unscaled) != 0 ? unscaled : scaled);
             if (elapsed + Clock.Tolerance >= state.Duration) break;
             state.Elapsed = elapsed;
-            float t = TweenState.Progress(elapsed, state.Duration, slot.InverseDuration);
+            float t = TweenState.Quotient(elapsed, state.Duration, slot.InverseDuration); // it has a length, as it has not ended
             slot.FloatSetter!(FloatTween.Lerp(slot.From.X, slot.To.X, t * (2f - t))); // the default ease; t is within [0, 1) here
             if (_layout != layout) return i + 1;
         }
@@ -258,15 +261,19 @@ internal sealed class TweenRunner
     }
 
     // The object a delegate calls its method on is the first field of every delegate; read as a number, it is only an
-    // address to hint at, which the collector neither needs to know about nor can be misled by.
+    // address to hint at, which the collector neither needs to know about nor can be misled by. Its first fields, the
+    // ones a setter's closure holds, are asked for at both ends as a delegate's own are: one line alone left the runs
+    // whose closures straddle two lines waiting.
     private static unsafe void PrefetchTargetOf(Delegate? setter)
     {
         if (!Sse.IsSupported || setter is null) return;
-        Sse.Prefetch0((byte*)Unsafe.As<StrongBox<nint>>(setter).Value + DelegateFirst);
+        byte* p = (byte*)Unsafe.As<StrongBox<nint>>(setter).Value;
+        Sse.Prefetch0(p + FirstFields);
+        Sse.Prefetch0(p + FirstFieldsLast);
     }
 
-    // What the float loop uses of a delegate: its target and its code.
-    private const int DelegateFirst = 8, DelegateLast = 31;
+    // What the float loop uses of a delegate (its target and its code), and of the object it calls on.
+    private const int DelegateFirst = 8, DelegateLast = 31, FirstFields = 8, FirstFieldsLast = 31;
 
     private void Leave(int i)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Hatchlings.Engine;
 
 /// <summary>
@@ -20,6 +22,17 @@ internal struct TweenState
 
     public readonly bool Playing => (Flags & TweenFlags.Playing) != 0;
 
+    /// <summary>
+    /// The kind, flags and ease as one word (kind in the low byte; the last byte is padding), without the unscaled flag:
+    /// its kind with <see cref="Plain"/> for a playing tween with the default ease and no update action, so a
+    /// loop tells those apart from every other tween in one comparison.
+    /// </summary>
+    public readonly uint Plainness => Unsafe.As<TweenKind, uint>(ref Unsafe.AsRef(in Kind)) & PlainMask;
+
+    public const uint Plain = (uint)TweenFlags.Playing << 8 | (uint)Tweens.DefaultEase << 16;
+
+    private const uint PlainMask = 0x00FF_FFFFu & ~((uint)TweenFlags.Unscaled << 8);
+
     public void Set(TweenFlags flag, bool on) => Flags = on ? Flags | flag : Flags & ~flag;
 
     /// <summary>Progress in [0, 1] at <paramref name="elapsed"/> seconds; a tween of no length is at its end.</summary>
@@ -32,8 +45,11 @@ internal struct TweenState
     /// normal range): there it divides.
     /// </summary>
     public static float Progress(double elapsed, float duration, double inverse)
+        => duration <= 0f ? 1f : Quotient(elapsed, duration, inverse);
+
+    /// <summary><see cref="Progress(double, float, double)"/> of a tween known to have a length.</summary>
+    public static float Quotient(double elapsed, float duration, double inverse)
     {
-        if (duration <= 0f) return 1f;
         double q = elapsed * inverse;
         long dropped = BitConverter.DoubleToInt64Bits(q) & DroppedBits;
         if ((ulong)(dropped - Halfway + Margin) <= 2 * Margin || q < SmallestNormalFloat) q = elapsed / duration;
