@@ -2,6 +2,12 @@ namespace Hatchlings.Engine;
 
 public sealed partial class SceneObject
 {
+    /// <summary>
+    /// Room a caller's kept list for <see cref="FindAll{T}(List{T}, bool)"/> starts with: grown by doubling from
+    /// nothing, it allocated in a frame of play whenever a search first found more than before.
+    /// </summary>
+    public const int FoundRoom = 64;
+
     /// <summary>Every live component of type <typeparamref name="T"/> in the loaded scenes, in hierarchy order.</summary>
     public static List<T> FindAll<T>(bool includeInactive = false) where T : class
     {

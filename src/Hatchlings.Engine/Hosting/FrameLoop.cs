@@ -41,26 +41,26 @@ public sealed class FrameLoop
 
     public void Tick(float rawDelta)
     {
-        Phase = FramePhase.Time;
+        Begin(FramePhase.Time);
         var clock = _rt.Clock;
         clock.Advance(rawDelta);
 
-        Phase = FramePhase.Input;
+        Begin(FramePhase.Input);
         var input = _rt.InputState;
         input.BeginFrame();
         foreach (var source in _rt.InputSources) source.Poll(input, clock.UnscaledTime);
         _rt.Recorder?.Observe(input, clock.UnscaledTime);
 
-        Phase = FramePhase.UiPointer;
+        Begin(FramePhase.UiPointer);
         _rt.Ui.ProcessPointer(input);
-        Phase = FramePhase.Taps;
+        Begin(FramePhase.Taps);
         if (input.PointerWentDown && !_rt.Ui.PressTaken) _rt.Physics.DeliverTap(input.PointerPosition);
 
-        Phase = FramePhase.FirstActive;
+        Begin(FramePhase.FirstActive);
         var life = _rt.Lifecycle;
         life.RunPendingStarts();
 
-        Phase = FramePhase.PhysicsSteps;
+        Begin(FramePhase.PhysicsSteps);
         int steps = _accumulator.Add(clock.DeltaTime, clock.FixedDeltaTime);
         for (int i = 0; i < steps; i++)
         {
@@ -73,14 +73,14 @@ public sealed class FrameLoop
             life.RunPendingStarts();
         }
 
-        Phase = FramePhase.FrameCallbacks;
+        Begin(FramePhase.FrameCallbacks);
         life.RunPendingStarts();
         life.RunFrameCallbacks();
-        Phase = FramePhase.Routines;
+        Begin(FramePhase.Routines);
         _rt.Routines.ResumeFrameWaits();
-        Phase = FramePhase.Tweens;
+        Begin(FramePhase.Tweens);
         _rt.Tweens.Advance(clock.DeltaTime, clock.UnscaledDeltaTime);
-        Phase = FramePhase.LateHooks;
+        Begin(FramePhase.LateHooks);
         for (int i = 0; i < _lateFrameHooks.Count; i++)
         {
             AllocationTrace.Enter();
@@ -88,13 +88,23 @@ public sealed class FrameLoop
             AllocationTrace.Exit("late-frame hook", _lateFrameHooks[i]);
         }
 
-        Phase = FramePhase.Destructions;
+        Begin(FramePhase.Destructions);
         _rt.Destroyer.ProcessDue();
         life.DropDestroyed();
-        Phase = FramePhase.SceneChanges;
+        Begin(FramePhase.SceneChanges);
         _rt.Scenes.ApplyPending();
-        Phase = FramePhase.SettingsWrite;
+        Begin(FramePhase.SettingsWrite);
         _rt.Settings.FlushIfDue();
-        Phase = FramePhase.None;
+        Begin(FramePhase.None);
+    }
+
+    // The phase's name for the allocation trace, boxed once: what allocates in a phase outside any finer site shows under it.
+    private static readonly object[] s_phaseNames = Enum.GetValues<FramePhase>().Select(p => (object)p).ToArray();
+
+    private void Begin(FramePhase phase)
+    {
+        if (Phase != FramePhase.None) AllocationTrace.Exit("phase", s_phaseNames[(int)Phase]);
+        Phase = phase;
+        if (phase != FramePhase.None) AllocationTrace.Enter();
     }
 }

@@ -29,8 +29,8 @@ public sealed class AutoPlayer : IInputSource
     private readonly PlayerProfile _profile;
     private readonly Random _random;
     // Lists the scene searches fill, kept so that looking allocates nothing.
-    private readonly List<FinishEgg> _eggs = new();
-    private readonly List<CreatureMY> _creatures = new();
+    private readonly List<FinishEgg> _eggs = new(SceneObject.FoundRoom);
+    private readonly List<CreatureMY> _creatures = new(SceneObject.FoundRoom);
     private bool _down;
     private double _releaseAt;
     private double _notBefore;

@@ -27,7 +27,7 @@ public sealed class FinishEgg : Behaviour
         new(0.5f, 1f, 1f, 0f),
     };
 
-    private static readonly List<FinishEgg> s_eggs = new();
+    private static readonly List<FinishEgg> s_eggs = new(SceneObject.FoundRoom);
 
     internal WorldText? _diamondsText;
     internal SceneObject? _vfx;

@@ -13,7 +13,7 @@ public sealed class Stage : Behaviour
     internal const string PlayerTag = "Player";
 
     internal List<SceneObject> _enemys = new();
-    private static readonly List<CreatureMY> s_creatures = new();
+    private static readonly List<CreatureMY> s_creatures = new(SceneObject.FoundRoom);
 
     private PlayerMovement? _playerMovement;
     private int _enemysLeft;

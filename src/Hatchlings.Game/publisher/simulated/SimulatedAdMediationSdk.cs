@@ -40,8 +40,11 @@ public sealed class SimulatedAdMediationSdk : IAdMediationSdk
     public AdCallbacks Banner { get; } = new();
     public AdCallbacks MRec { get; } = new();
 
-    /// <summary>Every ad unit the game has used, in the order first used.</summary>
-    public IReadOnlyCollection<AdUnitStatus> Units => _units.Values;
+    /// <summary>
+    /// Every ad unit the game has used, in the order first used; as the collection's own type, so the ad screen's walk
+    /// over it every frame takes no enumerator from the heap.
+    /// </summary>
+    public Dictionary<string, AdUnitStatus>.ValueCollection Units => _units.Values;
 
     /// <summary>The full-screen ad on screen, if any.</summary>
     public AdUnitStatus? Showing { get; private set; }
