@@ -13,7 +13,15 @@ public static class Log
     private static readonly object s_lock = new();
     // Room for every kept line from the start: grown by doubling, it allocated in a frame of play each time the count
     // passed a power of two, on and off for a couple of thousand levels.
-    private static readonly List<LogLine> s_recent = new(RecentCapacity);
+    private static readonly List<Kept> s_recent = new(RecentCapacity);
+    // Lines put together from numbers (Info with values) keep their text in one of these reused rows rather than in a
+    // new string, so a line with a random number in it allocates nothing; made at the first such line.
+    private static char[][]? s_rows;
+    private static int s_nextRow;
+    // The kept line in each row, by its number in the order of all kept lines (s_dropped of them gone from the front).
+    private static long[]? s_rowOwner;
+    private static long s_dropped;
+    private const int Rows = 1024, RowLength = 160;
     private static StreamWriter? s_file;
     // After a failed write (a full disk) the file is dropped and opened again for appending a few seconds later.
     private static string? s_filePath;
@@ -29,15 +37,91 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// An information line of text and numbers, <paramref name="first"/> + <paramref name="x"/> + <paramref name="second"/>
+    /// + <paramref name="y"/> as string concatenation writes it, made without a new string. The last 1,024 such lines
+    /// are kept among <see cref="Recent"/>; an older one is gone from it before its turn.
+    /// </summary>
+    public static void Info(string first, float x, string second, float y)
+    {
+        lock (s_lock)
+        {
+            s_rows ??= NewRows();
+            var row = s_rows[s_nextRow];
+            if (!TryJoin(row, first, x, second, y, out int length))
+            {
+                Write(LogLevel.Info, first + x + second + y);
+                return;
+            }
+            // The line kept in this row before goes from the kept lines, if it is still among them.
+            long owner = s_rowOwner![s_nextRow] - s_dropped;
+            if (owner >= 0 && owner < s_recent.Count && s_recent[(int)owner].Text is null) s_recent[(int)owner] = default;
+            Keep(new Kept(LogLevel.Info, null, s_nextRow, length));
+            s_rowOwner[s_nextRow] = s_dropped + s_recent.Count - 1;
+            s_nextRow = (s_nextRow + 1) % Rows;
+            var text = row.AsSpan(0, length);
+            ConsoleLocked(LogLevel.Info, text);
+            WriteFileLocked("", text);
+        }
+    }
+
+    private static bool TryJoin(Span<char> into, string first, float x, string second, float y, out int length)
+    {
+        length = 0;
+        if (!first.TryCopyTo(into)) return false;
+        length = first.Length;
+        if (!x.TryFormat(into[length..], out int n)) return false;
+        length += n;
+        if (!second.TryCopyTo(into[length..])) return false;
+        length += second.Length;
+        if (!y.TryFormat(into[length..], out n)) return false;
+        length += n;
+        return true;
+    }
+
+    private static char[][] NewRows()
+    {
+        var rows = new char[Rows][];
+        for (int i = 0; i < Rows; i++) rows[i] = new char[RowLength];
+        s_rowOwner = new long[Rows];
+        Array.Fill(s_rowOwner, -1);
+        return rows;
+    }
+
+    /// <summary>A kept line: its text, or the row and length of a line made from numbers; neither once it has gone.</summary>
+    private readonly record struct Kept(LogLevel Level, string? Text, int Row, int Length)
+    {
+        public bool Gone => Text is null && Length == 0;
+        public ReadOnlySpan<char> Chars => Text is not null ? Text : Length > 0 ? s_rows![Row].AsSpan(0, Length) : default;
+    }
+
+    private static void Keep(Kept line)
+    {
+        if (s_recent.Count >= RecentCapacity)
+        {
+            s_recent.RemoveRange(0, RecentCapacity / 4);
+            s_dropped += RecentCapacity / 4;
+        }
+        s_recent.Add(line);
+    }
+
     public static IReadOnlyList<LogLine> Recent
     {
-        get { lock (s_lock) return s_recent.ToArray(); }
+        get
+        {
+            lock (s_lock)
+            {
+                var lines = new List<LogLine>(s_recent.Count);
+                foreach (var l in s_recent) if (!l.Gone) lines.Add(new LogLine(l.Level, l.Text ?? new string(l.Chars)));
+                return lines;
+            }
+        }
     }
 
     public static bool Contains(string text)
     {
         lock (s_lock)
-            foreach (var l in s_recent) if (l.Text.Contains(text, StringComparison.Ordinal)) return true;
+            foreach (var l in s_recent) if (!l.Gone && l.Chars.Contains(text, StringComparison.Ordinal)) return true;
         return false;
     }
 
@@ -45,13 +129,17 @@ public static class Log
     {
         int n = 0;
         lock (s_lock)
-            foreach (var l in s_recent) if (l.Text == text) n++;
+            foreach (var l in s_recent) if (!l.Gone && l.Chars.SequenceEqual(text)) n++;
         return n;
     }
 
     public static void ClearRecent()
     {
-        lock (s_lock) s_recent.Clear();
+        lock (s_lock)
+        {
+            s_dropped += s_recent.Count;
+            s_recent.Clear();
+        }
     }
 
     /// <summary>Starts the log file of this run in <paramref name="dataPath"/>/logs.</summary>
@@ -99,7 +187,7 @@ public static class Log
     // The file's line is put together here rather than as a new string, so logging in play allocates nothing.
     private static readonly char[] s_line = new char[1024];
 
-    private static void WriteFileLocked(string prefix, string message)
+    private static void WriteFileLocked(string prefix, ReadOnlySpan<char> message)
     {
         if (s_filePath is null) return;
         int length = 0;
@@ -112,10 +200,10 @@ public static class Log
             message.CopyTo(s_line.AsSpan(length));
             length += message.Length;
         }
-        WriteFileLocked(s_filePath, fits ? s_line.AsSpan(0, length) : $"{DateTime.Now:HH:mm:ss.fff} {prefix}{message}");
+        AppendFileLocked(s_filePath, fits ? s_line.AsSpan(0, length) : $"{DateTime.Now:HH:mm:ss.fff} {prefix}{message.ToString()}");
     }
 
-    private static void WriteFileLocked(string path, ReadOnlySpan<char> line)
+    private static void AppendFileLocked(string path, ReadOnlySpan<char> line)
     {
         try
         {
@@ -136,7 +224,7 @@ public static class Log
         }
     }
 
-    private static void ConsoleLocked(LogLevel level, string text)
+    private static void ConsoleLocked(LogLevel level, ReadOnlySpan<char> text)
     {
         if (!ToConsole) return;
         try
@@ -151,8 +239,7 @@ public static class Log
     {
         lock (s_lock)
         {
-            if (s_recent.Count >= RecentCapacity) s_recent.RemoveRange(0, RecentCapacity / 4);
-            s_recent.Add(new LogLine(level, message));
+            Keep(new Kept(level, message, 0, 0));
             string prefix = level switch
             {
                 LogLevel.Warning => "warning: ",

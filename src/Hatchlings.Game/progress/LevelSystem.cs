@@ -70,8 +70,8 @@ public sealed class LevelSystem : Behaviour
         float sum = 0f;
         foreach (var item in levels) sum += item.probability;
         float rnd = GameRandom.Range(0f, sum);
-        // Each line is made as one string (the log keeps it), not as its numbers' texts joined.
-        Log.Info($"probabilitySumm = {sum} rnd = {rnd}");
+        // Lines with numbers in them through the log's own rows: a draw comes with every level load of a random group.
+        Log.Info("probabilitySumm = ", sum, " rnd = ", rnd);
 
         // Both ends inclusive, in array order: a draw on a border goes to the earlier scene.
         int chosen = levels.Length - 1;
@@ -79,7 +79,7 @@ public sealed class LevelSystem : Behaviour
         for (int j = 0; j < levels.Length; j++)
         {
             float next = acc + levels[j].probability;
-            Log.Info($"curProbAccum = {acc} curProbAccum + i.p = {next}");
+            Log.Info("curProbAccum = ", acc, " curProbAccum + i.p = ", next);
             if (acc <= rnd && rnd <= next)
             {
                 chosen = j;
