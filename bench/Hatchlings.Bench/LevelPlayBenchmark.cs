@@ -25,6 +25,7 @@ public abstract class LevelPlayBenchmark : IBenchmark, IComparedBenchmark
     private readonly string?[] _played;
     private readonly HashSet<string> _playedInWarmup = new(StringComparer.Ordinal);
     private Runtime? _runtime;
+    private string? _data;
     private bool _counted;
     private int _next;
     private (double MeanBytes, double Share, int Frames, long MostBytes)? _round;
@@ -57,7 +58,10 @@ public abstract class LevelPlayBenchmark : IBenchmark, IComparedBenchmark
     public void Setup()
     {
         Log.ToConsole = false;
-        _runtime = new Runtime(new RuntimeOptions { Seed = 7 });
+        // A data folder of its own, as the program has: settings, the log file and the analytics database are written in play.
+        _data = Path.Combine(Path.GetTempPath(), $"hatchlings-bench-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        _runtime = new Runtime(new RuntimeOptions { Seed = 7, DataPath = _data });
+        Log.OpenFile(_data);
         // The shipped publisher settings, so the ad service starts and shows its ads between levels as in the program.
         new GameContent(autoplay: true) { Results = TextWriter.Null, Player = _player, Publisher = PublisherSettings.LoadShipped() }.Register(_runtime);
         PlayerPrefsWrapper.StartAt(_levels[0]);
@@ -150,5 +154,10 @@ public abstract class LevelPlayBenchmark : IBenchmark, IComparedBenchmark
         ? Environment.NewLine + "  where (bytes allocated inside each, less what ran nested in it):" + Environment.NewLine + AllocationTrace.Report(frames)
         : "";
 
-    public void Dispose() => _runtime?.Dispose();
+    public void Dispose()
+    {
+        _runtime?.Dispose();
+        Log.CloseFile();
+        if (_data is not null && Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Unicode;
 using System.Text.Json;
 
@@ -60,20 +61,27 @@ public sealed class SettingsStore
             if (box.Value == value) return;
             box.Value = value;
         }
-        else _values[key] = new IntValue(value);
+        else
+        {
+            _keysChanged |= !_values.ContainsKey(key);
+            _values[key] = new IntValue(value);
+        }
         Changed();
     }
     public void SetString(string key, string value) => Set(key, value);
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) Changed();
+        if (!_values.Remove(key)) return;
+        _keysChanged = true;
+        Changed();
     }
 
     public void DeleteAll()
     {
         if (_values.Count == 0) return;
         _values.Clear();
+        _keysChanged = true;
         Changed();
     }
 
@@ -83,6 +91,7 @@ public sealed class SettingsStore
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        _keysChanged |= !_values.ContainsKey(key);
         _values[key] = value;
         Changed();
     }
@@ -123,21 +132,35 @@ public sealed class SettingsStore
         }
     }
 
-    internal byte[] Serialize()
+    // The file's bytes, made in a kept buffer by a kept writer, over the keys in order (walking the sorted dictionary
+    // itself makes a stack each time): a write at a level's end allocates nothing here.
+    private readonly ArrayBufferWriter<byte> _bytes = new(1024);
+    private Utf8JsonWriter? _json;
+    private readonly List<string> _keys = new();
+    private bool _keysChanged = true;
+
+    internal ReadOnlySpan<byte> Serialize()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        if (_keysChanged)
         {
-            w.WriteStartObject();
-            foreach (var (k, v) in _values)
-            {
-                if (v is IntValue i) w.WriteNumber(k, i.Value);
-                else w.WriteString(k, (string)v);
-            }
-            w.WriteEndObject();
+            _keys.Clear();
+            _keys.AddRange(_values.Keys);
+            _keysChanged = false;
         }
-        ms.WriteByte((byte)'\n');
-        return ms.ToArray();
+        _bytes.ResetWrittenCount();
+        var w = _json ??= new Utf8JsonWriter(_bytes, new JsonWriterOptions { Indented = true });
+        w.Reset(_bytes);
+        w.WriteStartObject();
+        foreach (var k in _keys)
+        {
+            var v = _values[k];
+            if (v is IntValue i) w.WriteNumber(k, i.Value);
+            else w.WriteString(k, (string)v);
+        }
+        w.WriteEndObject();
+        w.Flush();
+        _bytes.Write("\n"u8);
+        return _bytes.WrittenSpan;
     }
 
     private void LoadFrom(string path)

@@ -18,6 +18,7 @@ public sealed class RemoteConfigFile(string? path)
 
     private Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private (long Length, DateTime Written)? _seen;
+    private FileInfo? _info;
 
     public string? FilePath { get; } = path;
 
@@ -33,9 +34,11 @@ public sealed class RemoteConfigFile(string? path)
         (long, DateTime)? stamp;
         try
         {
-            var info = new FileInfo(FilePath);
+            // One kept look at the file, asked again each time: the service looks twice a second, all through play.
+            var info = _info ??= new FileInfo(FilePath);
+            info.Refresh();
             // Anything in the file's place that is not a file is read too, so that it is named (and refused).
-            stamp = info.Exists ? (info.Length, info.LastWriteTimeUtc) : Directory.Exists(FilePath) ? (-1, DateTime.MinValue) : null;
+            stamp = info.Exists ? (info.Length, info.LastWriteTimeUtc) : IsDirectory(info.Attributes) ? (-1, DateTime.MinValue) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -55,6 +58,9 @@ public sealed class RemoteConfigFile(string? path)
             return false;
         }
     }
+
+    // A missing path reads as no attributes at all (all bits set).
+    private static bool IsDirectory(FileAttributes a) => (int)a != -1 && (a & FileAttributes.Directory) != 0;
 
     // The serializer's compact form, written directly: no reflection-based serializer is needed for a parsed element.
     private static string Compact(JsonElement element)
