@@ -125,5 +125,29 @@ public sealed class SettingsStoreTests : IDisposable
 
     private Process StartWriter() => ChildProgram.Start("Hatchlings.SettingsWriter.dll", [_dir.Path]);
 
+    [Fact]
+    public void Every_write_holds_the_keys_there_are_then_however_they_came_and_went()
+    {
+        var store = new SettingsStore(SettingsFile);
+        Action[] changes =
+        [
+            () => store.SetInt("b", 1),
+            () => store.SetInt("a", 2),
+            () => store.SetInt("b", 3),
+            () => store.DeleteKey("a"),
+            () => store.SetString("c", "x"),
+            () => store.SetInt("c", 4),
+            () => store.DeleteAll(),
+            () => store.SetString("a", "y"),
+        ];
+        foreach (var change in changes)
+        {
+            change();
+            store.Flush();
+            Assert.Equal(store.Snapshot(), new SettingsStore(SettingsFile).Snapshot());
+        }
+        Assert.EndsWith("}\n", File.ReadAllText(SettingsFile));
+    }
+
     public void Dispose() => _dir.Dispose();
 }
