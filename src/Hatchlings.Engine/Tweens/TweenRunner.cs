@@ -173,33 +173,46 @@ internal sealed class TweenRunner
     /// <summary>
     /// Plain float tweens with no target and the default ease from <paramref name="i"/> on, up to the first that is not
     /// one (as for transforms). Their setters are game code: once one has stopped every tween or grown the arrays, the
-    /// run ends, so the arrays it walks are the ones in use.
+    /// run ends, so the arrays it walks are the ones in use. Kept out of the caller, and walked by references rather
+    /// than an index, so that what the loop holds across a setter call fits the registers a call leaves alone.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private int RunFloats(int i, int end, float scaled, float unscaled)
     {
         int layout = _layout;
         end = Math.Min(end, _slots.Length);
-        ref var slots = ref MemoryMarshal.GetArrayDataReference(_slots);
+        if (i >= end) return i;
         ref var states = ref MemoryMarshal.GetArrayDataReference(_states);
+        ref var state = ref Unsafe.Add(ref states, i);
+        ref var slot = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_slots), i);
+        ref var last = ref Unsafe.Add(ref states, end);
+        // Read from memory in each step, which costs less than keeping them in registers a call may overwrite.
+        _scaledStep = scaled;
+        _unscaledStep = unscaled;
         SetMaker(null);
-        for (; i < end; i++)
+        for (; Unsafe.IsAddressLessThan(ref state, ref last); state = ref Unsafe.Add(ref state, 1), slot = ref Unsafe.Add(ref slot, 1))
         {
-            ref var state = ref Unsafe.Add(ref states, i);
             if (state.Plainness != PlainFloat) break;
             // Two steps ahead: first the delegate, then (once it is near) what it calls on, which only it knows.
-            if (i + 2 * PrefetchAhead < end) Prefetch(ref Unsafe.Add(ref slots, i + 2 * PrefetchAhead).FloatSetter, DelegateFirst, DelegateLast);
-            if (i + PrefetchAhead < end) PrefetchTargetOf(Unsafe.Add(ref slots, i + PrefetchAhead).FloatSetter);
-            ref var slot = ref Unsafe.Add(ref slots, i);
+            if (Unsafe.IsAddressLessThan(ref Unsafe.Add(ref state, 2 * PrefetchAhead), ref last))
+                Prefetch(ref Unsafe.Add(ref slot, 2 * PrefetchAhead).FloatSetter, DelegateFirst, DelegateLast);
+            if (Unsafe.IsAddressLessThan(ref Unsafe.Add(ref state, PrefetchAhead), ref last))
+                PrefetchTargetOf(Unsafe.Add(ref slot, PrefetchAhead).FloatSetter);
             if (slot.Target is not null) break;
-            double elapsed = state.Elapsed + ((state.Flags & TweenFlags.Unscaled) != 0 ? unscaled : scaled);
+            double elapsed = state.Elapsed + ((state.Flags & TweenFlags.Unscaled) != 0 ? _unscaledStep : _scaledStep);
             if (elapsed + Clock.Tolerance >= state.Duration) break;
             state.Elapsed = elapsed;
             float t = TweenState.Quotient(elapsed, state.Duration, slot.InverseDuration); // it has a length, as it has not ended
             slot.FloatSetter!(FloatTween.Lerp(slot.From.X, slot.To.X, t * (2f - t))); // the default ease; t is within [0, 1) here
-            if (_layout != layout) return i + 1;
+            if (_layout != layout) return IndexIn(ref states, ref state) + 1;
         }
-        return i;
+        return IndexIn(ref states, ref state);
     }
+
+    private double _scaledStep, _unscaledStep;
+
+    private static int IndexIn(ref TweenState first, ref TweenState state)
+        => (int)(Unsafe.ByteOffset(ref first, ref state) / Unsafe.SizeOf<TweenState>());
 
     /// <summary>One tween of any kind in any state, as the tween itself would advance.</summary>
     private void Step(int i, float scaled, float unscaled)
