@@ -14,9 +14,12 @@ public sealed class TweenBenchmark : IBenchmark, IComparedBenchmark
 {
     public const int Most = 65_536;
     public const double TargetAtMost = 0.6;
+    // The runner's count is the measuring thread's; the threads a long run is split between are counted here.
+    private const int ProcessFrames = 200;
     private static readonly int[] s_counts = [1_000, 10_000, Most];
     private readonly Ladder _main = new(Most, position: true);
     private readonly List<(string Kind, int Count, BenchmarkResult Result)> _ladder = new();
+    private long _processBytes = -1;
 
     public string Name => "tweens";
     public string Description => $"{Most} running position tweens, one frame; the report: float and position tweens at 1k, 10k and 64k";
@@ -27,7 +30,7 @@ public sealed class TweenBenchmark : IBenchmark, IComparedBenchmark
     public void RunOnce() => _main.RunOnce();
     public void Dispose() => _main.Dispose();
 
-    public bool TargetMet => _ladder.Count > 0 && _ladder.TrueForAll(r => r.Result.MedianBytes == 0
+    public bool TargetMet => _ladder.Count > 0 && _processBytes == 0 && _ladder.TrueForAll(r => r.Result.MedianBytes == 0
         && (r.Count < Most || r.Result.MedianMilliseconds <= TargetAtMost));
 
     public string Report()
@@ -39,11 +42,13 @@ public sealed class TweenBenchmark : IBenchmark, IComparedBenchmark
             {
                 using var step = new Ladder(count, position);
                 _ladder.Add((position ? "position" : "float", count, BenchmarkRunner.Run(step)));
+                if (position && count == Most) _processBytes = step.ProcessBytes(ProcessFrames);
             }
         var c = CultureInfo.InvariantCulture;
         var sb = new StringBuilder("  tweens by count (median ms per frame, median bytes):");
         foreach (var (kind, count, r) in _ladder)
             sb.Append(c, $"\n    {kind,-8} {count,6}: {r.MedianMilliseconds:0.0000} ms ({r.MedianMilliseconds * 1e6 / count:0.0} ns each), {r.MedianBytes} B");
+        sb.Append(c, $"\n  64k position tweens split between threads: {_processBytes} B allocated by the whole process over {ProcessFrames} frames");
         sb.Append(c, $"\n  target: 64k of either kind <= {TargetAtMost} ms and 0 B; {(TargetMet ? "met" : "MISSED")}");
         return sb.ToString();
     }
@@ -81,6 +86,13 @@ public sealed class TweenBenchmark : IBenchmark, IComparedBenchmark
         }
 
         public void RunOnce() => _runtime!.Tick(1f / 60f);
+
+        public long ProcessBytes(int frames)
+        {
+            long before = GC.GetTotalAllocatedBytes(precise: true);
+            for (int i = 0; i < frames; i++) RunOnce();
+            return GC.GetTotalAllocatedBytes(precise: true) - before;
+        }
 
         public void Dispose()
         {

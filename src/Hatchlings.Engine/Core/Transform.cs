@@ -15,6 +15,9 @@ public sealed class Transform : Component
     private TransformPose _pose = new() { ChangedAt = NextStamp(), Scale = Vector3.One, Rotation = Quaternion.Identity };
     private readonly ChildList _children = new(new List<Transform>());
     private (Matrix4x4 Matrix, long At) _local = (default, -1), _world = (default, -1);
+    // The running tweens that set the position (world or local) and the scale: a run of tweens is split between threads
+    // only while no transform is set by two of one kind.
+    private (int Positions, int Scales) _tweens;
 
     // Every pose change takes a fresh stamp from one clock shared by all runtimes (so it only ever grows); a cache built
     // at stamp S is still right while no transform on its chain to the root changed after S. Scene objects live on the
@@ -107,6 +110,18 @@ public sealed class Transform : Component
     {
         _pose.Scale = value;
         _pose.ChangedAt = stamp;
+    }
+
+    /// <summary>
+    /// Counts a running position or (with <paramref name="scale"/>) scale tween in (+1) or out (-1): +1 when the
+    /// transform has just come to have two of that kind, -1 when it has just stopped having two, else 0.
+    /// </summary>
+    internal int CountTween(bool scale, int change)
+    {
+        ref int count = ref scale ? ref _tweens.Scales : ref _tweens.Positions;
+        int before = count;
+        count += change;
+        return before < 2 && count >= 2 ? 1 : before >= 2 && count < 2 ? -1 : 0;
     }
 
     /// <summary>The latest pose change on this transform or any ancestor.</summary>

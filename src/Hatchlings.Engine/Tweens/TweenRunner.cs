@@ -28,6 +28,10 @@ internal sealed class TweenRunner
     // Goes up whenever the arrays are replaced or emptied, so a loop that ran game code knows its view is stale.
     private int _layout;
     private EngineObject? _maker;
+    // Transforms set by two running tweens of one kind of pose part: while there are any, no run is split.
+    private int _sharedTargets;
+    private TransformTweenPass? _pass;
+    private int _unsplitFrame = -1;
     private readonly Dictionary<Type, Stack<TweenBody>> _pools = new();
     // Left the list, still to be pooled: an action of theirs may still be running (one that stopped them all).
     private readonly List<TweenBody> _left = new();
@@ -35,6 +39,12 @@ internal sealed class TweenRunner
     public TweenRunner(Runtime runtime) => _runtime = runtime;
 
     public int Count => _count;
+
+    /// <summary>Whether long runs may be split between threads; off, one thread walks everything (tests compare the two).</summary>
+    internal bool Splits { get; set; } = true;
+
+    /// <summary>How many runs were split so far.</summary>
+    internal int SplitRuns { get; private set; }
 
     internal ref TweenState StateAt(int index) => ref _states[index];
 
@@ -66,6 +76,7 @@ internal sealed class TweenRunner
         }
         _tweens[_count] = tween;
         tween.Enter(this, _count, out _slots[_count], out _states[_count]);
+        CountTarget(_count, +1);
         _count++;
         return new Tween(tween);
     }
@@ -118,8 +129,7 @@ internal sealed class TweenRunner
         _left.Clear();
     }
 
-    private const uint PlainFloat = (uint)TweenKind.Float | TweenState.Plain, PlainPosition = (uint)TweenKind.Position | TweenState.Plain,
-        PlainLocalPosition = (uint)TweenKind.LocalPosition | TweenState.Plain, PlainScale = (uint)TweenKind.LocalScale | TweenState.Plain;
+    private const uint PlainFloat = (uint)TweenKind.Float | TweenState.Plain;
 
     private int Limit(int frame) => _freshFrame == frame ? _freshFrom : _count;
 
@@ -131,43 +141,51 @@ internal sealed class TweenRunner
     /// Plain position or (with <paramref name="scales"/>) scale tweens from <paramref name="i"/> on, up to the first that
     /// is not one: of another kind, stopped, watched by an update action, on a destroyed target, about to end, or needing
     /// a call out of the loop (an ease other than the default, a world position under a parent, a scale the UI lays out
-    /// by). Setting a transform runs no game code, so the arrays stay as they are and no maker is needed. Inlined into
-    /// each of the two callers, so each gets a loop of its own with nothing in it for the other.
+    /// by). Setting a transform runs no game code, so the arrays stay as they are and no maker is needed. A long run
+    /// is split between the crew's threads, while no transform has two tweens. Inlined into each of the two callers, so
+    /// each gets a loop of its own with nothing in it for the other.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int RunTransforms(int i, int end, float scaled, float unscaled, bool scales)
     {
         var running = _runtime;
-        // Both arrays have the same length, the end is within it, and neither changes during the run: no bounds checks.
+        // Neither array changes during the run.
         end = Math.Min(end, _slots.Length);
-        ref var slots = ref MemoryMarshal.GetArrayDataReference(_slots);
-        ref var states = ref MemoryMarshal.GetArrayDataReference(_states);
         double scaledStep = scaled, unscaledStep = unscaled;
         // The pose clock is held here and given back at the end: each set takes the next stamp, as its setter would.
         long stamp = Transform.PoseStamp;
         int live = running.Serial;
-        for (; i < end; i++)
+        if (end - i >= TransformTweenPass.LeastToSplit && _sharedTargets == 0)
         {
-            ref var state = ref Unsafe.Add(ref states, i);
-            uint plainness = state.Plainness;
-            if (scales ? plainness != PlainScale : plainness is not (PlainPosition or PlainLocalPosition)) break;
-            var kind = (TweenKind)(byte)plainness;
-            if (i + PrefetchAhead < end) Prefetch(ref Unsafe.Add(ref slots, i + PrefetchAhead).Target, Transform.PoseBytes.First, Transform.PoseBytes.Last);
-            ref var slot = ref Unsafe.Add(ref slots, i);
-            var target = Unsafe.As<Transform>(slot.Target!); // only transform tweens have these kinds
-            // Anything short of surely live here (a target of another runtime included) takes the full step.
-            if (target.LiveIn != live || (scales ? target.LaidOut : kind == TweenKind.Position && target.Parent is not null)) break;
-            double elapsed = state.Elapsed + ((state.Flags & TweenFlags.Unscaled) != 0 ? unscaledStep : scaledStep);
-            if (elapsed + Clock.Tolerance >= state.Duration) break;
-            state.Elapsed = elapsed;
-            float t = TweenState.Quotient(elapsed, state.Duration, slot.InverseDuration); // it has a length, as it has not ended
-            var v = Vector3.Lerp(slot.From, slot.To, t * (2f - t)); // the default ease; t is within [0, 1) here
-            // A world position without a parent is the local one.
-            if (scales) target.SetLocalScaleStamped(v, ++stamp);
-            else target.SetLocalPositionStamped(v, ++stamp);
+            int next = Split(i, end, scaledStep, unscaledStep, scales, live, stamp);
+            if (next >= 0)
+            {
+                Transform.PoseStamp = stamp + (next - i);
+                return next;
+            }
         }
+        i = TransformTweenPass.Walk(_slots, _states, i, end, scales, apply: true, live, scaledStep, unscaledStep, ref stamp);
         Transform.PoseStamp = stamp;
         return i;
+    }
+
+    /// <summary>
+    /// The run from <paramref name="i"/> split between the crew's threads, if it is long enough and the crew is free:
+    /// the index it stopped at, else -1. A split that stops short (at a target the loop cannot set itself) ends the
+    /// splitting for the frame, so that many such targets cost one wasted split and not one each. Kept out of the
+    /// loop's method, so that the loop's own code stays as small as it was.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int Split(int i, int end, double scaledStep, double unscaledStep, bool scales, int live, long stamp)
+    {
+        int frame = _runtime.Clock.FrameCount;
+        if (!Splits || _unsplitFrame == frame || !TransformTweenPass.LongRunAhead(_states, i, end, scales, scaledStep, unscaledStep)
+            || WorkerCrew.Shared is not { } crew) return -1;
+        int next = (_pass ??= new TransformTweenPass()).Run(crew, _slots, _states, i, end, scales, live, scaledStep, unscaledStep, stamp);
+        if (next < 0) return next;
+        SplitRuns++;
+        if (next - i < TransformTweenPass.LeastToSplit) _unsplitFrame = frame;
+        return next;
     }
 
     /// <summary>
@@ -285,11 +303,24 @@ internal sealed class TweenRunner
         Sse.Prefetch0(p + FirstFieldsLast);
     }
 
+    /// <summary>A hint to bring in what a tweened set touches of the transform a slot's target field refers to.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void PrefetchPose(ref EngineObject? target) => Prefetch(ref target, Transform.PoseBytes.First, Transform.PoseBytes.Last);
+
     // What the float loop uses of a delegate (its target and its code), and of the object it calls on.
     private const int DelegateFirst = 8, DelegateLast = 31, FirstFields = 8, FirstFieldsLast = 31;
 
+    // Keeps the count of shared transforms as a transform tween joins (+1) or leaves (-1). A target of another runtime
+    // can skew it, which only keeps runs whole: such a target stops every run anyway.
+    private void CountTarget(int i, int change)
+    {
+        var kind = _states[i].Kind;
+        if (kind >= TweenKind.Position) _sharedTargets += Unsafe.As<Transform>(_slots[i].Target!).CountTween(kind == TweenKind.LocalScale, change);
+    }
+
     private void Leave(int i)
     {
+        CountTarget(i, -1);
         var tween = _tweens[i]!;
         tween.Leave();
         _left.Add(tween);

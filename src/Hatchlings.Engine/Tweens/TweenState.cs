@@ -48,6 +48,7 @@ internal struct TweenState
         => duration <= 0f ? 1f : Quotient(elapsed, duration, inverse);
 
     /// <summary><see cref="Progress(double, float, double)"/> of a tween known to have a length.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] // the loops call it for every tween
     public static float Quotient(double elapsed, float duration, double inverse)
     {
         double q = elapsed * inverse;
