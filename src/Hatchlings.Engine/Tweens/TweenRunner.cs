@@ -19,6 +19,7 @@ internal sealed class TweenRunner
     private TweenBody?[] _tweens = new TweenBody?[16];
     private TweenSlot[] _slots = new TweenSlot[16];
     private TweenState[] _states = new TweenState[16];
+    private FloatSlot[] _floats = new FloatSlot[16];
     private int _count;
     // The tweens made in frame _freshFrame sit from _freshFrom on, since the list keeps the order they were made in;
     // they start moving with the next frame.
@@ -72,10 +73,12 @@ internal sealed class TweenRunner
             Array.Resize(ref _tweens, _count * 2);
             Array.Resize(ref _slots, _count * 2);
             Array.Resize(ref _states, _count * 2);
+            Array.Resize(ref _floats, _count * 2);
             _layout++;
         }
         _tweens[_count] = tween;
         tween.Enter(this, _count, out _slots[_count], out _states[_count]);
+        _floats[_count] = FloatSlot.For(_slots[_count], _states[_count].Kind);
         CountTarget(_count, +1);
         _count++;
         return new Tween(tween);
@@ -89,6 +92,7 @@ internal sealed class TweenRunner
         for (int i = 0; i < _count; i++) Leave(i);
         Array.Clear(_tweens, 0, _count);
         Array.Clear(_slots, 0, _count);
+        Array.Clear(_floats, 0, _count);
         _count = 0;
         _freshFrom = 0;
         _layout++;
@@ -198,11 +202,11 @@ internal sealed class TweenRunner
     private int RunFloats(int i, int end, float scaled, float unscaled)
     {
         int layout = _layout;
-        end = Math.Min(end, _slots.Length);
+        end = Math.Min(end, _floats.Length);
         if (i >= end) return i;
         ref var states = ref MemoryMarshal.GetArrayDataReference(_states);
         ref var state = ref Unsafe.Add(ref states, i);
-        ref var slot = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_slots), i);
+        ref var slot = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_floats), i);
         ref var last = ref Unsafe.Add(ref states, end);
         // Read from memory in each step, which costs less than keeping them in registers a call may overwrite.
         _scaledStep = scaled;
@@ -211,21 +215,26 @@ internal sealed class TweenRunner
         for (; Unsafe.IsAddressLessThan(ref state, ref last); state = ref Unsafe.Add(ref state, 1), slot = ref Unsafe.Add(ref slot, 1))
         {
             if (state.Plainness != PlainFloat) break;
-            // Two steps ahead: first the delegate, then (once it is near) what it calls on, which only it knows.
-            if (Unsafe.IsAddressLessThan(ref Unsafe.Add(ref state, 2 * PrefetchAhead), ref last))
-                Prefetch(ref Unsafe.Add(ref slot, 2 * PrefetchAhead).FloatSetter, DelegateFirst, DelegateLast);
-            if (Unsafe.IsAddressLessThan(ref Unsafe.Add(ref state, PrefetchAhead), ref last))
-                PrefetchTargetOf(Unsafe.Add(ref slot, PrefetchAhead).FloatSetter);
-            if (slot.Target is not null) break;
+            // The setter and what it is called on, a few tweens ahead: both lie anywhere on the heap.
+            if (Unsafe.IsAddressLessThan(ref Unsafe.Add(ref state, FloatsAhead), ref last))
+            {
+                ref var ahead = ref Unsafe.Add(ref slot, FloatsAhead);
+                Prefetch(ref ahead.Setter, DelegateFirst, DelegateLast);
+                Prefetch(ref ahead.SetterTarget, FirstFields, FirstFieldsLast);
+            }
+            var setter = slot.Setter;
+            if (setter is null) break; // a float tween with a target
             double elapsed = state.Elapsed + ((state.Flags & TweenFlags.Unscaled) != 0 ? _unscaledStep : _scaledStep);
             if (elapsed + Clock.Tolerance >= state.Duration) break;
             state.Elapsed = elapsed;
             float t = TweenState.Quotient(elapsed, state.Duration, slot.InverseDuration); // it has a length, as it has not ended
-            slot.FloatSetter!(FloatTween.Lerp(slot.From.X, slot.To.X, t * (2f - t))); // the default ease; t is within [0, 1) here
+            setter(FloatTween.Lerp(slot.From, slot.To, t * (2f - t))); // the default ease; t is within [0, 1) here
             if (_layout != layout) return IndexIn(ref states, ref state) + 1;
         }
         return IndexIn(ref states, ref state);
     }
+
+    private const int FloatsAhead = 24;
 
     private double _scaledStep, _unscaledStep;
 
@@ -291,18 +300,6 @@ internal sealed class TweenRunner
         Sse.Prefetch0(p + last);
     }
 
-    // The object a delegate calls its method on is the first field of every delegate; read as a number, it is only an
-    // address to hint at, which the collector neither needs to know about nor can be misled by. Its first fields, the
-    // ones a setter's closure holds, are asked for at both ends as a delegate's own are: one line alone left the runs
-    // whose closures straddle two lines waiting.
-    private static unsafe void PrefetchTargetOf(Delegate? setter)
-    {
-        if (!Sse.IsSupported || setter is null) return;
-        byte* p = (byte*)Unsafe.As<StrongBox<nint>>(setter).Value;
-        Sse.Prefetch0(p + FirstFields);
-        Sse.Prefetch0(p + FirstFieldsLast);
-    }
-
     /// <summary>A hint to bring in what a tweened set touches of the transform a slot's target field refers to.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static void PrefetchPose(ref EngineObject? target) => Prefetch(ref target, Transform.PoseBytes.First, Transform.PoseBytes.Last);
@@ -343,6 +340,7 @@ internal sealed class TweenRunner
             {
                 _tweens[write] = _tweens[read];
                 _slots[write] = _slots[read];
+                _floats[write] = _floats[read];
                 _states[write] = state;
                 _tweens[write]!.MovedTo(write);
             }
@@ -351,6 +349,7 @@ internal sealed class TweenRunner
         if (_freshFrom >= _count) fresh = write;
         Array.Clear(_tweens, write, _count - write);
         Array.Clear(_slots, write, _count - write);
+        Array.Clear(_floats, write, _count - write);
         _count = write;
         _freshFrom = fresh;
     }

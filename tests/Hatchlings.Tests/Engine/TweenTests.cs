@@ -388,6 +388,30 @@ public sealed class TweenTests : EngineTest
         Assert.All(movers.Where((_, i) => i != 20), m => Assert.Equal(10f, m.Transform.Position.Y, 4));
     }
 
+    [Fact]
+    public void Float_tweens_with_and_without_a_target_each_set_their_own_value_after_one_target_is_destroyed()
+    {
+        // Every third has a target; the fourth's is destroyed, so the list closes up over it while the rest play on.
+        var owners = Enumerable.Range(0, 30).Select(i => i % 3 == 0 ? new SceneObject("owner " + i) : null).ToArray();
+        var values = new float[30];
+        var tweens = owners.Select((o, i) => Tweens.Float(() => values[i], v => values[i] = v, 10f + i, 1f + i * 0.01f, o)).ToArray();
+        RunSeconds(0.25f);
+        owners[9]!.Destroy();
+        Tick(); // still moves in this frame: destruction happens at its end
+        float frozen = values[9];
+        RunSeconds(0.25f);
+        Assert.False(tweens[9].IsPlaying);
+        Assert.Equal(frozen, values[9]);
+        Assert.Equal(29, Tweens.RunningCount);
+        // Same frames, so each is where its own tween would put it alone: 0.5 s into its duration, the default ease.
+        for (int i = 0; i < 30; i++)
+        {
+            if (i == 9) continue;
+            float t = (float)(Runtime.Clock.Time / (1f + i * 0.01f));
+            Assert.Equal((10f + i) * t * (2f - t), values[i], 3);
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
