@@ -79,6 +79,10 @@ public sealed class TweenBenchmark : IBenchmark, IComparedBenchmark
             }
             _runtime.Tick(1f / 60f);
             if (Tweens.RunningCount != count) throw new InvalidOperationException("The tween fixture is not what it claims to be.");
+            // A settled heap, as a game's is after its collections: making the fixture leaves garbage between what
+            // the loop reads (each float tween's getter, used once; the last size's runtime), which no frame collects,
+            // as no frame allocates. Compacting keeps the survivors in the order they were made.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             // The runner's warm-up is a count of frames, which 1k tweens pass in milliseconds, before the compiler's
             // tiers are done with the loop: give every size the same time.
             var warm = Stopwatch.StartNew();
