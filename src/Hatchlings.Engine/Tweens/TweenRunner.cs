@@ -32,7 +32,10 @@ internal sealed class TweenRunner
     // Transforms set by two running tweens of one kind of pose part: while there are any, no run is split.
     private int _sharedTargets;
     private TransformTweenPass? _pass;
-    private int _unsplitFrame = -1;
+    // After a split that stopped short, none until this frame; the wait doubles with each one that does, up to
+    // MostUnsplitFrames, and ends with one that covers a long run.
+    private int _splitAgainFrame, _unsplitFrames;
+    private const int MostUnsplitFrames = 64;
     private readonly Dictionary<Type, Stack<TweenBody>> _pools = new();
     // Left the list, still to be pooled: an action of theirs may still be running (one that stopped them all).
     private readonly List<TweenBody> _left = new();
@@ -175,20 +178,27 @@ internal sealed class TweenRunner
 
     /// <summary>
     /// The run from <paramref name="i"/> split between the crew's threads, if it is long enough and the crew is free:
-    /// the index it stopped at, else -1. A split that stops short (at a target the loop cannot set itself) ends the
-    /// splitting for the frame, so that many such targets cost one wasted split and not one each. Kept out of the
-    /// loop's method, so that the loop's own code stays as small as it was.
+    /// the index it stopped at, else -1. A split that stops short (at a target the loop cannot set itself) costs about
+    /// as much as a whole one, and the same list makes it stop short again next frame: it ends the splitting for the
+    /// frame and for a number of frames after it that doubles each time, so that such targets, however many, cost a
+    /// wasted split only now and then. Kept out of the loop's method, so that the loop's own code stays as small as it
+    /// was.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private int Split(int i, int end, double scaledStep, double unscaledStep, bool scales, int live, long stamp)
     {
         int frame = _runtime.Clock.FrameCount;
-        if (!Splits || _unsplitFrame == frame || !TransformTweenPass.LongRunAhead(_states, i, end, scales, scaledStep, unscaledStep)
+        if (!Splits || frame < _splitAgainFrame || !TransformTweenPass.LongRunAhead(_states, i, end, scales, scaledStep, unscaledStep)
             || WorkerCrew.Shared is not { } crew) return -1;
         int next = (_pass ??= new TransformTweenPass()).Run(crew, _slots, _states, i, end, scales, live, scaledStep, unscaledStep, stamp);
         if (next < 0) return next;
         SplitRuns++;
-        if (next - i < TransformTweenPass.LeastToSplit) _unsplitFrame = frame;
+        if (next - i >= TransformTweenPass.LeastToSplit) _unsplitFrames = 0;
+        else
+        {
+            _unsplitFrames = Math.Clamp(_unsplitFrames * 2, 1, MostUnsplitFrames);
+            _splitAgainFrame = frame + _unsplitFrames;
+        }
         return next;
     }
 

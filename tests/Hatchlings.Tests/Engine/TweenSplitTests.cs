@@ -32,6 +32,23 @@ public sealed class TweenSplitTests
         Assert.Equal(alone.Playing, split.Playing);
     }
 
+    [Fact]
+    public void A_list_that_stops_every_split_short_is_split_only_now_and_then()
+    {
+        // A split that stops short costs about a whole one; this list would waste one every frame.
+        Log.ToConsole = false;
+        using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        var holder = new SceneObject("holder").Transform;
+        for (int i = 0; i < 2 * TransformTweenPass.LeastToSplit; i++)
+        {
+            var mover = new SceneObject("m").Transform;
+            if (i == 5) mover.SetParent(holder);
+            mover.TweenPosition(Vector3.One, 10f);
+        }
+        runtime.Run(120, 1f / 60f);
+        Assert.InRange(runtime.Tweens.SplitRuns, WorkerCrew.Shared is null ? 0 : 1, 8);
+    }
+
     private static Outcome Play(bool splits, bool sharedTarget)
     {
         Log.ToConsole = false;
