@@ -13,7 +13,7 @@ namespace Hatchlings.Engine;
 internal sealed class TweenRunner
 {
     private const int PrefetchAhead = 16;
-    private const int NewBatch = 16;
+    private const int FirstBatch = 16, LargestBatch = 256;
 
     private readonly Runtime _runtime;
     private TweenBody?[] _tweens = new TweenBody?[16];
@@ -37,6 +37,7 @@ internal sealed class TweenRunner
     private int _splitAgainFrame, _unsplitFrames;
     private const int MostUnsplitFrames = 64;
     private readonly Dictionary<Type, Stack<TweenBody>> _pools = new();
+    private readonly Dictionary<Type, int> _made = new();
     // Left the list, still to be pooled: an action of theirs may still be running (one that stopped them all).
     private readonly List<TweenBody> _left = new();
 
@@ -59,7 +60,11 @@ internal sealed class TweenRunner
         if (pool.TryPop(out var tween)) return (T)tween;
         // New ones come a batch at a time, so that what a burst of tween calls brings (delegates, their closures,
         // targets), which the loop reads, lies together in memory and not between tween objects, which it does not.
-        for (int i = 1; i < NewBatch; i++) pool.Push(new T { Pool = pool });
+        // Each batch is as large as all made before it (within bounds): a burst of thousands gets long stretches.
+        _made.TryGetValue(typeof(T), out int made);
+        int batch = Math.Clamp(made, FirstBatch, LargestBatch);
+        _made[typeof(T)] = made + batch;
+        for (int i = 1; i < batch; i++) pool.Push(new T { Pool = pool });
         return new T { Pool = pool };
     }
 
