@@ -24,6 +24,9 @@ internal sealed class TransformTweenPass : ICrewJob
     // Each part checks its share and then sets it, two walks where one thread makes one: fewer than three parts gain
     // nothing.
     private const int LeastPerPart = 4096, LeastParts = 3;
+
+    /// <summary>Whether a crew is large enough for a split to pay: on a machine with two processors none ever does.</summary>
+    public static bool Splits(WorkerCrew? crew) => crew is not null && crew.MostParts >= LeastParts;
     private const int PrefetchAhead = 16;
 
     private readonly CrewMeeting _meeting = new();

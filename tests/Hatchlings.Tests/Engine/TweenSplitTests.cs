@@ -22,7 +22,7 @@ public sealed class TweenSplitTests
         var split = Play(splits: true, sharedTarget);
         Assert.Equal(0, alone.SplitRuns);
         if (sharedTarget) Assert.Equal(0, split.SplitRuns);
-        else if (WorkerCrew.Shared is null) Assert.Equal(0, split.SplitRuns); // one processor: nothing to split between
+        else if (!TransformTweenPass.Splits(WorkerCrew.Shared)) Assert.Equal(0, split.SplitRuns); // too few processors
         else Assert.InRange(split.SplitRuns, Frames, int.MaxValue);
         Assert.Equal(alone.Seen, split.Seen);
         Assert.Equal(alone.Poses, split.Poses);
@@ -46,7 +46,7 @@ public sealed class TweenSplitTests
             mover.TweenPosition(Vector3.One, 10f);
         }
         runtime.Run(120, 1f / 60f);
-        Assert.InRange(runtime.Tweens.SplitRuns, WorkerCrew.Shared is null ? 0 : 1, 8);
+        Assert.InRange(runtime.Tweens.SplitRuns, TransformTweenPass.Splits(WorkerCrew.Shared) ? 1 : 0, 8);
     }
 
     private static Outcome Play(bool splits, bool sharedTarget)
