@@ -41,6 +41,9 @@ internal sealed class TransformTweenPass : ICrewJob
     private const uint PlainPosition = (uint)TweenKind.Position | TweenState.Plain,
         PlainLocalPosition = (uint)TweenKind.LocalPosition | TweenState.Plain, PlainScale = (uint)TweenKind.LocalScale | TweenState.Plain;
 
+    // A plain tween of the kinds one run holds: the position kinds, or the scale.
+    private static bool OfRun(uint plainness, bool scales) => scales ? plainness == PlainScale : plainness is PlainPosition or PlainLocalPosition;
+
     /// <summary>
     /// The tweens from <paramref name="i"/> on, up to the first the loop does not apply itself this frame, which it
     /// returns: one of another kind, stopped, watched by an update action, with an ease other than the default, about to
@@ -62,6 +65,7 @@ internal sealed class TransformTweenPass : ICrewJob
         {
             ref var state = ref Unsafe.Add(ref states, i);
             uint plainness = state.Plainness;
+            // Written out, as in the float loop: through OfRun and ElapsedAfter the JIT makes both loops slower.
             if (scales ? plainness != PlainScale : plainness is not (PlainPosition or PlainLocalPosition)) break;
             var kind = (TweenKind)(byte)plainness;
             if (i + PrefetchAhead < end) TweenRunner.PrefetchPose(ref Unsafe.Add(ref slots, i + PrefetchAhead).Target);
@@ -93,10 +97,8 @@ internal sealed class TransformTweenPass : ICrewJob
         for (int i = from, last = from + LeastToSplit; i < last; i++)
         {
             ref var state = ref states[i];
-            uint plainness = state.Plainness;
-            if (scales ? plainness != PlainScale : plainness is not (PlainPosition or PlainLocalPosition)) return false;
-            double elapsed = state.Elapsed + ((state.Flags & TweenFlags.Unscaled) != 0 ? unscaledStep : scaledStep);
-            if (elapsed + Clock.Tolerance >= state.Duration) return false;
+            if (!OfRun(state.Plainness, scales)) return false;
+            if (state.ElapsedAfter(scaledStep, unscaledStep) + Clock.Tolerance >= state.Duration) return false;
         }
         return true;
     }

@@ -12,7 +12,6 @@ namespace Hatchlings.Engine;
 /// </summary>
 internal sealed class TweenRunner
 {
-    private const int PrefetchAhead = 16;
     private const int FirstBatch = 16, LargestBatch = 256;
 
     private readonly Runtime _runtime;
@@ -239,6 +238,7 @@ internal sealed class TweenRunner
             }
             var setter = slot.Setter;
             if (setter is null) break; // a float tween with a target
+            // Written out: through TweenState.ElapsedAfter the JIT makes this loop slower.
             double elapsed = state.Elapsed + ((state.Flags & TweenFlags.Unscaled) != 0 ? _unscaledStep : _scaledStep);
             if (elapsed + Clock.Tolerance >= state.Duration) break;
             state.Elapsed = elapsed;
@@ -271,7 +271,7 @@ internal sealed class TweenRunner
             _anyStopped = true;
             return;
         }
-        double elapsed = state.Elapsed + ((state.Flags & TweenFlags.Unscaled) != 0 ? unscaled : scaled);
+        double elapsed = state.ElapsedAfter(scaled, unscaled);
         if (elapsed + Clock.Tolerance >= state.Duration) elapsed = state.Duration;
         state.Elapsed = elapsed;
         float t = TweenState.Progress(elapsed, state.Duration, slot.InverseDuration);

@@ -33,6 +33,9 @@ internal struct TweenState
 
     private const uint PlainMask = 0x00FF_FFFFu & ~((uint)TweenFlags.Unscaled << 8);
 
+    /// <summary>The elapsed time after this frame's step: the unscaled step for an unscaled tween, else the scaled one.</summary>
+    public readonly double ElapsedAfter(double scaled, double unscaled) => Elapsed + ((Flags & TweenFlags.Unscaled) != 0 ? unscaled : scaled);
+
     public void Set(TweenFlags flag, bool on) => Flags = on ? Flags | flag : Flags & ~flag;
 
     /// <summary>Progress in [0, 1] at <paramref name="elapsed"/> seconds; a tween of no length is at its end.</summary>
