@@ -20,7 +20,11 @@ public static class Launcher
         var start = CheckScene(options, content);
         var script = options.InputFile is { } input ? ReadScript(input) : null;
         if (options.RecordFile is { } record) CheckWritablePath("--record", record);
-        if (options.Screenshot is { } shot) CheckWritablePath("--screenshot", shot);
+        if (options.Screenshot is { } shot)
+        {
+            if (options.Headless) throw new LaunchException("--screenshot: a headless run draws nothing to save; leave out --headless.");
+            CheckWritablePath("--screenshot", shot);
+        }
         var dataPath = PrepareDataFolder(options.DataDir);
 
         DataFolderLock folderLock;
@@ -49,7 +53,7 @@ public static class Launcher
             try { runtime.Recorder = new InputRecorder(recordFile); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                throw new LaunchException($"--record: cannot write \"{recordFile}\": {e.Message}");
+                throw new LaunchException($"--record: cannot write {FlagValue.Quoted(recordFile)}: {e.Message}");
             }
         }
 
@@ -68,22 +72,21 @@ public static class Launcher
         catch (Hatchlings.Window.WindowUnavailableException e) { throw new LaunchException(e.Message, LaunchException.CannotStart); }
         // The scene is built at the end of the first frame; one empty frame first keeps "frame N" meaning the N-th drawn frame.
         runtime.Loop.Tick(0f);
-        int frames = GameHost.Run(runtime, backend, new RunLimits
-        {
-            Frames = options.Frames,
-            Seconds = options.Seconds,
-            ScreenshotPath = options.Screenshot,
-        });
+        int frames = GameHost.Run(runtime, backend, new RunLimits { Frames = options.Frames, Seconds = options.Seconds });
+        // A screenshot asked for and not made is a failed run, whatever else went well.
+        bool shotMissing = options.Screenshot is { } shotPath && !backend.SaveScreenshot(shotPath);
+        if (shotMissing) Log.Error($"The screenshot of frame {frames} could not be saved to {DataFile.Shown(options.Screenshot!, 200)}.");
+        else if (options.Screenshot is not null) Log.Info($"Screenshot of frame {frames} saved to {options.Screenshot}");
         if (backend is Hatchlings.Window.RaylibBackend window) WindowSize.Keep(runtime.Settings, window.WindowedSize);
         Log.Info($"Hatchlings stopped after {frames} frames");
         Log.CloseFile();
-        return 0;
+        return shotMissing ? LaunchException.CannotStart : 0;
     }
 
     // A level file that cannot be played has no last good version to fall back on yet.
     private static string CheckLevelFile(string path)
     {
-        if (!File.Exists(path)) throw new LaunchException($"--level: no file \"{DataFile.Shown(path)}\".");
+        if (!File.Exists(path)) throw new LaunchException($"--level: no file {FlagValue.Quoted(path)}.");
         try { LevelLoader.LoadFile(path); }
         catch (LevelFormatException e) { throw new LaunchException("--level: " + e.Message); }
         return Path.GetFullPath(path);
@@ -105,7 +108,7 @@ public static class Launcher
         }
         var start = options.Scene ?? content.StartScene;
         if (!names.Contains(start, StringComparer.Ordinal))
-            throw new LaunchException($"--scene: no scene is called \"{DataFile.Shown(start)}\" (known: {string.Join(", ", names)}).");
+            throw new LaunchException($"--scene: no scene is called {FlagValue.Quoted(start)} (known: {string.Join(", ", names)}).");
         // Levels end only where the game is played; anywhere else the run would never stop.
         if (options.Levels is not null && start != content.StartScene && start != MainScene.Name)
             throw new LaunchException($"--levels: no level is played in scene \"{start}\"; use it with the game (\"{MainScene.Name}\") or without --scene.");
@@ -118,15 +121,40 @@ public static class Launcher
         catch (InputScriptException e) { throw new LaunchException("--input: " + e.Message); }
     }
 
+    /// <summary>
+    /// The file can be made or written, tried on the file system itself (a name it refuses, a folder we may not write),
+    /// without changing a file that is there: one that did not exist is removed again.
+    /// </summary>
     private static void CheckWritablePath(string flag, string path)
     {
-        var full = Path.GetFullPath(path);
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new LaunchException($"{flag}: {FlagValue.Quoted(path)} is not a file name ({e.Message}).");
+        }
         var kind = FileKind.Of(full);
         if (kind is FileKind.Kind.Folder or FileKind.Kind.Other)
-            throw new LaunchException($"{flag}: \"{path}\" is {FileKind.Describe(kind)}, not a file that can be written.");
+            throw new LaunchException($"{flag}: {FlagValue.Quoted(path)} is {FileKind.Describe(kind)}, not a file that can be written.");
         var folder = Path.GetDirectoryName(full);
         if (folder is null || !Directory.Exists(folder))
-            throw new LaunchException($"{flag}: the folder of \"{path}\" does not exist.");
+            throw new LaunchException($"{flag}: the folder of {FlagValue.Quoted(path)} does not exist.");
+        try
+        {
+            if (kind == FileKind.Kind.Missing)
+            {
+                using (new FileStream(full, FileMode.CreateNew, FileAccess.Write)) { }
+                File.Delete(full);
+            }
+            else
+            {
+                using (new FileStream(full, FileMode.Open, FileAccess.Write)) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"{flag}: cannot write {FlagValue.Quoted(path)}: {e.Message}");
+        }
     }
 
     private static string PrepareDataFolder(string? given)
@@ -144,7 +172,7 @@ public static class Launcher
             why = why.TrimEnd('.', ' ');
             return given is null
                 ? $"cannot use the data folder \"{dataPath}\" (from {source}): {why}; give --data-dir DIR to keep progress elsewhere."
-                : $"--data-dir: cannot use \"{given}\": {why}.";
+                : $"--data-dir: cannot use {FlagValue.Quoted(given)}: {why}.";
         }
         int code = given is null ? LaunchException.CannotStart : LaunchException.BadFlag;
         var kind = FileKind.Of(dataPath);
