@@ -34,8 +34,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     /// <exception cref="LevelFormatException">The groups file is missing or damaged.</exception>
     public void Register(Runtime runtime)
     {
-        PublisherSdks.Settings = Publisher;
-        PublisherSdks.Install(runtime, Publisher.Simulation);
+        InstallPublisher(runtime);
         PrivacyScreenTemplate.Register();
         runtime.Scenes.Register(DemoScene.Name, _ =>
         {
@@ -64,6 +63,20 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
 
     /// <summary>The publisher settings the run uses (the shipped file unless a caller says otherwise).</summary>
     public PublisherSettings Publisher { get; set; } = PublisherSettings.Defaults;
+
+    /// <summary>
+    /// Where the publisher services come from, as the program chose; none keeps the services the runtime was given
+    /// (a test's), with <see cref="Publisher"/> as their settings.
+    /// </summary>
+    public IPublisherPlatform? PublisherPlatform { get; set; }
+
+    /// <exception cref="InvalidOperationException">Neither a platform nor the runtime has publisher services.</exception>
+    private void InstallPublisher(Runtime runtime)
+    {
+        if (PublisherPlatform is { } platform) PublisherServices.Install(runtime, platform, Publisher);
+        else if (PublisherServices.Of(runtime) is { } given) given.Settings = Publisher;
+        else throw new InvalidOperationException("No publisher services: the program picks a platform for them at start-up.");
+    }
 
     /// <exception cref="LevelFormatException">The file cannot be played.</exception>
     private static void RegisterOne(Runtime runtime, string file, GameTemplates templates)

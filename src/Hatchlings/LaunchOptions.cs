@@ -119,7 +119,7 @@ public sealed record LaunchOptions
     private static string Knobs(FlagValue v)
     {
         var text = v.String();
-        try { _ = new TandrelSDK.SdkSimulation().WithOverrides(text); }
+        try { _ = new Hatchlings.Publisher.Simulated.SdkSimulation().WithOverrides(text); }
         catch (FormatException e) { throw new CommandLineException($"{v.Flag}: {DataFile.Shown(e.Message, 200)}."); }
         return text;
     }

@@ -1,5 +1,6 @@
 using Hatchlings.Engine;
 using Hatchlings.Game;
+using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings;
@@ -16,6 +17,7 @@ public static class Launcher
             Player = options.AutoplayProfile,
             Replaying = options.InputFile is not null,
             PlayLevelFile = options.LevelFile is { } file ? CheckLevelFile(file) : null,
+            PublisherPlatform = new SimulatedPublisher(),
         };
         var start = CheckScene(options, content);
         var script = options.InputFile is { } input ? ReadScript(input) : null;
@@ -60,8 +62,9 @@ public static class Launcher
         if (options.StartLevel is { } level) PlayerPrefsWrapper.StartAt(level);
         // Read after the log opens, so a bad value in the shipped file is in this run's log.
         var publisher = PublisherSettings.LoadShipped();
-        if (options.PublisherSim is { } knobs) publisher = publisher with { Simulation = publisher.Simulation.WithOverrides(knobs) };
         content.Publisher = publisher;
+        // The simulated services stand in for the platform's; a real platform would be chosen here instead.
+        content.PublisherPlatform = SimulatedPublisher.For(publisher, options.PublisherSim);
         content.Register(runtime);
         runtime.Scenes.Load(start);
 

@@ -1,5 +1,6 @@
 using Hatchlings.Engine;
 using Hatchlings.Game;
+using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings.Balance;
@@ -23,7 +24,14 @@ public sealed class LevelRunner(double gameSecondsLimit)
             using var runtime = new Runtime(new RuntimeOptions { DataPath = dir, Seed = job.Seed });
             PlayerPrefsWrapper.StartAt(job.Level);
             // The shipped publisher settings too, so the ad service starts and the consent prompt is answered as in the program.
-            var content = new GameContent(autoplay: true, levels: 1) { Player = profile, Results = TextWriter.Null, Publisher = PublisherSettings.LoadShipped() };
+            var shipped = PublisherSettings.LoadShipped();
+            var content = new GameContent(autoplay: true, levels: 1)
+            {
+                Player = profile,
+                Results = TextWriter.Null,
+                Publisher = shipped,
+                PublisherPlatform = SimulatedPublisher.For(shipped),
+            };
             content.Register(runtime);
             runtime.Scenes.Load(content.StartScene);
             runtime.Loop.Tick(0f);

@@ -1,5 +1,6 @@
 using Hatchlings.Engine;
 using Hatchlings.Game;
+using Hatchlings.Publisher.Simulated;
 
 namespace Hatchlings.Tests.Progress;
 
@@ -37,7 +38,7 @@ public sealed class LevelLibraryTests : IDisposable
 
         // Registered twice, as the launcher does (a quiet probe, then the run): the files are read once, and what they
         // said is said again by the second.
-        var content = new GameContent { LevelFolder = _dir.Path };
+        var content = new GameContent { LevelFolder = _dir.Path, PublisherPlatform = new SimulatedPublisher() };
         using (var probe = new Runtime(new RuntimeOptions())) content.Register(probe);
         var read = content.Library;
         File.Delete(_dir.File("Meadow.json"));
