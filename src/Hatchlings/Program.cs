@@ -8,13 +8,13 @@ try
 }
 catch (CommandLineException e)
 {
-    Console.Error.WriteLine($"Hatchlings: {OneLine(e.Message)}");
+    Console.Error.WriteLine($"Hatchlings: {e.Message}");
     return 2;
 }
 
 if (options.Help)
 {
-    Console.Write(LaunchOptions.Usage());
+    Console.WriteLine(LaunchOptions.Usage);
     return 0;
 }
 
@@ -24,9 +24,6 @@ try
 }
 catch (LaunchException e)
 {
-    Console.Error.WriteLine($"Hatchlings: {OneLine(e.Message)}");
+    Console.Error.WriteLine($"Hatchlings: {e.Message}");
     return e.ExitCode;
 }
-
-// Whatever a message quotes (a system's error text, a path), it stays one line of a readable length.
-static string OneLine(string message) => DataFile.Shown(message, 2000);

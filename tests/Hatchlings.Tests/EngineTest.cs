@@ -1,5 +1,4 @@
 using Hatchlings.Engine;
-using Hatchlings.Tests.Publisher;
 using TandrelSDK;
 
 namespace Hatchlings.Tests;
@@ -17,7 +16,7 @@ public abstract class EngineTest : IDisposable
         Script = new ScriptedInput();
         Runtime.InputSources.Add(Script);
         // The simulated services are the platform's, so every test runtime has them, as the game's does.
-        SimulatedServices.Install(Runtime);
+        PublisherSdks.Install(Runtime);
     }
 
     protected Runtime Runtime { get; }

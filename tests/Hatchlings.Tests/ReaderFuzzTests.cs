@@ -1,7 +1,6 @@
 using System.Text;
 using Hatchlings.Engine;
 using Hatchlings.Game;
-using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings.Tests;
@@ -148,7 +147,7 @@ public sealed class ReaderFuzzTests : IDisposable
         Fuzz<InvalidDataException>("publisher.json", Shipped("publisher.json"), 7, path =>
         {
             Log.ClearRecent();
-            SdkSimulation.From(PublisherSettings.Load(path));
+            PublisherSettings.Load(path);
             if (Log.Recent.Count > 0) throw new InvalidDataException(Log.Recent[^1].Text);
         });
     }

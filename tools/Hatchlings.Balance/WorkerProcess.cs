@@ -89,19 +89,11 @@ internal sealed class WorkerProcess : IDisposable
 
     private static string Shorten(string s) => s.Length <= 300 ? s : s[..300] + "...";
 
-    /// <summary>Ends the worker at once, whatever it is doing; its run is lost.</summary>
-    public void Stop() => Kill();
-
     private void Kill()
     {
-        // A stop request comes from another thread and may meet a worker that is just being retired.
-        try
-        {
-            _process.Kill(entireProcessTree: true);
-            _process.WaitForExit(2000);
-        }
+        try { _process.Kill(entireProcessTree: true); }
         catch (InvalidOperationException) { }
-        catch (System.ComponentModel.Win32Exception) { }
+        _process.WaitForExit(2000);
     }
 
     public void Dispose()
@@ -115,9 +107,6 @@ internal sealed class WorkerProcess : IDisposable
             }
         }
         catch (Exception e) when (e is IOException or InvalidOperationException) { }
-        // The worker removes its own folder as it ends; one that was killed cannot.
-        try { WorkerLoop.RemoveFolderOf(_process.Id); }
-        catch (InvalidOperationException) { }
         _process.Dispose();
     }
 }

@@ -42,6 +42,7 @@ public sealed partial class SceneObject : EngineObject
         IsTemplate = template;
         Transform = new Transform();
         Transform.Attach(this);
+        Transform.RefreshLiveness();
         _components.Add(Transform);
         if (parent is null)
         {

@@ -116,7 +116,6 @@ public sealed class RSceneManager : Behaviour
         }
 
         _nextSceneName = name;
-        if (!_reloading && _playOnly is null) LevelSystem.Played(name);
         ShowFPS.AddOrReplaceValue(label, _nextSceneName, OverlaySeconds);
         Log.Info(NextSceneLine(_nextSceneName));
 

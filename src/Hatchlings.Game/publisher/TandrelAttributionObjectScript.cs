@@ -12,7 +12,7 @@ public sealed class TandrelAttributionObjectScript : Behaviour, IConversionDataL
 
     protected override void OnFirstActive()
     {
-        if (PublisherServices.Running?.Attribution is not { } attribution) return;
+        var attribution = PublisherSdks.Attribution;
         attribution.SetIsDebug(isDebug);
         attribution.InitSdk(devKey, appID, getConversionData ? this : null);
         attribution.StartSdk();

@@ -65,25 +65,25 @@ public sealed class TandrelPrivacyManager : Behaviour
     public void GrantAdvertisingConsent()
     {
         Log.Info("GRANTING ADVERTISING CONSENT");
-        PublisherServices.Running?.Ads.SetHasUserConsent(true);
+        PublisherSdks.Ads?.SetHasUserConsent(true);
     }
 
     public void RevokeAdvertisingConsent()
     {
         Log.Info("REVOKING ADVERTISING CONSENT");
-        PublisherServices.Running?.Ads.SetHasUserConsent(false);
+        PublisherSdks.Ads?.SetHasUserConsent(false);
     }
 
     public void GrantAnalyticsConsent()
     {
         Log.Info("GRANTING ANALYTICS CONSENT");
-        PublisherServices.Running?.Analytics?.SetEventSubmission(true);
+        PublisherSdks.Analytics?.SetEventSubmission(true);
     }
 
     public void RevokeAnalyticsConsent()
     {
         Log.Info("REVOKING ANALYTICS CONSENT");
-        PublisherServices.Running?.Analytics?.SetEventSubmission(false);
+        PublisherSdks.Analytics?.SetEventSubmission(false);
     }
 
     /// <summary>Opens the data settings of the consent screen; callable from any scene.</summary>
@@ -97,7 +97,7 @@ public sealed class TandrelPrivacyManager : Behaviour
         if (_instance != this) return;
         GetAdvertisingTracking();
         GetAnalyticsTracking();
-        _ads = PublisherServices.Running?.Ads;
+        _ads = PublisherSdks.Ads;
         if (_ads is not null) _ads.SdkInitialized += OnAdSdkInitializedEvent;
         SceneObject.KeepAlive();
     }

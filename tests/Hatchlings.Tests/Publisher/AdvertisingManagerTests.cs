@@ -1,5 +1,4 @@
 using Hatchlings.Engine;
-using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings.Tests.Publisher;

@@ -1,6 +1,5 @@
 using Hatchlings.Engine;
 using Hatchlings.Game;
-using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings.Tests.Publisher;
@@ -16,8 +15,7 @@ public sealed class FirstRunTests : EngineTest
 
     private void Start(bool autoplay)
     {
-        var shipped = PublisherSettings.LoadShipped();
-        var content = new GameContent(autoplay) { Publisher = shipped, PublisherPlatform = SimulatedPublisher.For(shipped), Results = TextWriter.Null };
+        var content = new GameContent(autoplay) { Publisher = PublisherSettings.LoadShipped(), Results = TextWriter.Null };
         content.Register(Runtime);
         Runtime.Scenes.Load(content.StartScene);
         Tick();
@@ -47,7 +45,7 @@ public sealed class FirstRunTests : EngineTest
 
         Assert.Equal(1, Log.Count("SHOWING CONSENT PROMPT"));
         Assert.Equal(MainScene.Name, Scenes.Active.Name);
-        Assert.True(SimulatedServices.Running.Ads.HasUserConsent());
+        Assert.True(PublisherSdks.Ads.HasUserConsent());
         Assert.Equal(1, Log.Count("Analytics: progression Start 1"));
     }
 
@@ -71,12 +69,12 @@ public sealed class FirstRunTests : EngineTest
         Assert.Equal(0f, Time.TimeScale);
         Tap(screen.advertisingToggle!);
         Assert.Equal(0, Settings.GetInt(TandrelPrivacyManager.advertisingTrackingKey));
-        Assert.True(SimulatedServices.Running.Ads.HasUserConsent());
+        Assert.True(PublisherSdks.Ads.HasUserConsent());
         Tap(Under(screen.ManageDataSettings, "CloseButton"));
         Tap(Under(screen.FixSettings!, "KeepButton"));
 
         Assert.False(screen.IsShown);
-        Assert.False(SimulatedServices.Running.Ads.HasUserConsent());
+        Assert.False(PublisherSdks.Ads.HasUserConsent());
         Assert.Equal(0f, Time.TimeScale);
     }
 
@@ -97,6 +95,8 @@ public sealed class FirstRunTests : EngineTest
     public override void Dispose()
     {
         base.Dispose();
+        (PublisherSdks.Analytics as IDisposable)?.Dispose();
+        PublisherSdks.Analytics = null;
         Directory.Delete(_dir, recursive: true);
     }
 }

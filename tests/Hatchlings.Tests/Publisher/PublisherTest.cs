@@ -1,5 +1,4 @@
 using Hatchlings.Engine;
-using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings.Tests.Publisher;
@@ -23,9 +22,9 @@ public abstract class PublisherTest : EngineTest
 
     protected PublisherTest(SdkSimulation? simulation = null, string? dataPath = null) : base(dataPath: dataPath)
     {
-        SimulatedServices.Install(Runtime, simulation ?? new SdkSimulation { FillRate = 1, LoadLatency = 0.2, InitDelay = 0.5 });
-        Ads = new RecordingAds((SimulatedAdMediationSdk)SimulatedServices.Running.Ads);
-        SimulatedServices.Running.Ads = Ads;
+        PublisherSdks.Install(Runtime, simulation ?? new SdkSimulation { FillRate = 1, LoadLatency = 0.2, InitDelay = 0.5 });
+        Ads = new RecordingAds((SimulatedAdMediationSdk)PublisherSdks.Ads);
+        PublisherSdks.Ads = Ads;
     }
 
     protected RecordingAds Ads { get; }

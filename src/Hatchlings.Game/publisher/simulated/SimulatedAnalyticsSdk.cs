@@ -1,8 +1,7 @@
 using System.Globalization;
 using Hatchlings.Engine;
-using TandrelSDK;
 
-namespace Hatchlings.Publisher.Simulated;
+namespace TandrelSDK;
 
 /// <summary>
 /// An analytics service that keeps its events in a local database instead of sending them, and serves its remote

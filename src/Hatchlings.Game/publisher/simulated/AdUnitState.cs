@@ -1,5 +1,3 @@
-using TandrelSDK;
-
-namespace Hatchlings.Publisher.Simulated;
+namespace TandrelSDK;
 
 public enum AdUnitState { NotLoaded, Loading, Ready, Showing, Failed }

@@ -1,6 +1,4 @@
-using TandrelSDK;
-
-namespace Hatchlings.Publisher.Simulated;
+namespace TandrelSDK;
 
 /// <summary>
 /// One stored analytics event. <see cref="Category"/> is "progression" (name = the progression, status, score),

@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using Hatchlings.Engine;
-using TandrelSDK;
 
-namespace Hatchlings.Publisher.Simulated;
+namespace TandrelSDK;
 
 /// <summary>
 /// An install-attribution service without a network: start logs what a real one reports, and the conversion data of

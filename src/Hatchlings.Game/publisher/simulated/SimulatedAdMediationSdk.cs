@@ -1,7 +1,6 @@
 using Hatchlings.Engine;
-using TandrelSDK;
 
-namespace Hatchlings.Publisher.Simulated;
+namespace TandrelSDK;
 
 /// <summary>
 /// An ad-mediation service without a network: initialisation and loads take real time, loads fill at the configured

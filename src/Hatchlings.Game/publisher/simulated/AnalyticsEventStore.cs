@@ -1,9 +1,8 @@
 using Hatchlings.Engine;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
-using TandrelSDK;
 
-namespace Hatchlings.Publisher.Simulated;
+namespace TandrelSDK;
 
 /// <summary>
 /// The analytics service's local database (<c>analytics.db</c> in the data folder): one row per event, each insert its

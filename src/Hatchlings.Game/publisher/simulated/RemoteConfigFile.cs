@@ -1,9 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using Hatchlings.Engine;
-using TandrelSDK;
 
-namespace Hatchlings.Publisher.Simulated;
+namespace TandrelSDK;
 
 /// <summary>
 /// The remote configuration as the simulated service serves it: <c>remote-config.json</c> in the data folder, one JSON

@@ -1,6 +1,4 @@
-using TandrelSDK;
-
-namespace Hatchlings.Publisher.Simulated;
+namespace TandrelSDK;
 
 /// <summary>One ad unit as the simulated service knows it (what the mediation debugger lists).</summary>
 public sealed class AdUnitStatus(string adUnitId, AdFormat format)
