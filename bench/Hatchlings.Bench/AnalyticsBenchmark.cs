@@ -1,4 +1,5 @@
 using Hatchlings.Engine;
+using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings.Bench;
@@ -24,9 +25,9 @@ public sealed class AnalyticsBenchmark : IBenchmark
         Log.ToConsole = false;
         _dir = Directory.CreateTempSubdirectory("hatchlings-bench-analytics-").FullName;
         _runtime = new Runtime(new RuntimeOptions { Seed = 1, DataPath = _dir });
-        PublisherSdks.Install(_runtime);
+        var services = PublisherServices.Install(_runtime, new SimulatedPublisher());
         TandrelAnalyticsManager.FinishLevel(0, 0);
-        if (((SimulatedAnalyticsSdk)PublisherSdks.Analytics!).Store.ReadAll().Count != 1)
+        if (((SimulatedAnalyticsSdk)services.Analytics!).Store.ReadAll().Count != 1)
             throw new InvalidOperationException("The analytics fixture stores nothing.");
     }
 
@@ -34,8 +35,6 @@ public sealed class AnalyticsBenchmark : IBenchmark
 
     public void Dispose()
     {
-        (PublisherSdks.Analytics as IDisposable)?.Dispose();
-        PublisherSdks.Analytics = null;
         _runtime?.Dispose();
         if (_dir is not null) Directory.Delete(_dir, recursive: true);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hatchlings.Engine;
 using Hatchlings.Game;
+using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings.Bench;
@@ -63,7 +64,14 @@ public abstract class LevelPlayBenchmark : IBenchmark, IComparedBenchmark
         _runtime = new Runtime(new RuntimeOptions { Seed = 7, DataPath = _data });
         Log.OpenFile(_data);
         // The shipped publisher settings, so the ad service starts and shows its ads between levels as in the program.
-        new GameContent(autoplay: true) { Results = TextWriter.Null, Player = _player, Publisher = PublisherSettings.LoadShipped() }.Register(_runtime);
+        var shipped = PublisherSettings.LoadShipped();
+        new GameContent(autoplay: true)
+        {
+            Results = TextWriter.Null,
+            Player = _player,
+            Publisher = shipped,
+            PublisherPlatform = SimulatedPublisher.For(shipped),
+        }.Register(_runtime);
         PlayerPrefsWrapper.StartAt(_levels[0]);
         _runtime.Scenes.Load(MainScene.Name);
         _runtime.Tick(0f);

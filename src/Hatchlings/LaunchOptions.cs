@@ -1,4 +1,5 @@
-using System.Globalization;
+using System.Text;
+using Hatchlings.Engine;
 using Hatchlings.Game;
 
 namespace Hatchlings;
@@ -31,101 +32,96 @@ public sealed record LaunchOptions
     public string? PublisherSim { get; init; }
     public bool Help { get; init; }
 
-    public const string Usage = """
-        Usage: Hatchlings [options]
-          --headless          run with no window, as fast as the machine allows
-          --frames N          stop after N frames
-          --seconds S         stop after S seconds of game time
-          --fixed-dt S        seconds per frame when headless (default 1/60); in a window, forces a fixed step
-          --seed N            seed the random source, so a run repeats exactly
-          --data-dir DIR      keep settings, logs and data here (default: $XDG_DATA_HOME/hatchlings or ~/.local/share/hatchlings)
-          --width W           window width in pixels (default 540)
-          --height H          window height in pixels (default 960; without either, the size the window had last time)
-          --fullscreen        start full screen (F11 switches at any time)
-          --screenshot FILE   save a PNG of the last frame (with --frames N: frame N) and exit
-          --input FILE        replay an input script (one event a line: "2.0 down 0.5 0.7", "3.5 up 0.5 0.7", "10 key W")
-          --record FILE       write what the player did as an input script
-          --autoplay [NAME]   let the built-in player play, as expert (the default), casual or idle (no input)
-          --start-level N     store level N (and raise the highest level reached to it) before the run
-          --levels N          end after N levels have ended
-          --scene NAME        start in the named scene instead of the start menu
-          --level FILE        play this level file at every level; saving it reloads the level
-          --publisher-sim K=V,...  simulated ad service knobs over the shipped publisher.json: fill (0-1),
-                              latency, init, close, reward (seconds), consent (applies, does-not-apply, unknown)
-          --help              show this text
-        """;
+    /// <summary>Every flag, in the order the usage text and the README list them.</summary>
+    public static readonly IReadOnlyList<Flag> Flags =
+    [
+        new("--headless", null, "no window: runs as fast as the machine allows", (o, _) => o with { Headless = true }),
+        new("--frames", "N", "stop after N frames", (o, v) => o with { Frames = v.Int(1) }),
+        new("--seconds", "S", "stop after S seconds of game time", (o, v) => o with { Seconds = v.Double(0, 1e7) }),
+        new("--fixed-dt", "S", "seconds per frame when headless (default 1/60, at least 0.0001); in a window, forces a fixed step",
+            (o, v) => o with { FixedDelta = v.Float(FlagValue.SmallestStep, 1f), FixedDeltaGiven = true }),
+        new("--seed", "N", "seed the one random source, so a run repeats exactly", (o, v) => o with { Seed = v.Int(int.MinValue) }),
+        new("--data-dir", "DIR", "settings, logs and data here instead of `$XDG_DATA_HOME/hatchlings` (or `~/.local/share/hatchlings`)", (o, v) => o with { DataDir = v.String() }),
+        new("--width", "W", "window width in pixels (default: the width the window had when the last run ended, else 540)",
+            (o, v) => o with { Width = v.Int(64, 16384), SizeGiven = true }),
+        new("--height", "H", "window height in pixels (default: the height the window had when the last run ended, else 960)",
+            (o, v) => o with { Height = v.Int(64, 16384), SizeGiven = true }),
+        new("--fullscreen", null, "start full screen (F11 switches back)", (o, _) => o with { FullScreen = true }),
+        new("--screenshot", "FILE", "save a PNG of the last frame (with `--frames N`, frame N) and exit; exit code 1 when it cannot be written",
+            (o, v) => o with { Screenshot = v.String() }),
+        new("--input", "FILE", "replay an input script (one event a line: `2.0 down 0.5 0.7`, `3.5 up 0.5 0.7`, `10 key W`)",
+            (o, v) => o with { InputFile = v.String() }),
+        new("--record", "FILE", "record what the player did as an input script", (o, v) => o with { RecordFile = v.String() }),
+        new("--autoplay", "PROFILE", "let the built-in player play, as `expert` (the default), `casual` or `idle` (no input)",
+            (o, v) => o with { Autoplay = true, AutoplayProfile = Profile(v) }, ValueOptional: true),
+        new("--start-level", "N", "store level N (and raise the highest level reached to it) before the run starts",
+            (o, v) => o with { StartLevel = v.Int(1) }),
+        new("--levels", "N", "end after N levels have ended", (o, v) => o with { Levels = v.Int(1) }),
+        new("--scene", "NAME", "start in the named scene instead of the start menu (\"Main\" plays the stored level at once)",
+            (o, v) => o with { Scene = v.String() }),
+        new("--level", "FILE", "play this level file at every level, starting in the game scene; saving the file reloads the level",
+            (o, v) => o with { LevelFile = v.String() }),
+        new("--publisher-sim", "K=V,...", "the simulated ad service's knobs over those of the shipped `publisher.json`, e.g. "
+            + "`fill=0,consent=applies`: `fill` (share of loads that fill, 0 to 1), `latency`, `init`, `close`, `reward` (seconds: "
+            + "load time, initialisation, close button delay, rewarded length), `consent` (`applies`, `does-not-apply`, `unknown`)",
+            (o, v) => o with { PublisherSim = Knobs(v) }),
+        new("--help", null, "show this text (also `-h`)", (o, _) => o with { Help = true }),
+    ];
 
+    /// <summary>The text of <c>--help</c>.</summary>
+    public static string Usage()
+    {
+        var sb = new StringBuilder("Usage: Hatchlings [options]   (a value may also be given as --name=value)\n");
+        int width = Flags.Max(f => f.Shape.Length) + 2;
+        foreach (var f in Flags) sb.Append("  ").Append(f.Shape.PadRight(width)).Append(f.Help.Replace("`", "")).Append('\n');
+        return sb.ToString();
+    }
+
+    /// <summary>The README's table of flags.</summary>
+    public static string MarkdownTable()
+    {
+        var sb = new StringBuilder("| flag | meaning |\n|---|---|\n");
+        foreach (var f in Flags) sb.Append($"| `{f.Shape}` | {f.Help} |\n");
+        return sb.ToString();
+    }
+
+    /// <summary>Reads <c>--name value</c> and <c>--name=value</c> alike.</summary>
     /// <exception cref="CommandLineException">A flag is unknown, lacks its value, or its value is out of range.</exception>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
         for (int i = 0; i < args.Count; i++)
         {
-            string flag = args[i];
-            string Value()
+            string arg = args[i];
+            int eq = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=') : -1;
+            string name = eq > 0 ? arg[..eq] : arg == "-h" ? "--help" : arg;
+            var flag = Flags.FirstOrDefault(f => f.Name == name)
+                ?? throw new CommandLineException($"unknown flag {FlagValue.Quoted(name)} (see --help).");
+            string? text;
+            if (eq > 0)
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new CommandLineException($"{flag} needs a value.");
-                var v = args[++i];
-                if (string.IsNullOrWhiteSpace(v)) throw new CommandLineException($"{flag} needs a value, not an empty one.");
-                return v;
+                if (flag.Value is null) throw new CommandLineException($"{flag.Name} takes no value.");
+                text = arg[(eq + 1)..];
             }
-            int Int(int min, int max = int.MaxValue)
-            {
-                var v = Value();
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
-                    throw new CommandLineException($"{flag} takes a whole number from {min}{(max == int.MaxValue ? " up" : $" to {max}")}, not \"{v}\".");
-                return n;
-            }
-            double Real(double minExclusive, double max)
-            {
-                var v = Value();
-                if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !double.IsFinite(d) || d <= minExclusive || d > max)
-                    throw new CommandLineException($"{flag} takes a number above {minExclusive.ToString(CultureInfo.InvariantCulture)} and at most {max.ToString(CultureInfo.InvariantCulture)}, not \"{v}\".");
-                return d;
-            }
-
-            string Knobs(string text)
-            {
-                try { _ = new TandrelSDK.SdkSimulation().WithOverrides(text); }
-                catch (FormatException e) { throw new CommandLineException($"{flag}: {e.Message}."); }
-                return text;
-            }
-
-            PlayerProfile Profile()
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return PlayerProfile.Expert;
-                var name = args[++i];
-                return PlayerProfile.Find(name)
-                    ?? throw new CommandLineException($"--autoplay: no player profile is called \"{name}\" (known: {PlayerProfile.Names}).");
-            }
-
-            o = flag switch
-            {
-                "--headless" => o with { Headless = true },
-                "--frames" => o with { Frames = Int(1) },
-                "--seconds" => o with { Seconds = Real(0, 1e7) },
-                "--fixed-dt" => o with { FixedDelta = (float)Real(0, 1), FixedDeltaGiven = true },
-                "--seed" => o with { Seed = Int(int.MinValue) },
-                "--data-dir" => o with { DataDir = Value() },
-                "--width" => o with { Width = Int(64, 16384), SizeGiven = true },
-                "--height" => o with { Height = Int(64, 16384), SizeGiven = true },
-                "--fullscreen" => o with { FullScreen = true },
-                "--screenshot" => o with { Screenshot = Value() },
-                "--input" => o with { InputFile = Value() },
-                "--record" => o with { RecordFile = Value() },
-                "--autoplay" => o with { Autoplay = true, AutoplayProfile = Profile() },
-                "--start-level" => o with { StartLevel = Int(1) },
-                "--levels" => o with { Levels = Int(1) },
-                "--scene" => o with { Scene = Value() },
-                "--level" => o with { LevelFile = Value() },
-                "--publisher-sim" => o with { PublisherSim = Knobs(Value()) },
-                "--help" or "-h" => o with { Help = true },
-                _ => throw new CommandLineException($"unknown flag \"{flag}\" (see --help)."),
-            };
+            else if (flag.Value is null) text = null;
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) text = args[++i];
+            else text = null;
+            o = flag.Apply(o, new FlagValue(flag.Name, text));
         }
         return o;
     }
+
+    private static PlayerProfile Profile(FlagValue v) => v.Text is null
+        ? PlayerProfile.Expert
+        : PlayerProfile.Find(v.Text)
+            ?? throw new CommandLineException($"--autoplay: no player profile is called {FlagValue.Quoted(v.Text)} (known: {PlayerProfile.Names}).");
+
+    private static string Knobs(FlagValue v)
+    {
+        var text = v.String();
+        try { _ = new Hatchlings.Publisher.Simulated.SdkSimulation().WithOverrides(text); }
+        catch (FormatException e) { throw new CommandLineException($"{v.Flag}: {DataFile.Shown(e.Message, 200)}."); }
+        return text;
+    }
 }
 
-public sealed class CommandLineException(string message) : Exception(message);

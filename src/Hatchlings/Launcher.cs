@@ -1,5 +1,6 @@
 using Hatchlings.Engine;
 using Hatchlings.Game;
+using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings;
@@ -16,11 +17,16 @@ public static class Launcher
             Player = options.AutoplayProfile,
             Replaying = options.InputFile is not null,
             PlayLevelFile = options.LevelFile is { } file ? CheckLevelFile(file) : null,
+            PublisherPlatform = new SimulatedPublisher(),
         };
         var start = CheckScene(options, content);
         var script = options.InputFile is { } input ? ReadScript(input) : null;
         if (options.RecordFile is { } record) CheckWritablePath("--record", record);
-        if (options.Screenshot is { } shot) CheckWritablePath("--screenshot", shot);
+        if (options.Screenshot is { } shot)
+        {
+            if (options.Headless) throw new LaunchException("--screenshot: a headless run draws nothing to save; leave out --headless.");
+            CheckWritablePath("--screenshot", shot);
+        }
         var dataPath = PrepareDataFolder(options.DataDir);
 
         DataFolderLock folderLock;
@@ -49,15 +55,16 @@ public static class Launcher
             try { runtime.Recorder = new InputRecorder(recordFile); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                throw new LaunchException($"--record: cannot write \"{recordFile}\": {e.Message}");
+                throw new LaunchException($"--record: cannot write {FlagValue.Quoted(recordFile)}: {e.Message}");
             }
         }
 
         if (options.StartLevel is { } level) PlayerPrefsWrapper.StartAt(level);
         // Read after the log opens, so a bad value in the shipped file is in this run's log.
         var publisher = PublisherSettings.LoadShipped();
-        if (options.PublisherSim is { } knobs) publisher = publisher with { Simulation = publisher.Simulation.WithOverrides(knobs) };
         content.Publisher = publisher;
+        // The simulated services stand in for the platform's; a real platform would be chosen here instead.
+        content.PublisherPlatform = SimulatedPublisher.For(publisher, options.PublisherSim);
         content.Register(runtime);
         runtime.Scenes.Load(start);
 
@@ -68,39 +75,43 @@ public static class Launcher
         catch (Hatchlings.Window.WindowUnavailableException e) { throw new LaunchException(e.Message, LaunchException.CannotStart); }
         // The scene is built at the end of the first frame; one empty frame first keeps "frame N" meaning the N-th drawn frame.
         runtime.Loop.Tick(0f);
-        int frames = GameHost.Run(runtime, backend, new RunLimits
-        {
-            Frames = options.Frames,
-            Seconds = options.Seconds,
-            ScreenshotPath = options.Screenshot,
-        });
+        int frames = GameHost.Run(runtime, backend, new RunLimits { Frames = options.Frames, Seconds = options.Seconds });
+        // A screenshot asked for and not made is a failed run, whatever else went well.
+        bool shotMissing = options.Screenshot is { } shotPath && !backend.SaveScreenshot(shotPath);
+        if (shotMissing) Log.Error($"The screenshot of frame {frames} could not be saved to {DataFile.Shown(options.Screenshot!, 200)}.");
+        else if (options.Screenshot is not null) Log.Info($"Screenshot of frame {frames} saved to {options.Screenshot}");
         if (backend is Hatchlings.Window.RaylibBackend window) WindowSize.Keep(runtime.Settings, window.WindowedSize);
         Log.Info($"Hatchlings stopped after {frames} frames");
         Log.CloseFile();
-        return 0;
+        return shotMissing ? LaunchException.CannotStart : 0;
     }
 
     // A level file that cannot be played has no last good version to fall back on yet.
     private static string CheckLevelFile(string path)
     {
-        if (!File.Exists(path)) throw new LaunchException($"--level: no file \"{DataFile.Shown(path)}\".");
+        if (!File.Exists(path)) throw new LaunchException($"--level: no file {FlagValue.Quoted(path)}.");
         try { LevelLoader.LoadFile(path); }
         catch (LevelFormatException e) { throw new LaunchException("--level: " + e.Message); }
         return Path.GetFullPath(path);
     }
 
-    /// <summary>The scene to start in, known to exist; the content's files are read here, quietly, and what they said is said again by the registration.</summary>
+    /// <summary>The scene to start in, known to exist; the content is registered on a throwaway runtime that keeps no files.</summary>
     private static string CheckScene(LaunchOptions options, GameContent content)
     {
-        IReadOnlyList<string> names;
-        bool toConsole = Log.ToConsole;
-        Log.ToConsole = false;
-        try { names = content.SceneNames(); }
-        catch (LevelFormatException e) { throw new LaunchException(e.Message, LaunchException.CannotStart); }
-        finally { Log.ToConsole = toConsole; }
+        string[] names;
+        using (var probe = new Runtime(new RuntimeOptions()))
+        {
+            // Quiet: whatever it finds is said again, once, by the real registration below.
+            bool toConsole = Log.ToConsole;
+            Log.ToConsole = false;
+            try { content.Register(probe); }
+            catch (LevelFormatException e) { throw new LaunchException(e.Message, LaunchException.CannotStart); }
+            finally { Log.ToConsole = toConsole; }
+            names = probe.Scenes.RegisteredNames.ToArray();
+        }
         var start = options.Scene ?? content.StartScene;
         if (!names.Contains(start, StringComparer.Ordinal))
-            throw new LaunchException($"--scene: no scene is called \"{DataFile.Shown(start)}\" (known: {string.Join(", ", names)}).");
+            throw new LaunchException($"--scene: no scene is called {FlagValue.Quoted(start)} (known: {string.Join(", ", names)}).");
         // Levels end only where the game is played; anywhere else the run would never stop.
         if (options.Levels is not null && start != content.StartScene && start != MainScene.Name)
             throw new LaunchException($"--levels: no level is played in scene \"{start}\"; use it with the game (\"{MainScene.Name}\") or without --scene.");
@@ -113,15 +124,40 @@ public static class Launcher
         catch (InputScriptException e) { throw new LaunchException("--input: " + e.Message); }
     }
 
+    /// <summary>
+    /// The file can be made or written, tried on the file system itself (a name it refuses, a folder we may not write),
+    /// without changing a file that is there: one that did not exist is removed again.
+    /// </summary>
     private static void CheckWritablePath(string flag, string path)
     {
-        var full = Path.GetFullPath(path);
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new LaunchException($"{flag}: {FlagValue.Quoted(path)} is not a file name ({e.Message}).");
+        }
         var kind = FileKind.Of(full);
         if (kind is FileKind.Kind.Folder or FileKind.Kind.Other)
-            throw new LaunchException($"{flag}: \"{path}\" is {FileKind.Describe(kind)}, not a file that can be written.");
+            throw new LaunchException($"{flag}: {FlagValue.Quoted(path)} is {FileKind.Describe(kind)}, not a file that can be written.");
         var folder = Path.GetDirectoryName(full);
         if (folder is null || !Directory.Exists(folder))
-            throw new LaunchException($"{flag}: the folder of \"{path}\" does not exist.");
+            throw new LaunchException($"{flag}: the folder of {FlagValue.Quoted(path)} does not exist.");
+        try
+        {
+            if (kind == FileKind.Kind.Missing)
+            {
+                using (new FileStream(full, FileMode.CreateNew, FileAccess.Write)) { }
+                File.Delete(full);
+            }
+            else
+            {
+                using (new FileStream(full, FileMode.Open, FileAccess.Write)) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"{flag}: cannot write {FlagValue.Quoted(path)}: {e.Message}");
+        }
     }
 
     private static string PrepareDataFolder(string? given)
@@ -139,7 +175,7 @@ public static class Launcher
             why = why.TrimEnd('.', ' ');
             return given is null
                 ? $"cannot use the data folder \"{dataPath}\" (from {source}): {why}; give --data-dir DIR to keep progress elsewhere."
-                : $"--data-dir: cannot use \"{given}\": {why}.";
+                : $"--data-dir: cannot use {FlagValue.Quoted(given)}: {why}.";
         }
         int code = given is null ? LaunchException.CannotStart : LaunchException.BadFlag;
         var kind = FileKind.Of(dataPath);

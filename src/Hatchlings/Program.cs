@@ -8,13 +8,13 @@ try
 }
 catch (CommandLineException e)
 {
-    Console.Error.WriteLine($"Hatchlings: {e.Message}");
+    Console.Error.WriteLine($"Hatchlings: {OneLine(e.Message)}");
     return 2;
 }
 
 if (options.Help)
 {
-    Console.WriteLine(LaunchOptions.Usage);
+    Console.Write(LaunchOptions.Usage());
     return 0;
 }
 
@@ -24,6 +24,9 @@ try
 }
 catch (LaunchException e)
 {
-    Console.Error.WriteLine($"Hatchlings: {e.Message}");
+    Console.Error.WriteLine($"Hatchlings: {OneLine(e.Message)}");
     return e.ExitCode;
 }
+
+// Whatever a message quotes (a system's error text, a path), it stays one line of a readable length.
+static string OneLine(string message) => DataFile.Shown(message, 2000);

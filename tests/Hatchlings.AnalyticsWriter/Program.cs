@@ -1,6 +1,6 @@
 using System.Globalization;
 using Hatchlings.Engine;
-using TandrelSDK;
+using Hatchlings.Publisher.Simulated;
 
 // Usage: Hatchlings.AnalyticsWriter DIR. Stores design events numbered 1, 2, 3, ... in DIR/analytics.db until killed,
 // printing each number once its write has returned, so the parent knows which events were stored when it pulled the plug.

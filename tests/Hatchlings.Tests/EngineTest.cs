@@ -1,4 +1,5 @@
 using Hatchlings.Engine;
+using Hatchlings.Tests.Publisher;
 using TandrelSDK;
 
 namespace Hatchlings.Tests;
@@ -16,7 +17,7 @@ public abstract class EngineTest : IDisposable
         Script = new ScriptedInput();
         Runtime.InputSources.Add(Script);
         // The simulated services are the platform's, so every test runtime has them, as the game's does.
-        PublisherSdks.Install(Runtime);
+        SimulatedServices.Install(Runtime);
     }
 
     protected Runtime Runtime { get; }

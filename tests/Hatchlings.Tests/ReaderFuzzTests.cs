@@ -1,6 +1,7 @@
 using System.Text;
 using Hatchlings.Engine;
 using Hatchlings.Game;
+using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings.Tests;
@@ -147,7 +148,7 @@ public sealed class ReaderFuzzTests : IDisposable
         Fuzz<InvalidDataException>("publisher.json", Shipped("publisher.json"), 7, path =>
         {
             Log.ClearRecent();
-            PublisherSettings.Load(path);
+            SdkSimulation.From(PublisherSettings.Load(path));
             if (Log.Recent.Count > 0) throw new InvalidDataException(Log.Recent[^1].Text);
         });
     }

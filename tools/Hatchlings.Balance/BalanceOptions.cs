@@ -17,6 +17,10 @@ public sealed record BalanceOptions
     public double GameTimeout { get; init; } = 600;
     public double WallTimeout { get; init; } = 60;
     public IReadOnlyList<string> Inputs { get; init; } = Array.Empty<string>();
+    /// <summary>Play only the runs the CSV in the output folder does not have yet.</summary>
+    public bool Resume { get; init; }
+    /// <summary>Merge even when shards or runs of the grid are missing.</summary>
+    public bool Partial { get; init; }
 
     public bool Sharded => Shard.Count > 1;
 
@@ -24,6 +28,9 @@ public sealed record BalanceOptions
         Usage:
           Hatchlings.Balance [run] [options]        play the grid and write runs.csv and the report (index.html)
           Hatchlings.Balance merge --out DIR CSV... build the report from the CSVs of shards (files or folders)
+          Hatchlings.Balance compare A B            two sweeps side by side (CSV files or their folders)
+        Exit code: 0 when every level meets every target, 1 when a target breaks or a run was not measured,
+        2 for a bad flag or input, 128 + the signal's number when a signal stopped the sweep.
         Options of a run:
           --levels N          play levels 1 to N (default 30)
           --seeds S           S seeds for every level and profile (default 20)
@@ -34,6 +41,9 @@ public sealed record BalanceOptions
           --workers W         worker processes (default: one per core)
           --game-timeout S    a run that has not ended after S seconds of game time is a "timeout" (default 600)
           --wall-timeout S    a worker that has not answered after S seconds is stopped, its run "hung" (default 60)
+          --resume            play only the runs the CSV in --out lacks (a sweep that was stopped), with its flags
+        Options of a merge:
+          --partial           merge even when shards or runs of the grid are missing (they are listed)
         """;
 
     /// <exception cref="BalanceException">A flag is unknown, lacks its value or its value is out of range.</exception>
@@ -42,8 +52,8 @@ public sealed record BalanceOptions
         var o = new BalanceOptions();
         int i = 0;
         if (args.Count > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)) o = o with { Command = args[i++] };
-        if (o.Command is not ("run" or "merge" or "worker"))
-            throw new BalanceException($"unknown command \"{o.Command}\" (run or merge; see --help).");
+        if (o.Command is not ("run" or "merge" or "compare" or "worker"))
+            throw new BalanceException($"unknown command \"{o.Command}\" (run, merge or compare; see --help).");
         var inputs = new List<string>();
         for (; i < args.Count; i++)
         {
@@ -66,7 +76,7 @@ public sealed record BalanceOptions
                 return double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) && d > 0 ? d
                     : throw new BalanceException($"{flag} takes a number of seconds above 0, not \"{v}\".");
             }
-            if (!flag.StartsWith("--", StringComparison.Ordinal) && o.Command == "merge")
+            if (!flag.StartsWith("--", StringComparison.Ordinal) && o.Command is ("merge" or "compare"))
             {
                 inputs.Add(flag);
                 continue;
@@ -82,11 +92,14 @@ public sealed record BalanceOptions
                 "--workers" => o with { Workers = Int(1) },
                 "--game-timeout" => o with { GameTimeout = Seconds() },
                 "--wall-timeout" => o with { WallTimeout = Seconds() },
+                "--resume" => o with { Resume = true },
+                "--partial" => o with { Partial = true },
                 "--help" or "-h" => o with { Command = "help" },
                 _ => throw new BalanceException($"unknown flag \"{flag}\" (see --help)."),
             };
         }
         if (o.Command == "merge" && inputs.Count == 0) throw new BalanceException("merge needs the CSV files (or folders) of the shards.");
+        if (o.Command == "compare" && inputs.Count != 2) throw new BalanceException("compare needs two sweeps: CSV files or the folders they are in.");
         return o with { Inputs = inputs };
     }
 

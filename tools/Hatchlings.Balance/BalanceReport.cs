@@ -12,7 +12,7 @@ namespace Hatchlings.Balance;
 public static class BalanceReport
 {
     public const string PageName = "index.html";
-    private const int PlotWidth = 1000, PlotHeight = 420;
+    private const int PlotWidth = 1000, PlotHeight = 480;
 
     private static readonly Dictionary<string, Color> ProfileColors = new(StringComparer.Ordinal)
     {
@@ -25,61 +25,113 @@ public static class BalanceReport
     {
         var levels = LevelSummary.Of(rows);
         var profiles = levels.SelectMany(l => l.Profiles).Select(p => p.Profile).Distinct().ToList();
-        Plot("winrate.png", "Win rate per level", "won (%)", levels, profiles, p => p.WinRate, folder, plot =>
+        var casual = levels.Select(l => (l.Level, Rate: l.For("casual")?.WinRate ?? double.NaN)).ToList();
+        var orange = ProfileColors["casual"];
+        Plot("winrate.png", "Win rate per level", "won (%)", levels, profiles, p => p.WinRate, folder, BalanceTargets.RateTargets, (-3, 103), plot =>
         {
-            Target(plot, BalanceTargets.ExpertFloor, "target: expert");
-            Target(plot, BalanceTargets.CasualFloor, "target: casual");
-            plot.Axes.SetLimitsY(-3, 103);
+            Line(plot, BalanceTargets.ExpertFloor, $"{BalanceTargets.ExpertTarget}: {BalanceTargets.ExpertFloor} %", ProfileColors["expert"], LinePattern.Dashed);
+            Line(plot, BalanceTargets.CasualFloor, $"{BalanceTargets.CasualFloorTarget}: {BalanceTargets.CasualFloor} %", orange, LinePattern.Dotted);
+            if (levels.Count > 0 && levels[0].Level == 1)
+            {
+                var first = plot.Add.Scatter(new[] { 0.6, 1.4 }, new[] { BalanceTargets.CasualFirstLevel, BalanceTargets.CasualFirstLevel });
+                first.Color = orange;
+                first.LineWidth = 4;
+                first.MarkerSize = 0;
+                first.LegendText = $"{BalanceTargets.CasualFirstTarget}: {BalanceTargets.CasualFirstLevel} %";
+            }
+            // The lowest casual rate each level may have: the level before's, less the largest fall allowed.
+            var drops = casual.Zip(casual.Skip(1)).Where(p => p.Second.Level == p.First.Level + 1 && double.IsFinite(p.First.Rate))
+                .Select(p => (X: (double)p.Second.Level, Y: p.First.Rate - BalanceTargets.CasualMaxDrop)).ToList();
+            if (drops.Count > 0)
+            {
+                var drop = plot.Add.ScatterPoints(drops.Select(d => d.X).ToArray(), drops.Select(d => d.Y).ToArray());
+                drop.Color = orange;
+                drop.MarkerShape = MarkerShape.FilledTriangleDown;
+                drop.MarkerSize = 7;
+                drop.LegendText = $"{BalanceTargets.CasualDropTarget}: at most {BalanceTargets.CasualMaxDrop} points below the level before";
+            }
         });
-        Plot("time.png", "Median time per level", "seconds of game time", levels, profiles, p => p.MedianSeconds, folder, plot =>
+        var times = levels.SelectMany(l => l.Profiles).Select(p => p.MedianSeconds).Where(double.IsFinite).DefaultIfEmpty(0).Max();
+        Plot("time.png", "Median time per level", "seconds of game time", levels, profiles, p => p.MedianSeconds, folder, new[] { BalanceTargets.TimeTarget },
+            (0, Math.Max(times, BalanceTargets.LongestMedian) * 1.12), plot =>
         {
-            Target(plot, BalanceTargets.ShortestMedian, "target: shortest");
-            Target(plot, BalanceTargets.LongestMedian, "target: longest");
+            Line(plot, BalanceTargets.ShortestMedian, $"{BalanceTargets.TimeTarget}: at least {BalanceTargets.ShortestMedian} s", Colors.DarkGreen, LinePattern.Dashed);
+            Line(plot, BalanceTargets.LongestMedian, $"{BalanceTargets.TimeTarget}: at most {BalanceTargets.LongestMedian} s", Colors.DarkRed, LinePattern.Dotted);
         });
-        Plot("hp.png", "Hit points left at the end (mean)", "hit points", levels, profiles, p => p.MeanHp, folder, _ => { });
+        var hp = levels.SelectMany(l => l.Profiles).Select(p => p.MeanHp).Where(double.IsFinite).DefaultIfEmpty(1).Max();
+        Plot("hp.png", "Hit points left at the end (mean)", "hit points", levels, profiles, p => p.MeanHp, folder, Array.Empty<string>(), (0, hp * 1.1), _ => { });
         Plot("difficulty.png", "Difficulty curve: share of hit points lost (a failed run loses all)", "hit points lost (%)",
-            levels, profiles.Where(p => p != "idle").ToList(), p => p.Difficulty, folder, plot => plot.Axes.SetLimitsY(-3, 103));
-        File.WriteAllText(Path.Combine(folder, PageName), Html(levels, profiles, rows, title));
+            levels, profiles.Where(p => p != "idle").ToList(), p => p.Difficulty, folder, Array.Empty<string>(), (-3, 103), _ => { });
+        File.WriteAllText(Path.Combine(folder, PageName), Html(levels, profiles, rows, title).ReplaceLineEndings("\n"));
         return levels;
     }
 
     private static void Plot(string file, string title, string yLabel, IReadOnlyList<LevelSummary> levels, IReadOnlyList<string> profiles,
-        Func<ProfileStats, double> value, string folder, Action<Plot> extra)
+        Func<ProfileStats, double> value, string folder, IReadOnlyCollection<string> targets, (double Low, double High) y, Action<Plot> extra)
     {
         var plot = new Plot();
-        foreach (var level in levels.Where(l => l.Broken.Count > 0))
+        // Each level's own shading, a gap between neighbours, and the names of the targets it breaks along its top.
+        foreach (var level in levels)
         {
-            var span = plot.Add.HorizontalSpan(level.Level - 0.5, level.Level + 0.5);
+            var broken = level.Broken.Where(b => targets.Contains(b.Target)).Select(b => b.Target).Distinct().ToList();
+            if (broken.Count == 0) continue;
+            var span = plot.Add.HorizontalSpan(level.Level - 0.42, level.Level + 0.42);
             span.FillStyle.Color = Colors.Red.WithAlpha(0.15);
             span.LineStyle.Width = 0;
+            var label = plot.Add.Text(string.Join(", ", broken), level.Level, y.High - (y.High - y.Low) * 0.01);
+            label.LabelRotation = -90;
+            label.LabelFontSize = 10;
+            label.LabelFontColor = Colors.DarkRed;
+            label.LabelAlignment = Alignment.MiddleRight;
         }
         foreach (var profile in profiles)
         {
             var points = levels.Select(l => (l.Level, V: l.For(profile) is { } p ? value(p) : double.NaN))
                 .Where(p => double.IsFinite(p.V)).ToList();
-            if (points.Count == 0) continue;
-            var line = plot.Add.Scatter(points.Select(p => (double)p.Level).ToArray(), points.Select(p => p.V).ToArray());
-            line.LegendText = profile;
-            line.LineWidth = 2;
-            line.MarkerSize = 6;
-            if (ProfileColors.TryGetValue(profile, out var color)) line.Color = color;
+            // One line per run of neighbouring levels: a level with nothing measured breaks the line, it is not bridged.
+            bool first = true;
+            foreach (var run in Runs(points))
+            {
+                var line = plot.Add.Scatter(run.Select(p => (double)p.Level).ToArray(), run.Select(p => p.V).ToArray());
+                if (first) line.LegendText = profile;
+                first = false;
+                line.LineWidth = 2;
+                line.MarkerSize = 6;
+                if (ProfileColors.TryGetValue(profile, out var color)) line.Color = color;
+            }
         }
         extra(plot);
         plot.Title(title);
-        plot.XLabel("level (shaded: breaks a target)");
+        plot.XLabel(targets.Count > 0 ? "level (shaded: breaks a target, named along the top)" : "level");
         plot.YLabel(yLabel);
         if (levels.Count > 0) plot.Axes.SetLimitsX(levels[0].Level - 0.7, levels[^1].Level + 0.7);
+        plot.Axes.SetLimitsY(y.Low, y.High);
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
-        plot.ShowLegend(Edge.Right);
+        plot.ShowLegend(Edge.Bottom);
         plot.SavePng(Path.Combine(folder, file), PlotWidth, PlotHeight);
     }
 
-    private static void Target(Plot plot, double y, string label)
+    private static IEnumerable<List<(int Level, double V)>> Runs(List<(int Level, double V)> points)
+    {
+        var run = new List<(int Level, double V)>();
+        foreach (var p in points)
+        {
+            if (run.Count > 0 && p.Level != run[^1].Level + 1)
+            {
+                yield return run;
+                run = new();
+            }
+            run.Add(p);
+        }
+        if (run.Count > 0) yield return run;
+    }
+
+    private static void Line(Plot plot, double y, string label, Color color, LinePattern pattern)
     {
         var line = plot.Add.HorizontalLine(y);
-        line.LinePattern = LinePattern.Dashed;
-        line.Color = Colors.Gray;
-        line.LineWidth = 1;
+        line.LinePattern = pattern;
+        line.Color = color;
+        line.LineWidth = 1.5f;
         line.LegendText = label;
     }
 

@@ -1,5 +1,6 @@
 using Hatchlings.Engine;
 using Hatchlings.Game;
+using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings.Balance;
@@ -8,7 +9,7 @@ namespace Hatchlings.Balance;
 /// Plays one run in this process as the program's headless run would (<c>--headless --autoplay P --seed S
 /// --start-level L --levels 1</c>): a fresh runtime, a fresh data folder, the same frames.
 /// </summary>
-public sealed class LevelRunner(double gameSecondsLimit)
+public sealed class LevelRunner(double gameSecondsLimit, string? tempRoot = null)
 {
     public const float FixedDelta = 1f / 60f;
 
@@ -17,23 +18,42 @@ public sealed class LevelRunner(double gameSecondsLimit)
         if (PlayerProfile.Find(job.Profile) is not { } profile)
             return RunRow.Unmeasured(job, RunRow.Error, $"no player profile is called \"{job.Profile}\" (known: {PlayerProfile.Names})");
 
-        var dir = Path.Combine(Path.GetTempPath(), $"hatchlings-balance-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        var dir = Path.Combine(tempRoot ?? Path.GetTempPath(), $"hatchlings-balance-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
             using var runtime = new Runtime(new RuntimeOptions { DataPath = dir, Seed = job.Seed });
             PlayerPrefsWrapper.StartAt(job.Level);
             // The shipped publisher settings too, so the ad service starts and the consent prompt is answered as in the program.
-            var content = new GameContent(autoplay: true, levels: 1) { Player = profile, Results = TextWriter.Null, Publisher = PublisherSettings.LoadShipped() };
+            var shipped = PublisherSettings.LoadShipped();
+            var content = new GameContent(autoplay: true, levels: 1)
+            {
+                Player = profile,
+                Results = TextWriter.Null,
+                Publisher = shipped,
+                PublisherPlatform = SimulatedPublisher.For(shipped),
+            };
             content.Register(runtime);
             runtime.Scenes.Load(content.StartScene);
             runtime.Loop.Tick(0f);
-            while (!runtime.QuitRequested && runtime.Clock.Time < gameSecondsLimit) runtime.Tick(FixedDelta);
-
+            var stageHp = new List<float>();
+            int stages = 0;
+            while (!runtime.QuitRequested && runtime.Clock.Time < gameSecondsLimit)
+            {
+                runtime.Tick(FixedDelta);
+                // The loop's class-wide instance can still be an earlier run's, from a runtime since ended.
+                if (LevelLoop.Instance is not { } loop || loop.SceneObject.Scene is not { } scene || !runtime.Scenes.Loaded.Contains(scene)) continue;
+                stages = loop.TotalStages;
+                if (loop.StagesCompleted > stageHp.Count) stageHp.Add(PlayerHp());
+            }
             var hatched = Hatched();
+            int stage = Math.Min(stageHp.Count + 1, stages + 1);
             if (content.Reporter?.Last is not { } last)
-                return RunRow.Unmeasured(job, RunRow.Timeout, $"the level had not ended after {gameSecondsLimit:0} s of game time") with { Hatched = hatched };
+                return RunRow.Unmeasured(job, RunRow.Timeout, $"the level had not ended after {gameSecondsLimit:0} s of game time")
+                    with
+                { Hatched = hatched, Stage = stage, Stages = stages, StageHp = stageHp };
             return new RunRow(last.Level, last.Scene, job.Profile, job.Seed, last.Won ? RunRow.Won : RunRow.Failed,
-                Math.Round(last.Seconds, 2), last.Hp, hatched, last.Diamonds);
+                Math.Round(last.Seconds, 2), last.Hp, hatched, last.Diamonds)
+            { Stage = stage, Stages = stages, StageHp = stageHp };
         }
         finally
         {
@@ -42,6 +62,8 @@ public sealed class LevelRunner(double gameSecondsLimit)
             catch (IOException) { }
         }
     }
+
+    private static float PlayerHp() => SceneObject.FindWithTag("Player")?.GetComponent<PlayerLive>()?.GetHP() ?? 0f;
 
     private static IReadOnlyList<HatchCount> Hatched() =>
         SceneObject.FindWithTag("Player")?.GetComponent<CreatureSpawner>()?.HatchedByKind()

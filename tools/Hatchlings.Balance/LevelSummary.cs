@@ -5,7 +5,7 @@ namespace Hatchlings.Balance;
 /// <summary>Every profile's figures for one level, and the targets the level breaks.</summary>
 public sealed record LevelSummary(int Level, IReadOnlyList<string> Scenes, IReadOnlyList<ProfileStats> Profiles)
 {
-    public List<string> Broken { get; } = new();
+    public List<Breach> Broken { get; } = new();
 
     public ProfileStats? For(string profile) => Profiles.FirstOrDefault(p => p.Profile == profile);
 
@@ -15,7 +15,7 @@ public sealed record LevelSummary(int Level, IReadOnlyList<string> Scenes, IRead
         var profiles = PlayerProfile.All.Select(p => p.Name).Where(n => rows.Any(r => r.Profile == n))
             .Concat(rows.Select(r => r.Profile).Distinct().Where(n => PlayerProfile.Find(n) is null)).ToList();
         var levels = rows.GroupBy(r => r.Level).OrderBy(g => g.Key).Select(g => new LevelSummary(g.Key,
-            g.Where(r => r.Scene.Length > 0).Select(r => r.Scene).Distinct().Order(StringComparer.Ordinal).ToList(),
+            g.Where(r => r.Scene.Length > 0).Select(r => r.Scene).Distinct().Order(NaturalOrder.Instance).ToList(),
             profiles.Select(p => ProfileStats.Of(p, g.Where(r => r.Profile == p).ToList(), startHp)).ToList())).ToList();
         BalanceTargets.Check(levels);
         return levels;

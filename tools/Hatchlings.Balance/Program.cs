@@ -3,12 +3,17 @@ using Hatchlings.Balance;
 try
 {
     var options = BalanceOptions.Parse(args);
+    if (options.Command == "run")
+    {
+        using var stop = StopSignal.OnSignals();
+        return BalanceCommands.Run(options, Console.Out, Console.Error, stop: stop);
+    }
     return options.Command switch
     {
         "help" => Help(),
         "worker" => WorkerLoop.Run(Console.In, Console.Out, options.GameTimeout),
-        "merge" => BalanceCommands.Merge(options, Console.Out),
-        _ => BalanceCommands.Run(options, Console.Out, Console.Error),
+        "compare" => BalanceCommands.Compare(options, Console.Out),
+        _ => BalanceCommands.Merge(options, Console.Out),
     };
 }
 catch (BalanceException e)

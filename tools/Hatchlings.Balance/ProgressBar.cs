@@ -5,10 +5,12 @@ namespace Hatchlings.Balance;
 
 /// <summary>
 /// One line on the terminal, redrawn as runs finish: a bar, runs done, runs per second and the time left. Into a
-/// file or a batch log it writes a plain line every tenth of the way instead.
+/// file or a batch log it writes a plain line every tenth of the way instead. The time left is guessed only once
+/// every worker has ended a few runs: the first runs carry the workers' start and are the longest levels.
 /// </summary>
-public sealed class ProgressBar(TextWriter output, int total, bool redraw)
+public sealed class ProgressBar(TextWriter output, int total, int workers, bool redraw)
 {
+    private const int RunsPerWorkerBeforeGuessing = 3;
     private const int Width = 32;
     private readonly object _lock = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -50,7 +52,8 @@ public sealed class ProgressBar(TextWriter output, int total, bool redraw)
     {
         double rate = seconds > 0 ? _done / seconds : 0;
         int filled = total == 0 ? Width : _done * Width / total;
-        string left = rate > 0 ? string.Create(CultureInfo.InvariantCulture, $"{(total - _done) / rate:0}s left") : "";
+        bool guess = rate > 0 && _done >= Math.Min(total, RunsPerWorkerBeforeGuessing * Math.Max(1, workers));
+        string left = guess ? string.Create(CultureInfo.InvariantCulture, $"{(total - _done) / rate:0}s left") : "";
         var c = CultureInfo.InvariantCulture;
         string line = string.Create(c, $"[{new string('#', filled)}{new string('.', Width - filled)}] {_done}/{total} runs  {rate:0.0}/s  {seconds:0}s  {left}")
             + (_unmeasured > 0 ? string.Create(c, $"  ({_unmeasured} not measured)") : "");

@@ -89,11 +89,19 @@ internal sealed class WorkerProcess : IDisposable
 
     private static string Shorten(string s) => s.Length <= 300 ? s : s[..300] + "...";
 
+    /// <summary>Ends the worker at once, whatever it is doing; its run is lost.</summary>
+    public void Stop() => Kill();
+
     private void Kill()
     {
-        try { _process.Kill(entireProcessTree: true); }
+        // A stop request comes from another thread and may meet a worker that is just being retired.
+        try
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(2000);
+        }
         catch (InvalidOperationException) { }
-        _process.WaitForExit(2000);
+        catch (System.ComponentModel.Win32Exception) { }
     }
 
     public void Dispose()
@@ -107,6 +115,9 @@ internal sealed class WorkerProcess : IDisposable
             }
         }
         catch (Exception e) when (e is IOException or InvalidOperationException) { }
+        // The worker removes its own folder as it ends; one that was killed cannot.
+        try { WorkerLoop.RemoveFolderOf(_process.Id); }
+        catch (InvalidOperationException) { }
         _process.Dispose();
     }
 }

@@ -42,7 +42,6 @@ public sealed partial class SceneObject : EngineObject
         IsTemplate = template;
         Transform = new Transform();
         Transform.Attach(this);
-        Transform.RefreshLiveness();
         _components.Add(Transform);
         if (parent is null)
         {

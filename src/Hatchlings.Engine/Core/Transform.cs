@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Hatchlings.Engine;
 
@@ -10,66 +9,24 @@ namespace Hatchlings.Engine;
 /// </summary>
 public sealed class Transform : Component
 {
-    // Every field is in a struct, so that the pose comes first (see TransformPose); the children and the cached
-    // matrices, which a tweened set never touches, come after it.
-    private TransformPose _pose = new() { ChangedAt = NextStamp(), Scale = Vector3.One, Rotation = Quaternion.Identity };
+    private Transform? _parent;
+    private Vector3 _position;
+    private Quaternion _rotation = Quaternion.Identity;
+    private Vector3 _scale = Vector3.One;
+    private long _changedAt = NextStamp();
     private readonly ChildList _children = new(new List<Transform>());
     private (Matrix4x4 Matrix, long At) _local = (default, -1), _world = (default, -1);
-    // The running tweens that set the position (world or local) and the scale: a run of tweens is split between threads
-    // only while no transform is set by two of one kind.
-    private (int Positions, int Scales) _tweens;
 
     // Every pose change takes a fresh stamp from one clock shared by all runtimes (so it only ever grows); a cache built
     // at stamp S is still right while no transform on its chain to the root changed after S. Scene objects live on the
-    // one thread that runs the frame loop, so the clock needs no interlocked step, which would fence every tweened set.
+    // one thread that runs the frame loop, so the clock needs no interlocked step.
     private static long s_poseClock;
 
     /// <summary>The UI has laid this object out at least once, so its scale and children matter to the layout.</summary>
-    internal bool LaidOut
-    {
-        get => _pose.LaidOut;
-        set => _pose.LaidOut = value;
-    }
+    internal bool LaidOut { get; set; }
 
     /// <summary>At its last layout this object or one under it took presses.</summary>
-    internal bool HoldsPressTarget
-    {
-        get => _pose.HoldsPressTarget;
-        set => _pose.HoldsPressTarget = value;
-    }
-
-    /// <summary>
-    /// The serial of the runtime this transform was made in, while it is attached and not destroyed; else 0. A caller
-    /// in that runtime learns from this one field what <see cref="EngineObject.GoneFrom"/> would say (not gone); any
-    /// other value sends it to the full test.
-    /// </summary>
-    internal int LiveIn => _pose.LiveIn;
-
-    /// <summary>
-    /// The bytes of the pose's parent, stamp, position and liveness, counted from a transform's type word, as the runtime
-    /// laid them out: what a loop over many targets asks the memory for ahead of time.
-    /// </summary>
-    internal static readonly (int First, int Last) PoseBytes = MeasurePose();
-
-    private static (int First, int Last) MeasurePose()
-    {
-        var t = (Transform)RuntimeHelpers.GetUninitializedObject(typeof(Transform));
-        // A class's first field starts one word after its type word.
-        ref byte fields = ref Unsafe.As<RawObject>(t).FirstByte;
-        int first = (int)Unsafe.ByteOffset(ref fields, ref Unsafe.As<Transform?, byte>(ref t._pose.Parent));
-        int last = (int)Unsafe.ByteOffset(ref fields, ref Unsafe.As<int, byte>(ref t._pose.LiveIn)) + sizeof(int) - 1;
-        return (first + IntPtr.Size, last + IntPtr.Size);
-    }
-
-    private sealed class RawObject
-    {
-        public byte FirstByte;
-    }
-
-    /// <summary>Brings <see cref="LiveIn"/> up to date after an attach, a destroy or a revival.</summary>
-    internal void RefreshLiveness() => _pose.LiveIn = !_destroyed && IsAttached ? RuntimeSerial : 0;
-
-    protected internal override void OnDetached() => RefreshLiveness();
+    internal bool HoldsPressTarget { get; set; }
 
     /// <summary>
     /// Moving or resizing this object can move a press rectangle. Headless, press rectangles are all the layout is for,
@@ -89,40 +46,7 @@ public sealed class Transform : Component
     internal static void HierarchyChanged() => Interlocked.Increment(ref s_hierarchyClock);
 
     /// <summary>The stamp a cache built now is valid from.</summary>
-    internal static long PoseStamp
-    {
-        get => s_poseClock;
-        set => s_poseClock = value;
-    }
-
-    /// <summary>
-    /// The setter's work, for a caller that runs no game code between sets and keeps the pose clock itself meanwhile
-    /// (<paramref name="stamp"/> is the clock's next value).
-    /// </summary>
-    internal void SetLocalPositionStamped(Vector3 value, long stamp)
-    {
-        _pose.Position = value;
-        _pose.ChangedAt = stamp;
-    }
-
-    /// <summary>As <see cref="SetLocalPositionStamped"/>, for a transform the UI has never laid out.</summary>
-    internal void SetLocalScaleStamped(Vector3 value, long stamp)
-    {
-        _pose.Scale = value;
-        _pose.ChangedAt = stamp;
-    }
-
-    /// <summary>
-    /// Counts a running position or (with <paramref name="scale"/>) scale tween in (+1) or out (-1): +1 when the
-    /// transform has just come to have two of that kind, -1 when it has just stopped having two, else 0.
-    /// </summary>
-    internal int CountTween(bool scale, int change)
-    {
-        ref int count = ref scale ? ref _tweens.Scales : ref _tweens.Positions;
-        int before = count;
-        count += change;
-        return before < 2 && count >= 2 ? 1 : before >= 2 && count < 2 ? -1 : 0;
-    }
+    internal static long PoseStamp => s_poseClock;
 
     /// <summary>The latest pose change on this transform or any ancestor.</summary>
     internal long ChainChangedAt
@@ -130,17 +54,17 @@ public sealed class Transform : Component
         get
         {
             long latest = 0;
-            for (var t = this; t is not null; t = t.Parent) if (t._pose.ChangedAt > latest) latest = t._pose.ChangedAt;
+            for (var t = this; t is not null; t = t.Parent) if (t._changedAt > latest) latest = t._changedAt;
             return latest;
         }
     }
 
-    private void Changed() => _pose.ChangedAt = NextStamp();
+    private void Changed() => _changedAt = NextStamp();
 
     public Transform? Parent
     {
-        get => _pose.Parent;
-        private set => _pose.Parent = value;
+        get => _parent;
+        private set => _parent = value;
     }
 
     public ChildList Children => _children;
@@ -159,24 +83,24 @@ public sealed class Transform : Component
 
     public Vector3 LocalPosition
     {
-        get => _pose.Position;
-        set { _pose.Position = value; Changed(); }
+        get => _position;
+        set { _position = value; Changed(); }
     }
 
     public Quaternion LocalRotation
     {
-        get => _pose.Rotation;
-        set { _pose.Rotation = Quaternion.Normalize(value); Changed(); }
+        get => _rotation;
+        set { _rotation = Quaternion.Normalize(value); Changed(); }
     }
 
     public Vector3 LocalScale
     {
-        get => _pose.Scale;
+        get => _scale;
         set
         {
             // The UI lays out by scale alone (positions and turns are not drawn there).
-            if (LaidOut && HoldsPressTarget && value != _pose.Scale) UiSystem.LayoutChanged();
-            _pose.Scale = value;
+            if (LaidOut && HoldsPressTarget && value != _scale) UiSystem.LayoutChanged();
+            _scale = value;
             Changed();
         }
     }
@@ -185,10 +109,10 @@ public sealed class Transform : Component
     {
         get
         {
-            if (_local.At < _pose.ChangedAt)
+            if (_local.At < _changedAt)
             {
                 long at = PoseStamp;
-                _local = (Matrix4x4.CreateScale(_pose.Scale) * Matrix4x4.CreateFromQuaternion(_pose.Rotation) * Matrix4x4.CreateTranslation(_pose.Position), at);
+                _local = (Matrix4x4.CreateScale(_scale) * Matrix4x4.CreateFromQuaternion(_rotation) * Matrix4x4.CreateTranslation(_position), at);
             }
             return _local.Matrix;
         }
@@ -211,13 +135,13 @@ public sealed class Transform : Component
 
     public Vector3 Position
     {
-        get => Parent is null ? _pose.Position : Vector3.Transform(_pose.Position, Parent.LocalToWorld);
+        get => Parent is null ? _position : Vector3.Transform(_position, Parent.LocalToWorld);
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _pose.Rotation : Quaternion.Normalize(Parent.Rotation * _pose.Rotation);
+        get => Parent is null ? _rotation : Quaternion.Normalize(Parent.Rotation * _rotation);
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -230,12 +154,12 @@ public sealed class Transform : Component
 
     public Vector3 LocalEulerAngles
     {
-        get => Angles.ToEuler(_pose.Rotation);
+        get => Angles.ToEuler(_rotation);
         set => LocalRotation = Angles.FromEuler(value);
     }
 
     /// <summary>The product of the scales up the hierarchy (exact for unrotated or uniformly scaled parents).</summary>
-    public Vector3 LossyScale => Parent is null ? _pose.Scale : _pose.Scale * Parent.LossyScale;
+    public Vector3 LossyScale => Parent is null ? _scale : _scale * Parent.LossyScale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Axis.Up, Rotation);
@@ -318,7 +242,6 @@ public sealed class Transform : Component
     {
         _destroyed = false;
         _life++;
-        RefreshLiveness();
         _local.At = _world.At = -1;
         LaidOut = HoldsPressTarget = false;
         CopyLocalPose(from);
@@ -326,9 +249,9 @@ public sealed class Transform : Component
 
     internal void CopyLocalPose(Transform from)
     {
-        _pose.Position = from._pose.Position;
-        _pose.Rotation = from._pose.Rotation;
-        _pose.Scale = from._pose.Scale;
+        _position = from._position;
+        _rotation = from._rotation;
+        _scale = from._scale;
         Changed();
         if (LaidOut && HoldsPressTarget) UiSystem.LayoutChanged();
     }

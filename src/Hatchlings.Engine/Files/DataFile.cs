@@ -31,7 +31,7 @@ public static class DataFile
         }
     }
 
-    /// <summary>Text from a file as a message may show it: control characters escaped, long text cut.</summary>
+    /// <summary>Text from a file or a flag as a one-line message may show it: control characters escaped, long text cut with its length.</summary>
     public static string Shown(string text, int maxChars = 40)
     {
         var sb = new System.Text.StringBuilder();
@@ -40,7 +40,7 @@ public static class DataFile
             if (char.IsControl(c) || char.IsSurrogate(c)) sb.Append($"\\u{(int)c:X4}");
             else sb.Append(c);
         }
-        if (text.Length > maxChars) sb.Append('…');
+        if (text.Length > maxChars) sb.Append($"… ({text.Length} characters)");
         return sb.ToString();
     }
 

@@ -24,12 +24,16 @@ public sealed class SaveStatus
         if (_failing.Remove(path)) Log.Info($"Saved {path} again.");
     }
 
+    /// <summary>Light text on a dark plate: it reads over the white test banner, snow and night alike.</summary>
+    internal static readonly Color NoticeText = new(1f, 0.96f, 0.86f);
+    internal static readonly Color NoticePlate = new(0.17f, 0.11f, 0.08f, 0.9f);
+
     /// <summary>Posts the notice for this frame while something is failing.</summary>
     internal void PostNotice(int screenWidth, int screenHeight)
     {
         if (!Failing) return;
         float size = Math.Max(12f, screenHeight / 48f);
-        Overlay.Label(Notice, new ScreenRect(0f, screenHeight - size * 1.6f, screenWidth, size * 1.6f), size,
-            new Color(1f, 0.9f, 0.45f), TextAlign.Center);
+        Overlay.Label(Notice, new ScreenRect(0f, screenHeight - size * 2.2f, screenWidth, size * 1.6f), size,
+            NoticeText, TextAlign.Center, NoticePlate);
     }
 }

@@ -17,9 +17,8 @@ namespace Hatchlings.Engine;
 ///   waiting for a physics step, then first-active moments of behaviours made during the step.</item>
 /// <item>First-active moments again, then every <see cref="Behaviour.OnFrame"/>.</item>
 /// <item>Routines whose waits ended (a frame, game seconds, real seconds, a condition) resume.</item>
-/// <item>Tweens advance (ones made this frame start moving next frame; a long run of position or scale tweens may be set by
-///   helper threads, exactly as in order, while this thread waits: their setters, actions and all game code run here), then the late-frame hooks: animation poses,
-///   particles, then the UI draw list (overlay labels posted this frame move into it and are cleared).</item>
+/// <item>Tweens advance in the order they were made (ones made this frame start moving next frame), then the late-frame
+///   hooks: animation poses, particles, then the UI draw list (overlay labels posted this frame move into it and are cleared).</item>
 /// <item>End of frame: due destructions are carried out (<see cref="Behaviour.OnDeactivated"/>, <see cref="Behaviour.OnDestroyed"/>),
 ///   then requested scene unloads and loads (built scenes get <see cref="Behaviour.OnCreated"/> now, their first-active moment next frame),
 ///   then changed settings are written (unless the last write was a tenth of a second ago or less: then at the end of a later frame).</item>

@@ -5,7 +5,6 @@ public sealed record RunLimits
     public int? Frames { get; init; }
     /// <summary>Seconds of game time.</summary>
     public double? Seconds { get; init; }
-    public string? ScreenshotPath { get; init; }
 }
 
 /// <summary>Runs the frame loop on a backend until the window closes, the game quits or a limit is reached.</summary>
@@ -23,11 +22,6 @@ public static class GameHost
             frames++;
             if (limits.Frames is { } max && frames >= max) break;
             if (limits.Seconds is { } s && runtime.Clock.Time + Clock.Tolerance >= s) break;
-        }
-        if (limits.ScreenshotPath is { } path)
-        {
-            if (backend.SaveScreenshot(path)) Log.Info($"Screenshot of frame {frames} saved to {path}");
-            else Log.Warning("This backend draws nothing, so no screenshot was saved.");
         }
         return frames;
     }

@@ -84,6 +84,8 @@ public sealed class Runtime : IDisposable
     public UiSystem Ui { get; } = new();
     public ParticleWorld Particles { get; } = new();
     public AnimationSystem Animation { get; } = new();
+    /// <summary>What the program put on this runtime beside the engine's own parts (platform services, say).</summary>
+    public RuntimeServices Services { get; } = new();
 
     /// <summary>Set by game code (or a tool) to end the run after this frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -139,6 +141,7 @@ public sealed class Runtime : IDisposable
         Settings.Flush();
         Recorder?.Dispose();
         Audio.Dispose();
+        Services.Dispose();
         if (s_current == this) s_current = null;
     }
 }

@@ -16,23 +16,24 @@ public static class InputScript
 
     public static List<InputEvent> ParseFile(string path)
     {
+        var shown = DataFile.Shown(path, 200);
         string text;
         try
         {
             var bytes = DataFile.ReadIfPresent(path, MaxFileBytes)
-                ?? throw new InputScriptException($"{path}: there is no such input script.");
+                ?? throw new InputScriptException($"{shown}: there is no such input script.");
             text = StrictUtf8.GetString(bytes);
         }
         catch (DataFileException e)
         {
-            throw new InputScriptException($"{path}: cannot read the input script: {e.Message}.");
+            throw new InputScriptException($"{shown}: cannot read the input script: {e.Message}.");
         }
         catch (DecoderFallbackException)
         {
-            throw new InputScriptException($"{path}: the input script is not UTF-8 text.");
+            throw new InputScriptException($"{shown}: the input script is not UTF-8 text.");
         }
         if (text.StartsWith('\uFEFF')) text = text[1..];
-        return Parse(text.Split('\n'), path);
+        return Parse(text.Split('\n'), shown);
     }
 
     public static List<InputEvent> Parse(IEnumerable<string> lines, string sourceName)
@@ -72,7 +73,8 @@ public static class InputScript
 
         static float Fraction(string s, Func<string> where)
         {
-            if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0 || v > 1)
+            // Written so that NaN fails too: every comparison with it is false.
+            if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v >= 0 && v <= 1))
                 throw new InputScriptException($"{where()}: \"{DataFile.Shown(s)}\" is not a fraction of the window between 0 and 1.");
             return v;
         }

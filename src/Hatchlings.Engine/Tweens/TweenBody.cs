@@ -8,10 +8,9 @@ namespace Hatchlings.Engine;
 /// </summary>
 internal abstract class TweenBody
 {
-    // While the runner holds the tween, its elapsed time and flags live in the runner's state array, which is what the
-    // loop walks; once it has left, it is stopped for good.
-    private TweenRunner? _runner;
-    private int _slot;
+    private bool _playing;
+    private bool _unscaled;
+    private double _elapsed; // double, so that many float frame steps add up exactly enough
     private Action? _onUpdate;
     private Action? _onComplete;
 
@@ -20,13 +19,14 @@ internal abstract class TweenBody
 
     internal int Life { get; private set; }
 
+    /// <summary>The frame the runner took it in; it moves from the next one on.</summary>
+    internal int MadeInFrame { get; private set; }
+
     public EngineObject? Target { get; private set; }
     public float Duration { get; private set; }
 
     public Ease Ease { get; private set; }
-    public bool IsPlaying => _runner is not null && State.Playing;
-
-    private ref TweenState State => ref _runner!.StateAt(_slot);
+    public bool IsPlaying => _playing;
 
     /// <summary>Starts a life as a new tween would, with the default ease; it plays from the start once the runner takes it.</summary>
     protected void Begin(EngineObject? target, float duration)
@@ -34,6 +34,8 @@ internal abstract class TweenBody
         Target = target;
         Duration = Math.Max(0f, duration);
         Ease = Tweens.DefaultEase;
+        _unscaled = false;
+        _elapsed = 0;
     }
 
     /// <summary>Ends this life and goes back to the pool, holding on to nothing of the game's.</summary>
@@ -49,22 +51,11 @@ internal abstract class TweenBody
     /// <summary>Lets go of what the kind holds of the game's (its delegates).</summary>
     protected virtual void Release() { }
 
-    public void SetEase(Ease ease)
-    {
-        Ease = ease;
-        if (_runner is not null) State.Ease = ease;
-    }
+    public void SetEase(Ease ease) => Ease = ease;
 
-    public void SetUnscaled(bool unscaled)
-    {
-        if (_runner is not null) State.Set(TweenFlags.Unscaled, unscaled);
-    }
+    public void SetUnscaled(bool unscaled) => _unscaled = unscaled;
 
-    public void OnUpdate(Action action)
-    {
-        _onUpdate = action;
-        if (_runner is not null) State.Set(TweenFlags.HasUpdateAction, action is not null);
-    }
+    public void OnUpdate(Action action) => _onUpdate = action;
 
     public void OnComplete(Action action) => _onComplete = action;
 
@@ -72,56 +63,49 @@ internal abstract class TweenBody
     {
         if (!IsPlaying) return;
         if (complete) Goto(Duration);
-        Stop();
+        _playing = false;
     }
 
     public void Goto(float elapsed)
     {
         if (!IsPlaying) return;
-        double clamped = Math.Clamp(elapsed, 0f, Duration);
-        State.Elapsed = clamped;
-        if (Target is not null && !Target.Exists()) { Stop(); return; }
-        float t = TweenState.Progress(clamped, Duration);
-        Apply(t);
-        AfterApply(t);
+        _elapsed = Math.Clamp(elapsed, 0f, Duration);
+        if (Target is not null && !Target.Exists()) { _playing = false; return; }
+        ApplyAndNotify();
     }
 
-    internal void Stop()
+    internal void Enter(int frame)
     {
-        if (_runner is null) return;
-        ref var state = ref State;
-        if (!state.Playing) return;
-        state.Set(TweenFlags.Playing, false);
-        _runner.NoteStopped();
+        _playing = true;
+        MadeInFrame = frame;
     }
-
-    /// <summary>The runner takes the tween in at <paramref name="index"/>, with the kind and values its loop applies.</summary>
-    internal void Enter(TweenRunner runner, int index, out TweenSlot slot, out TweenState state)
-    {
-        slot = new TweenSlot { Target = Target, InverseDuration = Duration > 0f ? 1.0 / Duration : 0.0 };
-        state = new TweenState { Duration = Duration, Ease = Ease, Flags = TweenFlags.Playing };
-        state.Kind = Describe(ref slot);
-        _runner = runner;
-        _slot = index;
-    }
-
-    internal void MovedTo(int index) => _slot = index;
 
     /// <summary>Leaves the runner, stopped.</summary>
-    internal void Leave() => _runner = null;
+    internal void Leave() => _playing = false;
 
-    /// <summary>The kinds the loop applies itself fill in their values and say their kind; the rest go through <see cref="Apply"/>.</summary>
-    internal virtual TweenKind Describe(ref TweenSlot slot) => TweenKind.Custom;
-
-    internal void ApplyAt(float t) => Apply(t);
-
-    /// <summary>The update action, then the completion at the end if nothing stopped the tween meanwhile.</summary>
-    internal void AfterApply(float t)
+    /// <summary>One frame's step in <paramref name="running"/>: game time, or real time for an unscaled tween.</summary>
+    internal void Step(Runtime running, float scaled, float unscaled)
     {
-        _onUpdate?.Invoke();
-        if (t >= 1f && IsPlaying)
+        if (!_playing) return;
+        if (Target is not null && Target.GoneFrom(running))
         {
-            Stop();
+            _playing = false;
+            return;
+        }
+        _elapsed += _unscaled ? unscaled : scaled;
+        if (_elapsed + Clock.Tolerance >= Duration) _elapsed = Duration;
+        ApplyAndNotify();
+    }
+
+    // The update action, then the completion at the end if nothing stopped the tween meanwhile.
+    private void ApplyAndNotify()
+    {
+        float t = Duration <= 0f ? 1f : (float)(_elapsed / Duration);
+        Apply(t);
+        _onUpdate?.Invoke();
+        if (t >= 1f && _playing)
+        {
+            _playing = false;
             _onComplete?.Invoke();
         }
     }
@@ -129,5 +113,5 @@ internal abstract class TweenBody
     /// <summary>Sets the animated value for progress <paramref name="t"/> in [0, 1] (not yet eased).</summary>
     protected abstract void Apply(float t);
 
-    protected float Eased(float t) => TweenState.Eased(Ease, t);
+    protected float Eased(float t) => Easing.Evaluate(Ease, t);
 }

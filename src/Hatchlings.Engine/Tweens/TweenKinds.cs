@@ -18,18 +18,7 @@ internal sealed class FloatTween : TweenBody
 
     protected override void Release() => _setter = null;
 
-    // The loop applies it as Apply does, from the same values.
-    internal override TweenKind Describe(ref TweenSlot slot)
-    {
-        slot.From = new Vector3(_start, 0f, 0f);
-        slot.To = new Vector3(_end, 0f, 0f);
-        slot.FloatSetter = _setter;
-        return TweenKind.Float;
-    }
-
-    protected override void Apply(float t) => _setter!(Lerp(_start, _end, Eased(t)));
-
-    internal static float Lerp(float from, float to, float eased) => from + (to - from) * eased;
+    protected override void Apply(float t) => _setter!(_start + (_end - _start) * Eased(t));
 }
 
 internal sealed class Vector2Tween : TweenBody
@@ -70,17 +59,17 @@ internal sealed class Vector3Tween : TweenBody
 internal sealed class TransformTween : TweenBody
 {
     private Transform? _target;
-    private TweenKind _kind;
+    private TransformPart _part;
     private Vector3 _start, _end;
 
-    public TransformTween Init(Transform target, TweenKind kind, Vector3 end, float duration)
+    public TransformTween Init(Transform target, TransformPart part, Vector3 end, float duration)
     {
         Begin(target, duration);
-        (_target, _kind, _end) = (target, kind, end);
-        _start = kind switch
+        (_target, _part, _end) = (target, part, end);
+        _start = part switch
         {
-            TweenKind.Position => target.Position,
-            TweenKind.LocalPosition => target.LocalPosition,
+            TransformPart.Position => target.Position,
+            TransformPart.LocalPosition => target.LocalPosition,
             _ => target.LocalScale,
         };
         return this;
@@ -88,23 +77,14 @@ internal sealed class TransformTween : TweenBody
 
     protected override void Release() => _target = null;
 
-    // The loop applies it as Apply does, from the same values.
-    internal override TweenKind Describe(ref TweenSlot slot)
+    protected override void Apply(float t)
     {
-        slot.From = _start;
-        slot.To = _end;
-        return _kind;
-    }
-
-    protected override void Apply(float t) => Set(_target!, _kind, Vector3.Lerp(_start, _end, Eased(t)));
-
-    internal static void Set(Transform target, TweenKind kind, Vector3 v)
-    {
-        switch (kind)
+        var v = Vector3.Lerp(_start, _end, Eased(t));
+        switch (_part)
         {
-            case TweenKind.Position: target.Position = v; break;
-            case TweenKind.LocalPosition: target.LocalPosition = v; break;
-            default: target.LocalScale = v; break;
+            case TransformPart.Position: _target!.Position = v; break;
+            case TransformPart.LocalPosition: _target!.LocalPosition = v; break;
+            default: _target!.LocalScale = v; break;
         }
     }
 }

@@ -40,13 +40,13 @@ public static class Tweens
         => R.Add(R.Take<ShakeTween>().Init(target, access, duration, strength, vibrato, randomness, fadeOut));
 
     public static Tween TweenPosition(this Transform t, Vector3 end, float duration)
-        => R.Add(R.Take<TransformTween>().Init(t, TweenKind.Position, end, duration));
+        => R.Add(R.Take<TransformTween>().Init(t, TransformPart.Position, end, duration));
 
     public static Tween TweenLocalPosition(this Transform t, Vector3 end, float duration)
-        => R.Add(R.Take<TransformTween>().Init(t, TweenKind.LocalPosition, end, duration));
+        => R.Add(R.Take<TransformTween>().Init(t, TransformPart.LocalPosition, end, duration));
 
     public static Tween TweenLocalScale(this Transform t, Vector3 end, float duration)
-        => R.Add(R.Take<TransformTween>().Init(t, TweenKind.LocalScale, end, duration));
+        => R.Add(R.Take<TransformTween>().Init(t, TransformPart.LocalScale, end, duration));
 
     public static Tween TweenRotation(this Transform t, Quaternion end, float duration)
         => R.Add(R.Take<RotationTween>().Init(t, end, duration));

@@ -12,9 +12,10 @@ public static class Overlay
     public static void Label(string text, Vector2 position, float size, Color color) =>
         Runtime.Current.Ui.Post(new OverlayLabel(text, new ScreenRect(position.X, position.Y, 0f, size), size, color, TextAlign.TopLeft));
 
-    /// <summary>Text aligned inside <paramref name="area"/>.</summary>
-    public static void Label(string text, ScreenRect area, float size, Color color, TextAlign align = TextAlign.TopLeft) =>
-        Runtime.Current.Ui.Post(new OverlayLabel(text, area, size, color, align));
+    /// <summary>Text aligned inside <paramref name="area"/>, on a <paramref name="backdrop"/> plate if one is given.</summary>
+    public static void Label(string text, ScreenRect area, float size, Color color, TextAlign align = TextAlign.TopLeft,
+        Color backdrop = default) =>
+        Runtime.Current.Ui.Post(new OverlayLabel(text, area, size, color, align, Backdrop: backdrop));
 
     /// <summary>
     /// Text that labels something in the world: drawn under every canvas, so menus and the HUD cover it. An

@@ -192,6 +192,14 @@ public sealed class UiSystem
         }
     }
 
+    // Padded by about half a letter's height all round, and as round as the chunky buttons.
+    private void EmitBackdrop(ScreenRect text, in OverlayLabel label)
+    {
+        float pad = label.FontSize * 0.55f;
+        var plate = new ScreenRect(text.X - pad * 1.4f, text.Y - pad, text.Width + pad * 2.8f, text.Height + pad * 2f);
+        DrawList.Rect(plate, label.Backdrop, plate.Height * 0.5f);
+    }
+
     private void EmitOverlay(in OverlayLabel label, ITextMeasurer measurer)
     {
         if (string.IsNullOrEmpty(label.Text) || label.FontSize <= 0f) return;
@@ -204,12 +212,25 @@ public sealed class UiSystem
         {
             float w = measurer.MeasureWidth(label.Text, label.FontSize);
             float y = TextLayout.BlockTop(label.Area, label.Align, 1, label.FontSize);
-            TextLayout.EmitLine(DrawList, label.Text, TextLayout.LineLeft(label.Area, label.Align, w), y, w, label.FontSize,
+            float x = TextLayout.LineLeft(label.Area, label.Align, w);
+            if (label.Backdrop.A > 0f) EmitBackdrop(new ScreenRect(x, y, w, label.FontSize), label);
+            TextLayout.EmitLine(DrawList, label.Text, x, y, w, label.FontSize,
                 label.Color, outline, outlinePx, shadow, shadowPx);
             return;
         }
         TextLayout.Break(TextLayout.StripMarkup(label.Text), label.FontSize, 0f, measurer, _lines, _widths);
         float top = TextLayout.BlockTop(label.Area, label.Align, _lines.Count, label.FontSize);
+        if (label.Backdrop.A > 0f)
+        {
+            float left = float.MaxValue, right = float.MinValue;
+            for (int i = 0; i < _lines.Count; i++)
+            {
+                float l = TextLayout.LineLeft(label.Area, label.Align, _widths[i]);
+                (left, right) = (MathF.Min(left, l), MathF.Max(right, l + _widths[i]));
+            }
+            float height = label.FontSize * (1f + (_lines.Count - 1) * TextLayout.LineSpacing);
+            if (_lines.Count > 0) EmitBackdrop(new ScreenRect(left, top, right - left, height), label);
+        }
         for (int i = 0; i < _lines.Count; i++)
         {
             TextLayout.EmitLine(DrawList, _lines[i], TextLayout.LineLeft(label.Area, label.Align, _widths[i]), top, _widths[i],

@@ -69,7 +69,14 @@ public sealed class AutoPlayer : IInputSource
         }
         if (now < _notBefore || state.PointerChangedThisFrame || state.PointerHeld) return;
 
-        // The consent screen covers everything: answer it first, as a person must.
+        // A view a service put over everything (a test ad, the mediation debugger) goes first, as a person must close it.
+        if (OverlayCloseButton() is { } close)
+        {
+            if (Settled(close, now, ReactionTime, _profile.MenuReaction)) Tap(state, now, close.GetComponent<UiRect>()!.PixelRect.Center);
+            return;
+        }
+
+        // The consent screen covers the game: answer it next, as a person must.
         if (TandrelPrivacyUIManager.ShownAnswerButton() is { } consent)
         {
             if (Settled(consent, now, ReactionTime, _profile.MenuReaction)) Tap(state, now, consent.GetComponent<UiRect>()!.PixelRect.Center);
@@ -139,6 +146,32 @@ public sealed class AutoPlayer : IInputSource
 
     private float Draw((float Min, float Max) range) =>
         range.Max <= range.Min ? range.Min : range.Min + (float)_random.NextDouble() * (range.Max - range.Min);
+
+    /// <summary>
+    /// The close button of a view that covers the game from above its own screens and takes the presses meant for it,
+    /// once one is shown (an interstitial's comes after a few seconds); none while nothing such covers the game.
+    /// </summary>
+    private static Button? OverlayCloseButton()
+    {
+        if (Runtime.Current.Ui.HitTest(Pixels(HatchPoint)) is not { } hit) return null;
+        var canvas = CanvasOf(hit.Transform);
+        // The game's own screens (sort order 0) and the consent screen are answered by their own rules.
+        if (canvas is null || canvas.SortOrder <= 0 || canvas.GetComponent<TandrelPrivacyUIManager>() is not null) return null;
+        foreach (var button in canvas.SceneObject.GetComponentsInChildren<Button>())
+            if (button.Interactable && button.SceneObject.ActiveInHierarchy && IsCloseCaption(button.SceneObject.GetComponentInChildren<Label>()?.Text))
+                return button;
+        return null;
+    }
+
+    private static Canvas? CanvasOf(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { } canvas) return canvas;
+        return null;
+    }
+
+    private static bool IsCloseCaption(string? text) =>
+        text?.Trim() is { } t && (t.Equals("Close", StringComparison.OrdinalIgnoreCase) || t is "X" or "x" or "\u00D7");
 
     /// <summary>The main button of the menu on show, once it has slid fully in; on the start menu, Play.</summary>
     private static Button? OpenMenuButton()

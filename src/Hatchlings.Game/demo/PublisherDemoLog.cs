@@ -27,7 +27,7 @@ public sealed class PublisherDemoLog : Behaviour
 
     protected override void OnCreated()
     {
-        _ads = PublisherSdks.Ads;
+        _ads = PublisherServices.Running!.Ads;
         _ads.SdkInitialized += OnInitialized;
         Watch(_ads.Interstitial, "interstitial");
         Watch(_ads.Rewarded, "rewarded");
@@ -117,7 +117,7 @@ public sealed class PublisherDemoLog : Behaviour
     private void OnRemoteReady() => Add("OnRemoteConfigsReady");
     private void OnRemoteUpdated() => Add("OnRemoteConfigsUpdated");
 
-    private void OnInitialized(SdkConfiguration c) => Add($"ad SDK initialised (consent {SdkSimulation.ConsentName(c.ConsentDialogState)})");
+    private void OnInitialized(SdkConfiguration c) => Add($"ad SDK initialised (consent {c.ConsentDialogState.Name()})");
     private void OnInterstitialFinished() => Add("InterstitialAdFinished");
     private void OnRewardedFinished() => Add("RewardedVideoAdFinished");
     private void OnReward(RewardedVideoAdType type) => Add($"RewardedVideoAdReward({type})");

@@ -32,7 +32,7 @@ public static class PublisherDemoScene
         var buttons = new List<(string Caption, Color Color, Action Action)>
         {
             ("Interstitial", UiKit.Orange, () => Manager()?.ShowInterstitialAd()),
-            ("Mediation debugger", UiKit.Coral, () => PublisherSdks.Ads.ShowMediationDebugger()),
+            ("Mediation debugger", UiKit.Coral, () => PublisherServices.Running?.Ads.ShowMediationDebugger()),
             ("Banner show", UiKit.Sky, () => Manager()?.ShowBannerAd()),
             ("Banner hide", UiKit.Sky, () => Manager()?.HideBannerAd()),
         };

@@ -116,6 +116,7 @@ public sealed class RSceneManager : Behaviour
         }
 
         _nextSceneName = name;
+        if (!_reloading && _playOnly is null) LevelSystem.Played(name);
         ShowFPS.AddOrReplaceValue(label, _nextSceneName, OverlaySeconds);
         Log.Info(NextSceneLine(_nextSceneName));
 

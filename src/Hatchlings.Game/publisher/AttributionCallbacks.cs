@@ -3,21 +3,23 @@ namespace TandrelSDK;
 /// <summary>What both attribution listeners (the advertising manager and the stand-alone script) do with conversion data.</summary>
 internal static class AttributionCallbacks
 {
+    private static IAttributionSdk? Attribution => PublisherServices.Running?.Attribution;
+
     public static void OnConversionDataSuccess(string conversionData)
     {
-        PublisherSdks.Attribution.LogCallback("didReceiveConversionData", conversionData);
-        _ = PublisherSdks.Attribution.ParseCallbackPayload(conversionData);
+        Attribution?.LogCallback("didReceiveConversionData", conversionData);
+        _ = Attribution?.ParseCallbackPayload(conversionData);
     }
 
     public static void OnConversionDataFail(string error) =>
-        PublisherSdks.Attribution.LogCallback("didReceiveConversionDataWithError", error);
+        Attribution?.LogCallback("didReceiveConversionDataWithError", error);
 
     public static void OnAppOpenAttribution(string attributionData)
     {
-        PublisherSdks.Attribution.LogCallback("onAppOpenAttribution", attributionData);
-        _ = PublisherSdks.Attribution.ParseCallbackPayload(attributionData);
+        Attribution?.LogCallback("onAppOpenAttribution", attributionData);
+        _ = Attribution?.ParseCallbackPayload(attributionData);
     }
 
     public static void OnAppOpenAttributionFailure(string error) =>
-        PublisherSdks.Attribution.LogCallback("onAppOpenAttributionFailure", error);
+        Attribution?.LogCallback("onAppOpenAttributionFailure", error);
 }

@@ -7,7 +7,7 @@ public static class PublisherPlacement
 {
     public static void Place()
     {
-        if (TandrelAdvertisingManager.Instance is null) PlaceAdvertisingManager(PublisherSdks.Settings);
+        if (TandrelAdvertisingManager.Instance is null) PlaceAdvertisingManager(PublisherServices.Running?.Settings ?? PublisherSettings.Defaults);
         // The consent manager must listen before the ad service finishes starting, or this run never asks.
         if (!SceneObject.FindFirst<TandrelPrivacyManager>(includeInactive: true).Exists())
             new SceneObject("TandrelPrivacyManager").AddComponent<TandrelPrivacyManager>();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Hatchlings.Engine;
@@ -7,8 +6,8 @@ namespace TandrelSDK;
 
 /// <summary>
 /// The publisher settings shipped beside the program in <see cref="FileName"/>: the ad service's key, ad units, the
-/// attribution keys, the advertising switches and the simulation's knobs. A bad value is named in one warning (file and
-/// field) and its default used; keys are never written to the log.
+/// attribution keys, the advertising switches, and the knobs of simulated services as written (their platform reads
+/// them). A bad value is named in one warning (file and field) and its default used; keys are never written to the log.
 /// </summary>
 public sealed record PublisherSettings
 {
@@ -31,7 +30,10 @@ public sealed record PublisherSettings
     public string AppID { get; init; } = "";
     public bool IsDebug { get; init; }
     public bool GetConversionData { get; init; }
-    public SdkSimulation Simulation { get; init; } = new();
+    /// <summary>The "simulation" object as written, for simulated services to read; none when absent.</summary>
+    public JsonElement? Simulation { get; init; }
+    /// <summary>The file these were read from, for warnings about the parts read elsewhere; empty for none.</summary>
+    public string FilePath { get; init; } = "";
 
     /// <summary>Settings with no file behind them: no keys, no ad units (tests and tools start from these).</summary>
     public static readonly PublisherSettings Defaults = new();
@@ -48,7 +50,7 @@ public sealed record PublisherSettings
     /// <summary>Reads <paramref name="path"/>; never changes it. A missing or damaged file gives the defaults.</summary>
     public static PublisherSettings Load(string path)
     {
-        var settings = new PublisherSettings();
+        var settings = new PublisherSettings { FilePath = path };
         JsonDocument doc;
         try
         {
@@ -77,7 +79,7 @@ public sealed record PublisherSettings
             catch (InvalidOperationException e) // an escaped lone surrogate ("\uD800") cannot become a name or a string
             {
                 Log.Warning($"Publisher settings {path} holds text that is not text ({e.Message}); the defaults are used, so ads start without a key.");
-                return new PublisherSettings();
+                return new PublisherSettings { FilePath = path };
             }
         }
         return settings;
@@ -110,39 +112,13 @@ public sealed record PublisherSettings
                 case "isDebug": return s with { IsDebug = Flag(p, s.IsDebug) };
                 case "getConversionData": return s with { GetConversionData = Flag(p, s.GetConversionData) };
                 case "simulation":
-                    if (v.ValueKind != JsonValueKind.Object)
-                    {
-                        Bad(p.Name, "is not an object", "the default knobs");
-                        return s;
-                    }
-                    var sim = s.Simulation;
-                    foreach (var knob in v.EnumerateObject()) sim = Knob(sim, knob);
-                    return s with { Simulation = sim };
+                    if (v.ValueKind == JsonValueKind.Object) return s with { Simulation = v.Clone() };
+                    Bad(p.Name, "is not an object", "the default knobs");
+                    return s;
                 default:
                     Log.Warning($"Publisher settings {path}: unknown field \"{p.Name}\" is ignored.");
                     return s;
             }
-        }
-
-        private SdkSimulation Knob(SdkSimulation sim, JsonProperty p)
-        {
-            string field = "simulation." + p.Name;
-            if (p.Name == "consent")
-            {
-                if (p.Value.ValueKind == JsonValueKind.String && SdkSimulation.TryParseConsent(p.Value.GetString()!, out var state))
-                    return sim with { Consent = state };
-                Bad(field, "is not \"applies\", \"does-not-apply\" or \"unknown\"", $"\"{SdkSimulation.ConsentName(sim.Consent)}\"");
-                return sim;
-            }
-            if (!SdkSimulation.IsKnob(p.Name))
-            {
-                Log.Warning($"Publisher settings {path}: unknown field \"{field}\" is ignored.");
-                return sim;
-            }
-            if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var d) && sim.TryWith(p.Name, d, out var changed))
-                return changed;
-            Bad(field, $"is not a number {SdkSimulation.RangeOf(p.Name)}", SdkSimulation.Value(sim, p.Name).ToString(CultureInfo.InvariantCulture));
-            return sim;
         }
 
         private string Text(JsonProperty p, string fallback)

@@ -66,6 +66,9 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
 
     private bool ShouldShowInterstitialAd => _shouldShowInterstitialAd;
 
+    private static PublisherServices Services =>
+        PublisherServices.Running ?? throw new InvalidOperationException("The program gave this runtime no publisher services.");
+
     /// <summary>Whether enough time has passed since the last interstitial closed (a caller may use it to space its shows).</summary>
     internal bool InterstitialIntervalElapsed => ShouldShowInterstitialAd;
 
@@ -101,7 +104,7 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
         Register(RewardedVideoAdType.CustomizationDiscount);
         Register(RewardedVideoAdType.SkipLevel);
         Register(RewardedVideoAdType.Other);
-        _ads = PublisherSdks.Ads;
+        _ads = Services.Ads;
         _ads.SdkInitialized += OnAdSdkInitialized;
         _subscribedToInitialized = true;
         _ads.SetSdkKey(sdkKey);
@@ -127,12 +130,12 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
         InitializeRewardedAds();
         if (ShouldShowBannerAds) InitializeBannerAds();
         if (ShouldShowDebugger) _ads.ShowMediationDebugger();
-        PublisherSdks.Analytics?.SubscribeToAdRevenue(_ads);
+        Services.Analytics?.SubscribeToAdRevenue(_ads);
     }
 
     private void SetupInstallAttribution()
     {
-        var attribution = PublisherSdks.Attribution;
+        var attribution = Services.Attribution;
         attribution.SetCollectAndroidId(true);
         attribution.SetCollectImei(true);
         Log.Info("Setting Android ID & IMEI Collection to True");
@@ -207,7 +210,7 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
 
     public void ShowInterstitialAd()
     {
-        var ads = PublisherSdks.Ads;
+        var ads = Services.Ads;
         if (ads.IsInterstitialReady(interstitialAdUnit ?? ""))
         {
             ads.ShowInterstitial(interstitialAdUnit!);
@@ -252,7 +255,7 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
 
     public bool IsRewardedVideoAdReady()
     {
-        var ads = PublisherSdks.Ads;
+        var ads = Services.Ads;
         return ads.IsInitialized() && rewardedAdsInitialized && ads.IsRewardedAdReady(rewardedVideoAdUnit ?? "");
     }
 
@@ -260,7 +263,7 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
 
     public void ShowRewardedVideoAd(RewardedVideoAdType type)
     {
-        var ads = PublisherSdks.Ads;
+        var ads = Services.Ads;
         if (!ads.IsRewardedAdReady(rewardedVideoAdUnit ?? "")) return;
         ads.ShowRewardedAd(rewardedVideoAdUnit!);
         rewards[type] = true;
@@ -349,7 +352,7 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
 
     public void InitializeBannerAds()
     {
-        var ads = PublisherSdks.Ads;
+        var ads = Services.Ads;
         if (BannerAdUnitAndroid is not null) bannerAdUnit = BannerAdUnitAndroid;
         else Log.Error("No Banner Ad Unit was entered for Android");
         if (string.IsNullOrEmpty(bannerAdUnit))
@@ -362,9 +365,9 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
         ads.ShowBanner(bannerAdUnit);
     }
 
-    public void ShowBannerAd() => PublisherSdks.Ads.ShowBanner(bannerAdUnit ?? "");
+    public void ShowBannerAd() => Services.Ads.ShowBanner(bannerAdUnit ?? "");
 
-    public void HideBannerAd() => PublisherSdks.Ads.HideBanner(bannerAdUnit ?? "");
+    public void HideBannerAd() => Services.Ads.HideBanner(bannerAdUnit ?? "");
 
     // ----- Revenue -----
 
@@ -375,7 +378,7 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
     {
         if (adInfo is null) return;
         _ = Assembly.GetEntryAssembly()?.GetName().Name ?? "Hatchlings";
-        if (PublisherSdks.Ads.GetSdkConfiguration() is null) return;
+        if (Services.Ads.GetSdkConfiguration() is null) return;
         _ = PlayerID.ID;
     }
 

@@ -23,7 +23,7 @@ public sealed class TandrelAnalyticsManager : Behaviour, ITrackingAuthorizationL
 
     private IAnalyticsSdk? _sdk;
 
-    private static IAnalyticsSdk? Sdk => PublisherSdks.Analytics;
+    private static IAnalyticsSdk? Sdk => PublisherServices.Running?.Analytics;
 
     /// <summary>Starts the analytics service; the service itself starts once per process however often this is called.</summary>
     public static void InitializeSdk() => Sdk?.Initialize();

@@ -12,7 +12,7 @@ public sealed class TandrelAttributionObjectScript : Behaviour, IConversionDataL
 
     protected override void OnFirstActive()
     {
-        var attribution = PublisherSdks.Attribution;
+        if (PublisherServices.Running?.Attribution is not { } attribution) return;
         attribution.SetIsDebug(isDebug);
         attribution.InitSdk(devKey, appID, getConversionData ? this : null);
         attribution.StartSdk();

@@ -65,25 +65,25 @@ public sealed class TandrelPrivacyManager : Behaviour
     public void GrantAdvertisingConsent()
     {
         Log.Info("GRANTING ADVERTISING CONSENT");
-        PublisherSdks.Ads?.SetHasUserConsent(true);
+        PublisherServices.Running?.Ads.SetHasUserConsent(true);
     }
 
     public void RevokeAdvertisingConsent()
     {
         Log.Info("REVOKING ADVERTISING CONSENT");
-        PublisherSdks.Ads?.SetHasUserConsent(false);
+        PublisherServices.Running?.Ads.SetHasUserConsent(false);
     }
 
     public void GrantAnalyticsConsent()
     {
         Log.Info("GRANTING ANALYTICS CONSENT");
-        PublisherSdks.Analytics?.SetEventSubmission(true);
+        PublisherServices.Running?.Analytics?.SetEventSubmission(true);
     }
 
     public void RevokeAnalyticsConsent()
     {
         Log.Info("REVOKING ANALYTICS CONSENT");
-        PublisherSdks.Analytics?.SetEventSubmission(false);
+        PublisherServices.Running?.Analytics?.SetEventSubmission(false);
     }
 
     /// <summary>Opens the data settings of the consent screen; callable from any scene.</summary>
@@ -97,7 +97,7 @@ public sealed class TandrelPrivacyManager : Behaviour
         if (_instance != this) return;
         GetAdvertisingTracking();
         GetAnalyticsTracking();
-        _ads = PublisherSdks.Ads;
+        _ads = PublisherServices.Running?.Ads;
         if (_ads is not null) _ads.SdkInitialized += OnAdSdkInitializedEvent;
         SceneObject.KeepAlive();
     }

@@ -34,7 +34,7 @@ internal sealed class CreatureKinds
 
     private static SceneObject Chick(EffectTemplates effects)
     {
-        var (root, model) = Creature("Chick", effects, hp: 3f, speed: 3.2f, damage: 1f, pause: 0.25f, reach: 0.4f);
+        var (root, model) = Creature(CreatureKindNames.Chick, effects, hp: 3f, speed: 3.2f, damage: 1f, pause: 0.25f, reach: 0.4f);
         var yellow = ModelKit.Paint(0xFFD93D);
         var orange = ModelKit.Paint(0xFF8C1A);
         ModelKit.Part(model, "Body", PrimitiveMesh.Sphere, new(0, 0.42f, 0), new(0.62f, 0.58f, 0.62f), yellow).CastsBlobShadow = true;
@@ -52,7 +52,7 @@ internal sealed class CreatureKinds
 
     private static SceneObject Frog(EffectTemplates effects)
     {
-        var (root, model) = Creature("Frog", effects, hp: 6f, speed: 3.6f, damage: 1.5f, pause: 0.25f, reach: 0.45f);
+        var (root, model) = Creature(CreatureKindNames.Frog, effects, hp: 6f, speed: 3.6f, damage: 1.5f, pause: 0.25f, reach: 0.45f);
         var green = ModelKit.Paint(0x4CBF56);
         var belly = ModelKit.Paint(0xC8F2A0);
         ModelKit.Part(model, "Body", PrimitiveMesh.Sphere, new(0, 0.36f, 0), new(0.78f, 0.5f, 0.72f), green).CastsBlobShadow = true;
@@ -70,7 +70,7 @@ internal sealed class CreatureKinds
 
     private static SceneObject Dino(EffectTemplates effects)
     {
-        var (root, model) = Creature("Dino", effects, hp: 12f, speed: 3f, damage: 3f, pause: 0.3f, reach: 0.55f);
+        var (root, model) = Creature(CreatureKindNames.Dino, effects, hp: 12f, speed: 3f, damage: 3f, pause: 0.3f, reach: 0.55f);
         var purple = ModelKit.Paint(0x9A5BD6);
         var spikes = ModelKit.Paint(0xFF9F1C);
         ModelKit.Part(model, "Body", PrimitiveMesh.Capsule, new(0, 0.62f, 0), new(0.62f, 0.36f, 0.62f), purple).CastsBlobShadow = true;

@@ -9,7 +9,8 @@ public sealed class BalanceRunTests : IDisposable
     private readonly TempFolder _dir = new();
 
     private static RunRow Row(int level, string profile, int seed, string result = RunRow.Won, string note = "") =>
-        new(level, "Level" + level, profile, seed, result, 31.25, 12.5f, new[] { new HatchCount("Chick", 2), new HatchCount("Dino", 1) }, 9, note);
+        new(level, "Level" + level, profile, seed, result, 31.25, 12.5f, new[] { new HatchCount("Chick", 2), new HatchCount("Dino", 1) }, 9, note)
+        { Stage = 4, Stages = 3, StageHp = new[] { 20f, 15.5f, 12.5f } };
 
     [Fact]
     public void The_csv_has_one_column_per_kind_quotes_what_needs_it_and_reads_back_the_same()
@@ -19,16 +20,14 @@ public sealed class BalanceRunTests : IDisposable
         RunCsv.Write(text, rows);
 
         Assert.Equal(
-            "level,scene,profile,seed,result,seconds,hp,hatched_Chick,hatched_Dino,diamonds,note\r\n"
-            + "1,Level1,casual,4,won,31.25,12.5,2,1,9,\r\n"
-            + "2,Level2,expert,5,hung,31.25,12.5,2,1,9,\"no answer, \"\"stopped\"\"\"\r\n",
+            "level,scene,profile,seed,result,seconds,hp,hatched_Chick,hatched_Frog,hatched_Dino,diamonds,note,stage,stages,stage_hp\n"
+            + "1,Level1,casual,4,won,31.25,12.5,2,0,1,9,,4,3,20 15.5 12.5\n"
+            + "2,Level2,expert,5,hung,31.25,12.5,2,0,1,9,\"no answer, \"\"stopped\"\"\",4,3,20 15.5 12.5\n",
             text.ToString());
         var back = RunCsv.Read(new StringReader(text.ToString()), "runs.csv");
-        Assert.Equal(rows.Select(r => r with { Hatched = Array.Empty<HatchCount>() }), back.Select(r => r with { Hatched = Array.Empty<HatchCount>() }));
-        Assert.Equal(new[] { "Chick:2", "Dino:1" }, back[1].Hatched.Select(h => $"{h.Kind}:{h.Count}"));
-
-        var bad = Assert.Throws<BalanceException>(() => RunCsv.Read(new StringReader(text.ToString().Replace(",31.25,12.5,2,1,9,\r\n", ",31.25,12.5,2,x,9,\r\n")), "runs.csv"));
-        Assert.Equal("runs.csv:2: \"hatched_Dino\" is \"x\", not a number", bad.Message);
+        Assert.Equal(rows.Length, back.Count);
+        Assert.All(rows.Zip(back), p => Assert.True(p.First.SameAs(p.Second)));
+        Assert.Equal(new[] { "Chick:2", "Frog:0", "Dino:1" }, back[1].Hatched.Select(h => $"{h.Kind}:{h.Count}"));
     }
 
     [Fact]
@@ -49,7 +48,7 @@ public sealed class BalanceRunTests : IDisposable
         RunCsv.WriteFile(_dir.File("runs-shard-1-of-2.csv"), second);
         var output = new StringWriter();
         var report = _dir.File("report");
-        Assert.Equal(0, BalanceCommands.Merge(BalanceOptions.Parse(new[] { "merge", "--out", report, _dir.Path }), output));
+        Assert.Equal(1, BalanceCommands.Merge(BalanceOptions.Parse(new[] { "merge", "--out", report, _dir.Path }), output));
 
         Assert.Equal(12, RunCsv.ReadFile(Path.Combine(report, "runs.csv")).Count);
         Assert.Contains("1 run(s) found in more than one file were counted once.", output.ToString());
@@ -59,43 +58,25 @@ public sealed class BalanceRunTests : IDisposable
     }
 
     [Fact]
-    public void A_worker_that_dies_or_hangs_costs_only_its_run_and_is_reported_with_level_and_seed()
+    public void A_worker_that_dies_or_hangs_costs_only_its_run_and_a_crash_is_played_again_once()
     {
-        // A stand-in worker: level 2 kills it, level 3 never answers, the rest are won.
-        const string script = """
-            while read level profile seed; do
-              case $level in
-                2) echo "dying" >&2; exit 3 ;;
-                3) sleep 30 ;;
-              esac
-              echo "row {\"Level\":$level,\"Scene\":\"Level$level\",\"Profile\":\"$profile\",\"Seed\":$seed,\"Result\":\"won\",\"Seconds\":30,\"Hp\":5,\"Hatched\":[],\"Diamonds\":3,\"Note\":\"\"}"
-            done
-            """;
-        ProcessStartInfo Worker()
-        {
-            var info = new ProcessStartInfo("/bin/sh");
-            info.ArgumentList.Add("-c");
-            info.ArgumentList.Add(script);
-            return info;
-        }
-        var jobs = Enumerable.Range(1, 4).SelectMany(l => new[] { new RunJob(l, "casual", 1), new RunJob(l, "casual", 2) }).ToList();
-        var progress = new StringWriter();
-        // The limit is what a hung run costs this test, but a run that answers at once must never look hung, even
-        // when a loaded machine is slow to start the worker (its start counts against the first job's limit).
-        var rows = new WorkerPool(Worker, workers: 2, wallLimit: TimeSpan.FromSeconds(5)).Run(jobs, new ProgressBar(progress, jobs.Count, redraw: false).Add);
+        // A stand-in worker: level 2 kills it every time, level 4 only the first time, level 3 never answers.
+        var rows = StandInWorker.Pool(_dir, workers: 2, wallSeconds: 5, out var jobs, out var progress, levels: 4);
 
         Assert.Equal(jobs, rows.Select(r => new RunJob(r.Level, r.Profile, r.Seed)));
         Assert.Equal(new[] { "won", "won", "crashed", "crashed", "hung", "hung", "won", "won" }, rows.Select(r => r.Result));
+        Assert.Contains("crashed twice", rows[2].Note);
         Assert.Contains("exit code 3", rows[2].Note);
         Assert.Contains("dying", rows[2].Note);
-        Assert.Contains("level 3 casual seed 2: hung", progress.ToString());
+        Assert.StartsWith("played again on a fresh worker after a crash: the worker died (exit code 4)", rows[6].Note);
+        Assert.Contains("level 3 casual seed 2: hung", progress);
     }
 
     [Fact]
     public void A_run_in_the_tool_gives_the_line_the_program_prints_for_the_same_flags()
     {
         var row = new LevelRunner(600).Play(new RunJob(2, "casual", 11));
-        Assert.Equal(row, new LevelRunner(600).Play(new RunJob(2, "casual", 11)) with { Hatched = row.Hatched });
+        Assert.True(row.SameAs(new LevelRunner(600).Play(new RunJob(2, "casual", 11))));
 
         var output = new StringWriter();
         var console = Console.Out;

@@ -16,6 +16,9 @@ public sealed class InputScriptTests : IDisposable
     [InlineData("2.0 tap 0.5 0.5", "unknown event \"tap\"")]
     [InlineData("2.0 down 0.5", "two fractions")]
     [InlineData("2.0 down 1.5 0.5", "\"1.5\" is not a fraction")]
+    [InlineData("2.0 down NaN 0.5", "\"NaN\" is not a fraction")]
+    [InlineData("2.0 move 0.5 -NaN", "\"-NaN\" is not a fraction")]
+    [InlineData("Infinity down 0.5 0.5", "\"Infinity\" is not a time")]
     [InlineData("2.0 key w", "key name")]
     [InlineData("2.0 key F13", "key name")]
     public void A_malformed_line_is_named_by_file_and_line(string badLine, string expected)

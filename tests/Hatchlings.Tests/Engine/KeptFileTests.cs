@@ -86,6 +86,7 @@ public sealed class KeptFileTests : IDisposable
         Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("Could not save"));
         Assert.True(rt.SaveStatus.Failing);
         Assert.True(NoticeDrawn(rt));
+        AssertReadableOverAnything(rt.Ui.DrawCommands.ToArray());
 
         Directory.Delete(SettingsFile);
         Settings.SetInt("Diamond", 500);
@@ -94,6 +95,30 @@ public sealed class KeptFileTests : IDisposable
         Assert.False(rt.SaveStatus.Failing);
         rt.Tick(1f / 60f);
         Assert.False(NoticeDrawn(rt));
+    }
+
+    // The notice lies over the test banner, snow or night: its plate lies under the whole line, and the text keeps a
+    // contrast of at least 4.5 to it (the usual bar for small text) with white or black showing through the plate.
+    private static void AssertReadableOverAnything(UiDrawCommand[] commands)
+    {
+        int text = Array.FindIndex(commands, c => c.Kind == UiDrawKind.Text && c.Text == SaveStatus.Notice);
+        var plate = commands[..text].Last(c => c.Kind == UiDrawKind.Rect);
+        var (t, p) = (commands[text].Rect, plate.Rect);
+        Assert.True(p.X < t.X && p.Y < t.Y && p.X + p.Width > t.X + t.Width && p.Y + p.Height > t.Y + t.Height, $"{p} under {t}");
+        foreach (float under in new[] { 0f, 1f })
+        {
+            var c = plate.Color;
+            float Over(float v) => v * c.A + under * (1f - c.A);
+            double contrast = (Luminance(commands[text].Color.R, commands[text].Color.G, commands[text].Color.B) + 0.05)
+                / (Luminance(Over(c.R), Over(c.G), Over(c.B)) + 0.05);
+            Assert.True(contrast >= 4.5, $"contrast {contrast:0.0} over {under}");
+        }
+    }
+
+    private static double Luminance(float r, float g, float b)
+    {
+        static double Linear(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(r) + 0.7152 * Linear(g) + 0.0722 * Linear(b);
     }
 
     [Fact]

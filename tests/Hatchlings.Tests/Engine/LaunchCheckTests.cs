@@ -23,7 +23,8 @@ public sealed class LaunchCheckTests : IDisposable
 
     private (int Code, string Message) Start(string args)
     {
-        var list = args.Replace("DIR", _dir.Path).Split(' ').Select(a => a == "EMPTY" ? "" : a).ToList();
+        // A name longer than any file system on Linux takes (255 bytes).
+        var list = args.Replace("DIR", _dir.Path).Replace("LONGNAME", new string('n', 300)).Split(' ').Select(a => a == "EMPTY" ? "" : a).ToList();
         if (!list.Contains("--data-dir")) list.AddRange(["--data-dir", _data]);
         list.AddRange(["--headless", "--frames", "2"]);
         try
@@ -48,6 +49,8 @@ public sealed class LaunchCheckTests : IDisposable
     [InlineData("--record DIR", "--record")]
     [InlineData("--record DIR/no/such/folder/x.txt", "--record")]
     [InlineData("--screenshot DIR", "--screenshot")]
+    [InlineData("--screenshot DIR/shot.png", "--screenshot: a headless run draws nothing")]
+    [InlineData("--record DIR/LONGNAME", "--record: cannot write")]
     [InlineData("--data-dir DIR/bad-script.txt", "--data-dir")]
     [InlineData("--level DIR/missing.json", "--level: no file")]
     [InlineData("--level DIR/bad-script.txt", "--level: bad-script.txt: line 1: not valid JSON")]

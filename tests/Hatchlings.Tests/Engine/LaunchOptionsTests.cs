@@ -12,6 +12,13 @@ public sealed class LaunchOptionsTests
         Assert.Equal(1f / 60f, LaunchOptions.Parse(Array.Empty<string>()).FixedDelta);
     }
 
+    [Fact]
+    public void A_value_may_follow_an_equals_sign_even_one_that_starts_with_dashes()
+    {
+        var o = LaunchOptions.Parse(["--frames=10", "--seed=-4", "--data-dir=--odd", "--autoplay=casual", "--fixed-dt=0.02"]);
+        Assert.Equal((10, -4, "--odd", "casual", 0.02f), (o.Frames, o.Seed, o.DataDir, o.AutoplayProfile.Name, o.FixedDelta));
+    }
+
     [Theory]
     [InlineData("--autoplay", "expert")]
     [InlineData("--autoplay --levels 2", "expert")]
@@ -39,11 +46,48 @@ public sealed class LaunchOptionsTests
     [InlineData("--publisher-sim consent=maybe", "--publisher-sim: consent takes")]
     [InlineData("--autoplay expret", "--autoplay: no player profile is called \"expret\" (known: expert, casual, idle)")]
     [InlineData("--start-level 0", "--start-level")]
+    // Checked as the float the frame step is: 1e-50 would pass as a double and become 0, and the run never end.
+    [InlineData("--fixed-dt 1e-50", "--fixed-dt takes a number from 0.0001 to 1")]
+    [InlineData("--fixed-dt Infinity", "--fixed-dt")]
+    [InlineData("--seconds NaN", "--seconds")]
+    [InlineData("--seconds Infinity", "--seconds")]
+    [InlineData("--frames=", "--frames needs a value, not an empty one")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--nope=1", "unknown flag \"--nope\"")]
     public void A_bad_flag_is_named(string args, string expected)
     {
         var e = Assert.Throws<CommandLineException>(() => LaunchOptions.Parse(args.Split(' ')));
         Assert.Contains(expected, e.Message);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void A_value_is_echoed_on_one_line_escaped_and_cut_with_its_length()
+    {
+        var e = Assert.Throws<CommandLineException>(() => LaunchOptions.Parse(["--frames", "1\n2"]));
+        Assert.Contains("\"1\\u000A2\"", e.Message);
+        var huge = new string('x', 100_000);
+        e = Assert.Throws<CommandLineException>(() => LaunchOptions.Parse(["--autoplay", huge]));
+        Assert.Contains("(100000 characters)", e.Message);
+        Assert.True(e.Message.Length < 300, e.Message);
+    }
+
+    /// <summary>Set HATCHLINGS_WRITE_README=1 to write the table into the README instead of comparing.</summary>
+    [Fact]
+    public void The_readme_lists_the_flags_the_parser_knows()
+    {
+        var dir = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(dir, "Hatchlings.slnx"))) dir = Path.GetDirectoryName(dir)!;
+        var readme = Path.Combine(dir, "README.md");
+        var text = File.ReadAllText(readme);
+        int start = text.IndexOf("| flag | meaning |", StringComparison.Ordinal);
+        int end = text.IndexOf("\n\n", start, StringComparison.Ordinal) + 1;
+        Assert.True(start >= 0 && end > start, "the README has no table of flags");
+        var table = LaunchOptions.MarkdownTable();
+        if (Environment.GetEnvironmentVariable("HATCHLINGS_WRITE_README") == "1")
+            File.WriteAllText(readme, text[..start] + table + text[end..]);
+        else Assert.Equal(table, text[start..end]);
+        foreach (var f in LaunchOptions.Flags) Assert.Contains(f.Name, LaunchOptions.Usage());
     }
 
     [Fact]

@@ -24,8 +24,8 @@ public sealed class ReusedCopyTests : EngineTest
     private static readonly HashSet<string> EngineKept =
     [
         "Component._owner", "EngineObject._runtime", "EngineObject._life", "Collider.<PhysicsId>k__BackingField",
-        "RigidBody.<StepIndex>k__BackingField", "Transform._children", "TransformPose.Parent",
-        "TransformPose.ChangedAt", "Transform._localAt", "Transform._worldAt", "Transform._local", "Transform._world",
+        "RigidBody.<StepIndex>k__BackingField", "Transform._children", "Transform._parent",
+        "Transform._changedAt", "Transform._localAt", "Transform._worldAt", "Transform._local", "Transform._world",
     ];
 
     private static IEnumerable<SceneObject> FightTemplates(GameTemplates t)
@@ -205,15 +205,6 @@ public sealed class ReusedCopyTests : EngineTest
             foreach (var f in AllFields(c.GetType()))
             {
                 if (EngineKept.Contains(Key(f)) || f.Name == "_destroyed") continue;
-                if (f.FieldType == typeof(TransformPose))
-                {
-                    // One struct holds the transform's pose: its parts are changed one by one.
-                    object pose = f.GetValue(c)!;
-                    foreach (var part in AllFields(typeof(TransformPose)))
-                        if (!EngineKept.Contains(Key(part))) part.SetValue(pose, Changed(part, part.GetValue(pose)));
-                    f.SetValue(c, pose);
-                    continue;
-                }
                 f.SetValue(c, Changed(f, f.GetValue(c)));
             }
         foreach (var child in node.Transform.Children) Scramble(child.SceneObject);
@@ -270,17 +261,7 @@ public sealed class ReusedCopyTests : EngineTest
             foreach (var f in AllFields(a.GetType()))
             {
                 if (EngineKept.Contains(Key(f)) || KeptStorage.Contains(Key(f))) continue;
-                if (f.FieldType == typeof(TransformPose))
-                {
-                    var (poseA, poseB) = (f.GetValue(a)!, f.GetValue(b)!);
-                    foreach (var part in AllFields(typeof(TransformPose)))
-                    {
-                        if (EngineKept.Contains(Key(part))) continue;
-                        if (i == 0 && fresh.Transform.Parent?.Name == "Holder" && part.Name is "Position") continue;
-                        AssertSameValue(part.GetValue(poseA), part.GetValue(poseB), pairs, $"{where}/{fresh.Name}: {Key(part)}");
-                    }
-                    continue;
-                }
+                if (i == 0 && fresh.Transform.Parent?.Name == "Holder" && f.Name is "_position") continue;
                 AssertSameValue(f.GetValue(a), f.GetValue(b), pairs, $"{where}/{fresh.Name}: {Key(f)}");
             }
         }

@@ -214,6 +214,16 @@ public sealed class TweenTests : EngineTest
     }
 
     [Fact]
+    public void Of_two_tweens_on_one_value_the_later_one_made_has_the_last_word()
+    {
+        float value = 0f;
+        Tweens.Float(() => value, v => value = v, 10f, 1f);
+        Tweens.Float(() => value, v => value = v, -10f, 1f);
+        RunSeconds(0.5f);
+        Assert.Equal(-7.5f, value, 3);
+    }
+
+    [Fact]
     public void A_handle_kept_after_its_tween_ended_leaves_the_tween_that_reuses_the_object_alone()
     {
         int oldCompletions = 0, newCompletions = 0;
@@ -295,36 +305,6 @@ public sealed class TweenTests : EngineTest
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.True(again.IsPlaying);
-    }
-
-    [Fact]
-    public void Progress_by_the_reciprocal_is_the_quotient_to_the_bit()
-    {
-        var random = new Random(7);
-        int misses = 0;
-        for (int n = 0; n < 200_000; n++)
-        {
-            float duration = n % 4 == 0 ? random.Next(1, 600) / 60f : (float)(random.NextDouble() * 10 + 1e-3);
-            double elapsed;
-            if (n % 2 == 0)
-            {
-                // Frame steps added up, as the loop does.
-                elapsed = 0;
-                for (int f = random.Next(1, 400); f > 0; f--) elapsed += 1f / 60f;
-                elapsed = Math.Min(elapsed, duration);
-            }
-            else
-            {
-                // Right next to a point halfway between two floats, where a last-bit slip would round the other way.
-                float below = (float)random.NextDouble();
-                double halfway = (below + (double)MathF.BitIncrement(below)) / 2;
-                elapsed = BitConverter.Int64BitsToDouble(BitConverter.DoubleToInt64Bits(halfway * duration) + random.Next(-3, 4));
-            }
-            if (TweenState.Progress(elapsed, duration, 1.0 / duration) != TweenState.Progress(elapsed, duration)) misses++;
-        }
-        Assert.Equal(0, misses);
-        Assert.Equal(1f, TweenState.Progress(0.5, 0f, 0.0));
-        Assert.Equal(0f, TweenState.Progress(0.0, 2f, 0.5));
     }
 
     public enum MidWalk { StopAll, KillNext, AddMany }
@@ -459,12 +439,5 @@ public sealed class TweenTests : EngineTest
             Assert.True(Vector3.Distance(twin.Position, _obj.Transform.Position) < 1e-4f, $"frame {frame}: {_obj.Transform.Position} against {twin.Position}");
         }
         Assert.InRange(twin.Position.Y, 1f, 3.99f);
-    }
-
-    [Fact]
-    public void What_a_tweened_set_touches_of_a_transform_lies_within_32_bytes()
-    {
-        var (first, last) = Transform.PoseBytes;
-        Assert.InRange(last - first + 1, 1, 32);
     }
 }

@@ -1,5 +1,7 @@
 using Hatchlings.Engine;
 using Hatchlings.Game;
+using Hatchlings.Publisher.Simulated;
+using TandrelSDK;
 
 namespace Hatchlings.Tests.Game;
 
@@ -58,5 +60,39 @@ public sealed class AutoPlayerTests : EngineTest
         Assert.Equal(0f, Time.TimeScale);
         Assert.Contains(UIcontroller.Instance.Menus, m => m is PauseMenu { IsOpened: true });
         Assert.False(Input.PointerHeld);
+    }
+    [Theory]
+    [InlineData("debugger")]
+    [InlineData("interstitial")]
+    public void A_view_a_service_puts_over_the_game_is_closed_and_the_run_still_ends(string overlay)
+    {
+        var shipped = PublisherSettings.LoadShipped() with { ShouldShowDebugger = overlay == "debugger" };
+        var output = new StringWriter();
+        var content = new GameContent(autoplay: true, levels: 1)
+        {
+            Results = output,
+            Publisher = shipped,
+            PublisherPlatform = new SimulatedPublisher(new SdkSimulation { FillRate = 1, CloseButtonDelay = 1 }),
+        };
+        content.Register(Runtime);
+        Runtime.Scenes.Load(content.StartScene);
+        var ads = (SimulatedAdMediationSdk)PublisherServices.Of(Runtime)!.Ads;
+        bool shown = false;
+        for (int frame = 0; frame < 60 * 120 && !Runtime.QuitRequested; frame++)
+        {
+            Tick();
+            if (overlay == "interstitial" && !shown && ads.IsInterstitialReady(shipped.InterstitialAdUnitAndroid!))
+            {
+                TandrelAdvertisingManager.Instance!.ShowInterstitialAd();
+                shown = true;
+            }
+            shown |= ads.DebuggerShown;
+        }
+
+        Assert.True(shown, overlay + " was never shown");
+        Assert.True(Runtime.QuitRequested, "the level did not end within 120 seconds; printed:\n" + output);
+        Assert.False(ads.DebuggerShown);
+        Assert.Null(ads.Showing);
+        Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 }

@@ -82,6 +82,44 @@ public sealed class LevelSystemTests : EngineTest
         }
     }
 
+    private static readonly List<GroupItem> Shipped = LevelLibrary.Load(LevelLibrary.DefaultFolder).Groups;
+
+    public static TheoryData<string> Neighbours => new() { "shipped", "drawn, then in order", "in order, then drawn" };
+
+    private static List<GroupItem> GroupsOf(string name) => name switch
+    {
+        "shipped" => Shipped,
+        // Level 7 draws from A, B, C; level 8 plays C (index 7 mod 3 is entry 1).
+        "drawn, then in order" => [Group(3, 6, true, "A", "B", "C"), Group(7, 9, false, "D", "C", "E")],
+        // Level 6 plays C, then levels 7 on draw from B, C and D.
+        _ => [Group(3, 5, false, "X", "Y", "A", "B", "C"), Group(6, 1000, true, "B", "C", "D")],
+    };
+
+    [Theory]
+    [MemberData(nameof(Neighbours))]
+    public void No_scene_comes_twice_in_a_row_across_groups_nor_after_the_start_menu(string groups)
+    {
+        // Each round is a new player from level 1, played as the scene manager does; the game scene (and with it the
+        // weights) starts afresh every few levels, as after a trip to the start menu or a new run.
+        for (int round = 0; round < 300; round++)
+        {
+            LevelSystem? selection = null;
+            string? last = null;
+            for (int level = 1; level <= 40; level++)
+            {
+                if (selection is null || level % (2 + round % 7) == 0)
+                {
+                    selection = new SceneObject("Levels").AddComponent<LevelSystem>();
+                    selection.groups = GroupsOf(groups).Select(g => g.Fresh()).ToList();
+                }
+                var scene = level <= 3 ? "Level" + level : At(selection, level)!;
+                Assert.True(scene != last, $"{groups}, round {round}: levels {level - 1} and {level} both play {scene}");
+                LevelSystem.Played(scene);
+                last = scene;
+            }
+        }
+    }
+
     [Fact]
     public void A_draw_made_before_the_selection_is_first_active_keeps_its_weights()
     {

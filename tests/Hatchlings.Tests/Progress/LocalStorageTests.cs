@@ -140,18 +140,20 @@ public sealed class LocalStorageTests : EngineTest
     {
         LocalStorage.Gold = 5;
         var before = File.ReadAllBytes(FilePath);
-        // Something already sits where the new content is written first, so the write fails before the swap.
-        var blocker = Path.Combine(_dir, $".{LocalStorage.FileName}.{Environment.ProcessId}.tmp");
-        Directory.CreateDirectory(blocker);
+        // The folder taken away and a plain file in its place: no write can land until it is back.
+        var away = _dir + ".away";
+        Directory.Move(_dir, away);
+        File.WriteAllText(_dir, "");
 
         LocalStorage.Gold = 6;
         LocalStorage.Level = 3;
         Assert.Equal((6, 3), (LocalStorage.Gold, LocalStorage.Level));
         Assert.True(Runtime.SaveStatus.Failing);
         Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains(FilePath));
-        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(away, LocalStorage.FileName)));
 
-        Directory.Delete(blocker);
+        File.Delete(_dir);
+        Directory.Move(away, _dir);
         LocalStorage.Gold = 7;
         Assert.Equal((7, 3), (ReadWithReference()["gold"], ReadWithReference()["level"]));
         Assert.False(Runtime.SaveStatus.Failing);

@@ -35,6 +35,7 @@ public sealed class SceneManagerTests : GameUiTest
         Assert.Equal("Main", Scenes.Active.Name);
         Assert.Equal(1, Starts(1));
         Assert.Equal(("Level1", 0), (Manager.LoadedLevel, Manager.LevelEnumIndex));
+        Assert.Equal("Level1", Settings.GetString(LevelSystem.LastSceneKey));
         var lines = Log.Recent.Select(l => l.Text).ToList();
         Assert.Equal(new[] { "1_________1", "next scene name: Level1", LevelStart + "1", "2_________1" },
             lines.Where(l => l.StartsWith("1___", StringComparison.Ordinal) || l.StartsWith("next scene", StringComparison.Ordinal)

@@ -1,4 +1,5 @@
 using Hatchlings.Engine;
+using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings.Tests.Publisher;
@@ -19,15 +20,13 @@ public sealed class AnalyticsTests : IDisposable
     {
         _rt.Dispose();
         TandrelAnalyticsManager.AsksForTracking = OperatingSystem.IsIOS;
-        (PublisherSdks.Analytics as IDisposable)?.Dispose();
-        PublisherSdks.Analytics = null;
         _dir.Dispose();
     }
 
     private Runtime Start()
     {
         var rt = new Runtime(new RuntimeOptions { Seed = 3, DataPath = _dir.Path, RethrowCallbackErrors = true });
-        PublisherSdks.Install(rt);
+        SimulatedServices.Install(rt);
         return rt;
     }
 
@@ -38,7 +37,7 @@ public sealed class AnalyticsTests : IDisposable
         _rt = Start();
     }
 
-    private static SimulatedAnalyticsSdk Sdk => (SimulatedAnalyticsSdk)PublisherSdks.Analytics!;
+    private static SimulatedAnalyticsSdk Sdk => (SimulatedAnalyticsSdk)SimulatedServices.Running.Analytics!;
 
     private static List<AnalyticsEvent> Stored() => Sdk.Store.ReadAll();
 
@@ -113,9 +112,9 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Paid_ad_impressions_are_stored_by_the_service_itself()
     {
-        Sdk.SubscribeToAdRevenue(PublisherSdks.Ads);
-        Sdk.SubscribeToAdRevenue(PublisherSdks.Ads);
-        PublisherSdks.Ads.Banner.RaiseRevenuePaid("banner-unit", new AdInfo("banner-unit", AdFormat.Banner, "Net", "", 0.002));
+        Sdk.SubscribeToAdRevenue(SimulatedServices.Running.Ads);
+        Sdk.SubscribeToAdRevenue(SimulatedServices.Running.Ads);
+        SimulatedServices.Running.Ads.Banner.RaiseRevenuePaid("banner-unit", new AdInfo("banner-unit", AdFormat.Banner, "Net", "", 0.002));
 
         var e = Assert.Single(Stored());
         Assert.Equal(("impression", "banner-unit", "Banner", 0.002, "Net"), (e.Category, e.Name, e.Status, e.Value, e.Detail));
@@ -125,7 +124,6 @@ public sealed class AnalyticsTests : IDisposable
     public void A_file_that_is_not_a_database_is_moved_aside_and_named_and_a_new_one_takes_the_events()
     {
         _rt.Dispose();
-        (PublisherSdks.Analytics as IDisposable)?.Dispose();
         var db = _dir.File(AnalyticsEventStore.FileName);
         foreach (var f in Directory.GetFiles(_dir.Path, AnalyticsEventStore.FileName + "*")) File.Delete(f);
         byte[] junk = [.. "not a database at all, just junk "u8, 0xFF, 0x00, 0xC3];
@@ -169,8 +167,6 @@ public sealed class AnalyticsTests : IDisposable
     public void A_writer_killed_at_any_moment_keeps_every_event_it_finished()
     {
         _rt.Dispose();
-        (PublisherSdks.Analytics as IDisposable)?.Dispose();
-        PublisherSdks.Analytics = null;
         int lastStored = 0;
         var jitter = new Random(5);
         for (int round = 0; round < 4; round++)

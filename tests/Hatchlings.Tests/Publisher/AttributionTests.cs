@@ -34,9 +34,9 @@ public sealed class AttributionTests : PublisherTest
     [Fact]
     public void A_payload_parses_into_keys_and_values_and_a_bad_one_into_nothing()
     {
-        var parsed = PublisherSdks.Attribution.ParseCallbackPayload("""{"status":"Organic","is_first_launch":true,"count":2,"media_source":null}""");
+        var parsed = SimulatedServices.Running.Attribution.ParseCallbackPayload("""{"status":"Organic","is_first_launch":true,"count":2,"media_source":null}""");
         Assert.Equal(new Dictionary<string, object?> { ["status"] = "Organic", ["is_first_launch"] = true, ["count"] = 2.0, ["media_source"] = null }, parsed);
-        Assert.Empty(PublisherSdks.Attribution.ParseCallbackPayload("{\"status\": "));
-        Assert.Empty(PublisherSdks.Attribution.ParseCallbackPayload("[1]"));
+        Assert.Empty(SimulatedServices.Running.Attribution.ParseCallbackPayload("{\"status\": "));
+        Assert.Empty(SimulatedServices.Running.Attribution.ParseCallbackPayload("[1]"));
     }
 }

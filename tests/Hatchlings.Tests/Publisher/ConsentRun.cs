@@ -1,4 +1,5 @@
 using Hatchlings.Engine;
+using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings.Tests.Publisher;
@@ -23,8 +24,8 @@ public abstract class ConsentRun : IDisposable
     protected Runtime Runtime { get; private set; }
     protected ScriptedInput Script { get; private set; } = new();
 
-    protected static SimulatedAdMediationSdk Ads => (SimulatedAdMediationSdk)PublisherSdks.Ads;
-    protected static IAnalyticsSdk Analytics => PublisherSdks.Analytics!;
+    protected static SimulatedAdMediationSdk Ads => (SimulatedAdMediationSdk)SimulatedServices.Running.Ads;
+    protected static IAnalyticsSdk Analytics => SimulatedServices.Running.Analytics!;
     protected static TandrelPrivacyManager Privacy => TandrelPrivacyManager.Instance!;
     protected static TandrelPrivacyUIManager Screen => TandrelPrivacyUIManager.Instance;
 
@@ -70,8 +71,6 @@ public abstract class ConsentRun : IDisposable
     public virtual void Dispose()
     {
         Runtime.Dispose();
-        (PublisherSdks.Analytics as IDisposable)?.Dispose();
-        PublisherSdks.Analytics = null;
         _dir.Dispose();
         GC.SuppressFinalize(this);
     }
@@ -81,7 +80,7 @@ public abstract class ConsentRun : IDisposable
         var rt = new Runtime(new RuntimeOptions { Seed = 11, DataPath = _dir.Path, RethrowCallbackErrors = true });
         Script = new ScriptedInput();
         rt.InputSources.Add(Script);
-        PublisherSdks.Install(rt, new SdkSimulation { Consent = consent });
+        SimulatedServices.Install(rt, new SdkSimulation { Consent = consent });
         PrivacyScreenTemplate.Register();
         new SceneObject("Privacy").AddComponent<TandrelPrivacyManager>();
         rt.Run(1, EngineTest.Dt);

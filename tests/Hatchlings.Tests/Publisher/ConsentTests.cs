@@ -1,4 +1,5 @@
 using Hatchlings.Engine;
+using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings.Tests.Publisher;

@@ -1,5 +1,6 @@
 using Hatchlings.Engine;
 using Hatchlings.Game;
+using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings.Tests.Publisher;
@@ -15,7 +16,8 @@ public sealed class FirstRunTests : EngineTest
 
     private void Start(bool autoplay)
     {
-        var content = new GameContent(autoplay) { Publisher = PublisherSettings.LoadShipped(), Results = TextWriter.Null };
+        var shipped = PublisherSettings.LoadShipped();
+        var content = new GameContent(autoplay) { Publisher = shipped, PublisherPlatform = SimulatedPublisher.For(shipped), Results = TextWriter.Null };
         content.Register(Runtime);
         Runtime.Scenes.Load(content.StartScene);
         Tick();
@@ -45,7 +47,7 @@ public sealed class FirstRunTests : EngineTest
 
         Assert.Equal(1, Log.Count("SHOWING CONSENT PROMPT"));
         Assert.Equal(MainScene.Name, Scenes.Active.Name);
-        Assert.True(PublisherSdks.Ads.HasUserConsent());
+        Assert.True(SimulatedServices.Running.Ads.HasUserConsent());
         Assert.Equal(1, Log.Count("Analytics: progression Start 1"));
     }
 
@@ -69,12 +71,12 @@ public sealed class FirstRunTests : EngineTest
         Assert.Equal(0f, Time.TimeScale);
         Tap(screen.advertisingToggle!);
         Assert.Equal(0, Settings.GetInt(TandrelPrivacyManager.advertisingTrackingKey));
-        Assert.True(PublisherSdks.Ads.HasUserConsent());
+        Assert.True(SimulatedServices.Running.Ads.HasUserConsent());
         Tap(Under(screen.ManageDataSettings, "CloseButton"));
         Tap(Under(screen.FixSettings!, "KeepButton"));
 
         Assert.False(screen.IsShown);
-        Assert.False(PublisherSdks.Ads.HasUserConsent());
+        Assert.False(SimulatedServices.Running.Ads.HasUserConsent());
         Assert.Equal(0f, Time.TimeScale);
     }
 
@@ -95,8 +97,6 @@ public sealed class FirstRunTests : EngineTest
     public override void Dispose()
     {
         base.Dispose();
-        (PublisherSdks.Analytics as IDisposable)?.Dispose();
-        PublisherSdks.Analytics = null;
         Directory.Delete(_dir, recursive: true);
     }
 }

@@ -1,4 +1,5 @@
 using Hatchlings.Engine;
+using Hatchlings.Publisher.Simulated;
 using Hatchlings.Game;
 using TandrelSDK;
 
@@ -9,7 +10,7 @@ public sealed class PublisherDemoTests : EngineTest
     [Fact]
     public void The_demo_lists_each_callback_as_it_arrives_and_its_buttons_show_the_ads()
     {
-        new GameContent { Publisher = PublisherTest.Shipped with { Simulation = new SdkSimulation { FillRate = 1 } } }.Register(Runtime);
+        new GameContent { Publisher = PublisherTest.Shipped, PublisherPlatform = new SimulatedPublisher(new SdkSimulation { FillRate = 1 }) }.Register(Runtime);
         Runtime.Scenes.Load(PublisherDemoScene.Name);
         RunSeconds(3f);
         var log = SceneObject.FindFirst<PublisherDemoLog>()!;
@@ -20,7 +21,7 @@ public sealed class PublisherDemoTests : EngineTest
             SceneObject.FindByName(name)!.GetComponentInChildren<Button>()!.Click();
         Tick(2);
         Assert.Contains(log.Lines, l => l.EndsWith("interstitial displayed", StringComparison.Ordinal));
-        Assert.NotNull(((SimulatedAdMediationSdk)PublisherSdks.Ads).Showing);
+        Assert.NotNull(((SimulatedAdMediationSdk)SimulatedServices.Running.Ads).Showing);
         Assert.Contains(log.Lines, l => l.EndsWith($"design event {PublisherDemoLog.DesignEventName} = 1 sent", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Contains("remote configuration: {", StringComparison.Ordinal));
     }

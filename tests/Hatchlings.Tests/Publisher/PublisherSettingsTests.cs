@@ -1,4 +1,5 @@
 using Hatchlings.Engine;
+using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings.Tests.Publisher;
@@ -28,7 +29,8 @@ public sealed class PublisherSettingsTests : IDisposable
         var s = PublisherSettings.LoadShipped();
         Assert.Empty(Log.Recent);
         Assert.True(PublisherSettings.IsValidSdkKey(s.SdkKey));
-        Assert.Equal(ConsentDialogState.Applies, s.Simulation.Consent);
+        Assert.Equal(ConsentDialogState.Applies, SdkSimulation.From(s).Consent);
+        Assert.Empty(Log.Recent);
         Assert.All(new[] { s.InterstitialAdUnitAndroid, s.RewardedVideoAdUnitAndroid, s.BannerAdUnitAndroid, s.DevKey, s.AppID },
             v => Assert.False(string.IsNullOrEmpty(v)));
     }
@@ -48,11 +50,14 @@ public sealed class PublisherSettingsTests : IDisposable
     {
         var path = Write(json);
         var s = PublisherSettings.Load(path);
+        // The knobs are read by the simulated services, with the same kind of warning.
+        var knobs = SdkSimulation.From(s);
         var warning = Assert.Single(Log.Recent);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(path, warning.Text);
         Assert.Contains($"\"{field}\"", warning.Text);
-        Assert.Equal(PublisherSettings.Defaults, s);
+        Assert.Equal(PublisherSettings.Defaults with { FilePath = path, Simulation = s.Simulation }, s);
+        Assert.Equal(new SdkSimulation(), knobs);
         Assert.Equal(json, File.ReadAllText(path));
     }
 
@@ -64,9 +69,10 @@ public sealed class PublisherSettingsTests : IDisposable
              "simulation": {"fillRate": 0, "consent": "does-not-apply", "initDelay": "soon"}}
             """);
         var s = PublisherSettings.Load(path);
+        var sim = SdkSimulation.From(s);
         Assert.Single(Log.Recent);
         Assert.Equal(("", null, null, false), (s.InterstitialAdUnitAndroid, s.BannerAdUnitAndroid, s.RewardedVideoAdUnitAndroid, s.ShouldShowBannerAds));
-        Assert.Equal((0.0, ConsentDialogState.DoesNotApply, 0.5), (s.Simulation.FillRate, s.Simulation.Consent, s.Simulation.InitDelay));
+        Assert.Equal((0.0, ConsentDialogState.DoesNotApply, 0.5), (sim.FillRate, sim.Consent, sim.InitDelay));
     }
 
     [Theory]
@@ -78,7 +84,7 @@ public sealed class PublisherSettingsTests : IDisposable
     {
         var path = _dir.File(PublisherSettings.FileName);
         File.WriteAllBytes(path, content);
-        Assert.Equal(PublisherSettings.Defaults, PublisherSettings.Load(path));
+        Assert.Equal(PublisherSettings.Defaults with { FilePath = path }, PublisherSettings.Load(path));
         Assert.Contains(path, Assert.Single(Log.Recent).Text);
         Assert.Equal(content, File.ReadAllBytes(path));
     }

@@ -1,4 +1,5 @@
 using Hatchlings.Engine;
+using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings.Tests.Publisher;
@@ -22,9 +23,9 @@ public abstract class PublisherTest : EngineTest
 
     protected PublisherTest(SdkSimulation? simulation = null, string? dataPath = null) : base(dataPath: dataPath)
     {
-        PublisherSdks.Install(Runtime, simulation ?? new SdkSimulation { FillRate = 1, LoadLatency = 0.2, InitDelay = 0.5 });
-        Ads = new RecordingAds((SimulatedAdMediationSdk)PublisherSdks.Ads);
-        PublisherSdks.Ads = Ads;
+        SimulatedServices.Install(Runtime, simulation ?? new SdkSimulation { FillRate = 1, LoadLatency = 0.2, InitDelay = 0.5 });
+        Ads = new RecordingAds((SimulatedAdMediationSdk)SimulatedServices.Running.Ads);
+        SimulatedServices.Running.Ads = Ads;
     }
 
     protected RecordingAds Ads { get; }

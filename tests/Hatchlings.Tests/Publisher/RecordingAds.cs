@@ -1,4 +1,5 @@
 using Hatchlings.Engine;
+using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings.Tests.Publisher;
@@ -13,7 +14,7 @@ public sealed class RecordingAds(SimulatedAdMediationSdk inner) : IAdMediationSd
 
     public IEnumerable<double> TimesOf(string call) => Calls.Where(c => c.Call == call).Select(c => c.At);
 
-    private void Note(string call, string arg = "") => Calls.Add((call, arg, PublisherSdks.Callbacks.Now));
+    private void Note(string call, string arg = "") => Calls.Add((call, arg, Inner.Now));
 
     public event Action<SdkConfiguration>? SdkInitialized
     {

@@ -1,4 +1,5 @@
 using Hatchlings.Engine;
+using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings.Tests.Publisher;
@@ -18,16 +19,16 @@ public sealed class SimulatedAdSdkTests : IDisposable
     private static Runtime Start(string? dataPath, SdkSimulation? simulation = null)
     {
         var rt = new Runtime(new RuntimeOptions { Seed = 7, DataPath = dataPath, RethrowCallbackErrors = true });
-        PublisherSdks.Install(rt, simulation);
+        SimulatedServices.Install(rt, simulation);
         return rt;
     }
 
     private static SdkConfiguration? InitializeAndWait(Runtime rt)
     {
         SdkConfiguration? got = null;
-        PublisherSdks.Ads.SdkInitialized += c => got = c;
-        PublisherSdks.Ads.SetSdkKey(new string('k', 86));
-        PublisherSdks.Ads.InitializeSdk();
+        SimulatedServices.Running.Ads.SdkInitialized += c => got = c;
+        SimulatedServices.Running.Ads.SetSdkKey(new string('k', 86));
+        SimulatedServices.Running.Ads.InitializeSdk();
         Assert.Null(got);
         rt.RunFor(2f);
         return got;
@@ -43,8 +44,8 @@ public sealed class SimulatedAdSdkTests : IDisposable
         var config = InitializeAndWait(rt);
         Assert.Equal(state, config?.ConsentDialogState);
         Assert.Equal(number, (int)state);
-        Assert.True(PublisherSdks.Ads.IsInitialized());
-        Assert.Same(config, PublisherSdks.Ads.GetSdkConfiguration());
+        Assert.True(SimulatedServices.Running.Ads.IsInitialized());
+        Assert.Same(config, SimulatedServices.Running.Ads.GetSdkConfiguration());
     }
 
     [Fact]
@@ -52,7 +53,7 @@ public sealed class SimulatedAdSdkTests : IDisposable
     {
         using var rt = Start(null, new SdkSimulation { FillRate = 1, LoadLatency = 0 });
         InitializeAndWait(rt);
-        var ads = PublisherSdks.Ads;
+        var ads = SimulatedServices.Running.Ads;
         var calls = new List<(string What, int Frame)>();
         ads.Interstitial.Loaded += (_, _) => calls.Add(("loaded", Time.FrameCount));
         ads.Interstitial.DisplayFailed += (_, _, _) => calls.Add(("display failed", Time.FrameCount));
@@ -80,10 +81,10 @@ public sealed class SimulatedAdSdkTests : IDisposable
     {
         using var rt = Start(null);
         var frames = new List<int>();
-        PublisherSdks.Callbacks.Post(() =>
+        SimulatedServices.Callbacks.Post(() =>
         {
             frames.Add(Time.FrameCount);
-            PublisherSdks.Callbacks.Post(() => frames.Add(Time.FrameCount));
+            SimulatedServices.Callbacks.Post(() => frames.Add(Time.FrameCount));
         });
         rt.Run(3);
         Assert.Equal([1, 2], frames);
@@ -94,26 +95,26 @@ public sealed class SimulatedAdSdkTests : IDisposable
     {
         using (var rt = Start(_dir.Path))
         {
-            Assert.False(PublisherSdks.Ads.IsUserConsentSet());
-            PublisherSdks.Ads.SetHasUserConsent(false);
+            Assert.False(SimulatedServices.Running.Ads.IsUserConsentSet());
+            SimulatedServices.Running.Ads.SetHasUserConsent(false);
         }
         using (var rt = Start(_dir.Path))
         {
-            Assert.True(PublisherSdks.Ads.IsUserConsentSet());
-            Assert.False(PublisherSdks.Ads.HasUserConsent());
-            PublisherSdks.Ads.SetHasUserConsent(true);
+            Assert.True(SimulatedServices.Running.Ads.IsUserConsentSet());
+            Assert.False(SimulatedServices.Running.Ads.HasUserConsent());
+            SimulatedServices.Running.Ads.SetHasUserConsent(true);
         }
         var file = _dir.File(ConsentFlagStore.FileName);
         byte[] damaged = [0x7B, 0xFF, 0x00, 0x22];
         File.WriteAllBytes(file, damaged);
         using (var rt = Start(_dir.Path))
         {
-            Assert.False(PublisherSdks.Ads.IsUserConsentSet());
+            Assert.False(SimulatedServices.Running.Ads.IsUserConsentSet());
             Assert.Equal(damaged, File.ReadAllBytes(file));
             Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains(file, StringComparison.Ordinal));
-            PublisherSdks.Ads.SetHasUserConsent(true);
+            SimulatedServices.Running.Ads.SetHasUserConsent(true);
         }
         Assert.Single(Directory.GetFiles(_dir.Path, ConsentFlagStore.FileName + ".damaged-*"));
-        using (var rt = Start(_dir.Path)) Assert.True(PublisherSdks.Ads.HasUserConsent());
+        using (var rt = Start(_dir.Path)) Assert.True(SimulatedServices.Running.Ads.HasUserConsent());
     }
 }

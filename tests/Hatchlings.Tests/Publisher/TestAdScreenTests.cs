@@ -2,6 +2,7 @@ using System.Numerics;
 using Hatchlings.Engine;
 using Hatchlings.Game;
 using Hatchlings.Tests.Game.Fight;
+using Hatchlings.Publisher.Simulated;
 using TandrelSDK;
 
 namespace Hatchlings.Tests.Publisher;

@@ -7,13 +7,13 @@ public sealed class WindowRunTests : IDisposable
 {
     private readonly TempFolder _dir = new();
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     public void The_game_draws_a_picture_that_is_neither_blank_nor_one_colour(int width, int height)
     {
         using var display = VirtualDisplay.Acquire();
-        Skip.If(display.Name is null, display.UnavailableReason);
+        Assert.SkipWhen(display.Name is null, display.UnavailableReason ?? "");
 
         var shot = Path.Combine(_dir.Path, "frame30.png");
         string[] args = ["--frames", "30", "--screenshot", shot, "--width", width.ToString(), "--height", height.ToString(),

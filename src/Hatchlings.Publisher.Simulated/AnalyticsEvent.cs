@@ -1,4 +1,6 @@
-namespace TandrelSDK;
+using TandrelSDK;
+
+namespace Hatchlings.Publisher.Simulated;
 
 /// <summary>
 /// One stored analytics event. <see cref="Category"/> is "progression" (name = the progression, status, score),

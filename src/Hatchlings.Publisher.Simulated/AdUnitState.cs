@@ -1,3 +1,5 @@
-namespace TandrelSDK;
+using TandrelSDK;
+
+namespace Hatchlings.Publisher.Simulated;
 
 public enum AdUnitState { NotLoaded, Loading, Ready, Showing, Failed }

@@ -1,8 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using Hatchlings.Engine;
+using TandrelSDK;
 
-namespace TandrelSDK;
+namespace Hatchlings.Publisher.Simulated;
 
 /// <summary>
 /// The ad service's own memory of the user's consent flag, one small JSON file in the data folder. A damaged file is

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using Hatchlings.Engine;
+using TandrelSDK;
 
-namespace TandrelSDK;
+namespace Hatchlings.Publisher.Simulated;
 
 /// <summary>
 /// An install-attribution service without a network: start logs what a real one reports, and the conversion data of

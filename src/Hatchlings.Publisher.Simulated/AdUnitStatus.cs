@@ -1,4 +1,6 @@
-namespace TandrelSDK;
+using TandrelSDK;
+
+namespace Hatchlings.Publisher.Simulated;
 
 /// <summary>One ad unit as the simulated service knows it (what the mediation debugger lists).</summary>
 public sealed class AdUnitStatus(string adUnitId, AdFormat format)

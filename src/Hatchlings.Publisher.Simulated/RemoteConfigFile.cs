@@ -1,8 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using Hatchlings.Engine;
+using TandrelSDK;
 
-namespace TandrelSDK;
+namespace Hatchlings.Publisher.Simulated;
 
 /// <summary>
 /// The remote configuration as the simulated service serves it: <c>remote-config.json</c> in the data folder, one JSON

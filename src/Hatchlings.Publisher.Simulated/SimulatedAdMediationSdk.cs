@@ -1,6 +1,7 @@
 using Hatchlings.Engine;
+using TandrelSDK;
 
-namespace TandrelSDK;
+namespace Hatchlings.Publisher.Simulated;
 
 /// <summary>
 /// An ad-mediation service without a network: initialisation and loads take real time, loads fill at the configured

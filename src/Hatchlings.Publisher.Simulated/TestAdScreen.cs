@@ -3,8 +3,9 @@ using System.Numerics;
 using System.Text;
 using Hatchlings.Engine;
 using Hatchlings.Game;
+using TandrelSDK;
 
-namespace TandrelSDK;
+namespace Hatchlings.Publisher.Simulated;
 
 /// <summary>
 /// What the simulated ad service draws over the game: the full-screen test ads (interstitial with a close button after
@@ -185,7 +186,7 @@ public sealed class TestAdScreen : Behaviour
         var sim = _sdk.Simulation;
         t.Append("SDK: ").Append(config is null ? "not initialised" : "initialised").Append('\n');
         t.Append("SDK key: ").Append(_sdk.MaskedSdkKey).Append('\n');
-        t.Append("Consent dialog: ").Append(config is null ? "-" : SdkSimulation.ConsentName(config.ConsentDialogState));
+        t.Append("Consent dialog: ").Append(config is null ? "-" : config.ConsentDialogState.Name());
         t.Append("   user consent: ").Append(!_sdk.IsUserConsentSet() ? "not set" : _sdk.HasUserConsent() ? "yes" : "no").Append('\n');
         t.Append(CultureInfo.InvariantCulture, $"Fill rate {sim.FillRate * 100:0} %   load latency {sim.LoadLatency:0.0} s\n\n");
         t.Append("Ad units\n");

@@ -1,8 +1,9 @@
 using Hatchlings.Engine;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
+using TandrelSDK;
 
-namespace TandrelSDK;
+namespace Hatchlings.Publisher.Simulated;
 
 /// <summary>
 /// The analytics service's local database (<c>analytics.db</c> in the data folder): one row per event, each insert its

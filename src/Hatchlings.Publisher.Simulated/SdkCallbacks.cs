@@ -1,13 +1,14 @@
 using Hatchlings.Engine;
+using TandrelSDK;
 
-namespace TandrelSDK;
+namespace Hatchlings.Publisher.Simulated;
 
 /// <summary>
 /// The main-thread queue that every simulated SDK answers through. It is pumped once a frame and runs only what was
 /// posted in an earlier frame, so a callback never runs inside the call that caused it, nor in that call's frame.
 /// Delays are real (unscaled) seconds: a service's round trip does not stop for a paused game.
 /// </summary>
-public sealed class SdkCallbacks(Func<double> realTime, Func<int> frame)
+public sealed class SdkCallbacks(Func<double> realTime, Func<int> frame) : IDisposable
 {
     private readonly List<Entry> _queue = new();
     private readonly List<Entry> _due = new();
@@ -62,6 +63,9 @@ public sealed class SdkCallbacks(Func<double> realTime, Func<int> frame)
     }
 
     public void Clear() => _queue.Clear();
+
+    /// <summary>The services it served have ended: nothing they posted runs any more.</summary>
+    public void Dispose() => Clear();
 
     private readonly record struct Entry(double Due, long Order, int PostedInFrame, Action Callback);
 }

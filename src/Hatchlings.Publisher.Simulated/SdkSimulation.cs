@@ -1,6 +1,9 @@
 using System.Globalization;
+using System.Text.Json;
+using Hatchlings.Engine;
+using TandrelSDK;
 
-namespace TandrelSDK;
+namespace Hatchlings.Publisher.Simulated;
 
 /// <summary>
 /// How the simulated services behave: the "simulation" knobs of the shipped publisher settings, which a test may
@@ -69,23 +72,49 @@ public sealed record SdkSimulation
         return true;
     }
 
-    public static bool TryParseConsent(string text, out ConsentDialogState state)
+    /// <summary>
+    /// The knobs of <paramref name="settings"/>' "simulation" object over the defaults; a bad knob is named in one
+    /// warning (file and field) and its default used.
+    /// </summary>
+    public static SdkSimulation From(PublisherSettings settings)
     {
-        switch (text)
+        var sim = new SdkSimulation();
+        if (settings.Simulation is not { } knobs) return sim;
+        try
         {
-            case "applies": state = ConsentDialogState.Applies; return true;
-            case "does-not-apply": state = ConsentDialogState.DoesNotApply; return true;
-            case "unknown": state = ConsentDialogState.Unknown; return true;
-            default: state = default; return false;
+            foreach (var knob in knobs.EnumerateObject()) sim = sim.Knob(knob, settings.FilePath);
         }
+        catch (InvalidOperationException e) // an escaped lone surrogate ("\uD800") cannot become a name
+        {
+            Log.Warning($"Publisher settings {settings.FilePath} holds text that is not text ({e.Message}); the default knobs are used.");
+            return new SdkSimulation();
+        }
+        return sim;
     }
 
-    public static string ConsentName(ConsentDialogState state) => state switch
+    private SdkSimulation Knob(JsonProperty p, string path)
     {
-        ConsentDialogState.Applies => "applies",
-        ConsentDialogState.DoesNotApply => "does-not-apply",
-        _ => "unknown",
-    };
+        string field = "simulation." + p.Name;
+        if (p.Name == "consent")
+        {
+            if (p.Value.ValueKind == JsonValueKind.String && ConsentDialogStateNames.TryParse(p.Value.GetString()!, out var state))
+                return this with { Consent = state };
+            Bad(path, field, "is not \"applies\", \"does-not-apply\" or \"unknown\"", $"\"{Consent.Name()}\"");
+            return this;
+        }
+        if (!IsKnob(p.Name))
+        {
+            Log.Warning($"Publisher settings {path}: unknown field \"{field}\" is ignored.");
+            return this;
+        }
+        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var d) && TryWith(p.Name, d, out var changed))
+            return changed;
+        Bad(path, field, $"is not a number {RangeOf(p.Name)}", Value(this, p.Name).ToString(CultureInfo.InvariantCulture));
+        return this;
+    }
+
+    private static void Bad(string path, string field, string problem, string used) =>
+        Log.Warning($"Publisher settings {path}: field \"{field}\" {problem}; {used} is used.");
 
     /// <summary>
     /// This with the knobs of <paramref name="knobs"/> changed, e.g. "fill=0,consent=applies,latency=0.5" (long or short
@@ -102,7 +131,7 @@ public sealed record SdkSimulation
             string name = part[..eq], value = part[(eq + 1)..];
             if (name == "consent")
             {
-                if (!TryParseConsent(value, out var state))
+                if (!ConsentDialogStateNames.TryParse(value, out var state))
                     throw new FormatException($"consent takes applies, does-not-apply or unknown, not \"{value}\"");
                 result = result with { Consent = state };
                 continue;

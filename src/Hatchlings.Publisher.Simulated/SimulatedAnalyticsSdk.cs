@@ -1,7 +1,8 @@
 using System.Globalization;
 using Hatchlings.Engine;
+using TandrelSDK;
 
-namespace TandrelSDK;
+namespace Hatchlings.Publisher.Simulated;
 
 /// <summary>
 /// An analytics service that keeps its events in a local database instead of sending them, and serves its remote

@@ -1,0 +1,17 @@
+using Hatchlings.Engine;
+using Hatchlings.Publisher.Simulated;
+using TandrelSDK;
+
+namespace Hatchlings.Tests.Publisher;
+
+/// <summary>The simulated publisher services, picked for a test runtime the way the program picks them.</summary>
+internal static class SimulatedServices
+{
+    public static PublisherServices Install(Runtime runtime, SdkSimulation? simulation = null) =>
+        PublisherServices.Install(runtime, new SimulatedPublisher(simulation));
+
+    /// <summary>The services of the runtime that is running.</summary>
+    public static PublisherServices Running => PublisherServices.Of(Runtime.Current)!;
+
+    public static SdkCallbacks Callbacks => (SdkCallbacks)Running.Resources!;
+}
