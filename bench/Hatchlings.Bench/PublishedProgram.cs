@@ -5,11 +5,12 @@ namespace Hatchlings.Bench;
 /// <summary>The program as the README's play command builds it, and launching it as a user would.</summary>
 public static class PublishedProgram
 {
-    /// <summary>Publishes the program into <paramref name="folder"/> and returns the path of the executable.</summary>
-    public static string Publish(string folder)
+    /// <summary>Publishes a program of the repository (the game unless told) into <paramref name="folder"/> and returns the path of its executable.</summary>
+    public static string Publish(string folder, string project = "src/Hatchlings")
     {
-        Run("dotnet", ["publish", Path.Combine(RepositoryRoot(), "src/Hatchlings"), "-o", folder, "-v", "q", "-nologo"]);
-        return Path.Combine(folder, "Hatchlings");
+        var path = Path.Combine(RepositoryRoot(), project);
+        Run("dotnet", ["publish", path, "-o", folder, "-v", "q", "-nologo"]);
+        return Path.Combine(folder, Path.GetFileName(project));
     }
 
     /// <summary>Runs <paramref name="file"/> to its end and returns its standard output; a failed run throws with both outputs.</summary>

@@ -4,64 +4,74 @@ using System.Text.RegularExpressions;
 namespace Hatchlings.Bench;
 
 /// <summary>
-/// Time to the first frame on screen: publishes the program as the README's play command does, launches it in a
-/// window (under a virtual display when there is none), and reads the program's own "First frame shown" line, which
-/// counts from the process's start. The just-in-time build is launched the same way for comparison. Each launch is
-/// one sample; the per-operation figures of the runner do not apply here.
+/// Time to the first frame on screen against a bare Raylib-cs window (bench/Hatchlings.BareWindow: the same window
+/// flags, one cleared frame), both published ahead of time as the README's play command does and launched in turns, so
+/// both meet the same load on the machine. Each reads its own "First frame shown" line, counted from the process's
+/// start. The game starts on a data folder an earlier launch made, as every start but a player's first does.
 /// </summary>
-public sealed partial class StartupBenchmark : IBenchmark, IComparedBenchmark
+public sealed partial class StartupBenchmark : IWholeRunBenchmark
 {
-    public const int Launches = 9;
-    public const double TargetMs = 400;
-    private readonly string _work = Path.Combine(Path.GetTempPath(), $"hatchlings-startup-{Environment.ProcessId}");
-    private double _native = double.NaN, _jit = double.NaN;
+    public const int Launches = 15;
+    public const double TargetRatio = 1.10;
 
     public string Name => "startup";
-    public string Description => $"the published program launched {Launches} times in a window: median ms from process start to the first frame";
-    public double? TargetMilliseconds => null;
-    public long? TargetBytes => null;
+    public string Description => $"first frame of the published program against a bare Raylib-cs window, {Launches} launches each in turns: median ratio, target <= {TargetRatio.ToString(CultureInfo.InvariantCulture)}";
 
-    public void Setup() { }
-    public void RunOnce() { }
-
-    public bool TargetMet => _native <= TargetMs;
-
-    public string Report()
+    public bool Run(TextWriter output)
     {
-        var native = PublishedProgram.Publish(Path.Combine(_work, "native"));
-        var jit = Path.Combine(_work, "jit");
-        Run("dotnet", ["build", Path.Combine(PublishedProgram.RepositoryRoot(), "src/Hatchlings"), "-c", "Release", "-o", jit, "-v", "q", "-nologo"]);
-        _native = Median(native);
-        _jit = Median(Path.Combine(jit, "Hatchlings"));
-        try { Directory.Delete(_work, recursive: true); } catch (IOException) { }
-        var c = CultureInfo.InvariantCulture;
-        return string.Create(c, $"""
-              first frame, median of {Launches}: published (native) {_native:0} ms, plain build (just in time) {_jit:0} ms
-              target: published <= {TargetMs} ms; {(TargetMet ? "met" : "MISSED")}
-            """);
-    }
-
-    private double Median(string program)
-    {
-        var times = new List<double>();
-        for (int i = 0; i < Launches; i++)
+        var work = Directory.CreateTempSubdirectory("hatchlings-startup-bench-").FullName;
+        try
         {
-            var data = Path.Combine(_work, $"data{i}");
-            var output = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
-                ? Run(program, ["--frames", "3", "--data-dir", data])
-                : Run("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", program, "--frames", "3", "--data-dir", data]);
-            var m = FirstFrame().Match(output);
-            if (!m.Success) throw new InvalidOperationException($"{program} showed no first frame:\n{output}");
-            times.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+            var game = PublishedProgram.Publish(Path.Combine(work, "game"));
+            var bare = PublishedProgram.Publish(Path.Combine(work, "bare"), "bench/Hatchlings.BareWindow");
+            var data = Path.Combine(work, "data");
+            string[] gameArgs = ["--frames", "3", "--data-dir", data];
+            // Unmeasured: the first start makes the data folder, and both programs come into the file cache.
+            FirstFrame(game, gameArgs);
+            FirstFrame(bare, []);
+            var ours = new List<double>();
+            var theirs = new List<double>();
+            for (int i = 0; i < Launches; i++)
+            {
+                theirs.Add(FirstFrame(bare, []));
+                ours.Add(FirstFrame(game, gameArgs));
+            }
+            double median = Median(ours), baseline = Median(theirs), ratio = median / baseline;
+            bool met = ratio <= TargetRatio;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{Name}: first frame, median of {Launches}: the game {median:0} ms, a bare window {baseline:0} ms; ratio {ratio:0.00} (target <= {TargetRatio}) {(met ? "ok" : "MISSED")}"));
+            return met;
         }
-        times.Sort();
-        return times[times.Count / 2];
+        finally
+        {
+            try { Directory.Delete(work, recursive: true); }
+            catch (IOException) { }
+        }
     }
 
-    private static string Run(string file, string[] args) => PublishedProgram.Run(file, args);
+    /// <summary>Milliseconds from the process's start to its first frame, under a virtual display when there is none.</summary>
+    private static double FirstFrame(string program, string[] args)
+    {
+        string output = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
+            ? PublishedProgram.Run(program, args)
+            : PublishedProgram.Run("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", program, .. args]);
+        var m = FirstFrameLine().Match(output);
+        if (!m.Success)
+        {
+            // The game logs to its file, not the terminal.
+            var log = args.Length > 0 ? Path.Combine(args[^1], "logs", "hatchlings.log") : null;
+            m = log is not null && File.Exists(log) ? FirstFrameLine().Match(File.ReadAllText(log)) : m;
+        }
+        if (!m.Success) throw new InvalidOperationException($"{program} showed no first frame:\n{output}");
+        return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
 
     [GeneratedRegex(@"First frame shown (\d+) ms")]
-    private static partial Regex FirstFrame();
-
-    public void Dispose() { }
+    private static partial Regex FirstFrameLine();
 }

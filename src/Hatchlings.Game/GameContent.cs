@@ -28,38 +28,66 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     /// <summary>The folder of level files and the groups file.</summary>
     public string LevelFolder { get; init; } = LevelLibrary.DefaultFolder;
 
-    /// <summary>What was found in <see cref="LevelFolder"/> by the first <see cref="Register"/>; later ones use it again.</summary>
+    /// <summary>What was found in <see cref="LevelFolder"/> by the first look at it; later ones use it again.</summary>
     public LevelLibrary? Library { get; private set; }
 
-    /// <exception cref="LevelFormatException">The groups file is missing or damaged.</exception>
-    public void Register(Runtime runtime)
+    private LevelFile? _played;
+
+    /// <summary>
+    /// The names <see cref="Register"/> gives its scenes, found without a runtime, so a launcher can check a scene
+    /// named on its command line before anything starts.
+    /// </summary>
+    /// <exception cref="LevelFormatException">The groups file is missing or damaged, or the played level file cannot be played.</exception>
+    public IReadOnlyList<string> SceneNames()
     {
-        InstallPublisher(runtime);
-        PrivacyScreenTemplate.Register();
-        runtime.Scenes.Register(DemoScene.Name, _ =>
+        var names = new List<string>(CodeScenes.Keys);
+        if (PlayLevelFile is { } file) names.AddRange([PlayedLevel(file).Scene, MainScene.Name]);
+        else names.AddRange([MainScene.Name, .. LevelsRead().Levels.Select(l => l.Scene)]);
+        return names;
+    }
+
+    /// <summary>The scenes made in code alone.</summary>
+    private static readonly Dictionary<string, Action<Scene>> CodeScenes = new()
+    {
+        [DemoScene.Name] = _ =>
         {
             DemoScene.Build();
             GameSounds.PlaceManager();
             var diagnostics = new SceneObject("Diagnostics");
             diagnostics.AddComponent<ShowFPS>();
             diagnostics.AddComponent<SetTargetFrameRate>();
-        });
-        runtime.Scenes.Register(RouteDemoScene.Name, _ => RouteDemoScene.Build());
-        runtime.Scenes.Register(PublisherDemoScene.Name, _ => PublisherDemoScene.Build());
+        },
+        [RouteDemoScene.Name] = _ => RouteDemoScene.Build(),
+        [PublisherDemoScene.Name] = _ => PublisherDemoScene.Build(),
+        [StartMenuScene.Name] = _ => StartMenuScene.Build(),
+    };
 
-        runtime.Scenes.Register(StartMenuScene.Name, _ => StartMenuScene.Build());
+    /// <exception cref="LevelFormatException">The groups file is missing or damaged.</exception>
+    public void Register(Runtime runtime)
+    {
+        InstallPublisher(runtime);
+        PrivacyScreenTemplate.Register();
+        foreach (var (name, build) in CodeScenes) runtime.Scenes.Register(name, build);
         var templates = new GameTemplates();
-        if (PlayLevelFile is { } file) RegisterOne(runtime, file, templates);
+        if (PlayLevelFile is { } file) RegisterOne(runtime, file, PlayedLevel(file), templates);
         else
         {
-            // The launcher registers on a quiet probe first: the files are read once, and what they said is said again.
-            var library = Library = Library?.SayAgain() ?? LevelLibrary.Load(LevelFolder);
+            var library = LevelsRead();
             runtime.Scenes.Register(MainScene.Name, _ => MainScene.Build(library.FreshGroups()));
             foreach (var level in library.Levels)
                 runtime.Scenes.Register(level.Scene, _ => LevelBuilder.Build(level, templates));
         }
         AddPlayTools(runtime);
     }
+
+    // A launcher reads the names first, quietly: the files are read once, and what they said is said again here.
+    private LevelLibrary LevelsRead()
+    {
+        if (Library is { } read) return read.SayAgain();
+        return Library = LevelLibrary.Load(LevelFolder);
+    }
+
+    private LevelFile PlayedLevel(string file) => _played ??= LevelLoader.LoadFile(file);
 
     /// <summary>The publisher settings the run uses (the shipped file unless a caller says otherwise).</summary>
     public PublisherSettings Publisher { get; set; } = PublisherSettings.Defaults;
@@ -79,10 +107,10 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     }
 
     /// <exception cref="LevelFormatException">The file cannot be played.</exception>
-    private static void RegisterOne(Runtime runtime, string file, GameTemplates templates)
+    private static void RegisterOne(Runtime runtime, string file, LevelFile level, GameTemplates templates)
     {
         // The watcher swaps in each good save; a reload of the game scene plays the newest.
-        var played = new StrongBox<LevelFile>(LevelLoader.LoadFile(file));
+        var played = new StrongBox<LevelFile>(level);
         LevelFileWatcher.Register(runtime, played.Value!, templates);
         runtime.Scenes.Register(MainScene.Name, _ =>
         {

@@ -139,6 +139,8 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
 
     private void ApplyTargetFps()
     {
+        // The first frame waits for nothing: raylib would hold it back to a whole frame's time after the window opened.
+        if (!_shownOnce) return;
         int fps = Math.Max(Time.TargetFrameRate, 0);
         if (fps == _targetFps) return;
         _targetFps = fps;

@@ -58,12 +58,37 @@ public sealed unsafe class SystemFont : ITextMeasurer, IDisposable
 
     private const int FirstPrintable = 32, LastAscii = 126, LastLatin1 = 255;
 
+    /// <summary>Space around each glyph in the atlas, so filtering never bleeds a neighbour in (raylib's own default).</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// Rasterises the glyphs into an atlas and builds its mipmaps on the CPU before the upload: the GPU call that
+    /// does it after is slow on a software renderer (about 100 ms against 5 here), for the same picture.
+    /// </summary>
     private bool Load(string path, int first, int last)
     {
-        int[] codepoints = Enumerable.Range(first, last - first + 1).ToArray();
-        var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return false;
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        int count = last - first + 1;
+        int[] codepoints = Enumerable.Range(first, count).ToArray();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, LoadSize, points, count, FontType.Default);
+        if (glyphs is null) return false;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, LoadSize, GlyphPadding, 0);
+        Raylib.ImageMipmaps(&atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        // Unloading the font frees the glyphs, the rectangles and the texture: all three are raylib's own.
+        var font = new Font { BaseSize = LoadSize, GlyphCount = count, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs, Texture = texture };
+        if (texture.Id == 0 || !Raylib.IsFontValid(font))
+        {
+            Raylib.UnloadFont(font);
+            return false;
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Font = font;
         FillAdvances();
@@ -125,14 +150,12 @@ public sealed unsafe class SystemFont : ITextMeasurer, IDisposable
 
     private float Advance(char ch) => ch < _advance.Length ? _advance[ch] : _advance['?'];
 
-    /// <summary>Asks fontconfig first, then tries the usual places.</summary>
+    /// <summary>The usual places first, then fontconfig: asking it starts a process, about 10 ms before the first frame.</summary>
     public static string? Find()
     {
-        var fromFontconfig = AskFontconfig("DejaVu Sans");
-        if (fromFontconfig is not null) return fromFontconfig;
         foreach (var p in KnownPaths)
             if (File.Exists(p)) return p;
-        return null;
+        return AskFontconfig("DejaVu Sans");
     }
 
     private static string? AskFontconfig(string family)

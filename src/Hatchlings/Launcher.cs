@@ -95,20 +95,15 @@ public static class Launcher
         return Path.GetFullPath(path);
     }
 
-    /// <summary>The scene to start in, known to exist; the content is registered on a throwaway runtime that keeps no files.</summary>
+    /// <summary>The scene to start in, known to exist; the content's files are read here, quietly, and what they said is said again by the registration.</summary>
     private static string CheckScene(LaunchOptions options, GameContent content)
     {
-        string[] names;
-        using (var probe = new Runtime(new RuntimeOptions()))
-        {
-            // Quiet: whatever it finds is said again, once, by the real registration below.
-            bool toConsole = Log.ToConsole;
-            Log.ToConsole = false;
-            try { content.Register(probe); }
-            catch (LevelFormatException e) { throw new LaunchException(e.Message, LaunchException.CannotStart); }
-            finally { Log.ToConsole = toConsole; }
-            names = probe.Scenes.RegisteredNames.ToArray();
-        }
+        IReadOnlyList<string> names;
+        bool toConsole = Log.ToConsole;
+        Log.ToConsole = false;
+        try { names = content.SceneNames(); }
+        catch (LevelFormatException e) { throw new LaunchException(e.Message, LaunchException.CannotStart); }
+        finally { Log.ToConsole = toConsole; }
         var start = options.Scene ?? content.StartScene;
         if (!names.Contains(start, StringComparer.Ordinal))
             throw new LaunchException($"--scene: no scene is called {FlagValue.Quoted(start)} (known: {string.Join(", ", names)}).");

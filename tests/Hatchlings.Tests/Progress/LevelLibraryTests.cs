@@ -36,16 +36,34 @@ public sealed class LevelLibraryTests : IDisposable
         Assert.Contains(problems, p => p.StartsWith("Level1.json: scene: \"Level1\" is already made by another level file", StringComparison.Ordinal));
         Assert.Contains("groups.json: groups[0].levels[1].level: no playable level file makes the scene \"Gone\"", problems);
 
-        // Registered twice, as the launcher does (a quiet probe, then the run): the files are read once, and what they
-        // said is said again by the second.
+        // Named first, as the launcher does before anything starts, then registered: the files are read once, and what
+        // they said is said again by the registration, which gives its scenes exactly the names said first.
         var content = new GameContent { LevelFolder = _dir.Path, PublisherPlatform = new SimulatedPublisher() };
-        using (var probe = new Runtime(new RuntimeOptions())) content.Register(probe);
+        var names = content.SceneNames();
         var read = content.Library;
         File.Delete(_dir.File("Meadow.json"));
         Log.ClearRecent();
-        using (var run = new Runtime(new RuntimeOptions())) content.Register(run);
+        using (var run = new Runtime(new RuntimeOptions()))
+        {
+            content.Register(run);
+            Assert.Equal(names, run.Scenes.RegisteredNames);
+        }
         Assert.Same(read, content.Library);
         Assert.Equal(problems, Log.Recent.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
+    }
+
+    [Fact]
+    public void A_played_level_file_names_its_scene_beside_the_game_scene_before_registration()
+    {
+        var file = _dir.File("Meadow.json");
+        File.WriteAllText(file, _level1.Replace("\"Level1\"", "\"Meadow\""));
+        var content = new GameContent { PlayLevelFile = file, PublisherPlatform = new SimulatedPublisher() };
+        var names = content.SceneNames();
+        Assert.Contains("Meadow", names);
+        Assert.DoesNotContain("Level1", names);
+        using var run = new Runtime(new RuntimeOptions());
+        content.Register(run);
+        Assert.Equal(names, run.Scenes.RegisteredNames);
     }
 
     [Fact]
