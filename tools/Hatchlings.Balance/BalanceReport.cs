@@ -197,7 +197,7 @@ public static class BalanceReport
             h.Append("</table>\n");
         }
         h.Append("<p>Every run: <a href=\"runs.csv\">runs.csv</a>. Any run can be watched with the game's own flags: ")
-         .Append("<code>dotnet run --project src/Hatchlings -- --autoplay PROFILE --seed SEED --start-level LEVEL --levels 1</code>.</p>\n</body></html>\n");
+         .Append("<code>dotnet run --project src/Hatchlings -- --autoplay PROFILE --seed SEED --start-level LEVEL --levels 1 --data-dir \"$(mktemp -d)\"</code> (a fresh data folder: the player's own progress is neither used nor touched).</p>\n</body></html>\n");
         return h.ToString();
     }
 }

@@ -18,7 +18,10 @@ public sealed record RunJob(int Level, string Profile, int Seed)
         return new RunJob(level, parts[1], seed);
     }
 
-    /// <summary>The program's command line that plays this very run, for a designer who wants to watch it.</summary>
+    /// <summary>
+    /// The program's command line that plays this very run, for a designer who wants to watch it: in a fresh data
+    /// folder, as the sweep plays it, so a stored consent answer or level cannot change the run or be overwritten.
+    /// </summary>
     public string CommandLine => string.Create(CultureInfo.InvariantCulture,
-        $"--autoplay {Profile} --seed {Seed} --start-level {Level} --levels 1");
+        $"--autoplay {Profile} --seed {Seed} --start-level {Level} --levels 1 --data-dir \"$(mktemp -d)\"");
 }

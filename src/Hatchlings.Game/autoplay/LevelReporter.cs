@@ -43,7 +43,7 @@ public sealed class LevelReporter
         // The line tells the world the level ended: what it changed must be on disk first, not at the end of the frame.
         Settings.Save();
         Last = new LevelResult(_level, LevelSceneName(), monitor.IsGameWinned, Runtime.Current.Clock.Time - _startedAt,
-            PlayerHp(), PlayerPrefsWrapper.Diamonds);
+            PlayerHp(), PlayerPrefsWrapper.Diamonds, HatchedCounts());
         Span<char> line = stackalloc char[256];
         if (Last.Value.TryFormatJson(line, out int length)) _output.WriteLine(line[..length]);
         else _output.WriteLine(Last.Value.ToJson());
@@ -64,6 +64,16 @@ public sealed class LevelReporter
             if (scene != active && scene.IsLoaded && scene.Name != SceneSystem.KeptAliveSceneName) return scene.Name;
         }
         return active.Name;
+    }
+
+    // One buffer for every line, so a level's end allocates nothing; Last shows the latest level's counts.
+    private readonly int[] _hatched = new int[CreatureKindNames.All.Count];
+
+    private int[] HatchedCounts()
+    {
+        var spawner = SceneObject.FindWithTag("Player")?.GetComponent<CreatureSpawner>();
+        for (int i = 0; i < _hatched.Length; i++) _hatched[i] = spawner?.HatchedOf(CreatureKindNames.All[i]) ?? 0;
+        return _hatched;
     }
 
     private static float PlayerHp() =>

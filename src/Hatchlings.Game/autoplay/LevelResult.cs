@@ -2,8 +2,11 @@ using System.Globalization;
 
 namespace Hatchlings.Game;
 
-/// <summary>How one played level ended, as the one-line JSON record the run prints for it.</summary>
-public readonly record struct LevelResult(int Level, string Scene, bool Won, double Seconds, float Hp, int Diamonds)
+/// <summary>
+/// How one played level ended, as the one-line JSON record the run prints for it. <see cref="Hatched"/> holds the
+/// creatures hatched per kind, in the order of <see cref="CreatureKindNames.All"/>; the line has no "hatched" without it.
+/// </summary>
+public readonly record struct LevelResult(int Level, string Scene, bool Won, double Seconds, float Hp, int Diamonds, IReadOnlyList<int>? Hatched = null)
 {
     public string ToJson()
     {
@@ -23,9 +26,19 @@ public readonly record struct LevelResult(int Level, string Scene, bool Won, dou
             && w.Text(",\"result\":\"") && w.Text(Won ? "won" : "failed") && w.Text("\"")
             && w.Text(",\"seconds\":") && w.Number(Math.Round(Seconds, 1, MidpointRounding.AwayFromZero), "0.0")
             && w.Text(",\"hp\":") && w.Number(Math.Round(Hp, 2, MidpointRounding.AwayFromZero), "0.##")
-            && w.Text(",\"diamonds\":") && w.Number(Diamonds, null) && w.Text("}");
+            && w.Text(",\"diamonds\":") && w.Number(Diamonds, null) && HatchedJson(ref w) && w.Text("}");
         length = w.Length;
         return ok;
+    }
+
+    private bool HatchedJson(ref SpanWriter w)
+    {
+        if (Hatched is not { } counts) return true;
+        if (!w.Text(",\"hatched\":{")) return false;
+        var kinds = CreatureKindNames.All;
+        for (int i = 0; i < kinds.Count && i < counts.Count; i++)
+            if (!((i == 0 || w.Char(',')) && w.Char('"') && w.Escaped(kinds[i]) && w.Text("\":") && w.Number(counts[i], null))) return false;
+        return w.Char('}');
     }
 
     private ref struct SpanWriter(Span<char> into)

@@ -52,6 +52,9 @@ public sealed class CreatureSpawner : Behaviour
             if (seen.Add(pair.Creature.Name)) yield return (pair.Creature.Name, _hatched.GetValueOrDefault(pair.Creature.Name));
     }
 
+    /// <summary>Creatures of one kind hatched here so far.</summary>
+    public int HatchedOf(string kind) => _hatched.GetValueOrDefault(kind);
+
     protected override void CopyFrom(Component source, CopyMap map)
     {
         base.CopyFrom(source, map);

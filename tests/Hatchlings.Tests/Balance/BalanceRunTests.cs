@@ -91,7 +91,8 @@ public sealed class BalanceRunTests : IDisposable
             Log.CloseFile();
         }
         var line = output.ToString().Split('\n').Single(l => l.StartsWith('{'));
-        Assert.Equal(new Hatchlings.Game.LevelResult(row.Level, row.Scene, row.IsWin, row.Seconds, row.Hp, row.Diamonds).ToJson(), line.TrimEnd());
+        var hatched = Hatchlings.Game.CreatureKindNames.All.Select(k => row.Hatched.Single(h => h.Kind == k).Count).ToArray();
+        Assert.Equal(new Hatchlings.Game.LevelResult(row.Level, row.Scene, row.IsWin, row.Seconds, row.Hp, row.Diamonds, hatched).ToJson(), line.TrimEnd());
         Assert.True(row.Hatched.Sum(h => h.Count) > 0);
     }
 

@@ -20,10 +20,10 @@ public sealed class AutoPlayerTests : EngineTest
         Assert.True(Runtime.QuitRequested, "two levels did not end within 200 seconds; printed:\n" + output);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
-        Assert.Matches("""^\{"level":1,"scene":"Level1","result":"won","seconds":\d+\.\d,"hp":[\d.]+,"diamonds":\d+\}$""", lines[0].TrimEnd());
+        Assert.Matches("""^\{"level":1,"scene":"Level1","result":"won","seconds":\d+\.\d,"hp":[\d.]+,"diamonds":\d+,"hatched":\{"Chick":\d+,"Frog":\d+,"Dino":\d+\}\}$""", lines[0].TrimEnd());
         // The second level was reached through the win menu's button, pressed where it is drawn.
         Assert.StartsWith("{\"level\":2,", lines[1]);
-        Assert.EndsWith($"\"diamonds\":{PlayerPrefsWrapper.Diamonds}}}", lines[1].TrimEnd());
+        Assert.Contains($"\"diamonds\":{PlayerPrefsWrapper.Diamonds},\"hatched\":", lines[1]);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class LevelReporterTests : GameUiTest
 
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
-        Assert.StartsWith("{\"level\":1,\"scene\":\"UiTest\",\"result\":\"won\",\"seconds\":2.0,\"hp\":0,\"diamonds\":57}", lines[0]);
+        Assert.StartsWith("{\"level\":1,\"scene\":\"UiTest\",\"result\":\"won\",\"seconds\":2.0,\"hp\":0,\"diamonds\":57,\"hatched\":{", lines[0]);
     }
 
     [Theory]
@@ -44,6 +44,13 @@ public sealed class LevelReporterTests : GameUiTest
     public void The_json_line_keeps_its_field_order_and_escapes_the_scene_name(double seconds, float hp, string expected)
     {
         Assert.Equal(expected, new LevelResult(3, "Le\"vel", false, seconds, hp, 7).ToJson());
+    }
+
+    [Fact]
+    public void The_hatch_counts_come_last_one_field_per_kind()
+    {
+        Assert.Equal("{\"level\":2,\"scene\":\"Level2\",\"result\":\"won\",\"seconds\":40.0,\"hp\":12,\"diamonds\":9,\"hatched\":{\"Chick\":3,\"Frog\":0,\"Dino\":11}}",
+            new LevelResult(2, "Level2", true, 40, 12f, 9, new[] { 3, 0, 11 }).ToJson());
     }
 
     [Fact]
