@@ -16,6 +16,9 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
     public const double RemoteConfigDelay = 0.5;
     public const double WatchInterval = 0.5;
     private const string Progression = "progression";
+    /// <summary>Far more events than a wait for the user's answer brings; later ones are dropped, not kept.</summary>
+    public const int MaxHeld = 1000;
+    private const int MaxLines = 256;
 
     private readonly SdkCallbacks _callbacks;
     private readonly AnalyticsEventStore _store;
@@ -27,6 +30,9 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
     private readonly Dictionary<(string? Status, string Name, int? Score), string> _lines = new();
     private bool _initializeRequested;
     private bool _submission;
+    // Events waiting for the user's answer; none while not holding.
+    private List<AnalyticsEvent>? _held;
+    private bool _heldFullSaid;
 
     /// <param name="dataPath">The data folder, or none for a service that keeps everything in memory.</param>
     public SimulatedAnalyticsSdk(SdkCallbacks callbacks, string? dataPath, string deviceId)
@@ -84,10 +90,35 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
 
     public void SetEventSubmission(bool enabled)
     {
-        if (_submission == enabled) return;
-        _submission = enabled;
-        _store.SubmissionEnabled = enabled;
-        Log.Info(enabled ? "Analytics: event submission on" : "Analytics: event submission off");
+        if (_submission != enabled)
+        {
+            _submission = enabled;
+            _store.SubmissionEnabled = enabled;
+            Log.Info(enabled ? "Analytics: event submission on" : "Analytics: event submission off");
+        }
+        ReleaseHeldEvents();
+    }
+
+    /// <summary>The events held, waiting for the user's answer; none while not holding.</summary>
+    public IReadOnlyList<AnalyticsEvent>? Held => _held;
+
+    public void HoldEvents() => _held ??= new List<AnalyticsEvent>();
+
+    public void ReleaseHeldEvents()
+    {
+        if (_held is not { } held) return;
+        _held = null;
+        _heldFullSaid = false;
+        if (held.Count == 0) return;
+        if (!_submission)
+        {
+            Log.Info($"Analytics: {held.Count} events held for the user's answer are dropped");
+            return;
+        }
+        int stored = 0;
+        foreach (var e in held)
+            if (_store.Add(e)) stored++;
+        Log.Info($"Analytics: {stored} events held for the user's answer are stored");
     }
 
     public void SubscribeToAdRevenue(IAdMediationSdk ads)
@@ -120,16 +151,32 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
 
     private void Keep(string category, string name, string? status = null, int? score = null, double? value = null, string? detail = null)
     {
-        if (!_submission) return;
+        if (!_submission && _held is null) return;
         // The time is written into a kept buffer: events are stored in frames of play.
         if (!DateTime.UtcNow.TryFormat(_stamp, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)) length = 0;
-        if (_store.Add(_stamp.AsSpan(0, length), Session, _device, category, name, status, score, value, detail) && category == Progression)
-            Log.Info(ProgressionLine(status, name, score));
+        bool kept = _held is { } held
+            ? Hold(held, new AnalyticsEvent(new string(_stamp, 0, length), Session, _device, category, name, status, score, value, detail))
+            : _store.Add(_stamp.AsSpan(0, length), Session, _device, category, name, status, score, value, detail);
+        if (kept && category == Progression) Log.Info(ProgressionLine(status, name, score));
     }
 
-    // A level played again is told in the same words, so each line is made once.
+    private bool Hold(List<AnalyticsEvent> held, AnalyticsEvent e)
+    {
+        if (held.Count < MaxHeld)
+        {
+            held.Add(e);
+            return true;
+        }
+        if (!_heldFullSaid) Log.Warning($"Analytics: {MaxHeld} events wait for the user's answer already; later ones are dropped until then.");
+        _heldFullSaid = true;
+        return false;
+    }
+
+    // A level played again is told in the same words, so each line is made once; a long run starts the table afresh
+    // now and then, so its levels do not each keep a line for good.
     private string ProgressionLine(string? status, string name, int? score)
     {
+        if (_lines.Count >= MaxLines) _lines.Clear();
         if (!_lines.TryGetValue((status, name, score), out var line))
             _lines[(status, name, score)] = line = $"Analytics: progression {status} {name}{(score is { } s ? $" score {s}" : "")}";
         return line;

@@ -97,7 +97,10 @@ public sealed class TandrelPrivacyManager : Behaviour
         if (_instance != this) return;
         GetAdvertisingTracking();
         GetAnalyticsTracking();
-        _ads = PublisherServices.Running?.Ads;
+        var services = PublisherServices.Running;
+        // Until it is known whether the user must be asked, and then until they answer, no event is stored.
+        services?.Analytics?.HoldEvents();
+        _ads = services?.Ads;
         if (_ads is not null) _ads.SdkInitialized += OnAdSdkInitializedEvent;
         SceneObject.KeepAlive();
     }
@@ -112,14 +115,21 @@ public sealed class TandrelPrivacyManager : Behaviour
 
     private void OnAdSdkInitializedEvent(SdkConfiguration configuration)
     {
-        if (configuration.ConsentDialogState == ConsentDialogState.Applies
-            && _ads is { } ads && !ads.IsUserConsentSet()
-            && Settings.GetInt(advertisingTrackingKey, 1) != 0)
+        bool applies = configuration.ConsentDialogState == ConsentDialogState.Applies;
+        if (applies && _ads is { } ads && !ads.IsUserConsentSet() && Settings.GetInt(advertisingTrackingKey, 1) != 0)
         {
             ShowConsentDialog();
             return;
         }
-        // Without a prompt the services would start this run with their defaults; the stored choices must reach them.
-        UpdateTracking();
+        // The services keep what the user answered in earlier runs; nothing is granted without an answer. Where consent
+        // applies, a choice the user turned off and never confirmed is still theirs, so it is honoured.
+        var analytics = PublisherServices.Running?.Analytics;
+        if (applies)
+        {
+            if (Settings.GetInt(advertisingTrackingKey, 1) == 0 && _ads is { } a && (!a.IsUserConsentSet() || a.HasUserConsent()))
+                RevokeAdvertisingConsent();
+            if (Settings.GetInt(analyticsTrackingKey, 1) == 0 && analytics is { IsEventSubmissionEnabled: true }) RevokeAnalyticsConsent();
+        }
+        analytics?.ReleaseHeldEvents();
     }
 }

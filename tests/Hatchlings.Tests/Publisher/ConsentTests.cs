@@ -17,12 +17,13 @@ public sealed class ConsentTests : ConsentRun
     [Theory]
     // before: what an earlier run left behind.
     [InlineData(ConsentDialogState.Applies, "nothing", true, null, true)]
-    [InlineData(ConsentDialogState.DoesNotApply, "nothing", false, true, true)]
-    [InlineData(ConsentDialogState.Unknown, "nothing", false, true, true)]
+    [InlineData(ConsentDialogState.DoesNotApply, "nothing", false, null, true)]
+    [InlineData(ConsentDialogState.Unknown, "nothing", false, null, true)]
     [InlineData(ConsentDialogState.Applies, "ad consent set", false, true, true)]
     [InlineData(ConsentDialogState.Applies, "advertising toggle off", false, false, true)]
-    [InlineData(ConsentDialogState.DoesNotApply, "analytics toggle off", false, true, false)]
-    public void At_the_ad_service_start_the_prompt_shows_only_when_needed_and_otherwise_the_stored_choices_reach_the_services(
+    [InlineData(ConsentDialogState.Applies, "analytics toggle off", true, null, true)]
+    [InlineData(ConsentDialogState.DoesNotApply, "analytics toggle off", false, null, true)]
+    public void At_the_ad_service_start_the_prompt_shows_only_when_needed_and_nothing_is_granted_without_it(
         ConsentDialogState state, string before, bool prompt, bool? adConsent, bool submission)
     {
         switch (before)
@@ -38,10 +39,67 @@ public sealed class ConsentTests : ConsentRun
         Assert.Equal(prompt, Screen.IsShown);
         Assert.Equal(adConsent, AdConsent);
         Assert.Equal(submission, Analytics.IsEventSubmissionEnabled);
+        Assert.DoesNotContain(GrantAds, ConsentLines());
+        Assert.DoesNotContain(GrantAnalytics, ConsentLines());
+    }
+
+    [Theory]
+    // In a first run where consent applies, does not apply or is unknown, the user answers (or not); then a run where it applies.
+    [InlineData(ConsentDialogState.Applies, "accept", true, 1, true, false)]
+    [InlineData(ConsentDialogState.Applies, "refuse", true, 0, false, false)]
+    [InlineData(ConsentDialogState.Applies, "none", true, 0, null, true)]
+    [InlineData(ConsentDialogState.DoesNotApply, "none", false, 1, null, true)]
+    [InlineData(ConsentDialogState.Unknown, "none", false, 1, null, true)]
+    public void Consent_across_runs_is_the_users_answer_and_no_event_is_stored_before_it_where_it_applies(
+        ConsentDialogState first, string answer, bool prompt, int stored, bool? adConsent, bool promptNextRun)
+    {
+        NextRun(first);
+        TandrelAnalyticsManager.StartLevel(1); // reported before the ad service has said whether consent applies
+        StartAds();
+        Assert.Equal(prompt, Screen.IsShown);
+        var sdk = (SimulatedAnalyticsSdk)Analytics;
+        Assert.Empty(prompt ? sdk.Store.ReadAll() : []);
+        switch (answer)
+        {
+            case "accept":
+                Tap(ButtonOn(Screen.ConsentForm, "AcceptButton"));
+                break;
+            case "refuse":
+                Tap(ButtonOn(Screen.ConsentForm, "DataSettingsButton"));
+                Tap(Screen.advertisingToggle!);
+                Tap(Screen.analyticsToggle!);
+                Tap(ButtonOn(Screen.ManageDataSettings, "CloseButton"));
+                Tap(ButtonOn(Screen.FixSettings, "KeepButton"));
+                break;
+        }
+        Assert.Equal(stored, sdk.Store.ReadAll().Count);
+        Assert.Equal(adConsent, AdConsent);
+        Assert.Equal(answer == "accept", ConsentLines().Contains(GrantAds));
+
+        NextRun(ConsentDialogState.Applies);
+        StartAds();
+        Assert.Equal(promptNextRun ? 1 : 0, Log.Count(Prompt));
+        Assert.Equal(adConsent, AdConsent);
     }
 
     [Fact]
-    public void Choices_made_on_the_screen_are_kept_and_applied_in_the_next_runs()
+    public void Events_held_for_the_answer_are_dropped_by_a_refusal_and_kept_in_bounds_meanwhile()
+    {
+        StartAds();
+        var sdk = (SimulatedAnalyticsSdk)Analytics;
+        for (int i = 0; i < SimulatedAnalyticsSdk.MaxHeld + 5; i++) TandrelAnalyticsManager.CustomTrackingEvent("tap", i);
+        Assert.Equal(SimulatedAnalyticsSdk.MaxHeld, sdk.Held!.Count);
+        Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("wait for the user's answer", StringComparison.Ordinal));
+
+        Privacy.RevokeAnalyticsConsent();
+        Assert.Null(sdk.Held);
+        Assert.Empty(sdk.Store.ReadAll());
+        TandrelAnalyticsManager.CustomTrackingEvent("tap", 0);
+        Assert.Empty(sdk.Store.ReadAll());
+    }
+
+    [Fact]
+    public void Choices_made_on_the_screen_are_kept_by_the_services_in_the_next_runs()
     {
         StartAds();
         Assert.Equal(1, Log.Count(Prompt));
@@ -58,7 +116,7 @@ public sealed class ConsentTests : ConsentRun
         StartAds();
         TandrelAnalyticsManager.StartLevel(1);
         Assert.Equal(0, Log.Count(Prompt));
-        Assert.Equal([GrantAds, GrantAds, RevokeAnalytics, RevokeAnalytics], ConsentLines());
+        Assert.Empty(ConsentLines());
         Assert.Equal((true, false), (AdConsent, Analytics.IsEventSubmissionEnabled));
         Assert.Empty(((SimulatedAnalyticsSdk)Analytics).Store.ReadAll());
 

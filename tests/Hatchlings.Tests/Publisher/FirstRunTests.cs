@@ -35,8 +35,12 @@ public sealed class FirstRunTests : EngineTest
         Assert.Equal(StartMenuScene.Name, TandrelPrivacyUIManager.Instance.SceneObject.Scene?.Name);
 
         Tap(StartMenuScene.PlayButton()!);
-        RunSeconds(1f);
+        RunSeconds(3f);
         Assert.Equal(StartMenuScene.Name, Scenes.Active.Name);
+        // The banner's impressions meanwhile wait for the answer; none is stored before it.
+        var analytics = (SimulatedAnalyticsSdk)PublisherServices.Of(Runtime)!.Analytics!;
+        Assert.Contains(analytics.Held!, e => e.Category == "impression");
+        Assert.Empty(analytics.Store.ReadAll());
     }
 
     [Fact]

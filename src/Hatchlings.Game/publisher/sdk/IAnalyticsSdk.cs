@@ -20,8 +20,17 @@ public interface IAnalyticsSdk
 
     void AddDesignEvent(string eventName, float eventValue);
 
-    /// <summary>Off: events are dropped, not stored. The choice is kept across runs.</summary>
+    /// <summary>
+    /// Off: events are dropped, not stored. The choice is kept across runs. It also ends a hold: on stores the events
+    /// held, off drops them.
+    /// </summary>
     void SetEventSubmission(bool enabled);
+
+    /// <summary>From now until the user's answer (<see cref="SetEventSubmission"/>), events wait in memory, unstored.</summary>
+    void HoldEvents();
+
+    /// <summary>Ends a hold with no answer needed: the events held go on as the submission switch already says.</summary>
+    void ReleaseHeldEvents();
 
     bool IsEventSubmissionEnabled { get; }
 
