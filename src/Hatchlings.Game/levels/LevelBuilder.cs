@@ -61,10 +61,15 @@ internal static class LevelBuilder
         var model = new SceneObject("Model", player.Transform);
         var skin = ModelKit.Paint(0x4F8FE0);
         var shirt = ModelKit.Paint(0xF5F1E6);
-        ModelKit.Part(model, "Body", PrimitiveMesh.Capsule, new(0, 0.85f, 0), new(0.6f, 0.36f, 0.5f), shirt).CastsBlobShadow = true;
+        var body = ModelKit.Part(model, "Body", PrimitiveMesh.Capsule, new(0, 0.85f, 0), new(0.6f, 0.36f, 0.5f), shirt);
+        body.CastsBlobShadow = true;
         var head = ModelKit.Part(model, "Head", PrimitiveMesh.Sphere, new(0, 1.5f, 0), new(0.6f, 0.58f, 0.58f), skin).SceneObject;
         ModelKit.Eyes(head, 0.18f, 0.24f);
-        ModelKit.Part(head, "Cap", PrimitiveMesh.Sphere, new(0, 0.28f, -0.05f), new(1.02f, 0.55f, 1.02f), ModelKit.Paint(0xE94F37));
+        var cap = ModelKit.Part(head, "Cap", PrimitiveMesh.Sphere, new(0, 0.28f, -0.05f), new(1.02f, 0.55f, 1.02f), ModelKit.Paint(0xE94F37));
+        var outfit = player.AddComponent<Outfit>();
+        outfit._hats = HatModels.Add(head, ShopSlot.CharacterHat, new(0, 0.38f, -0.02f), 0.56f);
+        outfit._underHat = [cap.SceneObject];
+        outfit._painted = [body];
         ModelKit.Limb(model, "LeftArm", new(-0.38f, 1.1f, 0), 0.5f, 0.16f, skin);
         ModelKit.Limb(model, "RightArm", new(0.38f, 1.1f, 0), 0.5f, 0.16f, skin);
         ModelKit.Limb(model, "LeftLeg", new(-0.15f, 0.55f, 0), 0.55f, 0.2f, ModelKit.Paint(0x2D3A6B));

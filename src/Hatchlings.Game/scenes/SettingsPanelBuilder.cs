@@ -15,13 +15,7 @@ public static class SettingsPanelBuilder
     {
         var holder = new SceneObject("SettingsPanel", parent);
         var panel = holder.AddComponent<SettingsPanel>();
-        var root = UiKit.Stretch("Settings", holder.Transform);
-        UiKit.Panel(root, UiKit.Dim, 0f).BlocksPointer = true;
-        var card = UiKit.Card("SettingsCard", root.Transform, new Vector2(880, 1180), Vector2.Zero);
-
-        var ribbon = UiKit.Box("Ribbon", card.Transform, new Vector2(0.5f, 0f), new Vector2(760, 170));
-        UiKit.Panel(UiKit.Stretch("Face", ribbon.Transform), UiKit.Sky, 50f);
-        UiKit.OverText(UiKit.Stretch("Title", ribbon.Transform), "SETTINGS", 92);
+        var (root, card) = UiKit.ModalCard(holder.Transform, "Settings", new Vector2(880, 1180), UiKit.Sky, "SETTINGS");
 
         panel._sound = Switch(card.Transform, "SoundSwitch", 0.17f, "SOUND", v => AudioSwitches.SoundOn = v);
         panel._music = Switch(card.Transform, "MusicSwitch", 0.32f, "MUSIC", v => AudioSwitches.MusicOn = v);

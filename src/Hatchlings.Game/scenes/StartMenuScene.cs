@@ -14,12 +14,15 @@ public static class StartMenuScene
     public const string PlayButtonName = "PlayButton";
     public const string SettingsButtonName = "SettingsButton";
     public const string PublisherDemoButtonName = "PublisherDemoButton";
+    public const string ShopButtonName = "ShopButton";
 
     /// <summary>How many buttons the column under the level card holds; Play takes the first slot.</summary>
     public const int ButtonSlots = 3;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 SlotSize = new(640, 170);
+    // Three slots end clear of the banner at the foot of the screen.
+    private static readonly Vector2 SlotSize = new(640, 150);
+    private const float SlotGap = 26f;
 
     public static void Build()
     {
@@ -41,6 +44,8 @@ public static class StartMenuScene
         // Last under the canvas, so its card covers the whole menu.
         var settings = SettingsPanelBuilder.Build(root.Transform);
         SlotButton(column, 1, SettingsButtonName, "SETTINGS", UiKit.Sky).Bind(() => settings.Open());
+        var shop = ShopCardBuilder.Build(root.Transform);
+        SlotButton(column, 2, ShopButtonName, "SHOP", UiKit.Orange).Bind(shop.Open);
 
         GameSounds.PlaceManager();
         // The publisher layer starts here on a normal run, so a first run's consent prompt shows over this menu.
@@ -52,13 +57,13 @@ public static class StartMenuScene
 
     /// <summary>The column of menu buttons; <see cref="SlotButton"/> places one in a free slot.</summary>
     public static Transform Column(Transform root) =>
-        UiKit.Box("MenuButtons", root, new Vector2(0.5f, 0.65f), new Vector2(SlotSize.X, ButtonSlots * (SlotSize.Y + 40)), pivot: new Vector2(0.5f, 0f)).Transform;
+        UiKit.Box("MenuButtons", root, new Vector2(0.5f, 0.637f), new Vector2(SlotSize.X, ButtonSlots * (SlotSize.Y + SlotGap)), pivot: new Vector2(0.5f, 0f)).Transform;
 
     /// <summary>A menu button in slot <paramref name="slot"/> (0 is Play) of the column.</summary>
     public static Button SlotButton(Transform column, int slot, string name, string caption, Color color, float fontSize = 76f)
     {
         if (slot < 0 || slot >= ButtonSlots) throw new ArgumentOutOfRangeException(nameof(slot), slot, $"the column has slots 0 to {ButtonSlots - 1}");
-        float top = slot * (SlotSize.Y + 40);
+        float top = slot * (SlotSize.Y + SlotGap);
         return UiKit.Button(name, column, new Vector2(0.5f, 0f), SlotSize, new Vector2(0, top), color, caption, fontSize);
     }
 

@@ -56,6 +56,21 @@ internal static class UiKit
         return card;
     }
 
+    /// <summary>
+    /// A modal card over everything under <paramref name="holder"/>: a dimming layer that takes every press, then the
+    /// card with its title on a ribbon across its top edge. Both start shown; the caller hides the root.
+    /// </summary>
+    public static (SceneObject Root, SceneObject Card) ModalCard(Transform holder, string name, Vector2 size, Color ribbon, string title)
+    {
+        var root = Stretch(name, holder);
+        Panel(root, Dim, 0f).BlocksPointer = true;
+        var card = Card(name + "Card", root.Transform, size, Vector2.Zero);
+        var band = Box("Ribbon", card.Transform, new Vector2(0.5f, 0f), new Vector2(760, 170));
+        Panel(Stretch("Face", band.Transform), ribbon, 50f);
+        OverText(Stretch("Title", band.Transform), title, 92);
+        return (root, card);
+    }
+
     public static SceneObject Stretch(string name, Transform parent, float margin = 0f)
     {
         var obj = new SceneObject(name, parent);

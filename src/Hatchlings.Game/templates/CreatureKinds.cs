@@ -40,13 +40,14 @@ internal sealed class CreatureKinds
         ModelKit.Part(model, "Body", PrimitiveMesh.Sphere, new(0, 0.42f, 0), new(0.62f, 0.58f, 0.62f), yellow).CastsBlobShadow = true;
         var head = ModelKit.Part(model, "Head", PrimitiveMesh.Sphere, new(0, 0.86f, 0.06f), new(0.46f, 0.46f, 0.46f), yellow).SceneObject;
         ModelKit.Eyes(head, 0.2f, 0.26f);
-        ModelKit.Part(head, "Beak", PrimitiveMesh.Cone, new(0, -0.08f, 0.55f), new(0.3f, 0.4f, 0.3f), orange)
-            .Transform.LocalRotation = ModelKit.Tilt(90f);
-        ModelKit.Part(head, "Tuft", PrimitiveMesh.Cone, new(0, 0.55f, 0), new(0.25f, 0.35f, 0.25f), orange);
+        var beak = ModelKit.Part(head, "Beak", PrimitiveMesh.Cone, new(0, -0.08f, 0.55f), new(0.3f, 0.4f, 0.3f), orange);
+        beak.Transform.LocalRotation = ModelKit.Tilt(90f);
+        var tuft = ModelKit.Part(head, "Tuft", PrimitiveMesh.Cone, new(0, 0.55f, 0), new(0.25f, 0.35f, 0.25f), orange);
         ModelKit.Limb(model, "LeftArm", new(-0.3f, 0.55f, 0), 0.3f, 0.14f, yellow, PrimitiveMesh.Sphere);
         ModelKit.Limb(model, "RightArm", new(0.3f, 0.55f, 0), 0.3f, 0.14f, yellow, PrimitiveMesh.Sphere);
-        ModelKit.Limb(model, "LeftLeg", new(-0.12f, 0.2f, 0), 0.2f, 0.07f, orange, PrimitiveMesh.Cylinder);
-        ModelKit.Limb(model, "RightLeg", new(0.12f, 0.2f, 0), 0.2f, 0.07f, orange, PrimitiveMesh.Cylinder);
+        var leftLeg = ModelKit.Limb(model, "LeftLeg", new(-0.12f, 0.2f, 0), 0.2f, 0.07f, orange, PrimitiveMesh.Cylinder);
+        var rightLeg = ModelKit.Limb(model, "RightLeg", new(0.12f, 0.2f, 0), 0.2f, 0.07f, orange, PrimitiveMesh.Cylinder);
+        Dress(root, head, new(0, 0.42f, 0), 0.38f, [tuft.SceneObject], [beak, tuft, Mesh(leftLeg), Mesh(rightLeg)]);
         return root;
     }
 
@@ -56,15 +57,17 @@ internal sealed class CreatureKinds
         var green = ModelKit.Paint(0x4CBF56);
         var belly = ModelKit.Paint(0xC8F2A0);
         ModelKit.Part(model, "Body", PrimitiveMesh.Sphere, new(0, 0.36f, 0), new(0.78f, 0.5f, 0.72f), green).CastsBlobShadow = true;
-        ModelKit.Part(model, "Belly", PrimitiveMesh.Sphere, new(0, 0.32f, 0.16f), new(0.56f, 0.36f, 0.46f), belly);
+        var bellyPart = ModelKit.Part(model, "Belly", PrimitiveMesh.Sphere, new(0, 0.32f, 0.16f), new(0.56f, 0.36f, 0.46f), belly);
         var head = ModelKit.Part(model, "Head", PrimitiveMesh.Sphere, new(0, 0.64f, 0.14f), new(0.62f, 0.4f, 0.52f), green).SceneObject;
         // Frog eyes sit on top of the head, big and round.
         ModelKit.Eyes(head, 0.26f, 0.42f, height: 0.42f);
-        ModelKit.Part(head, "Mouth", PrimitiveMesh.Cube, new(0, -0.12f, 0.46f), new(0.6f, 0.05f, 0.1f), ModelKit.Paint(0xD9466A));
+        var mouth = ModelKit.Part(head, "Mouth", PrimitiveMesh.Cube, new(0, -0.12f, 0.46f), new(0.6f, 0.05f, 0.1f), ModelKit.Paint(0xD9466A));
         ModelKit.Limb(model, "LeftArm", new(-0.32f, 0.42f, 0.12f), 0.28f, 0.12f, green);
         ModelKit.Limb(model, "RightArm", new(0.32f, 0.42f, 0.12f), 0.28f, 0.12f, green);
         ModelKit.Limb(model, "LeftLeg", new(-0.3f, 0.26f, -0.12f), 0.26f, 0.2f, green);
         ModelKit.Limb(model, "RightLeg", new(0.3f, 0.26f, -0.12f), 0.26f, 0.2f, green);
+        // Behind the eyes, which stand on top of the head.
+        Dress(root, head, new(0, 0.36f, -0.22f), 0.36f, [], [bellyPart, mouth]);
         return root;
     }
 
@@ -76,18 +79,35 @@ internal sealed class CreatureKinds
         ModelKit.Part(model, "Body", PrimitiveMesh.Capsule, new(0, 0.62f, 0), new(0.62f, 0.36f, 0.62f), purple).CastsBlobShadow = true;
         var head = ModelKit.Part(model, "Head", PrimitiveMesh.Sphere, new(0, 1.12f, 0.2f), new(0.56f, 0.5f, 0.62f), purple).SceneObject;
         ModelKit.Eyes(head, 0.2f, 0.28f, height: 0.16f);
-        ModelKit.Part(head, "Snout", PrimitiveMesh.Sphere, new(0, -0.18f, 0.42f), new(0.62f, 0.42f, 0.42f), ModelKit.Paint(0xB88AE6));
+        var trim = new List<MeshRenderer> { ModelKit.Part(head, "Snout", PrimitiveMesh.Sphere, new(0, -0.18f, 0.42f), new(0.62f, 0.42f, 0.42f), ModelKit.Paint(0xB88AE6)) };
         for (int i = 0; i < 3; i++)
-            ModelKit.Part(model, "Spike" + i, PrimitiveMesh.Cone, new(0, 1.0f - i * 0.22f, -0.24f - i * 0.06f), new(0.16f, 0.24f, 0.16f), spikes)
-                .Transform.LocalRotation = ModelKit.Tilt(-35f);
+        {
+            var spike = ModelKit.Part(model, "Spike" + i, PrimitiveMesh.Cone, new(0, 1.0f - i * 0.22f, -0.24f - i * 0.06f), new(0.16f, 0.24f, 0.16f), spikes);
+            spike.Transform.LocalRotation = ModelKit.Tilt(-35f);
+            trim.Add(spike);
+        }
         ModelKit.Part(model, "Tail", PrimitiveMesh.Cone, new(0, 0.42f, -0.45f), new(0.28f, 0.6f, 0.28f), purple)
             .Transform.LocalRotation = ModelKit.Tilt(-110f);
         ModelKit.Limb(model, "LeftArm", new(-0.3f, 0.78f, 0.14f), 0.26f, 0.1f, purple);
         ModelKit.Limb(model, "RightArm", new(0.3f, 0.78f, 0.14f), 0.26f, 0.1f, purple);
         ModelKit.Limb(model, "LeftLeg", new(-0.18f, 0.34f, 0), 0.34f, 0.2f, purple);
         ModelKit.Limb(model, "RightLeg", new(0.18f, 0.34f, 0), 0.34f, 0.2f, purple);
+        Dress(root, head, new(0, 0.44f, -0.05f), 0.4f, [], trim);
         return root;
     }
+
+    /// <summary>The team's looks from the shop: a hat of <paramref name="width"/> world units at <paramref name="seat"/> on the head, and a trim colour.</summary>
+    private static void Dress(SceneObject root, SceneObject head, Vector3 seat, float width, List<SceneObject> underHat, List<MeshRenderer> trim)
+    {
+        var outfit = root.AddComponent<Outfit>();
+        outfit._hatSlot = ShopSlot.CreatureHat;
+        outfit._colourSlot = ShopSlot.CreatureColour;
+        outfit._hats = HatModels.Add(head, ShopSlot.CreatureHat, seat, width);
+        outfit._underHat = underHat;
+        outfit._painted = trim;
+    }
+
+    private static MeshRenderer Mesh(SceneObject limb) => limb.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!;
 
     /// <summary>The shared frame of a creature: tag, trigger, body, fighter and animator states; the model goes under "Model".</summary>
     private static (SceneObject root, SceneObject model) Creature(string name, EffectTemplates effects,

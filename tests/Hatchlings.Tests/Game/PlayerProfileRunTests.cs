@@ -50,6 +50,18 @@ public sealed class PlayerProfileRunTests : IDisposable
     }
 
     [Fact]
+    public void Looks_from_the_shop_change_nothing_in_the_fight()
+    {
+        var dressed = _dir.File("dressed");
+        Directory.CreateDirectory(dressed);
+        var settings = new Dictionary<string, object>();
+        foreach (var item in Hatchlings.Game.ShopCatalogue.Items) settings["Owned" + item.Id] = 1;
+        foreach (var id in new[] { "Crown", "GoldShirt", "TeamCrowns", "TeamSky" }) settings["Wear" + Hatchlings.Game.ShopCatalogue.Find(id)!.Slot] = id;
+        File.WriteAllText(Path.Combine(dressed, "settings.json"), System.Text.Json.JsonSerializer.Serialize(settings));
+        Assert.Equal(Line("plain", "--autoplay", "casual", "--start-level", "3"), Line("dressed", "--autoplay", "casual", "--start-level", "3"));
+    }
+
+    [Fact]
     public void Start_level_plays_that_level_and_raises_the_highest_level_reached()
     {
         var line = Line("s", "--autoplay", "--start-level", "3");
