@@ -25,9 +25,9 @@ public sealed class Animator : Behaviour
         public Vector3 Grow;
     }
 
-    private List<AnimatorState> _states = new();
-    private List<IntTransition> _transitions = new();
-    private Dictionary<string, int> _integers = new(StringComparer.Ordinal);
+    private readonly List<AnimatorState> _states = new();
+    private readonly List<IntTransition> _transitions = new();
+    private readonly Dictionary<string, int> _integers = new(StringComparer.Ordinal);
     private HashSet<string>? _warned;
 
     private string[] _partNames = Array.Empty<string>();
@@ -294,55 +294,10 @@ public sealed class Animator : Behaviour
         if (_warned.Add(key)) Log.Warning(message);
     }
 
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (Animator)source;
-        // A reused copy has the template's parts under the same names, found before: it keeps them and their rest
-        // poses, as the first pose of a new copy would find them again.
-        bool keepBinding = _bound && !ReferenceEquals(_parts, s._parts) && !s._bound && _motionParts.Length == s._states.Count;
-        _states = map.List(s._states, _states);
-        _transitions = map.List(s._transitions, _transitions);
-        if (ReferenceEquals(_integers, s._integers)) _integers = new Dictionary<string, int>(s._integers, StringComparer.Ordinal);
-        else
-        {
-            _integers.Clear();
-            foreach (var (name, value) in s._integers) _integers[name] = value;
-        }
-        if (ReferenceEquals(_warned, s._warned)) _warned = null;
-        else _warned?.Clear();
-        if (keepBinding)
-        {
-            Array.Clear(_pose);
-            Array.Clear(_from);
-        }
-        else
-        {
-            _partNames = map.Array(s._partNames, _partNames);
-            _parts = map.Array(s._parts, _parts);
-            _rest = map.Array(s._rest, _rest);
-            _pose = map.Array(s._pose, _pose);
-            _from = map.Array(s._from, _from);
-            _motionParts = map.Array(s._motionParts, _motionParts);
-            _bound = s._bound;
-        }
-        _current = s._current;
-        _unclipped = s._unclipped;
-        _fade = s._fade;
-        DefaultState = s.DefaultState;
-        Speed = s.Speed;
-        CrossFade = s.CrossFade;
-        StateTime = s.StateTime;
-    }
-
     internal override Component CloneForCopy()
     {
         var copy = (Animator)base.CloneForCopy();
-        copy._integers = new Dictionary<string, int>(_integers, StringComparer.Ordinal);
         copy._warned = null;
-        copy._rest = (RestPose[])_rest.Clone();
-        copy._pose = (PartPose[])_pose.Clone();
-        copy._from = (PartPose[])_from.Clone();
         return copy;
     }
 }

@@ -67,15 +67,6 @@ public abstract class Behaviour : Component
         _routines.Clear();
     }
 
-    protected internal override void CopyFrom(Component source, CopyMap map) => _enabled = ((Behaviour)source)._enabled;
-
-    internal override void Revive()
-    {
-        base.Revive();
-        _created = _started = _activeNow = _startQueued = false;
-        _routines?.Clear();
-    }
-
     internal override Component CloneForCopy()
     {
         var copy = (Behaviour)base.CloneForCopy();

@@ -35,21 +35,6 @@ public abstract class Component : EngineObject
     /// <summary>Called once when the component or its object is really destroyed.</summary>
     protected internal virtual void OnDetached() { }
 
-    /// <summary>
-    /// Sets every field of this copy of <paramref name="source"/> (a template's component) to what a new copy has,
-    /// references into the template taken through <paramref name="map"/>: on a new copy (made by
-    /// <see cref="CloneForCopy"/>) and on a destroyed one being used again. A kind that overrides it in every class
-    /// down from here needs no reflection to be copied and can be used again (<see cref="Templates.ReuseCopiesOf"/>).
-    /// </summary>
-    protected internal virtual void CopyFrom(Component source, CopyMap map) { }
-
-    /// <summary>A destroyed component made live again on its own object, before <see cref="CopyFrom"/>.</summary>
-    internal virtual void Revive()
-    {
-        _destroyed = false;
-        _life++;
-    }
-
     /// <summary>A copy for a template copy; the caller remaps references afterwards.</summary>
     internal virtual Component CloneForCopy()
     {

@@ -4,7 +4,7 @@ namespace Hatchlings.Engine;
 internal sealed class Destroyer
 {
     private readonly Runtime _runtime;
-    private readonly List<(EngineObject target, int life, double due)> _pending = new();
+    private readonly List<(EngineObject target, double due)> _pending = new();
     private readonly List<EngineObject> _due = new();
     // Snapshot lists lent out per level of a tree being destroyed, so destroying allocates nothing.
     private readonly Stack<List<Component>> _componentLists = new();
@@ -20,7 +20,7 @@ internal sealed class Destroyer
             throw new InvalidOperationException($"Templates are not destroyed: {target}.");
         if (target.IsDestroyed) return;
         if (target is SceneObject so && delaySeconds <= 0) so._destroyRequested = true;
-        _pending.Add((target, target._life, _runtime.Clock.Time + Math.Max(0f, delaySeconds)));
+        _pending.Add((target, _runtime.Clock.Time + Math.Max(0f, delaySeconds)));
     }
 
     /// <summary>Destroys everything due; destruction callbacks may request more, which is handled in the same pass.</summary>
@@ -32,11 +32,10 @@ internal sealed class Destroyer
             _due.Clear();
             for (int i = _pending.Count - 1; i >= 0; i--)
             {
-                var (target, life, due) = _pending[i];
+                var (target, due) = _pending[i];
                 if (due > now) continue;
                 _pending.RemoveAt(i);
-                // Asked in an earlier life of a copy that has since been reused: that life ended already.
-                if (target._life == life) _due.Add(target);
+                _due.Add(target);
             }
             if (_due.Count == 0) return;
             for (int i = _due.Count - 1; i >= 0; i--) DestroyNow(_due[i]);
@@ -83,7 +82,6 @@ internal sealed class Destroyer
         children.Clear();
         _componentLists.Push(components);
         _childLists.Push(children);
-        so._pool?.Release(so);
     }
 
     private void DetachComponent(Component c, bool skipBehaviour = false)

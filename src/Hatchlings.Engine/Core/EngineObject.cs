@@ -12,9 +12,6 @@ public abstract class EngineObject
 
     internal bool _destroyed;
 
-    /// <summary>Which life of a reused copy this is: a request made in an earlier life (a timed destroy) is not for this one.</summary>
-    internal int _life;
-
     // Class-wide registrations (single instances) outlive a runtime; its objects must then read as gone.
     private readonly Runtime? _runtime = Runtime.HasCurrent ? Runtime.Current : null;
 

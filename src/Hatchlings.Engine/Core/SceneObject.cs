@@ -9,8 +9,6 @@ public sealed partial class SceneObject : EngineObject
     internal readonly List<Component> _components = new();
     internal SceneRecord? _scene;
     internal bool _destroyRequested;
-    /// <summary>On a template: its destroyed copies kept for reuse; on a copy's root: where it goes when destroyed.</summary>
-    internal CopyPool? _pool;
     private bool _activeSelf = true;
 
     public Transform Transform { get; }
@@ -162,29 +160,4 @@ public sealed partial class SceneObject : EngineObject
     }
 
     internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
-
-    /// <summary>A destroyed copy made live again as a new copy of <paramref name="source"/> would be made, before its components.</summary>
-    internal void ReviveAs(SceneObject source, Transform? parent)
-    {
-        Name = source.Name;
-        Tag = source.Tag;
-        Layer = source.Layer;
-        _destroyed = _destroyRequested = false;
-        _life++;
-        _pool = null;
-        Transform.ReviveAs(source.Transform);
-        if (parent is null)
-        {
-            if (Transform.Parent is not null) Transform.SetParentRaw(null);
-            ActiveInHierarchy = true;
-            Runtime.Current.Scenes.AdoptRoot(this);
-        }
-        else
-        {
-            if (Transform.Parent != parent) Transform.SetParentRaw(parent);
-            ActiveInHierarchy = parent.SceneObject.ActiveInHierarchy;
-        }
-        _activeSelf = true;
-        if (!source.ActiveSelf) SetActive(false);
-    }
 }

@@ -237,16 +237,6 @@ public sealed class Transform : Component
         if (LaidOut || parent is { LaidOut: true }) UiSystem.LayoutChanged();
     }
 
-    /// <summary>A destroyed copy's transform made live again with the pose of <paramref name="from"/> and no caches.</summary>
-    internal void ReviveAs(Transform from)
-    {
-        _destroyed = false;
-        _life++;
-        _local.At = _world.At = -1;
-        LaidOut = HoldsPressTarget = false;
-        CopyLocalPose(from);
-    }
-
     internal void CopyLocalPose(Transform from)
     {
         _position = from._position;

@@ -20,7 +20,6 @@ public sealed class ParticleEmitter : Behaviour
     private bool _emitting;
     private Material _material = new(Color.White);
     private bool _ownsMaterial;
-    private Material? _spare;
 
     /// <summary>Seconds one run lasts (emission, and what effect code waits before removing the effect).</summary>
     public float Duration { get; set; } = 1f;
@@ -78,8 +77,7 @@ public sealed class ParticleEmitter : Behaviour
         {
             if (!_ownsMaterial)
             {
-                _material = _spare?.PaintedAs(_material) ?? _material.Clone();
-                _spare = null;
+                _material = _material.Clone();
                 _ownsMaterial = true;
             }
             return _material;
@@ -253,9 +251,6 @@ public sealed class ParticleEmitter : Behaviour
         return new Vector3(r * MathF.Cos(phi), y, r * MathF.Sin(phi));
     }
 
-    /// <summary>Makes the particle storage a run needs now, so a stocked copy allocates nothing when it first plays.</summary>
-    internal void PrepareStorage() => EnsurePool();
-
     // Sized for what the effect can have alive at once (a burst of 16 needs no 200 slots); a pool that still fills
     // grows, up to MaxParticles, so no particle is ever dropped that a full-sized pool would have kept.
     private void EnsurePool()
@@ -293,42 +288,6 @@ public sealed class ParticleEmitter : Behaviour
         _pool = pool;
     }
 
-    // A reused copy keeps its particle storage (empty again) and its own material to paint anew.
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (ParticleEmitter)source;
-        if (ReferenceEquals(_pool, s._pool)) _pool = Array.Empty<Particle>();
-        _count = 0;
-        _time = _rateCarry = 0f;
-        _emitting = false;
-        if (_ownsMaterial && !ReferenceEquals(_material, s._material)) _spare = _material;
-        _material = s._material;
-        _ownsMaterial = false;
-        Duration = s.Duration;
-        Looping = s.Looping;
-        PlayOnCreate = s.PlayOnCreate;
-        Rate = s.Rate;
-        Bursts = map.List(s.Bursts, Bursts);
-        MaxParticles = s.MaxParticles;
-        StartColor = s.StartColor;
-        Palette = map.Array(s.Palette, Palette);
-        EndColor = s.EndColor;
-        FadeOut = s.FadeOut;
-        Lifetime = s.Lifetime;
-        Speed = s.Speed;
-        Size = s.Size;
-        EndSizeFactor = s.EndSizeFactor;
-        Spin = s.Spin;
-        GravityModifier = s.GravityModifier;
-        Drag = s.Drag;
-        Flutter = s.Flutter;
-        Shape = s.Shape;
-        ShapeRadius = s.ShapeRadius;
-        ConeAngle = s.ConeAngle;
-        Look = s.Look;
-    }
-
     internal override Component CloneForCopy()
     {
         var copy = (ParticleEmitter)base.CloneForCopy();
@@ -337,7 +296,6 @@ public sealed class ParticleEmitter : Behaviour
         copy._emitting = false;
         copy._time = copy._rateCarry = 0f;
         copy._ownsMaterial = false;
-        copy.Palette = (Color[]?)Palette?.Clone();
         return copy;
     }
 }

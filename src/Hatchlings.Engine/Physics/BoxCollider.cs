@@ -13,12 +13,6 @@ public sealed class BoxCollider : Collider
         set { _size = value; ShapeChanged(); }
     }
 
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        _size = ((BoxCollider)source)._size;
-    }
-
     private protected override WorldShape BuildWorldShape() =>
         WorldShape.Box(WorldCenter, Transform.Rotation, Vector3.Abs(Size) * WorldScale * 0.5f);
 }

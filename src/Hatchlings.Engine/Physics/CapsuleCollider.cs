@@ -18,14 +18,6 @@ public sealed class CapsuleCollider : Collider
         set { _height = value; ShapeChanged(); }
     }
 
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (CapsuleCollider)source;
-        _radius = s._radius;
-        _height = s._height;
-    }
-
     private protected override WorldShape BuildWorldShape()
     {
         var s = WorldScale;

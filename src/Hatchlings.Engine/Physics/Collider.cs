@@ -77,19 +77,6 @@ public abstract class Collider : Component
     private protected Vector3 WorldCenter => Vector3.Transform(Center, Transform.LocalToWorld);
     private protected Vector3 WorldScale => Vector3.Abs(Transform.LossyScale);
 
-    // The physics id is the world's, given on attaching.
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        var s = (Collider)source;
-        IsTrigger = s.IsTrigger;
-        _center = s._center;
-        _shapeAt = s._shapeAt;
-        _shape = s._shape;
-        Enabled = s.Enabled;
-        _bodyAt = 0; // looked for afresh on the copy's own chain
-        _body = null;
-    }
-
     protected internal override void OnAttached() => Runtime.Current.Physics.Register(this);
     protected internal override void OnDetached() => Runtime.Current.Physics.Unregister(this);
 }

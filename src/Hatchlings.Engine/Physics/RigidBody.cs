@@ -42,21 +42,6 @@ public sealed class RigidBody : Component
 
     public void AddForce(Vector3 force) => Velocity += force / Math.Max(Mass, 1e-6f) * Runtime.Current.Clock.FixedDeltaTime;
 
-    // The step index is the world's, given every step.
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        var s = (RigidBody)source;
-        Mass = s.Mass;
-        UseGravity = s.UseGravity;
-        IsKinematic = s.IsKinematic;
-        Drag = s.Drag;
-        AngularDrag = s.AngularDrag;
-        Bounciness = s.Bounciness;
-        Friction = s.Friction;
-        Velocity = s.Velocity;
-        AngularVelocity = s.AngularVelocity;
-    }
-
     protected internal override void OnAttached() => Runtime.Current.Physics.Register(this);
     protected internal override void OnDetached() => Runtime.Current.Physics.Unregister(this);
 }

@@ -11,12 +11,6 @@ public sealed class SphereCollider : Collider
         set { _radius = value; ShapeChanged(); }
     }
 
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        _radius = ((SphereCollider)source)._radius;
-    }
-
     private protected override WorldShape BuildWorldShape()
     {
         var s = WorldScale;

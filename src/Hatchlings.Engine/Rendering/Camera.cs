@@ -84,16 +84,6 @@ public sealed class Camera : Component
         return new Vector3(p.X, p.Y, p.Z) / p.W;
     }
 
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        var s = (Camera)source;
-        FieldOfView = s.FieldOfView;
-        NearClip = s.NearClip;
-        FarClip = s.FarClip;
-        Background = s.Background;
-        IsMain = s.IsMain;
-    }
-
     protected internal override void OnAttached() => Runtime.Current.Cameras.Add(this);
     protected internal override void OnDetached() => Runtime.Current.Cameras.Remove(this);
 }

@@ -6,12 +6,4 @@ public sealed class DirectionalLight : Component
     public Color Color { get; set; } = Color.White;
     public float Intensity { get; set; } = 1f;
     public Color Ambient { get; set; } = new(0.45f, 0.47f, 0.55f);
-
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        var s = (DirectionalLight)source;
-        Color = s.Color;
-        Intensity = s.Intensity;
-        Ambient = s.Ambient;
-    }
 }

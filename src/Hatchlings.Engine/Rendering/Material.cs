@@ -10,12 +10,4 @@ public sealed class Material
     public float Emission { get; set; }
 
     public Material Clone() => new(Color) { Emission = Emission };
-
-    /// <summary>This material made the same as <paramref name="other"/>, for an owner that reuses its own.</summary>
-    internal Material PaintedAs(Material other)
-    {
-        Color = other.Color;
-        Emission = other.Emission;
-        return this;
-    }
 }

@@ -5,8 +5,6 @@ public sealed class MeshRenderer : Component
 {
     private Material _shared = new(Color.White);
     private bool _ownsMaterial;
-    // A reused copy's own material from its last life, painted again instead of a new one made.
-    private Material? _spare;
 
     public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Cube;
     public bool Enabled { get; set; } = true;
@@ -27,23 +25,11 @@ public sealed class MeshRenderer : Component
         {
             if (!_ownsMaterial)
             {
-                _shared = _spare?.PaintedAs(_shared) ?? _shared.Clone();
-                _spare = null;
+                _shared = _shared.Clone();
                 _ownsMaterial = true;
             }
             return _shared;
         }
-    }
-
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        var s = (MeshRenderer)source;
-        if (_ownsMaterial && !ReferenceEquals(_shared, s._shared)) _spare = _shared;
-        _shared = s._shared;
-        _ownsMaterial = false;
-        Mesh = s.Mesh;
-        Enabled = s.Enabled;
-        CastsBlobShadow = s.CastsBlobShadow;
     }
 
     internal override Component CloneForCopy()

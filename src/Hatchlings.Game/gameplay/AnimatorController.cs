@@ -12,12 +12,6 @@ public sealed class AnimatorController : Behaviour
 
     public Animator? Anim => _anim;
 
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        _anim = map.Of(((AnimatorController)source)._anim);
-    }
-
     public void Play(Animations anim)
     {
         int i = (int)anim;

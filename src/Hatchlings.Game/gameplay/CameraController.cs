@@ -21,17 +21,6 @@ public sealed class CameraController : Behaviour
 
     internal bool NeedToFallowPlayer => _needToFallowPlayer;
 
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (CameraController)source;
-        _playerTransfotm = map.Of(s._playerTransfotm);
-        _endCameraTransform = map.Of(s._endCameraTransform);
-        _offsetZ = s._offsetZ;
-        _offsetX = s._offsetX;
-        _needToFallowPlayer = s._needToFallowPlayer;
-    }
-
     protected override void OnFirstActive()
     {
         if (_playerTransfotm is null) return;

@@ -11,14 +11,6 @@ public sealed class CharacterGait : Behaviour
 
     private System.Numerics.Vector3 _last;
 
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (CharacterGait)source;
-        _animator = map.Of(s._animator);
-        _last = s._last;
-    }
-
     protected override void OnFirstActive() => _last = Transform.Position;
 
     protected override void OnFrame()

@@ -38,24 +38,6 @@ public sealed class CreatureMY : Behaviour, IAttackable
 
     public float GetHP() => _hp;
 
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (CreatureMY)source;
-        _hp = s._hp;
-        _runSpeed = s._runSpeed;
-        _damage = s._damage;
-        _pauseBetweenAttack = s._pauseBetweenAttack;
-        _stopVfx = map.Of(s._stopVfx);
-        _nearestEnemyToPlayer = map.Of(s._nearestEnemyToPlayer);
-        _player = map.Of(s._player);
-        _isDead = s._isDead;
-        _targetToAttack = map.Of(s._targetToAttack);
-        _attackTimer = s._attackTimer;
-        _ineractable = s._ineractable;
-        _animator = map.Of(s._animator);
-    }
-
     protected override void OnFirstActive()
     {
         _animator = GetComponent<Animator>();

@@ -27,10 +27,10 @@ public sealed class CreatureSpawner : Behaviour
     private Vector3 _firstEggScale;
     private Vector3 _cureentEggScale;
     private int _indexPair;
-    private float _timerThreshold = 1f;
+    private readonly float _timerThreshold = 1f;
     private PlayerMovement? _movement;
     private bool _canSpawn = true;
-    private Dictionary<string, int> _hatched = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _hatched = new(StringComparer.Ordinal);
 
     public bool CanSpawn { get => _canSpawn; set => _canSpawn = value; }
 
@@ -54,29 +54,6 @@ public sealed class CreatureSpawner : Behaviour
 
     /// <summary>Creatures of one kind hatched here so far.</summary>
     public int HatchedOf(string kind) => _hatched.GetValueOrDefault(kind);
-
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (CreatureSpawner)source;
-        _creatureEggPairs = map.List(s._creatureEggPairs, _creatureEggPairs);
-        _eggSpawnTr = map.Of(s._eggSpawnTr);
-        _timer = s._timer;
-        _helptTimer = s._helptTimer;
-        _cureentEgg = map.Of(s._cureentEgg);
-        _firstEggScale = s._firstEggScale;
-        _cureentEggScale = s._cureentEggScale;
-        _indexPair = s._indexPair;
-        _timerThreshold = s._timerThreshold;
-        _movement = map.Of(s._movement);
-        _canSpawn = s._canSpawn;
-        if (ReferenceEquals(_hatched, s._hatched)) _hatched = new Dictionary<string, int>(s._hatched, StringComparer.Ordinal);
-        else
-        {
-            _hatched.Clear();
-            foreach (var (kind, count) in s._hatched) _hatched[kind] = count;
-        }
-    }
 
     protected override void OnCreated() => _movement = GetComponent<PlayerMovement>();
 

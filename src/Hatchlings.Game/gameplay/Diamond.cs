@@ -7,11 +7,5 @@ public sealed class Diamond : PickUpable
 {
     internal SceneObject? _vfx;
 
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        _vfx = map.Of(((Diamond)source)._vfx);
-    }
-
     protected override void OnTriggerEntered(Collider other) => PickUp(SceneObject, _vfx, Transform.Position, true);
 }

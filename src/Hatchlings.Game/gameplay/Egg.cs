@@ -10,12 +10,6 @@ public sealed class Egg : Behaviour
 
     internal SceneObject? _vfxOnSawnCreature;
 
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        _vfxOnSawnCreature = map.Of(((Egg)source)._vfxOnSawnCreature);
-    }
-
     public void DestroyEgg()
     {
         if (_vfxOnSawnCreature is not null)

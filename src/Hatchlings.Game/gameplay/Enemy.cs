@@ -43,28 +43,6 @@ public sealed class Enemy : Behaviour, IAttackable
     internal IAttackable? TargetToAttack => _targetToAttack;
     internal float AttackTimer => _attackTimer;
 
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (Enemy)source;
-        _hp = s._hp;
-        _runSpeed = s._runSpeed;
-        _damage = s._damage;
-        _pauseBetweenAttack = s._pauseBetweenAttack;
-        _ragdollTemplate = map.Of(s._ragdollTemplate);
-        _deathVfx = map.Of(s._deathVfx);
-        _diamondVfx = map.Of(s._diamondVfx);
-        _canWork = s._canWork;
-        _animatorController = map.Of(s._animatorController);
-        _needToWalk = s._needToWalk;
-        _targetToAttack = map.Of(s._targetToAttack);
-        _touchedPlayer = map.Of(s._touchedPlayer);
-        _targetToMove = map.Of(s._targetToMove);
-        _isDead = s._isDead;
-        _attackTimer = s._attackTimer;
-        _enemyStage = map.Of(s._enemyStage);
-    }
-
     public float GetHP() => _hp;
 
     public void SetTargetToMove(Transform target) => _targetToMove = target;

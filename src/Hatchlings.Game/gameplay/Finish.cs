@@ -17,15 +17,6 @@ public sealed class Finish : Behaviour
 
     internal bool Ineractable => _ineractable;
 
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (Finish)source;
-        _finishEggs = map.Of(s._finishEggs);
-        _chooseEggsText = map.Of(s._chooseEggsText);
-        _ineractable = s._ineractable;
-    }
-
     protected override void OnFirstActive() => _finishEggs?.SetActive(false);
 
     protected override void OnTriggerEntered(Collider other)

@@ -35,21 +35,8 @@ public sealed class FinishEgg : Behaviour
 
     private Vector3 _startScale;
     private int _colour = -1;
-    // Made once per egg and kept when the egg is used again; a new copy clones the fields of the egg it copies, so an
-    // action bound to that egg is dropped.
+    // Made once per egg (templates never run, so a copy starts without one).
     private Action? _shrinkBack;
-
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (FinishEgg)source;
-        _diamondsText = map.Of(s._diamondsText);
-        _vfx = map.Of(s._vfx);
-        _rnd = map.Of(s._rnd);
-        _startScale = s._startScale;
-        _colour = s._colour;
-        if (_shrinkBack?.Target != this) _shrinkBack = null;
-    }
 
     protected override void OnCreated()
     {

@@ -45,11 +45,11 @@ public sealed class HitFlash : Behaviour
     private IAttackable? _fighter;
     private float _lastHp;
     private Transform? _pivot;
-    private List<MeshRenderer> _parts = new();
-    private List<Color> _colours = new();
+    private readonly List<MeshRenderer> _parts = new();
+    private readonly List<Color> _colours = new();
     private float _flash;
     private float _knockAge = KnockTime;
-    private Number[] _numbers = new Number[NumberSlots];
+    private readonly Number[] _numbers = new Number[NumberSlots];
     private int _nextNumber;
     private float _fallAge = -1f;
 
@@ -63,30 +63,6 @@ public sealed class HitFlash : Behaviour
     /// their template; a figure built live gets it when its flash is created.
     /// </summary>
     internal static SceneObject AddPivot(SceneObject root) => new(PivotName, root.Transform);
-
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (HitFlash)source;
-        _flashColor = s._flashColor;
-        _knock = s._knock;
-        _numberColor = s._numberColor;
-        _numberSize = s._numberSize;
-        _numberHeight = s._numberHeight;
-        _knockOutAtZero = s._knockOutAtZero;
-        _stars = map.Of(s._stars);
-        _fighter = map.Of(s._fighter);
-        _lastHp = s._lastHp;
-        _pivot = map.Of(s._pivot);
-        _parts = map.List(s._parts, _parts);
-        _colours = map.List(s._colours, _colours);
-        _flash = s._flash;
-        _knockAge = s._knockAge;
-        _numbers = map.Array(s._numbers, _numbers);
-        _nextNumber = s._nextNumber;
-        _fallAge = s._fallAge;
-        Hits = s.Hits;
-    }
 
     protected override void OnCreated()
     {

@@ -17,15 +17,6 @@ public sealed class KnockOutFall : Behaviour
 
     internal float Tilt { get; private set; }
 
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (KnockOutFall)source;
-        _figure = map.Of(s._figure);
-        _age = s._age;
-        Tilt = s.Tilt;
-    }
-
     protected override void OnFirstActive()
     {
         foreach (var child in Transform.Children) if (child.Name == "Model") _figure = child;

@@ -21,15 +21,6 @@ public sealed class LevelLoop : Behaviour
     internal int TotalStages => _totalStages;
     internal int StagesCompleted => _stagesCompleted;
 
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (LevelLoop)source;
-        _curretStage = map.Of(s._curretStage);
-        _totalStages = s._totalStages;
-        _stagesCompleted = s._stagesCompleted;
-    }
-
     protected override void OnCreated()
     {
         _instance = this;

@@ -4,7 +4,7 @@ namespace Hatchlings.Game;
 
 /// <summary>
 /// Dresses a figure in what the player wears from the shop, each time a copy of it comes to life: the worn hat among
-/// those the figure carries (all switched off in its template, so every copy keeps its template's shape), the parts
+/// those the figure carries (all switched off in its template), the parts
 /// a hat takes the place of hidden, and the worn colour on its painted parts. Looks only: it adds no collider and
 /// touches no number of the fight.
 /// </summary>
@@ -28,16 +28,5 @@ public sealed class Outfit : Behaviour
         foreach (var part in _underHat) part.SetActive(hat is null);
         if (Wardrobe.Worn(_colourSlot) is not { } colour) return;
         foreach (var part in _painted) part.Material.Color = colour.Colour;
-    }
-
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (Outfit)source;
-        _hatSlot = s._hatSlot;
-        _colourSlot = s._colourSlot;
-        _hats = map.List(s._hats, _hats);
-        _underHat = map.List(s._underHat, _underHat);
-        _painted = map.List(s._painted, _painted);
     }
 }

@@ -8,12 +8,6 @@ public abstract class PickUpable : Behaviour
 {
     protected Transform? _parentForVfx;
 
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        _parentForVfx = map.Of(((PickUpable)source)._parentForVfx);
-    }
-
     protected override void OnFirstActive() =>
         _parentForVfx = SceneObject.FindWithTag(nameof(Utils.Tags.VFXcollector))?.Transform;
 

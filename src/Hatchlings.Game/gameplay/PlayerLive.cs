@@ -17,15 +17,6 @@ public sealed class PlayerLive : Behaviour, IAttackable
     /// <summary>The hit points the level started with: the full health bar.</summary>
     internal float MaxHp => _maxHp;
 
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (PlayerLive)source;
-        _hp = s._hp;
-        _isDead = s._isDead;
-        _maxHp = s._maxHp;
-    }
-
     protected override void OnCreated() => _maxHp = _hp;
 
     /// <summary>Hits after death fail again; the monitor ignores them because the level has already ended.</summary>

@@ -9,11 +9,5 @@ public sealed class PlayerLogic : StateMachine
 
     public Camera? Camera => _camera;
 
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        _camera = map.Of(((PlayerLogic)source)._camera);
-    }
-
     public Routine RStartRoutine(IEnumerator<Wait> routine) => StartRoutine(routine);
 }

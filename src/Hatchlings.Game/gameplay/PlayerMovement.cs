@@ -18,7 +18,7 @@ public sealed class PlayerMovement : Behaviour
     internal Transform? _playerRout;
     internal SceneObject? _helpLookAtTemplate;
 
-    private List<Vector3> _routPoints = new();
+    private readonly List<Vector3> _routPoints = new();
     private bool _needToMove = true;
     private Vector3 _currenTargetPoint;
     private SceneObject? _helpLookAt;
@@ -31,20 +31,6 @@ public sealed class PlayerMovement : Behaviour
     internal IReadOnlyList<Vector3> RoutPoints => _routPoints;
     internal Vector3 CurrentTargetPoint => _currenTargetPoint;
     internal Vector3 PointToLookAt => _pointToLookAt;
-
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (PlayerMovement)source;
-        _playerRout = map.Of(s._playerRout);
-        _helpLookAtTemplate = map.Of(s._helpLookAtTemplate);
-        _routPoints = map.List(s._routPoints, _routPoints);
-        _needToMove = s._needToMove;
-        _currenTargetPoint = s._currenTargetPoint;
-        _helpLookAt = map.Of(s._helpLookAt);
-        _pointToLookAt = s._pointToLookAt;
-        _baseYoffset = s._baseYoffset;
-    }
 
     protected override void OnCreated()
     {

@@ -10,13 +10,7 @@ public sealed class Ragdoll : Behaviour
     internal const float MinStrength = 10f;
     internal const float MaxStrength = 25f;
 
-    private List<RigidBody> _bodies = new();
-
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        _bodies = map.List(((Ragdoll)source)._bodies, _bodies);
-    }
+    private readonly List<RigidBody> _bodies = new();
 
     protected override void OnFirstActive() => SceneObject.Destroy(Lifetime);
 

@@ -26,17 +26,6 @@ public sealed class ResolutionFix : Behaviour
 
     private Camera? _camera;
 
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (ResolutionFix)source;
-        _defaultRatio1 = s._defaultRatio1;
-        _defaultRatio2 = s._defaultRatio2;
-        _defaultfocalL1 = s._defaultfocalL1;
-        _defaultfocalL2 = s._defaultfocalL2;
-        _camera = map.Of(s._camera);
-    }
-
     protected override void OnCreated() => _camera = GetComponent<Camera>();
 
     protected override void OnFirstActive()

@@ -9,14 +9,6 @@ public sealed class RiseAndSpin : Behaviour
     internal float _riseSpeed = 1.2f;
     internal float _turnSpeed = 240f;
 
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (RiseAndSpin)source;
-        _riseSpeed = s._riseSpeed;
-        _turnSpeed = s._turnSpeed;
-    }
-
     protected override void OnFrame()
     {
         float dt = Time.DeltaTime;

@@ -28,17 +28,6 @@ public sealed class Stage : Behaviour
 
     public void Setup(LevelLoop loop) => _levelLoop = loop;
 
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (Stage)source;
-        _enemys = map.List(s._enemys, _enemys);
-        _playerMovement = map.Of(s._playerMovement);
-        _enemysLeft = s._enemysLeft;
-        _interactable = s._interactable;
-        _levelLoop = map.Of(s._levelLoop);
-    }
-
     protected override void OnFirstActive()
     {
         foreach (var enemyObject in _enemys)

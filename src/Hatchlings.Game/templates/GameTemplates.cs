@@ -19,35 +19,6 @@ internal sealed class GameTemplates
         CameraRig = LevelBuilder.CameraTemplates();
         VfxCollector = SceneObject.NewTemplate(nameof(Utils.Tags.VFXcollector));
         VfxCollector.Tag = nameof(Utils.Tags.VFXcollector);
-        ReuseFightCopies();
-        Templates.ReuseCopiesOf(Diamond);
-        Templates.StockFollows(Effects.DiamondPickUp, Diamond);
-        Templates.ReuseCopiesOf(DiamondGroup);
-        foreach (var part in FinishParts.All) Templates.ReuseCopiesOf(part);
-        foreach (var part in (SceneObject[])[Character, CameraRig.Camera, CameraRig.EndPose, VfxCollector, HelpLookAt]) Templates.ReuseCopiesOf(part);
-    }
-
-    /// <summary>
-    /// What a level makes and destroys again and again is reset and reused rather than made anew. Effects, ragdolls
-    /// and eggs are held by nobody but their maker, which lets go of them, so they come back within the level; a
-    /// creature or an enemy may still be some fighter's target, so it waits for its level to be unloaded.
-    /// </summary>
-    private void ReuseFightCopies()
-    {
-        foreach (var effect in Effects.All) Templates.ReuseCopiesOf(effect, heldByNobody: true);
-        foreach (var pair in Creatures.Pairs)
-        {
-            Templates.ReuseCopiesOf(pair.Egg, heldByNobody: true);
-            Templates.ReuseCopiesOf(pair.Creature);
-            // Every creature left standing leaves its effect when a stage is cleared, all in the same frame.
-            if (pair.Creature.GetComponent<CreatureMY>()?._stopVfx is { } stop) Templates.StockFollows(stop, pair.Creature);
-            if (pair.Egg.GetComponent<Egg>()?._vfxOnSawnCreature is { } burst) Templates.ReuseCopiesOf(burst, heldByNobody: true);
-        }
-        foreach (var enemy in Enemies.All)
-        {
-            Templates.ReuseCopiesOf(enemy);
-            if (enemy.GetComponent<Enemy>()?._ragdollTemplate is { } ragdoll) Templates.ReuseCopiesOf(ragdoll, heldByNobody: true);
-        }
     }
 
     /// <summary>The game's own kinds of list that its components hold, so that template copies can make them.</summary>
@@ -61,13 +32,12 @@ internal sealed class GameTemplates
 
     private readonly Dictionary<LevelFile, LevelParts> _levels = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>A level file's own templates, made the first time the level is built; their copies are reused.</summary>
+    /// <summary>A level file's own templates, made the first time the level is built.</summary>
     public LevelParts PartsOf(LevelFile level)
     {
         if (_levels.TryGetValue(level, out var parts)) return parts;
         parts = new LevelParts(Scenery.MakeTemplates(level), LevelBuilder.RouteTemplate(level), LevelBuilder.StagesTemplate(level),
             LevelBuilder.FinishTemplate(level));
-        foreach (var part in parts.All) Templates.ReuseCopiesOf(part);
         _levels[level] = parts;
         return parts;
     }

@@ -16,16 +16,6 @@ public sealed class WorldText : Behaviour
     /// <summary>The rim round the letters, so the text reads over sand, grass and snow alike.</summary>
     public Color Outline { get; set; } = Color.FromHex(0x4A2C17);
 
-    protected override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (WorldText)source;
-        Text = s.Text;
-        FontSize = s.FontSize;
-        Color = s.Color;
-        Outline = s.Outline;
-    }
-
     protected override void OnFrame()
     {
         if (Text.Length == 0 || !Overlay.Shown || Camera.Main is not { } camera) return;

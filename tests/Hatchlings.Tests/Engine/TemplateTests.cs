@@ -119,19 +119,38 @@ public sealed class TemplateTests : EngineTest
     {
         public List<(int N, string Name)> Pairs = new() { (1, "one"), (2, "two") };
         public List<Lists> Selves = new();
+        public Dictionary<string, int> Counts = new(StringComparer.OrdinalIgnoreCase) { ["one"] = 1 };
+    }
+
+    private sealed class Unannounced : Behaviour
+    {
+        public List<Unannounced> Selves = new();
     }
 
     [Fact]
-    public void Lists_of_unannounced_kinds_are_copied_into_lists_of_their_own_with_references_remapped()
+    public void Lists_of_announced_kinds_and_counts_are_each_copys_own_with_references_remapped()
     {
+        Templates.CopiesListsOf<(int N, string Name)>();
+        Templates.CopiesListsOf<Lists>();
         var template = SceneObject.NewTemplate("lists");
         var lists = template.AddComponent<Lists>();
         lists.Selves.Add(lists);
         var copy = Templates.Copy(template, Vector3.Zero, Quaternion.Identity).GetComponent<Lists>()!;
         copy.Pairs.Add((3, "three"));
+        copy.Counts["ONE"]++;
         Assert.Equal(2, lists.Pairs.Count);
         Assert.Equal(new[] { (1, "one"), (2, "two"), (3, "three") }, copy.Pairs);
         Assert.Same(copy, Assert.Single(copy.Selves));
         Assert.Same(lists, Assert.Single(lists.Selves));
+        Assert.Equal((1, 2), (lists.Counts["one"], copy.Counts["one"]));
+    }
+
+    [Fact]
+    public void A_list_of_a_kind_nobody_announced_stops_the_copy_with_a_line_naming_it()
+    {
+        var template = SceneObject.NewTemplate("unannounced");
+        template.AddComponent<Unannounced>();
+        var e = Assert.Throws<InvalidOperationException>(() => Templates.Copy(template, Vector3.Zero, Quaternion.Identity));
+        Assert.Contains("Templates.CopiesListsOf<Unannounced>()", e.Message);
     }
 }

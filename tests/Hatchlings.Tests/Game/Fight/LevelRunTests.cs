@@ -11,14 +11,12 @@ public sealed class LevelRunTests : EngineTest
     public LevelRunTests() => _level = new LevelSession(Runtime, Script, Tick);
 
     [Fact]
-    public void A_knocked_out_character_shows_its_stars_and_after_the_level_fails_the_same_character_comes_back_without_them()
+    public void A_knocked_out_character_shows_its_stars_and_after_the_level_fails_the_character_comes_back_without_them()
     {
         _level.Start();
-        var seen = new List<SceneObject>();
         for (int round = 0; round < 3; round++)
         {
             var player = _level.Player;
-            seen.Add(player);
             var flash = player.GetComponent<HitFlash>()!;
             Assert.False(flash._stars!.ActiveSelf);
             _level.Life.GetDamage(10_000f);
@@ -29,8 +27,6 @@ public sealed class LevelRunTests : EngineTest
             UIcontroller.Instance!.FailMenu!.Restart();
             Tick(5);
         }
-        // Characters come back once their level is unloaded, so a fail and a restart need no new one.
-        Assert.True(seen.Distinct().Count() < seen.Count, "every restart built a new character");
     }
 
     [Fact]
