@@ -175,11 +175,12 @@ public static class Launcher
         int code = given is null ? LaunchException.CannotStart : LaunchException.BadFlag;
         var kind = FileKind.Of(dataPath);
         if (kind is FileKind.Kind.Regular or FileKind.Kind.Other) throw new LaunchException(Blame($"it is {FileKind.Describe(kind)}, not a folder"), code);
-        try { Directory.CreateDirectory(dataPath); }
+        try { DataFolder.Create(dataPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LaunchException(Blame(e.Message), code);
         }
+        if (DataFolder.WhyNotOurs(dataPath) is { } why) throw new LaunchException(Blame(why), code);
         return dataPath;
     }
 }

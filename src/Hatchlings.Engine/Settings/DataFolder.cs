@@ -24,6 +24,33 @@ public static class DataFolder
         return string.IsNullOrWhiteSpace(home) ? "the user's home folder in the system's user list, as HOME is unset" : $"HOME={home}";
     }
 
+    private const UnixFileMode OthersWrite = UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+
+    /// <summary>Makes the folder, if need be, as the user's alone.</summary>
+    public static void Create(string path)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+        else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    /// <summary>
+    /// Why the folder is not safe to keep progress in, or none: another user who can write in it could put links or pipes
+    /// in the places of our files, so it is refused whole, as a key file with loose permissions is.
+    /// </summary>
+    public static string? WhyNotOurs(string path)
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        if (FileKind.Owners(path) is { } o && o.Owner != o.Me)
+            return $"it belongs to another user (user id {o.Owner}), who could put links in it; use a folder of your own";
+        var mode = File.GetUnixFileMode(path);
+        if ((mode & OthersWrite) != 0)
+        {
+            var octal = Convert.ToString((int)mode & 0xFFF, 8).PadLeft(4, '0');
+            return $"other users can write in it (mode {octal}) and could put links in it; make it yours alone (chmod go-w) or use another";
+        }
+        return null;
+    }
+
     /// <summary>The running game's data folder.</summary>
     public static string Current => Runtime.Current.DataPath;
 

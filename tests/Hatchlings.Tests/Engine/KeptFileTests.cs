@@ -164,5 +164,40 @@ public sealed class KeptFileTests : IDisposable
         Assert.True(again.Held);
     }
 
+    [Fact]
+    public void A_lock_file_deleted_under_a_running_copy_lets_no_second_copy_in()
+    {
+        using var first = DataFolderLock.Acquire(_dir.Path);
+        File.Delete(_dir.File(DataFolderLock.FileName));
+        if (OperatingSystem.IsLinux()) Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(_dir.Path));
+    }
+
+    [Theory]
+    [InlineData("dangling")]
+    [InlineData("to a file elsewhere")]
+    public void The_lock_is_never_taken_through_a_link(string link)
+    {
+        var elsewhere = Directory.CreateDirectory(_dir.File("elsewhere")).FullName;
+        var target = Path.Combine(elsewhere, "victim");
+        if (link != "dangling") File.WriteAllText(target, "keep");
+        var data = Directory.CreateDirectory(_dir.File("data")).FullName;
+        File.CreateSymbolicLink(Path.Combine(data, DataFolderLock.FileName), target);
+
+        using (var held = DataFolderLock.Acquire(data)) Assert.True(held.Held);
+
+        Assert.Null(new FileInfo(Path.Combine(data, DataFolderLock.FileName)).LinkTarget);
+        Assert.Equal(link == "dangling" ? [] : [target], Directory.GetFiles(elsewhere));
+        if (link != "dangling") Assert.Equal("keep", File.ReadAllText(target));
+    }
+
+    [Fact]
+    public void Taking_the_folder_removes_the_temporary_files_of_killed_writes()
+    {
+        File.WriteAllText(_dir.File($".{SettingsStore.FileName}.4242.tmp"), "{\"Lev");
+        File.WriteAllText(_dir.File(".device-id.17-00c0ffee.tmp"), "half");
+        using (DataFolderLock.Acquire(_dir.Path)) { }
+        Assert.Equal([DataFolderLock.FileName], Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
+    }
+
     public void Dispose() => _dir.Dispose();
 }

@@ -66,6 +66,33 @@ public sealed class LaunchCheckTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_data, DataFolderLock.FileName)));
     }
 
+    [Theory]
+    [InlineData("others write")]
+    [InlineData("group writes")]
+    [InlineData("another user's")]
+    public void A_data_folder_another_user_can_write_is_refused_and_left_alone(string how)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var mode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        if (how == "others write") mode |= UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+        if (how == "group writes") mode |= UnixFileMode.GroupWrite | UnixFileMode.GroupExecute;
+        File.SetUnixFileMode(_data, mode);
+        if (how == "another user's")
+        {
+            // Only root can give a folder away; anyone else meets the case only when someone else made the folder.
+            if (FileKind.Owners(_data) is not { Me: 0 }) return;
+            System.Diagnostics.Process.Start("chown", ["12345", _data]).WaitForExit();
+        }
+
+        var (code, message) = Start("--seed 1");
+
+        Assert.Equal(2, code);
+        Assert.Contains("--data-dir", message);
+        Assert.Contains(how == "another user's" ? "belongs to another user" : "other users can write", message);
+        Assert.Equal(Damaged, File.ReadAllBytes(Path.Combine(_data, SettingsStore.FileName)));
+        Assert.False(File.Exists(Path.Combine(_data, DataFolderLock.FileName)));
+    }
+
     [Fact]
     public void A_second_copy_on_the_same_folder_exits_3_and_the_first_keeps_its_data()
     {
