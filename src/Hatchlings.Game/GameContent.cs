@@ -65,6 +65,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     /// <exception cref="LevelFormatException">The groups file is missing or damaged.</exception>
     public void Register(Runtime runtime)
     {
+        PlayerPrefsWrapper.CheckStored(runtime.Settings);
         InstallPublisher(runtime);
         PrivacyScreenTemplate.Register();
         foreach (var (name, build) in CodeScenes) runtime.Scenes.Register(name, build);

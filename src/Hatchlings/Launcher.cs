@@ -59,13 +59,13 @@ public static class Launcher
             }
         }
 
-        if (options.StartLevel is { } level) PlayerPrefsWrapper.StartAt(level);
         // Read after the log opens, so a bad value in the shipped file is in this run's log.
         var publisher = PublisherSettings.LoadShipped();
         content.Publisher = publisher;
         // The simulated services stand in for the platform's; a real platform would be chosen here instead.
         content.PublisherPlatform = SimulatedPublisher.For(publisher, options.PublisherSim);
         content.Register(runtime);
+        if (options.StartLevel is { } level) PlayerPrefsWrapper.StartAt(level);
         runtime.Scenes.Load(start);
 
         using IPlatformBackend backend = options.Headless
@@ -76,6 +76,8 @@ public static class Launcher
         // The scene is built at the end of the first frame; one empty frame first keeps "frame N" meaning the N-th drawn frame.
         runtime.Loop.Tick(0f);
         int frames = GameHost.Run(runtime, backend, new RunLimits { Frames = options.Frames, Seconds = options.Seconds });
+        if (content.Reporter is { Waiting: > 0 } reporter)
+            Log.Warning($"{reporter.Waiting} result lines are not printed: the progress of their levels could not be saved.");
         // A screenshot asked for and not made is a failed run, whatever else went well.
         bool shotMissing = options.Screenshot is { } shotPath && !backend.SaveScreenshot(shotPath);
         if (shotMissing) Log.Error($"The screenshot of frame {frames} could not be saved to {DataFile.Shown(options.Screenshot!, 200)}.");

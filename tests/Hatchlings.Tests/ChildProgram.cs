@@ -11,10 +11,19 @@ public static class ChildProgram
     public static readonly TimeSpan Cap = TimeSpan.FromMinutes(2);
 
     /// <param name="dll">A program built next to the tests, such as "Hatchlings.dll".</param>
-    public static Process Start(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="asUser">A user id to run it as (through setpriv; the tests must run as root).</param>
+    public static Process Start(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null,
+        string? asUser = null)
     {
         var host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(asUser is null ? host : "setpriv")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (asUser is not null)
+            foreach (var a in (string[])["--reuid", asUser, "--regid", asUser, "--clear-groups", "--", host]) info.ArgumentList.Add(a);
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
@@ -23,9 +32,9 @@ public static class ChildProgram
 
     /// <summary>Runs the program to its end; no exit code when it was still running at the cap and was stopped.</summary>
     public static (int? ExitCode, string Output, string Error) Run(string dll, IEnumerable<string> args,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? asUser = null)
     {
-        using var process = Start(dll, args, environment);
+        using var process = Start(dll, args, environment, asUser);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         bool ended = process.WaitForExit(Cap);

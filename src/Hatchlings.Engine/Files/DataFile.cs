@@ -50,19 +50,42 @@ public static class DataFile
     /// </summary>
     /// <returns>The new name.</returns>
     /// <exception cref="IOException">The file could not be moved.</exception>
-    public static string MoveAside(string path)
+    public static string MoveAside(string path) => Aside(path, aside => File.Move(path, aside, overwrite: false));
+
+    /// <summary>
+    /// Keeps <paramref name="content"/>, the file as it was read, under the same kind of name as <see cref="MoveAside"/>,
+    /// before anything is stored over the file.
+    /// </summary>
+    /// <returns>The copy's name.</returns>
+    /// <exception cref="IOException">The copy could not be written.</exception>
+    public static string CopyAside(string path, byte[] content) => Aside(path, aside =>
+    {
+        using var file = new FileStream(aside, FileMode.CreateNew, FileAccess.Write);
+        try
+        {
+            file.Write(content);
+            file.Flush(flushToDisk: true);
+        }
+        catch (IOException)
+        {
+            File.Delete(aside); // a half copy is no copy; the name is free again, so the failure is not taken for a race
+            throw;
+        }
+    });
+
+    private static string Aside(string path, Action<string> put)
     {
         var stem = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         for (int n = 1; ; n++)
         {
             var aside = n == 1 ? stem : $"{stem}-{n}";
-            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            if (Path.Exists(aside)) continue;
             try
             {
-                File.Move(path, aside, overwrite: false);
+                put(aside);
                 return aside;
             }
-            catch (IOException) when (File.Exists(aside) && n < 1000) { } // taken between the test and the move
+            catch (IOException) when (Path.Exists(aside) && n < 1000) { } // taken between the test and the move
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text.Unicode;
 using System.Text.Json;
 
@@ -32,6 +33,11 @@ public sealed class SettingsStore
     private bool _changedSinceFailure = true;
     private long _failedAt;
     private long? _wroteAt;
+    // The file as it was read, kept aside once before a write stores over anything the store could not take as it was.
+    private byte[]? _original;
+    private string? _keptAside;
+    // Why the file must not be written over (it could not be read, nor moved or copied aside); none when it may.
+    private string? _notSaved;
 
     /// <summary>Milliseconds on a steady clock; tests set their own so the retry wait does not hang on the machine's speed.</summary>
     internal Func<long> Clock { get; set; } = static () => Environment.TickCount64;
@@ -48,6 +54,42 @@ public sealed class SettingsStore
     public string? FilePath { get; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <summary>Changes are waiting that are not on disk yet (the last write failed, or none was made since).</summary>
+    public bool Unsaved => _dirty && FilePath is not null;
+
+    /// <summary>
+    /// A key that must hold a whole number from <paramref name="min"/> to <paramref name="max"/>. A value of another kind
+    /// or out of range, as the file was read, gets one warning naming the file and the key, the file as it was is kept
+    /// aside, and the key reads as the nearest number in range (text that is a number counts as that number) or, when
+    /// there is none, as absent.
+    /// </summary>
+    public void ExpectInt(string key, int min, int max = int.MaxValue)
+    {
+        if (!_values.TryGetValue(key, out var v) || v is IntValue { Value: var ok } && ok >= min && ok <= max) return;
+        int? number = v switch
+        {
+            IntValue i => i.Value,
+            string text when int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) => n,
+            _ => null,
+        };
+        string was = v is string t ? $"the text \"{DataFile.Shown(t)}\"" : number!.Value.ToString(CultureInfo.InvariantCulture);
+        string reads;
+        if (number is { } found)
+        {
+            int clamped = Math.Clamp(found, min, max);
+            _values[key] = new IntValue(clamped);
+            reads = clamped.ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            _values.Remove(key);
+            _keysChanged = true;
+            reads = "its default";
+        }
+        string range = max == int.MaxValue ? $"of {min} or more" : $"from {min} to {max}";
+        Log.Warning($"Settings file {FilePath}: \"{key}\" holds {was}, not a whole number {range}; it reads as {reads}{KeepOriginal()}.");
+    }
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is IntValue i ? i.Value : defaultValue;
 
@@ -116,6 +158,11 @@ public sealed class SettingsStore
     public void Flush()
     {
         if (!_dirty || FilePath is null) return;
+        if (_notSaved is { } why)
+        {
+            _saveStatus.Failed(FilePath, new IOException(why));
+            return;
+        }
         if (!_changedSinceFailure && Clock() - _failedAt < RetryMilliseconds) return;
         try
         {
@@ -168,9 +215,15 @@ public sealed class SettingsStore
         AtomicFile.RemoveLeftovers(path);
         byte[]? bytes;
         try { bytes = DataFile.ReadIfPresent(path, MaxFileBytes); }
+        catch (DataFileException e) when (e.Refused && FileKind.Of(path) == FileKind.Kind.Regular)
+        {
+            Unreadable(path, e.Message);
+            return;
+        }
         catch (DataFileException e) when (e.Refused)
         {
-            Log.Warning($"Settings file {e.Message}; the game starts with defaults.");
+            // The write refuses it too, for as long as it is there.
+            Log.Warning($"Settings file {e.Message}; the game starts with defaults and saves nothing over it while it is there.");
             return;
         }
         catch (DataFileException e)
@@ -179,6 +232,7 @@ public sealed class SettingsStore
             return;
         }
         if (bytes is null) return;
+        _original = bytes;
         try { Parse(bytes, path); }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
@@ -207,9 +261,42 @@ public sealed class SettingsStore
                     _values[p.Name] = p.Value.GetString()!;
                     break;
                 default:
-                    Log.Warning($"Settings file {path}: the value of \"{p.Name}\" is not a 32-bit integer or a string; it is ignored.");
+                    Log.Warning($"Settings file {path}: the value of \"{DataFile.Shown(p.Name)}\" is not a 32-bit integer or a string; it is ignored{KeepOriginal()}.");
                     break;
             }
+        }
+    }
+
+    /// <summary>The file as it was read, kept aside once; what a warning adds to say where (or that the file is not saved over).</summary>
+    private string KeepOriginal()
+    {
+        if (_keptAside is not null || _notSaved is not null || _original is null || FilePath is null)
+            return _keptAside is null ? "" : $" (the file as it was is kept in {_keptAside})";
+        try
+        {
+            _keptAside = DataFile.CopyAside(FilePath, _original);
+            return $" (the file as it was is kept in {_keptAside})";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _notSaved = $"{FilePath} could not be kept aside ({e.Message}), so it is not saved over";
+            return $"; the file as it was could not be kept aside ({e.Message}), so no settings are saved over it";
+        }
+    }
+
+    // A file there that cannot be read (another user's, say) is never written over unseen: it goes aside, or stays and
+    // nothing is saved.
+    private void Unreadable(string path, string why)
+    {
+        try
+        {
+            var aside = DataFile.MoveAside(path);
+            Log.Warning($"Settings file {path} cannot be read ({DataFile.Shown(why, 200)}); it was moved aside to {aside} and the game starts with defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _notSaved = $"{path} could not be read, nor moved aside, so it is not saved over";
+            Log.Warning($"Settings file {path} cannot be read ({DataFile.Shown(why, 200)}) nor moved aside ({e.Message}); the game starts with defaults and saves no settings over it.");
         }
     }
 

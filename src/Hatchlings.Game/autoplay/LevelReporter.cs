@@ -37,19 +37,46 @@ public sealed class LevelReporter
             _level = PlayerPrefsWrapper.Level;
             _startedAt = Runtime.Current.Clock.Time;
         }
-        if (_reported || !monitor.IsGameEnded) return;
-
-        _reported = true;
-        // The line tells the world the level ended: what it changed must be on disk first, not at the end of the frame.
+        if (!_reported && monitor.IsGameEnded)
+        {
+            _reported = true;
+            Last = new LevelResult(_level, LevelSceneName(), monitor.IsGameWinned, Runtime.Current.Clock.Time - _startedAt,
+                PlayerHp(), PlayerPrefsWrapper.Diamonds, HatchedCounts());
+            _waiting.Add(Last.Value);
+            Ended++;
+            // The run ends after its levels even when their lines could not be printed: a full disk never frees itself.
+            if (_stopAfter is { } n && Ended >= n) Runtime.Current.RequestQuit();
+        }
+        if (_waiting.Count == 0) return;
+        // A line tells the world the level ended: what it changed must be on disk first, not at the end of the frame, and
+        // while the settings cannot be written the lines wait for the write that works.
         Settings.Save();
-        Last = new LevelResult(_level, LevelSceneName(), monitor.IsGameWinned, Runtime.Current.Clock.Time - _startedAt,
-            PlayerHp(), PlayerPrefsWrapper.Diamonds, HatchedCounts());
+        if (Runtime.Current.Settings.Unsaved)
+        {
+            // Kept for later, a line keeps counts of its own: the next level fills the shared buffer again.
+            int last = _waiting.Count - 1;
+            if (_waiting[last].Hatched == _hatched) _waiting[last] = _waiting[last] with { Hatched = [.. _hatched] };
+            return;
+        }
+        for (int i = 0; i < _waiting.Count; i++) Print(_waiting[i]);
+        _waiting.Clear();
+    }
+
+    private readonly List<LevelResult> _waiting = new();
+
+    /// <summary>Levels ended, printed or not.</summary>
+    public int Ended { get; private set; }
+
+    /// <summary>Lines still waiting for their progress to reach the disk.</summary>
+    public int Waiting => _waiting.Count;
+
+    private void Print(LevelResult result)
+    {
         Span<char> line = stackalloc char[256];
-        if (Last.Value.TryFormatJson(line, out int length)) _output.WriteLine(line[..length]);
-        else _output.WriteLine(Last.Value.ToJson());
+        if (result.TryFormatJson(line, out int length)) _output.WriteLine(line[..length]);
+        else _output.WriteLine(result.ToJson());
         _output.Flush();
         Reported++;
-        if (_stopAfter is { } n && Reported >= n) Runtime.Current.RequestQuit();
     }
 
     /// <summary>The level scene loaded beside the game scene, or the game scene itself when the level is built into it.</summary>

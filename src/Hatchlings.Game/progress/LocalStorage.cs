@@ -15,6 +15,8 @@ public static class LocalStorage
 
     private static string? _storedDataPath;
     private static Dictionary<string, object?>? _data;
+    // Why the file there must not be written over (it could not be read nor moved aside); none when it may.
+    private static string? _notSaved;
 
     public static int Gold
     {
@@ -51,6 +53,7 @@ public static class LocalStorage
     {
         _data = null;
         _storedDataPath = null;
+        _notSaved = null;
     }
 
     private static T Get<T>(string key, Func<T> init)
@@ -78,6 +81,11 @@ public static class LocalStorage
     {
         if (StoredDataPath is not { } path) return;
         var status = Runtime.Current.SaveStatus;
+        if (_notSaved is { } why)
+        {
+            status.Failed(path, new IOException(why));
+            return;
+        }
         try
         {
             AtomicFile.WriteAllBytes(path, NrbfDictionaryWriter.Write(_data!));
@@ -98,9 +106,19 @@ public static class LocalStorage
         {
             if (DataFile.ReadIfPresent(path, MaxFileBytes) is { } bytes) _data = NrbfDictionaryReader.Read(bytes, path);
         }
+        catch (DataFileException e) when (e.Refused && FileKind.Of(path) == FileKind.Kind.Regular)
+        {
+            // There but unreadable (another user's, say): never written over unseen.
+            try { Log.Warning($"{e.Message}; it was moved aside to {DataFile.MoveAside(path)} and the stored values start empty."); }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                _notSaved = $"{path} could not be read nor moved aside, so it is not saved over";
+                Log.Warning($"{e.Message}, nor moved aside ({moveError.Message}); the stored values start empty and are not saved over it.");
+            }
+        }
         catch (DataFileException e) when (e.Refused)
         {
-            Log.Warning($"{e.Message}; the stored values start empty.");
+            Log.Warning($"{e.Message}; the stored values start empty and nothing is saved over it while it is there.");
         }
         catch (Exception e) when (e is DataFileException or InvalidDataException)
         {

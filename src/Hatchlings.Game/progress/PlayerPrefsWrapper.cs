@@ -38,6 +38,17 @@ public static class PlayerPrefsWrapper
         set => Settings.SetInt(DiamondsKey, value);
     }
 
+    /// <summary>
+    /// What the settings file held for the counters, checked once as it was read: the highest level reached is 1 or more
+    /// and the diamond total 0 or more, each a whole number (a level of -7 was played and reported, "36" read as 0).
+    /// </summary>
+    public static void CheckStored(SettingsStore store)
+    {
+        store.ExpectInt(LevelKey, int.MinValue);
+        store.ExpectInt(MaxLevelReachedKey, 1);
+        store.ExpectInt(DiamondsKey, 0);
+    }
+
     /// <summary>Makes <paramref name="level"/> the level the next game scene plays, raising the maximum to it if need be.</summary>
     public static void StartAt(int level)
     {

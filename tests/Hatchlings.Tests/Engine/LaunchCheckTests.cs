@@ -94,6 +94,30 @@ public sealed class LaunchCheckTests : IDisposable
     }
 
     [Fact]
+    public void A_settings_file_the_player_cannot_read_is_moved_aside_whole_not_saved_over()
+    {
+        // Someone else's file in the player's own folder, as a run with raised rights leaves it: only root can set that up.
+        if (!OperatingSystem.IsLinux() || FileKind.Owners(_data) is not { Me: 0 } || !File.Exists("/usr/bin/setpriv")) return;
+        const string nobody = "65534";
+        var settings = Path.Combine(_data, SettingsStore.FileName);
+        File.WriteAllText(settings, "{\"Diamond\": 9000, \"Level\": 40, \"MaxLevelReached\": 40}");
+        File.SetUnixFileMode(settings, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        File.Delete(Path.Combine(_data, "logs", "hatchlings.log"));
+        Directory.Delete(Path.Combine(_data, "logs"));
+        System.Diagnostics.Process.Start("chown", [$"{nobody}:{nobody}", _data]).WaitForExit();
+        File.SetUnixFileMode(_dir.Path, File.GetUnixFileMode(_dir.Path) | UnixFileMode.OtherExecute); // a way in to it
+
+        var (code, output, error) = ChildProgram.Run("Hatchlings.dll", ["--headless", "--autoplay", "--levels", "1", "--data-dir", _data],
+            asUser: nobody);
+
+        Assert.True(code == 0, error);
+        Assert.Contains("\"level\":1", output);
+        var aside = Assert.Single(Directory.GetFiles(_data, SettingsStore.FileName + ".damaged-*"));
+        Assert.Contains("9000", File.ReadAllText(aside));
+        Assert.Contains(aside, error);
+    }
+
+    [Fact]
     public void A_second_copy_on_the_same_folder_exits_3_and_the_first_keeps_its_data()
     {
         using var held = DataFolderLock.Acquire(_data);

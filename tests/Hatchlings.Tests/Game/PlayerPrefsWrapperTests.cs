@@ -28,6 +28,38 @@ public sealed class PlayerPrefsWrapperTests : EngineTest
         Assert.Equal(expected, PlayerPrefsWrapper.Level);
     }
 
+    [Theory]
+    [InlineData("\"MaxLevelReached\": -7", "MaxLevelReached", 1)]
+    [InlineData("\"MaxLevelReached\": 0", "MaxLevelReached", 1)]
+    [InlineData("\"Diamond\": \"36\"", "Diamond", 36)]
+    [InlineData("\"Diamond\": \"lots\"", "Diamond", 0)]
+    [InlineData("\"Diamond\": -3", "Diamond", 0)]
+    [InlineData("\"Diamond\": 36.5", "Diamond", 0)]
+    [InlineData("\"Diamond\": true", "Diamond", 0)]
+    public void A_stored_counter_of_the_wrong_kind_or_range_is_named_once_and_kept_aside_before_any_save(
+        string field, string key, int reads)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File(SettingsStore.FileName);
+        var original = $"{{\"Level\": 4, {field}}}";
+        File.WriteAllText(path, original);
+        Log.ClearRecent();
+
+        var store = new SettingsStore(path);
+        PlayerPrefsWrapper.CheckStored(store);
+        store.SetInt("Level", 5);
+        store.Flush();
+
+        Assert.Equal(reads, store.GetInt(key, key == "MaxLevelReached" ? 1 : 0));
+        var warning = Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
+        Assert.Contains(path, warning.Text);
+        Assert.Contains($"\"{key}\"", warning.Text);
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, SettingsStore.FileName + ".damaged-*"));
+        Assert.Contains(aside, warning.Text);
+        Assert.Equal(original, File.ReadAllText(aside));
+        Assert.Equal(5, new SettingsStore(path).GetInt("Level"));
+    }
+
     [Fact]
     public void Fresh_store_reads_level_1_max_1_and_no_diamonds()
     {

@@ -38,6 +38,33 @@ public sealed class WinDurabilityTests() : GameUiTest(Directory.CreateTempSubdir
         Assert.Equal(new[] { 2 }, output.LevelOnDisk);
     }
 
+    [Fact]
+    public void A_result_line_waits_while_its_progress_cannot_be_written_and_follows_the_write_that_works()
+    {
+        var settings = Path.Combine(Runtime.DataPath, SettingsStore.FileName);
+        var output = new FileCheckingWriter(settings);
+        var reporter = new LevelReporter(output, stopAfter: null);
+        Runtime.Loop.AddLateFrameHook(reporter.Observe);
+        LoadGame();
+        Tick();
+        // The folder taken away and a plain file in its place: no write lands until it is back.
+        var away = Runtime.DataPath + ".away";
+        Directory.Move(Runtime.DataPath, away);
+        File.WriteAllText(Runtime.DataPath, "");
+
+        GameMonitor.Instance!.Win();
+        Tick(3);
+        Assert.Equal((0, 1), (reporter.Reported, reporter.Waiting));
+        Assert.True(Runtime.SaveStatus.Failing);
+
+        File.Delete(Runtime.DataPath);
+        Directory.Move(away, Runtime.DataPath);
+        PlayerPrefsWrapper.Diamonds += 1; // a change tries the write again at once
+        Tick();
+        Assert.Equal((1, 0), (reporter.Reported, reporter.Waiting));
+        Assert.Equal(new[] { 2 }, output.LevelOnDisk);
+    }
+
     public override void Dispose()
     {
         base.Dispose();
