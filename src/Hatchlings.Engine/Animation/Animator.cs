@@ -164,9 +164,9 @@ public sealed class Animator : Behaviour
             float w = Math.Clamp(_fade / CrossFade, 0f, 1f);
             for (int i = 0; i < _pose.Length; i++)
             {
-                _pose[i].Move = Vector3.Lerp(_from[i].Move, _pose[i].Move, w);
-                _pose[i].Turn = Vector3.Lerp(_from[i].Turn, _pose[i].Turn, w);
-                _pose[i].Grow = Vector3.Lerp(_from[i].Grow, _pose[i].Grow, w);
+                _pose[i].Move = PlainMath.Lerp(_from[i].Move, _pose[i].Move, w);
+                _pose[i].Turn = PlainMath.Lerp(_from[i].Turn, _pose[i].Turn, w);
+                _pose[i].Grow = PlainMath.Lerp(_from[i].Grow, _pose[i].Grow, w);
             }
         }
         Apply();

@@ -112,7 +112,7 @@ public sealed class Transform : Component
             if (_local.At < _changedAt)
             {
                 long at = PoseStamp;
-                _local = (Matrix4x4.CreateScale(_scale) * Matrix4x4.CreateFromQuaternion(_rotation) * Matrix4x4.CreateTranslation(_position), at);
+                _local = (PlainMath.Multiply(PlainMath.Multiply(Matrix4x4.CreateScale(_scale), Matrix4x4.CreateFromQuaternion(_rotation)), Matrix4x4.CreateTranslation(_position)), at);
             }
             return _local.Matrix;
         }
@@ -127,7 +127,7 @@ public sealed class Transform : Component
             if (_world.At < ChainChangedAt)
             {
                 long at = PoseStamp;
-                _world = (LocalMatrix * Parent.LocalToWorld, at);
+                _world = (PlainMath.Multiply(LocalMatrix, Parent.LocalToWorld), at);
             }
             return _world.Matrix;
         }
@@ -135,7 +135,7 @@ public sealed class Transform : Component
 
     public Vector3 Position
     {
-        get => Parent is null ? _position : Vector3.Transform(_position, Parent.LocalToWorld);
+        get => Parent is null ? _position : PlainMath.Transform(_position, Parent.LocalToWorld);
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
@@ -165,12 +165,12 @@ public sealed class Transform : Component
     public Vector3 Up => Vector3.Transform(Axis.Up, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 TransformPoint(Vector3 local) => PlainMath.Transform(local, LocalToWorld);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
+        PlainMath.Invert(LocalToWorld, out var inv);
+        return PlainMath.Transform(world, inv);
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);

@@ -74,7 +74,7 @@ public abstract class Collider : Component
 
     private protected abstract WorldShape BuildWorldShape();
 
-    private protected Vector3 WorldCenter => Vector3.Transform(Center, Transform.LocalToWorld);
+    private protected Vector3 WorldCenter => PlainMath.Transform(Center, Transform.LocalToWorld);
     private protected Vector3 WorldScale => Vector3.Abs(Transform.LossyScale);
 
     protected internal override void OnAttached() => Runtime.Current.Physics.Register(this);

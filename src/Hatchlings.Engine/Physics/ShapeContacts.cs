@@ -72,29 +72,29 @@ internal static class ShapeContacts
         const float golden = 0.618034f;
         float lo = 0, hi = 1;
         float t1 = hi - golden * (hi - lo), t2 = lo + golden * (hi - lo);
-        float f1 = box.BoxSignedDistance(Vector3.Lerp(a, b, t1), out _);
-        float f2 = box.BoxSignedDistance(Vector3.Lerp(a, b, t2), out _);
+        float f1 = box.BoxSignedDistance(PlainMath.Lerp(a, b, t1), out _);
+        float f2 = box.BoxSignedDistance(PlainMath.Lerp(a, b, t2), out _);
         for (int i = 0; i < 24; i++)
         {
             if (f1 <= f2)
             {
                 hi = t2; t2 = t1; f2 = f1;
                 t1 = hi - golden * (hi - lo);
-                f1 = box.BoxSignedDistance(Vector3.Lerp(a, b, t1), out _);
+                f1 = box.BoxSignedDistance(PlainMath.Lerp(a, b, t1), out _);
             }
             else
             {
                 lo = t1; t1 = t2; f1 = f2;
                 t2 = lo + golden * (hi - lo);
-                f2 = box.BoxSignedDistance(Vector3.Lerp(a, b, t2), out _);
+                f2 = box.BoxSignedDistance(PlainMath.Lerp(a, b, t2), out _);
             }
         }
         // The ends are candidates too: the search only narrows inside the interval.
         float best = (lo + hi) * 0.5f;
-        float fBest = box.BoxSignedDistance(Vector3.Lerp(a, b, best), out _);
+        float fBest = box.BoxSignedDistance(PlainMath.Lerp(a, b, best), out _);
         if (box.BoxSignedDistance(a, out _) < fBest) { best = 0; fBest = box.BoxSignedDistance(a, out _); }
         if (box.BoxSignedDistance(b, out _) < fBest) best = 1;
-        return Vector3.Lerp(a, b, best);
+        return PlainMath.Lerp(a, b, best);
     }
 
     private static bool BoxBox(in WorldShape a, in WorldShape b, out Vector3 normal, out float depth)

@@ -57,8 +57,8 @@ public sealed class Camera : Component
         float w = Math.Max(Screen.Width, 1), h = Math.Max(Screen.Height, 1);
         float ndcX = screenPoint.X / w * 2f - 1f;
         float ndcY = 1f - screenPoint.Y / h * 2f;
-        var viewProj = ViewMatrix * ProjectionMatrix(ScreenAspect);
-        if (!Matrix4x4.Invert(viewProj, out var inverse)) return new Ray(Transform.Position, Transform.Forward);
+        var viewProj = PlainMath.Multiply(ViewMatrix, ProjectionMatrix(ScreenAspect));
+        if (!PlainMath.Invert(viewProj, out var inverse)) return new Ray(Transform.Position, Transform.Forward);
         var far = Unproject(new Vector4(ndcX, ndcY, 1f, 1f), inverse);
         var origin = Transform.Position;
         return new Ray(origin, far - origin);
@@ -70,8 +70,8 @@ public sealed class Camera : Component
     /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var view = Vector3.Transform(world, ViewMatrix);
-        var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix(ScreenAspect));
+        var view = PlainMath.Transform(world, ViewMatrix);
+        var clip = PlainMath.Transform(new Vector4(view, 1f), ProjectionMatrix(ScreenAspect));
         float depth = -view.Z;
         if (MathF.Abs(clip.W) < 1e-12f) return new Vector3(float.NaN, float.NaN, depth);
         float ndcX = clip.X / clip.W, ndcY = clip.Y / clip.W;
@@ -80,7 +80,7 @@ public sealed class Camera : Component
 
     private static Vector3 Unproject(Vector4 ndc, Matrix4x4 inverse)
     {
-        var p = Vector4.Transform(ndc, inverse);
+        var p = PlainMath.Transform(ndc, inverse);
         return new Vector3(p.X, p.Y, p.Z) / p.W;
     }
 

@@ -35,7 +35,7 @@ internal sealed class Vector2Tween : TweenBody
 
     protected override void Release() => _access = default;
 
-    protected override void Apply(float t) => _access.Set(Vector2.Lerp(_start, _end, Eased(t)));
+    protected override void Apply(float t) => _access.Set(PlainMath.Lerp(_start, _end, Eased(t)));
 }
 
 internal sealed class Vector3Tween : TweenBody
@@ -52,7 +52,7 @@ internal sealed class Vector3Tween : TweenBody
 
     protected override void Release() => _setter = null;
 
-    protected override void Apply(float t) => _setter!(Vector3.Lerp(_start, _end, Eased(t)));
+    protected override void Apply(float t) => _setter!(PlainMath.Lerp(_start, _end, Eased(t)));
 }
 
 /// <summary>A transform's position or scale, set directly: the commonest tweens need no getter or setter delegates.</summary>
@@ -79,7 +79,7 @@ internal sealed class TransformTween : TweenBody
 
     protected override void Apply(float t)
     {
-        var v = Vector3.Lerp(_start, _end, Eased(t));
+        var v = PlainMath.Lerp(_start, _end, Eased(t));
         switch (_part)
         {
             case TransformPart.Position: _target!.Position = v; break;
@@ -192,6 +192,6 @@ internal sealed class ShakeTween : TweenBody
             _to = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (_strength * fade);
         }
         float local = pos - seg;
-        _access.Set(_start + Vector2.Lerp(_from, _to, local));
+        _access.Set(_start + PlainMath.Lerp(_from, _to, local));
     }
 }
