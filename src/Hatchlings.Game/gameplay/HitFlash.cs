@@ -15,6 +15,8 @@ public sealed class HitFlash : Behaviour
     internal const float FlashTime = 0.18f;
     internal const float KnockTime = 0.24f;
     internal const float NumberTime = 0.9f;
+    // Hits this soon after a number appeared add to it, so a fast hitter shows one climbing total, not a pile.
+    internal const float MergeTime = 0.45f;
     internal const float FallTime = 0.45f;
     private const float ReferenceHeight = 1920f;
     private const int NumberSlots = 4;
@@ -35,11 +37,14 @@ public sealed class HitFlash : Behaviour
     private struct Number
     {
         public string Text;
+        public float Amount;
         public Vector3 From;
+        public float Side;
         public float Age;
     }
 
-    private static readonly Dictionary<int, string> Texts = new();
+    // Made once, never written after, so fighters in runtimes on other threads share it safely.
+    private static readonly string[] Texts = Enumerable.Range(0, 256).Select(i => "-" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
     private static readonly Color Rim = Color.FromHex(0x4A2C17);
 
     private IAttackable? _fighter;
@@ -101,12 +106,23 @@ public sealed class HitFlash : Behaviour
         Hits++;
         _flash = FlashTime;
         _knockAge = 0f;
-        ref var n = ref _numbers[_nextNumber];
-        _nextNumber = (_nextNumber + 1) % NumberSlots;
-        n.Text = TextFor(amount);
-        // A little to one side or the other, so quick hits do not stack into one blur.
-        n.From = Transform.Position + new Vector3((Hits % 3 - 1) * 0.35f, _numberHeight, 0f);
-        n.Age = 0f;
+        ref var last = ref _numbers[(_nextNumber + NumberSlots - 1) % NumberSlots];
+        if (last.Text is not null && last.Age < MergeTime)
+        {
+            last.Amount += amount;
+            last.Text = TextFor(last.Amount);
+        }
+        else
+        {
+            ref var n = ref _numbers[_nextNumber];
+            _nextNumber = (_nextNumber + 1) % NumberSlots;
+            n.Amount = amount;
+            n.Text = TextFor(amount);
+            n.From = Transform.Position + new Vector3(0f, _numberHeight, 0f);
+            // Left and right by turns, so a number still rising never lies under the next one.
+            n.Side = Hits % 2 == 0 ? 1f : -1f;
+            n.Age = 0f;
+        }
         if (_knockOutAtZero && _fighter!.IsDead && _fallAge < 0f) KnockOut();
     }
 
@@ -181,24 +197,32 @@ public sealed class HitFlash : Behaviour
             n.Age += dt;
             if (!shown) continue;
             float t = MathF.Min(1f, n.Age / NumberTime);
-            var point = camera.WorldToScreenPoint(n.From + new Vector3(0f, t * 1.1f, 0f));
+            var point = camera.WorldToScreenPoint(n.From);
             if (!(point.Z > 0f)) continue;
-            // Pops in a size larger, then fades over its last part.
-            float size = _numberSize * scale * (1f + 0.5f * MathF.Max(0f, 1f - t * 6f));
+            // Pops in a size larger, then fades over its last part; it rises on screen, whatever the camera's tilt.
+            float baseSize = _numberSize * scale;
+            float size = baseSize * (1f + 0.5f * MathF.Max(0f, 1f - t * 6f));
             float alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
-            var area = new ScreenRect(point.X - size * 2f, point.Y - size / 2f, size * 4f, size);
+            float x = point.X + n.Side * baseSize * 0.8f, y = point.Y - t * baseSize * 2f;
+            var area = new ScreenRect(x - size * 2f, y - size / 2f, size * 4f, size);
             Overlay.WorldLabel(n.Text, area, size, _numberColor.WithAlpha(alpha), outline: Rim.WithAlpha(alpha));
         }
     }
 
-    private static string TextFor(float amount)
+    /// <summary>The loss as a whole number, at least 1: the fight keeps its fractions, the player reads whole hits.</summary>
+    internal static string TextFor(float amount)
     {
-        int key = (int)MathF.Round(amount * 10f);
-        if (!Texts.TryGetValue(key, out var text))
+        int whole = (int)Math.Clamp(MathF.Round(amount, MidpointRounding.AwayFromZero), 1f, 1e9f);
+        return whole < Texts.Length ? Texts[whole] : "-" + whole.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The numbers on show now, for tools and tests.</summary>
+    internal IEnumerable<string> ShownNumbers
+    {
+        get
         {
-            text = "-" + (key % 10 == 0 ? (key / 10).ToString(CultureInfo.InvariantCulture) : (key / 10f).ToString("0.0", CultureInfo.InvariantCulture));
-            Texts[key] = text;
+            foreach (var n in _numbers)
+                if (n.Text is not null && n.Age < NumberTime) yield return n.Text;
         }
-        return text;
     }
 }

@@ -50,6 +50,35 @@ public sealed class HitReactionTests : EngineTest
         Assert.True(character.Pivot.Up.Y < 0.2f);
     }
 
+    [Theory]
+    [InlineData(1f, "-1")]
+    [InlineData(1.5f, "-2")]
+    [InlineData(2.5f, "-3")]
+    [InlineData(0.3f, "-1")]
+    [InlineData(300f, "-300")]
+    public void Damage_numbers_are_whole(float amount, string text) => Assert.Equal(text, HitFlash.TextFor(amount));
+
+    [Fact]
+    public void Quick_hits_add_up_in_one_number_and_later_hits_get_numbers_of_their_own()
+    {
+        _arena.Load([Arena.Goblin(60f)]);
+        var enemy = _arena.Enemies[0];
+        var flash = enemy.GetComponent<HitFlash>()!;
+        for (int i = 0; i < 3; i++)
+        {
+            enemy.GetDamage(1.5f);
+            Tick(6);
+        }
+        Assert.Equal(["-5"], flash.ShownNumbers);
+        // Unchanged: the fight keeps the fractions.
+        Assert.Equal(10f - 4.5f, enemy.GetHP(), 3);
+
+        RunSeconds(0.3f);
+        enemy.GetDamage(1f);
+        Tick();
+        Assert.Equal(["-1", "-5"], flash.ShownNumbers.Order());
+    }
+
     [Fact]
     public void A_dead_enemy_leaves_one_whole_body_that_falls_on_its_back()
     {
