@@ -19,6 +19,8 @@ public sealed class CreatureMY : Behaviour, IAttackable
     internal float _runSpeed = 3f;
     internal float _damage = 1f;
     internal float _pauseBetweenAttack = 0.25f;
+    /// <summary>Half the body's width across the ground; other fighters keep out of it.</summary>
+    internal float _bodyRadius = 0.34f;
     internal SceneObject? _stopVfx;
 
     private Transform? _nearestEnemyToPlayer;
@@ -42,6 +44,7 @@ public sealed class CreatureMY : Behaviour, IAttackable
     {
         _animator = GetComponent<Animator>();
         _animator?.Play("Run", 0);
+        LevelLoop.Instance?.Crowd.Join(this);
     }
 
     protected override void OnFrame()
@@ -66,6 +69,8 @@ public sealed class CreatureMY : Behaviour, IAttackable
             // Keeps pressing on during a fight.
             if (Vector3.Distance(own, target) >= CloseEnough) Transform.MoveForward(_runSpeed * Time.DeltaTime);
         }
+        // Pressing on, it still keeps out of the other bodies: creatures spread round the enemy they fight.
+        if (LevelLoop.Instance is { } loop) loop.Crowd.StepOut(this, _bodyRadius, _player, enemies);
 
         if (_targetToAttack is not null && _attackTimer > _pauseBetweenAttack)
         {

@@ -120,7 +120,16 @@ public sealed class CreatureSpawner : Behaviour
         _hatched[kind.Name] = _hatched.GetValueOrDefault(kind.Name) + 1;
         var creature = Templates.Copy(kind, SpawnPosition, Quaternion.Identity);
         var behaviour = creature.GetComponent<CreatureMY>();
-        if (behaviour is not null) behaviour.Player = Transform;
+        if (behaviour is not null)
+        {
+            behaviour.Player = Transform;
+            // Hatched beside a creature still at the egg's place, it comes out beside it, not inside it.
+            if (LevelLoop.Instance is { } loop)
+            {
+                loop.Crowd.Join(behaviour);
+                loop.Crowd.StepOut(behaviour, behaviour._bodyRadius, Transform, loop.CurretStage?.Enemys);
+            }
+        }
         var euler = creature.Transform.EulerAngles;
         int heading = GameRandom.Range(MinHeading, MaxHeadingExclusive);
         creature.Transform.EulerAngles = new Vector3(euler.X, heading, euler.Z);

@@ -20,6 +20,8 @@ public sealed class Enemy : Behaviour, IAttackable
     internal float _runSpeed = 1.5f;
     internal float _damage = 1f;
     internal float _pauseBetweenAttack = 5f;
+    /// <summary>Half the body's width across the ground; other fighters keep out of it.</summary>
+    internal float _bodyRadius = 0.36f;
     internal SceneObject? _ragdollTemplate;
     internal SceneObject? _deathVfx;
     internal SceneObject? _diamondVfx;
@@ -67,6 +69,8 @@ public sealed class Enemy : Behaviour, IAttackable
             _animatorController?.Play(Animations.Walk);
             Transform.MoveForward(_runSpeed * Time.DeltaTime);
         }
+        // Enemies of a stage spread round the character instead of walking into one another.
+        LevelLoop.Instance?.Crowd.StepOut(this, _bodyRadius, _targetToMove, _enemyStage?.Enemys);
 
         // Walking time counts, so an enemy that walked long enough hits in the first frame of contact.
         _attackTimer += Time.DeltaTime;

@@ -18,12 +18,18 @@ public sealed class LevelLoop : Behaviour
 
     public Stage? CurretStage { get => _curretStage; set => _curretStage = value; }
 
+    private Crowd? _crowd;
+
+    /// <summary>The fight's bodies, which keep the fighters apart; each live loop has its own.</summary>
+    internal Crowd Crowd => _crowd ??= new Crowd();
+
     internal int TotalStages => _totalStages;
     internal int StagesCompleted => _stagesCompleted;
 
     protected override void OnCreated()
     {
         _instance = this;
+        _crowd = new Crowd();
         _totalStages = Transform.ChildCount;
         foreach (var child in Transform.Children)
         {

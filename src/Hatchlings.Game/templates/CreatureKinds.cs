@@ -34,7 +34,7 @@ internal sealed class CreatureKinds
 
     private static SceneObject Chick(EffectTemplates effects)
     {
-        var (root, model) = Creature(CreatureKindNames.Chick, effects, hp: 3f, speed: 3.2f, damage: 1f, pause: 0.25f, reach: 0.4f);
+        var (root, model) = Creature(CreatureKindNames.Chick, effects, hp: 3f, speed: 3.2f, damage: 1f, pause: 0.25f, reach: 0.4f, bodyRadius: 0.34f);
         var yellow = ModelKit.Paint(0xFFD93D);
         var orange = ModelKit.Paint(0xFF8C1A);
         ModelKit.Part(model, "Body", PrimitiveMesh.Sphere, new(0, 0.42f, 0), new(0.62f, 0.58f, 0.62f), yellow).CastsBlobShadow = true;
@@ -53,7 +53,7 @@ internal sealed class CreatureKinds
 
     private static SceneObject Frog(EffectTemplates effects)
     {
-        var (root, model) = Creature(CreatureKindNames.Frog, effects, hp: 6f, speed: 3.6f, damage: 1.5f, pause: 0.25f, reach: 0.45f);
+        var (root, model) = Creature(CreatureKindNames.Frog, effects, hp: 6f, speed: 3.6f, damage: 1.5f, pause: 0.25f, reach: 0.45f, bodyRadius: 0.4f);
         var green = ModelKit.Paint(0x4CBF56);
         var belly = ModelKit.Paint(0xC8F2A0);
         ModelKit.Part(model, "Body", PrimitiveMesh.Sphere, new(0, 0.36f, 0), new(0.78f, 0.5f, 0.72f), green).CastsBlobShadow = true;
@@ -73,7 +73,7 @@ internal sealed class CreatureKinds
 
     private static SceneObject Dino(EffectTemplates effects)
     {
-        var (root, model) = Creature(CreatureKindNames.Dino, effects, hp: 12f, speed: 3f, damage: 3f, pause: 0.3f, reach: 0.55f);
+        var (root, model) = Creature(CreatureKindNames.Dino, effects, hp: 12f, speed: 3f, damage: 3f, pause: 0.3f, reach: 0.55f, bodyRadius: 0.36f);
         var purple = ModelKit.Paint(0x9A5BD6);
         var spikes = ModelKit.Paint(0xFF9F1C);
         ModelKit.Part(model, "Body", PrimitiveMesh.Capsule, new(0, 0.62f, 0), new(0.62f, 0.36f, 0.62f), purple).CastsBlobShadow = true;
@@ -111,7 +111,7 @@ internal sealed class CreatureKinds
 
     /// <summary>The shared frame of a creature: tag, trigger, body, fighter and animator states; the model goes under "Model".</summary>
     private static (SceneObject root, SceneObject model) Creature(string name, EffectTemplates effects,
-        float hp, float speed, float damage, float pause, float reach)
+        float hp, float speed, float damage, float pause, float reach, float bodyRadius)
     {
         var root = SceneObject.NewTemplate(name);
         root.Tag = "Creature";
@@ -128,6 +128,7 @@ internal sealed class CreatureKinds
         creature._runSpeed = speed;
         creature._damage = damage;
         creature._pauseBetweenAttack = pause;
+        creature._bodyRadius = bodyRadius;
         creature._stopVfx = effects.CreatureStop;
         var animator = root.AddComponent<Animator>();
         animator.AddState(AnimationClips.Run(Rig));

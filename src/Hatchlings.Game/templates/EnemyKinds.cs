@@ -53,6 +53,8 @@ internal sealed class EnemyKinds
         enemy._runSpeed = kind.Speed;
         enemy._damage = kind.Damage;
         enemy._pauseBetweenAttack = kind.Pause;
+        // Half the figure's width: the broad armoured one takes more room.
+        enemy._bodyRadius = kind.Size * (kind.Figure == EnemyFigures.Armoured ? 0.42f : 0.36f);
         enemy._ragdollTemplate = Ragdoll(kind);
         enemy._deathVfx = effects.EnemyDeath;
         enemy._diamondVfx = effects.EnemyDiamond;

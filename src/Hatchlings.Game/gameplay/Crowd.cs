@@ -1,0 +1,80 @@
+using System.Numerics;
+using Hatchlings.Engine;
+
+namespace Hatchlings.Game;
+
+/// <summary>
+/// The bodies of a level's fight, so that fighters keep apart: each fighter, after its own move, steps out of every
+/// body it has walked into, along the ground, and the character stands firm. Bodies are round and measured across
+/// the ground only. Dead fighters (knocked out, tipping over) are left out; they fall where they stand.
+/// </summary>
+internal sealed class Crowd
+{
+    /// <summary>The character's body, as wide as its collider.</summary>
+    internal const float CharacterRadius = 0.4f;
+    // A body pinned between two others settles within a few passes; the character, which never gives way, goes last.
+    private const int Passes = 4;
+
+    private readonly List<CreatureMY> _creatures = new(32);
+
+    public void Join(CreatureMY creature)
+    {
+        if (!_creatures.Contains(creature)) _creatures.Add(creature);
+    }
+
+    public void Clear() => _creatures.Clear();
+
+    /// <summary>Moves <paramref name="self"/> out of the character, the current stage's enemies and the creatures.</summary>
+    public void StepOut(Behaviour self, float radius, Transform? character, List<SceneObject>? enemies)
+    {
+        var transform = self.Transform;
+        var own = transform.Position;
+        var p = new Vector2(own.X, own.Z);
+        var start = p;
+        for (int pass = 0; pass < Passes; pass++)
+        {
+            if (enemies is not null)
+            {
+                foreach (var e in enemies)
+                {
+                    if (!e.Exists() || e == self.SceneObject) continue;
+                    var enemy = e.GetComponent<Enemy>();
+                    if (enemy is null || enemy.IsDead) continue;
+                    p = Out(p, radius, e.Transform.Position, enemy._bodyRadius, transform);
+                }
+            }
+            for (int i = _creatures.Count - 1; i >= 0; i--)
+            {
+                var c = _creatures[i];
+                if (!c.Exists())
+                {
+                    _creatures.RemoveAt(i);
+                    continue;
+                }
+                if (c == self || c.IsDead) continue;
+                p = Out(p, radius, c.Transform.Position, c._bodyRadius, transform);
+            }
+            if (character.Exists()) p = Out(p, radius, character.Position, CharacterRadius, transform);
+        }
+        if (p != start) transform.Position = new Vector3(p.X, own.Y, p.Y);
+    }
+
+    private static Vector2 Out(Vector2 p, float radius, Vector3 other, float otherRadius, Transform self)
+    {
+        var o = new Vector2(other.X, other.Z);
+        float reach = radius + otherRadius;
+        var away = p - o;
+        float d = away.Length();
+        if (d >= reach) return p;
+        // Exactly on top of each other: step to the fighter's own right, so two bodies made at one point part.
+        var dir = d > 1e-4f ? away / d : new Vector2(self.Right.X, self.Right.Z) is { } r && r.LengthSquared() > 1e-8f ? Vector2.Normalize(r) : Vector2.UnitX;
+        return o + dir * reach;
+    }
+
+    /// <summary>How far the two bodies overlap, as a share of the narrower one's width (0 when apart).</summary>
+    internal static float Overlap(Vector3 a, float ra, Vector3 b, float rb)
+    {
+        float d = Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+        return MathF.Max(0f, ra + rb - d) / (2f * MathF.Min(ra, rb));
+    }
+}
