@@ -25,7 +25,7 @@ public sealed partial class StartupBenchmark : IWholeRunBenchmark
             var game = PublishedProgram.Publish(Path.Combine(work, "game"));
             var bare = PublishedProgram.Publish(Path.Combine(work, "bare"), "bench/Hatchlings.BareWindow");
             var data = Path.Combine(work, "data");
-            string[] gameArgs = ["--frames", "3", "--data-dir", data];
+            string[] gameArgs = ["--frames", "3", "--verbose", "--data-dir", data];
             // Unmeasured: the first start makes the data folder, and both programs come into the file cache.
             FirstFrame(game, gameArgs);
             FirstFrame(bare, []);

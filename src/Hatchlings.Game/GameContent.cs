@@ -13,6 +13,8 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     public PlayerProfile Player { get; init; } = PlayerProfile.Expert;
     /// <summary>A replayed session reports its levels as the session it was recorded from did.</summary>
     public bool Replaying { get; init; }
+    /// <summary>The developer's aids are on: debug keys, the publisher demo button, the diagnostics overlay.</summary>
+    public bool Debug { get; init; }
     /// <summary>The reporter of ended levels, when the run reports them.</summary>
     public LevelReporter? Reporter { get; private set; }
 
@@ -47,7 +49,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     }
 
     /// <summary>The scenes made in code alone.</summary>
-    private static readonly Dictionary<string, Action<Scene>> CodeScenes = new()
+    private static readonly Dictionary<string, Action<GameContent>> CodeScenes = new()
     {
         [DemoScene.Name] = _ =>
         {
@@ -57,9 +59,9 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
             diagnostics.AddComponent<ShowFPS>();
             diagnostics.AddComponent<SetTargetFrameRate>();
         },
-        [RouteDemoScene.Name] = _ => RouteDemoScene.Build(),
+        [RouteDemoScene.Name] = content => RouteDemoScene.Build(content.Debug),
         [PublisherDemoScene.Name] = _ => PublisherDemoScene.Build(),
-        [StartMenuScene.Name] = _ => StartMenuScene.Build(),
+        [StartMenuScene.Name] = content => StartMenuScene.Build(content.Debug),
     };
 
     /// <exception cref="LevelFormatException">The groups file is missing or damaged.</exception>
@@ -68,13 +70,13 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
         PlayerPrefsWrapper.CheckStored(runtime.Settings);
         InstallPublisher(runtime);
         PrivacyScreenTemplate.Register();
-        foreach (var (name, build) in CodeScenes) runtime.Scenes.Register(name, build);
+        foreach (var (name, build) in CodeScenes) runtime.Scenes.Register(name, _ => build(this));
         var templates = new GameTemplates();
         if (PlayLevelFile is { } file) RegisterOne(runtime, file, PlayedLevel(file), templates);
         else
         {
             var library = LevelsRead();
-            runtime.Scenes.Register(MainScene.Name, _ => MainScene.Build(library.FreshGroups()));
+            runtime.Scenes.Register(MainScene.Name, _ => MainScene.Build(library.FreshGroups(), debug: Debug));
             foreach (var level in library.Levels)
                 runtime.Scenes.Register(level.Scene, _ => LevelBuilder.Build(level, templates));
         }
@@ -108,14 +110,14 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     }
 
     /// <exception cref="LevelFormatException">The file cannot be played.</exception>
-    private static void RegisterOne(Runtime runtime, string file, LevelFile level, GameTemplates templates)
+    private void RegisterOne(Runtime runtime, string file, LevelFile level, GameTemplates templates)
     {
         // The watcher swaps in each good save; a reload of the game scene plays the newest.
         var played = new StrongBox<LevelFile>(level);
         LevelFileWatcher.Register(runtime, played.Value!, templates);
         runtime.Scenes.Register(MainScene.Name, _ =>
         {
-            MainScene.Build([], playOnly: played.Value!.Scene);
+            MainScene.Build([], playOnly: played.Value!.Scene, debug: Debug);
             var watcher = new SceneObject("LevelFileWatcher").AddComponent<LevelFileWatcher>();
             watcher._path = file;
             watcher._played = played;

@@ -30,6 +30,10 @@ public sealed record LaunchOptions
     public string? LevelFile { get; init; }
     /// <summary>Simulated publisher service knobs over the shipped file's, e.g. "fill=0,consent=applies".</summary>
     public string? PublisherSim { get; init; }
+    /// <summary>The developer's aids: the debug keys, the publisher demo button, the diagnostics overlay.</summary>
+    public bool Debug { get; init; }
+    /// <summary>Information lines on the terminal too, not only in the log file.</summary>
+    public bool Verbose { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Every flag, in the order the usage text and the README list them.</summary>
@@ -66,6 +70,10 @@ public sealed record LaunchOptions
             + "`fill=0,consent=applies`: `fill` (share of loads that fill, 0 to 1), `latency`, `init`, `close`, `reward` (seconds: "
             + "load time, initialisation, close button delay, rewarded length), `consent` (`applies`, `does-not-apply`, `unknown`)",
             (o, v) => o with { PublisherSim = Knobs(v) }),
+        new("--debug", null, "the developer's aids: the debug keys (Space, W), a \"Publisher demo\" button on the start menu, the diagnostics "
+            + "overlay in the game scene (`--scene PublisherDemo` works without it)", (o, _) => o with { Debug = true }),
+        new("--verbose", null, "echo the log's information lines on the terminal; without it the terminal shows only warnings, errors and "
+            + "result lines (level results, a saved screenshot), and the information lines go to the log file alone", (o, _) => o with { Verbose = true }),
         new("--help", null, "show this text (also `-h`)", (o, _) => o with { Help = true }),
     ];
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Hatchlings.Engine;
 using Hatchlings.Game;
 using Hatchlings.Publisher.Simulated;
@@ -16,6 +17,7 @@ public static class Launcher
         {
             Player = options.AutoplayProfile,
             Replaying = options.InputFile is not null,
+            Debug = options.Debug,
             PlayLevelFile = options.LevelFile is { } file ? CheckLevelFile(file) : null,
             PublisherPlatform = new SimulatedPublisher(),
         };
@@ -34,6 +36,7 @@ public static class Launcher
         catch (DataFolderInUseException e) { throw new LaunchException(e.Message, LaunchException.InUse); }
         using var heldLock = folderLock;
         Log.OpenFile(dataPath);
+        Log.InfoToConsole = options.Verbose;
 
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -75,13 +78,22 @@ public static class Launcher
         catch (Hatchlings.Window.WindowUnavailableException e) { throw new LaunchException(e.Message, LaunchException.CannotStart); }
         // The scene is built at the end of the first frame; one empty frame first keeps "frame N" meaning the N-th drawn frame.
         runtime.Loop.Tick(0f);
+        // Ctrl+C and a polite kill end the run as closing the window does: after the frame, saving what is pending.
+        void Stop(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            Log.Info($"Hatchlings stopping on {signal.Signal}");
+            runtime.RequestQuit();
+        }
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         int frames = GameHost.Run(runtime, backend, new RunLimits { Frames = options.Frames, Seconds = options.Seconds });
         if (content.Reporter is { Waiting: > 0 } reporter)
             Log.Warning($"{reporter.Waiting} result lines are not printed: the progress of their levels could not be saved.");
         // A screenshot asked for and not made is a failed run, whatever else went well.
         bool shotMissing = options.Screenshot is { } shotPath && !backend.SaveScreenshot(shotPath);
         if (shotMissing) Log.Error($"The screenshot of frame {frames} could not be saved to {DataFile.Shown(options.Screenshot!, 200)}.");
-        else if (options.Screenshot is not null) Log.Info($"Screenshot of frame {frames} saved to {options.Screenshot}");
+        else if (options.Screenshot is not null) Log.Result($"Screenshot of frame {frames} saved to {options.Screenshot}");
         if (backend is Hatchlings.Window.RaylibBackend window) WindowSize.Keep(runtime.Settings, window.WindowedSize);
         Log.Info($"Hatchlings stopped after {frames} frames");
         Log.CloseFile();

@@ -33,7 +33,13 @@ public static class Log
 
     public static bool ToConsole { get; set; } = true;
 
+    /// <summary>Information lines on the console too; warnings and errors always go there (while <see cref="ToConsole"/>).</summary>
+    public static bool InfoToConsole { get; set; } = true;
+
     public static void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>An information line that answers what the run was asked for (a screenshot saved): on the console whatever <see cref="InfoToConsole"/> says.</summary>
+    public static void Result(string message) => Write(LogLevel.Info, message, result: true);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
@@ -224,9 +230,9 @@ public static class Log
         }
     }
 
-    private static void ConsoleLocked(LogLevel level, ReadOnlySpan<char> text)
+    private static void ConsoleLocked(LogLevel level, ReadOnlySpan<char> text, bool result = false)
     {
-        if (!ToConsole) return;
+        if (!ToConsole || (level == LogLevel.Info && !InfoToConsole && !result)) return;
         try
         {
             if (level == LogLevel.Info) Console.Out.WriteLine(text);
@@ -235,7 +241,7 @@ public static class Log
         catch (IOException) { } // a closed terminal or pipe must not end the game
     }
 
-    private static void Write(LogLevel level, string message)
+    private static void Write(LogLevel level, string message, bool result = false)
     {
         lock (s_lock)
         {
@@ -246,7 +252,7 @@ public static class Log
                 LogLevel.Error => "error: ",
                 _ => "",
             };
-            if (ToConsole) ConsoleLocked(level, prefix.Length == 0 ? message : prefix + message);
+            if (ToConsole) ConsoleLocked(level, prefix.Length == 0 ? message : prefix + message, result);
             WriteFileLocked(prefix, message);
         }
     }

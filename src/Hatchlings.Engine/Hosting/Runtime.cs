@@ -87,9 +87,12 @@ public sealed class Runtime : IDisposable
     /// <summary>What the program put on this runtime beside the engine's own parts (platform services, say).</summary>
     public RuntimeServices Services { get; } = new();
 
-    /// <summary>Set by game code (or a tool) to end the run after this frame.</summary>
-    public bool QuitRequested { get; private set; }
-    public void RequestQuit() => QuitRequested = true;
+    // Volatile: a signal handler on another thread may ask.
+    private volatile bool _quitRequested;
+
+    /// <summary>Set by game code, a tool or a signal handler (any thread) to end the run after this frame.</summary>
+    public bool QuitRequested => _quitRequested;
+    public void RequestQuit() => _quitRequested = true;
 
     internal Random Random { get; }
     internal Lifecycle Lifecycle { get; }

@@ -13,7 +13,7 @@ public static class RouteDemoScene
         new(0, 0, 3), new(3, 0, 7), new(0, 0, 11), new(-3, 0, 15), new(0, 0, 19),
     };
 
-    public static void Build()
+    public static void Build(bool debug = false)
     {
         var light = new SceneObject("Light");
         light.AddComponent<DirectionalLight>();
@@ -50,7 +50,7 @@ public static class RouteDemoScene
         player.GetComponent<PlayerMovement>()!._playerRout = route.Transform;
         player.GetComponent<PlayerLogic>()!._camera = camera;
 
-        new SceneObject("GameMonitor").AddComponent<GameMonitor>();
+        new SceneObject("GameMonitor").AddComponent<GameMonitor>()._debugKeys = debug;
     }
 
     private static SceneObject BuildCharacter()

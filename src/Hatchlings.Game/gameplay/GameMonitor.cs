@@ -17,6 +17,8 @@ public sealed class GameMonitor : Behaviour
 
     internal UIcontroller? _ui;
     internal UIeffects? _uiEffects;
+    /// <summary>Space (level back to 1) and W (win) answer only in a developer's run.</summary>
+    internal bool _debugKeys;
 
     private bool _isGameEnded;
     private bool _isGameWinned;
@@ -42,7 +44,7 @@ public sealed class GameMonitor : Behaviour
 
     protected override void OnFrame()
     {
-        if (_instance != this) return;
+        if (_instance != this || !_debugKeys) return;
         if (Input.KeyWentDown(Key.Space))
         {
             PlayerPrefsWrapper.Level = 1;

@@ -11,6 +11,7 @@ namespace Hatchlings.Game;
 public static class GameUiBuilder
 {
     internal const string HintText = "hold to hatch";
+    public const string QuitButtonName = "QuitButton";
 
     // The menus rest this far from the centre: past the screen's edge with room for the tallest card, on the window
     // the game scene is built for (a window taller than a phone has more reference pixels above and below).
@@ -252,16 +253,19 @@ public static class GameUiBuilder
 
     private static PauseMenu BuildPauseMenu(Transform parent, out Button settings)
     {
-        var card = UiKit.Card("PauseMenu", parent, new Vector2(880, 1240), AboveScreen);
+        var card = UiKit.Card("PauseMenu", parent, new Vector2(880, 1400), AboveScreen);
         var menu = card.AddComponent<PauseMenu>();
         Ribbon(card.Transform, "PAUSED", UiKit.Sky);
-        Line(card.Transform, "Level", 0.17f, "LEVEL", 80);
-        menu._levelText = NumberBadge(card.Transform, 0.32f, 200, UiKit.Orange);
-        UiKit.Button("ResumeButton", card.Transform, new Vector2(0.5f, 0.52f), new Vector2(640, 150), Vector2.Zero, UiKit.Green, "RESUME")
+        Line(card.Transform, "Level", 0.15f, "LEVEL", 80);
+        menu._levelText = NumberBadge(card.Transform, 0.29f, 200, UiKit.Orange);
+        var size = new Vector2(640, 140);
+        UiKit.Button("ResumeButton", card.Transform, new Vector2(0.5f, 0.46f), size, Vector2.Zero, UiKit.Green, "RESUME")
             .Bind(menu.Resume);
-        settings = UiKit.Button("SettingsButton", card.Transform, new Vector2(0.5f, 0.69f), new Vector2(640, 150), Vector2.Zero, UiKit.Sky, "SETTINGS", 68);
-        UiKit.Button("MainMenuButton", card.Transform, new Vector2(0.5f, 0.86f), new Vector2(640, 150), Vector2.Zero, UiKit.Orange, "MAIN MENU", 68)
+        settings = UiKit.Button("SettingsButton", card.Transform, new Vector2(0.5f, 0.59f), size, Vector2.Zero, UiKit.Sky, "SETTINGS", 68);
+        UiKit.Button("MainMenuButton", card.Transform, new Vector2(0.5f, 0.72f), size, Vector2.Zero, UiKit.Orange, "MAIN MENU", 68)
             .Bind(menu.MainMenu);
+        UiKit.Button(QuitButtonName, card.Transform, new Vector2(0.5f, 0.85f), size, Vector2.Zero, UiKit.Coral, "QUIT", 68)
+            .Bind(menu.Quit);
         return menu;
     }
 

@@ -13,9 +13,12 @@ public static class MainScene
 
     /// <param name="groups">The level groups, this scene's own copy (its draws change the weights).</param>
     /// <param name="playOnly">A level scene to play at every level instead of the usual choice.</param>
-    public static void Build(List<GroupItem> groups, string? playOnly = null)
+    /// <param name="debug">The developer's aids: the debug keys and the diagnostics overlay.</param>
+    public static void Build(List<GroupItem> groups, string? playOnly = null, bool debug = false)
     {
         var monitor = new SceneObject("GameMonitor").AddComponent<GameMonitor>();
+        monitor._debugKeys = debug;
+        if (debug) new SceneObject("Diagnostics").AddComponent<ShowFPS>();
         GameUiBuilder.Build(monitor);
         new SceneObject("PauseKey").AddComponent<PauseKey>();
         GameSounds.PlaceManager();

@@ -15,6 +15,7 @@ public static class StartMenuScene
     public const string SettingsButtonName = "SettingsButton";
     public const string PublisherDemoButtonName = "PublisherDemoButton";
     public const string ShopButtonName = "ShopButton";
+    public const string QuitButtonName = "QuitButton";
 
     /// <summary>How many buttons the column under the level card holds; Play takes the first slot.</summary>
     public const int ButtonSlots = 3;
@@ -24,7 +25,8 @@ public static class StartMenuScene
     private static readonly Vector2 SlotSize = new(640, 150);
     private const float SlotGap = 26f;
 
-    public static void Build()
+    /// <param name="debug">Shows the developer's button to the publisher demo.</param>
+    public static void Build(bool debug = false)
     {
         var root = new SceneObject("StartMenu");
         root.AddComponent<Canvas>();
@@ -38,9 +40,12 @@ public static class StartMenuScene
 
         var column = Column(root.Transform);
         SlotButton(column, 0, PlayButtonName, "PLAY", UiKit.Green, 100).Bind(buttons.LoadLevel);
-        // A corner button, clear of the column: the bottom slot sits where the banner shows.
-        UiKit.Button(PublisherDemoButtonName, root.Transform, new Vector2(0f, 0f), new Vector2(330, 110), new Vector2(30, 40), UiKit.Coral, "Publisher demo", 40f)
-            .Bind(() => Scenes.Load(PublisherDemoScene.Name));
+        // Corner buttons, clear of the column: the bottom slot sits where the banner shows.
+        UiKit.Button(QuitButtonName, root.Transform, new Vector2(0f, 0f), new Vector2(240, 110), new Vector2(30, 40), UiKit.Coral, "QUIT", 52f)
+            .Bind(buttons.Quit);
+        if (debug)
+            UiKit.Button(PublisherDemoButtonName, root.Transform, new Vector2(1f, 0f), new Vector2(330, 110), new Vector2(-30, 40), UiKit.Coral, "Publisher demo", 40f)
+                .Bind(() => Scenes.Load(PublisherDemoScene.Name));
         // Last under the canvas, so its card covers the whole menu.
         var settings = SettingsPanelBuilder.Build(root.Transform);
         SlotButton(column, 1, SettingsButtonName, "SETTINGS", UiKit.Sky).Bind(() => settings.Open());

@@ -33,6 +33,9 @@ public sealed class PauseMenu : SlidingMenu
 
     public void Resume() => Close();
 
+    /// <summary>Ends the run; what is pending (settings, the window's size) is saved on the way out.</summary>
+    public void Quit() => Runtime.Current.RequestQuit();
+
     /// <summary>Leaves the time scale at 0: the game scene's monitor restores it when play starts again.</summary>
     public void MainMenu()
     {

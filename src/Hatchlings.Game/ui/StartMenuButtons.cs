@@ -3,7 +3,7 @@ using Hatchlings.Engine;
 
 namespace Hatchlings.Game;
 
-/// <summary>The start menu's button actions: play, step the level up or down, reset it to 1.</summary>
+/// <summary>The start menu's button actions: play, step the level up or down, reset it to 1, quit.</summary>
 public sealed class StartMenuButtons : Behaviour
 {
     /// <summary>May be left empty: the level then shows only on the menu's other labels.</summary>
@@ -17,6 +17,9 @@ public sealed class StartMenuButtons : Behaviour
     }
 
     public void LoadLevel() => Scenes.Load(MainScene.Name, LoadMode.Single);
+
+    /// <summary>Ends the run; what is pending (settings, the window's size) is saved on the way out.</summary>
+    public void Quit() => Runtime.Current.RequestQuit();
 
     public void ResetProgress()
     {

@@ -136,7 +136,9 @@ public sealed class LaunchCheckTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(_data, SettingsStore.FileName + ".damaged-*"));
         Assert.Contains(aside, line);
         Assert.Equal(Damaged, File.ReadAllBytes(aside));
-        Assert.Contains("stopped after 5 frames", stdout);
+        // Information lines go to the log file only.
+        Assert.Equal("", stdout);
+        Assert.Contains("stopped after 5 frames", File.ReadAllText(Path.Combine(_data, "logs", "hatchlings.log")));
     }
 
     public void Dispose() => _dir.Dispose();

@@ -10,6 +10,9 @@ public sealed class LaunchOptionsTests
         var o = LaunchOptions.Parse(new[] { "--headless", "--frames", "10", "--seconds", "2.5", "--fixed-dt", "0.02", "--seed", "-4", "--data-dir", "/tmp/x" });
         Assert.Equal((true, 10, 2.5, 0.02f, -4, "/tmp/x"), (o.Headless, o.Frames, o.Seconds, o.FixedDelta, o.Seed, o.DataDir));
         Assert.Equal(1f / 60f, LaunchOptions.Parse(Array.Empty<string>()).FixedDelta);
+        var aids = LaunchOptions.Parse(new[] { "--debug", "--verbose" });
+        Assert.Equal((true, true), (aids.Debug, aids.Verbose));
+        Assert.Equal((false, false), (o.Debug, o.Verbose));
     }
 
     [Fact]
@@ -98,6 +101,42 @@ public sealed class LaunchOptionsTests
         Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("--frames", error);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_terminal_gets_results_warnings_and_errors_and_information_only_with_verbose(bool verbose)
+    {
+        using var dir = new TempFolder();
+        string[] args = ["--headless", "--autoplay", "--levels", "1", "--seed", "5", "--data-dir", dir.Path, .. verbose ? new[] { "--verbose" } : []];
+        var (code, output, _) = ChildProgram.Run("Hatchlings.dll", args);
+        Assert.Equal(0, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.StartsWith("{\"level\":1,", StringComparison.Ordinal));
+        Assert.Equal(verbose, lines.Any(l => l.StartsWith("CURRENT LEVEL: 1", StringComparison.Ordinal)));
+        if (!verbose) Assert.Single(lines);
+        Assert.Contains("CURRENT LEVEL: 1", File.ReadAllText(dir.File("logs/hatchlings.log")));
+    }
+
+    [Theory]
+    [InlineData(2, "SIGINT")]
+    [InlineData(15, "SIGTERM")]
+    public void An_interrupt_or_a_polite_kill_ends_the_run_cleanly_after_saving(int signal, string name)
+    {
+        using var dir = new TempFolder();
+        using var game = ChildProgram.Start("Hatchlings.dll", ["--headless", "--scene", "Main", "--start-level", "3", "--verbose", "--data-dir", dir.Path]);
+        while (ChildProgram.ReadLine(game) is { } line && !line.StartsWith("CURRENT LEVEL", StringComparison.Ordinal)) { }
+        Assert.Equal(0, Kill(game.Id, signal));
+        Assert.True(game.WaitForExit(ChildProgram.Cap), "the game did not stop");
+        Assert.Equal(0, game.ExitCode);
+        var log = File.ReadAllText(dir.File("logs/hatchlings.log"));
+        Assert.Contains("Hatchlings stopping on " + name, log);
+        Assert.Contains("Hatchlings stopped after", log);
+        Assert.Contains("\"Level\": 3", File.ReadAllText(dir.File("settings.json")));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     [Fact]
     public void A_headless_run_in_a_fresh_data_folder_exits_0_and_leaves_its_files()

@@ -10,7 +10,7 @@ public sealed class GameMonitorTests : EngineTest
     private ParticleEmitter _confetti = null!;
 
     /// <summary>A game scene with a monitor, a controller holding the three menus, and a confetti effect.</summary>
-    private void LoadGameScene(string name = "Game", int monitors = 1)
+    private void LoadGameScene(string name = "Game", int monitors = 1, bool debug = true)
     {
         Runtime.Scenes.Register(name, _ =>
         {
@@ -27,6 +27,7 @@ public sealed class GameMonitorTests : EngineTest
                 var monitor = new SceneObject("GameMonitor").AddComponent<GameMonitor>();
                 monitor._ui = ui;
                 monitor._uiEffects = effects;
+                monitor._debugKeys = debug;
             }
             _ui = ui;
             _confetti = emitter;
@@ -127,6 +128,21 @@ public sealed class GameMonitorTests : EngineTest
         Assert.False(_monitor.IsOnPause);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(Menu<PauseMenu>().IsOpened);
+    }
+
+    [Fact]
+    public void Without_the_debug_switch_space_and_w_do_nothing()
+    {
+        PlayerPrefsWrapper.MaxLevelReached = 4;
+        PlayerPrefsWrapper.Level = 4;
+        LoadGameScene(debug: false);
+        KeyNextFrame(Key.W);
+        Tick();
+        KeyNextFrame(Key.Space);
+        Tick();
+        Assert.Equal(0, Log.Count("WinCalled"));
+        Assert.Equal(4, PlayerPrefsWrapper.Level);
+        Assert.False(_monitor.IsGameEnded);
     }
 
     [Fact]

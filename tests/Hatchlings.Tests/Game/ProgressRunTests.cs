@@ -33,7 +33,7 @@ public sealed class ProgressRunTests : IDisposable
     {
         var script = Path.Combine(_dir, "win.txt");
         File.WriteAllText(script, "0.5 key W\n");
-        var log = Run("--input", script);
+        var log = Run("--input", script, "--debug");
 
         Assert.Contains(log, l => l.EndsWith(" CURRENT LEVEL: 1", StringComparison.Ordinal));
         Assert.Contains(log, l => l.EndsWith(" WinCalled", StringComparison.Ordinal));

@@ -38,6 +38,32 @@ public sealed class StartMenuTests : GameUiTest
         Assert.Equal((max, 40), (PlayerPrefsWrapper.MaxLevelReached, PlayerPrefsWrapper.Diamonds));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Quit_ends_the_run_and_the_publisher_demo_button_is_there_only_for_a_developer(bool debug)
+    {
+        new GameContent { Debug = debug }.Register(Runtime);
+        Runtime.Scenes.Load(StartMenuScene.Name);
+        Tick(2);
+        Assert.Equal(debug, SceneObject.FindByName(StartMenuScene.PublisherDemoButtonName) is not null);
+        TapButton(StartMenuScene.QuitButtonName);
+        Assert.True(Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void The_pause_menus_quit_ends_the_run()
+    {
+        OpenStartMenu(1, 1);
+        TapButton(StartMenuScene.PlayButtonName);
+        Tick(3);
+        Ui.InGameUI!.Pause();
+        RunSeconds(0.5f);
+        Assert.False(Runtime.QuitRequested);
+        TapButton(GameUiBuilder.QuitButtonName);
+        Assert.True(Runtime.QuitRequested);
+    }
+
     [Fact]
     public void Buttons_with_no_label_of_their_own_still_work()
     {

@@ -29,7 +29,7 @@ public sealed class PublisherDemoTests : EngineTest
     [Fact]
     public void The_start_menu_opens_the_demo_and_the_demo_goes_back_to_it()
     {
-        new GameContent().Register(Runtime);
+        new GameContent { Debug = true }.Register(Runtime);
         Runtime.Scenes.Load(StartMenuScene.Name);
         Tick(2);
         SceneObject.FindByName(StartMenuScene.PublisherDemoButtonName)!.GetComponentInChildren<Button>()!.Click();
