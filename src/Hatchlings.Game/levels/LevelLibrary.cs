@@ -47,6 +47,9 @@ public sealed class LevelLibrary
             levels.Add(level);
         }
 
+        // With no level at all, every level would be an empty world: the start is refused instead.
+        if (levels.Count == 0)
+            throw new LevelFormatException(folder, "folder", "none of its level files can be played (each is named in the log), so there is no level to play");
         var groupsPath = Path.Combine(folder, GroupsFile.FileName);
         var json = new LevelFileReader(GroupsFile.FileName).ReadFile(groupsPath);
         var groups = GroupsFile.Parse(GroupsFile.FileName, json);

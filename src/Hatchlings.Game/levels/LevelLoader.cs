@@ -63,9 +63,26 @@ public static class LevelLoader
     /// <summary>The thinnest a stage or the finish may be across the ground, for the same reason.</summary>
     internal const float MinTriggerSide = 0.5f;
 
+    /// <summary>
+    /// How far above or below the ground (height 0) the character, its route, the stages, the finish and the enemies may
+    /// stand: all of them meet on it, the creatures fight on it, and nothing climbs or falls to it.
+    /// </summary>
+    internal const float GroundReach = 0.5f;
+
     /// <summary>The character walks from its start through the route and the level ends only at the finish: the walk must cross it.</summary>
     private static void CheckPlayable(LevelFileReader r, LevelFile level)
     {
+        OnTheGround(r, "player.position", level.PlayerPosition, "the character walks on the ground");
+        for (int i = 0; i < level.Route.Count; i++)
+            OnTheGround(r, $"route[{i}]", level.Route[i], "the character walks on the ground and could never reach it");
+        OnTheGround(r, "finish.position", level.Finish.Position, "the character walks on the ground and could never touch it, so the level could never end");
+        for (int s = 0; s < level.Stages.Count; s++)
+        {
+            OnTheGround(r, $"stages[{s}].position", level.Stages[s].Position, "the character walks on the ground and could never enter it");
+            for (int e = 0; e < level.Stages[s].Enemies.Count; e++)
+                OnTheGround(r, $"stages[{s}].enemies[{e}].position", level.Stages[s].Enemies[e].Position,
+                    "creatures fight on the ground and could never reach it, so the stage could never be cleared");
+        }
         var from = level.PlayerPosition;
         bool reached = false;
         for (int i = 0; i < level.Route.Count; i++)
@@ -93,6 +110,12 @@ public static class LevelLoader
                     throw r.Error($"stages[{s}].enemies[{e}].position", $"must be within {Format(EnemyReach)} of its stage");
             }
         }
+    }
+
+    private static void OnTheGround(LevelFileReader r, string field, System.Numerics.Vector3 at, string why)
+    {
+        if (MathF.Abs(at.Y) > GroundReach)
+            throw r.Error(field, $"stands {Format(MathF.Abs(at.Y))} {(at.Y > 0 ? "above" : "below")} the ground (at most {Format(GroundReach)}); {why}");
     }
 
     private static string Format(float f) => f.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -230,16 +230,27 @@ public sealed class RSceneManager : Behaviour
         if (LoadedScene is { } scene) SceneLoads.MoveObject(obj, scene);
     }
 
-    // A group may name a scene whose file is damaged or missing: the level scene loaded last (or the first level)
-    // plays instead, so a level always has a scene.
+    // A level's scene may be missing or its file damaged (Level1 itself, for a new player): the level scene loaded last,
+    // else the first of the fixed ones or of the groups that can be played, plays instead, with a notice on screen, so
+    // no level is an empty world.
     private string? Playable(string? name)
     {
         var scenes = Runtime.Current.Scenes;
         if (name is not null && scenes.IsRegistered(name)) return name;
-        var fallback = _loadedLevel is not null && scenes.IsRegistered(_loadedLevel) ? _loadedLevel
-            : scenes.IsRegistered(nameof(Scenes.Level1)) ? nameof(Scenes.Level1) : null;
+        var fallback = Candidates().FirstOrDefault(scenes.IsRegistered);
         Log.Error($"RSceneManager: level {PlayerPrefsWrapper.Level} has no playable scene \"{name}\"; "
             + (fallback is null ? "no level scene is loaded" : $"playing \"{fallback}\" instead"));
+        if (fallback is not null)
+            LevelNotice.Show($"Level {PlayerPrefsWrapper.Level} could not be loaded; another level plays instead");
         return fallback;
+    }
+
+    private IEnumerable<string> Candidates()
+    {
+        if (_loadedLevel is not null) yield return _loadedLevel;
+        foreach (var fixedScene in SceneNames) yield return fixedScene;
+        if (_randomLevelSelector is null) yield break;
+        foreach (var group in _randomLevelSelector.groups)
+            foreach (var item in group.levels) yield return item.level;
     }
 }

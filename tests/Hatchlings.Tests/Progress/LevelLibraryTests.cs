@@ -74,5 +74,27 @@ public sealed class LevelLibraryTests : IDisposable
         Assert.StartsWith("groups.json: file: cannot be read", e.Message);
     }
 
+    [Fact]
+    public void A_damaged_first_level_plays_another_level_with_a_notice_and_none_at_all_refuses_the_start()
+    {
+        File.WriteAllText(_dir.File("Level1.json"), _level1.Replace("\"route\"", "\"rout\""));
+        File.WriteAllText(_dir.File(GroupsFile.FileName), Groups.Replace("Gone", "Level2"));
+        var refused = Assert.Throws<LevelFormatException>(() => new GameContent { LevelFolder = _dir.Path }.SceneNames());
+        Assert.Contains("none of its level files can be played", refused.Message);
+
+        File.WriteAllText(_dir.File("Level2.json"), File.ReadAllText(Path.Combine(LevelLibrary.DefaultFolder, "Level2.json")));
+        var content = new GameContent { LevelFolder = _dir.Path, PublisherPlatform = new SimulatedPublisher() };
+        using var run = new Runtime(new RuntimeOptions { Seed = 1 });
+        content.Register(run);
+        run.Scenes.Load(MainScene.Name);
+        for (int i = 0; i < 5; i++) run.Tick(1f / 60f);
+
+        Assert.Contains(run.Scenes.Loaded, scene => scene.Name == "Level2" && scene.IsLoaded);
+        Assert.NotNull(SceneObject.FindWithTag("Player"));
+        var notice = Assert.Single(SceneObject.FindAll<LevelNotice>());
+        Assert.Contains("Level 1 could not be loaded", notice.Text);
+        Assert.Contains(run.Ui.DrawCommands.ToArray(), c => c.Kind == UiDrawKind.Text && c.Text == notice.Text);
+    }
+
     public void Dispose() => _dir.Dispose();
 }

@@ -74,6 +74,11 @@ public sealed class LevelFileTests
     [InlineData("[[0, 0, 9], [0, 0, 20]]", "[[0, 0, 9], [0, 0, 60]]", "route[1]", "more than 50 from the point before it")]
     [InlineData("\"size\": [10, 2, 1]", "\"size\": [10, 2, 0.1]", "stages[0].size", "at least 0.5 across the ground")]
     [InlineData("\"position\": [0, 0, 14]", "\"position\": [0, 0, 900]", "stages[0].enemies[0].position", "within 100 of its stage")]
+    // Out of reach: an enemy 8 up was never cleared, creatures piling up under it.
+    [InlineData("\"position\": [0, 0, 14]", "\"position\": [0, 8, 14]", "stages[0].enemies[0].position", "stands 8 above the ground")]
+    [InlineData("[[0, 0, 9], [0, 0, 20]]", "[[0, 0, 9], [0, -3, 20]]", "route[1]", "stands 3 below the ground")]
+    [InlineData("\"position\": [0, 0, 18]", "\"position\": [0, 6, 18]", "finish.position", "the level could never end")]
+    [InlineData("\"position\": [0, 0, 7]", "\"position\": [0, 2, 7]", "stages[0].position", "could never enter it")]
     [InlineData("\"scene\": \"Tiny\"", "\"scene\": \"T\\uD800\"", "scene", "lone surrogate")]
     [InlineData("\"kind\": \"Tree\"", "\"kind\": \"Tree\", \"\\uDC00\": 1", "props[0].(a name with an escaped lone surrogate)", "unknown field")]
     public void A_damaged_file_is_refused_with_the_file_and_the_field_named(string find, string replace, string field, string problem)
