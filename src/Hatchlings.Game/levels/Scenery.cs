@@ -84,6 +84,13 @@ internal static class Scenery
         return root;
     }
 
+    // The path lies in two thin layers over the ground, under the blob shadows (1.5 cm up): strips, then the round
+    // patches at the bends a clear 5 mm higher. Pieces with walls as tall as the gap between the layers let their
+    // walls show through in speckles where they meet, far from the camera; these are 1 mm thick.
+    internal const float StripHeight = 0.006f;
+    internal const float BendHeight = 0.011f;
+    internal const float PieceThickness = 0.001f;
+
     /// <summary>Flat strips from the start through every route point, with round patches where they bend.</summary>
     private static SceneObject BuildPath(LevelFile level)
     {
@@ -98,11 +105,11 @@ internal static class Scenery
             float length = delta.Length();
             if (length > 0.01f)
             {
-                var strip = ModelKit.Part(path, "Strip" + i, PrimitiveMesh.Cube, (from + to) / 2f + new Vector3(0, 0.01f, 0),
-                    new(w, 0.02f, length), material);
+                var strip = ModelKit.Part(path, "Strip" + i, PrimitiveMesh.Cube, (from + to) / 2f + new Vector3(0, StripHeight, 0),
+                    new(w, PieceThickness, length), material);
                 strip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axis.Up, MathF.Atan2(delta.X, delta.Z));
             }
-            ModelKit.Part(path, "Bend" + i, PrimitiveMesh.Cylinder, to + new Vector3(0, 0.012f, 0), new(w, 0.02f, w), material);
+            ModelKit.Part(path, "Bend" + i, PrimitiveMesh.Cylinder, to + new Vector3(0, BendHeight, 0), new(w, PieceThickness, w), material);
             from = to;
         }
         return path;

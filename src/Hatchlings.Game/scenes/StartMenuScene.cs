@@ -77,8 +77,18 @@ public static class StartMenuScene
         UiKit.Panel(UiKit.Stretch("Sky", root), Color.FromHex(0x8FD3F4), 0f);
         // A soft sun and two hills, the far one paler, so the menu sits in the game's meadow.
         UiKit.Panel(UiKit.Box("Sun", root, new Vector2(0.9f, 0.035f), new Vector2(240, 240)), Color.FromHex(0xFFE9A8), shape: PanelShape.Circle);
-        UiKit.Panel(UiKit.Box("FarHill", root, new Vector2(0.15f, 1f), new Vector2(1700, 1300), new Vector2(0, 120)), Color.FromHex(0x9ED88C), shape: PanelShape.Circle);
-        UiKit.Panel(UiKit.Box("Hill", root, new Vector2(0.6f, 1f), new Vector2(2200, 1500), new Vector2(0, 380)), Color.FromHex(0x7CC46A), shape: PanelShape.Circle);
+        // Spans of the window, not sizes: at any width the hills run past both sides and below the foot, so no sky
+        // shows under their edges in a wide window.
+        Hill(root, "FarHill", new Vector2(-0.45f, 0.385f), new Vector2(0.75f, 1.06f), Color.FromHex(0x9ED88C));
+        Hill(root, "Hill", new Vector2(0.05f, 0.42f), new Vector2(1.45f, 1.25f), Color.FromHex(0x7CC46A));
+    }
+
+    private static void Hill(Transform root, string name, Vector2 from, Vector2 to, Color color)
+    {
+        var hill = UiKit.Stretch(name, root);
+        var rect = hill.GetComponent<UiRect>()!;
+        (rect.AnchorMin, rect.AnchorMax) = (from, to);
+        UiKit.Panel(hill, color, shape: PanelShape.Circle);
     }
 
     private static void Title(Transform root)
