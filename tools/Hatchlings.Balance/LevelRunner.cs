@@ -22,6 +22,8 @@ public sealed class LevelRunner(double gameSecondsLimit, string? tempRoot = null
         try
         {
             using var runtime = new Runtime(new RuntimeOptions { DataPath = dir, Seed = job.Seed });
+            // As the program's --headless run: nothing draws, so nothing is laid out or worked out only to be drawn.
+            runtime.Ui.NothingDraws = true;
             PlayerPrefsWrapper.StartAt(job.Level);
             // The shipped publisher settings too, so the ad service starts and the consent prompt is answered as in the program.
             var shipped = PublisherSettings.LoadShipped();

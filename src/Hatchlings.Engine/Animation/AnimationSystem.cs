@@ -10,12 +10,13 @@ public sealed class AnimationSystem
     internal void Add(Animator a) => _animators.Add(a);
     internal void Remove(Animator a) => _animators.Remove(a);
 
-    internal void Advance(float dt)
+    /// <param name="posed">False when nothing draws: states and their times move on, but no part is posed.</param>
+    internal void Advance(float dt, bool posed = true)
     {
         for (int i = 0; i < _animators.Count; i++)
         {
             var a = _animators[i];
-            if (a.IsActiveAndEnabled) a.Advance(dt);
+            if (a.IsActiveAndEnabled) a.Advance(dt, posed);
         }
     }
 }

@@ -118,7 +118,7 @@ public sealed class Animator : Behaviour
     protected internal override void OnAttached() => Runtime.Current.Animation.Add(this);
     protected internal override void OnDetached() => Runtime.Current.Animation.Remove(this);
 
-    internal void Advance(float dt)
+    internal void Advance(float dt, bool posed = true)
     {
         if (_states.Count == 0) return;
         if (!_bound) Bind();
@@ -147,6 +147,12 @@ public sealed class Animator : Behaviour
             }
         }
 
+        if (!posed)
+        {
+            // What decides the game (states, their times, the fade's clock) goes on; the parts' poses are only seen.
+            if (_fade < CrossFade) _fade += dt;
+            return;
+        }
         float u = clip.Loop ? StateTime / clip.Length % 1f : MathF.Min(1f, StateTime / clip.Length);
         Array.Clear(_pose);
         var motions = clip.MotionSpan;

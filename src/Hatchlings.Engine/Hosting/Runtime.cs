@@ -50,7 +50,7 @@ public sealed class Runtime : IDisposable
             DeviceId = "00000000000000000000000000000000";
         }
         Loop = new FrameLoop(this);
-        Loop.AddLateFrameHook(() => Animation.Advance(Clock.DeltaTime));
+        Loop.AddLateFrameHook(() => Animation.Advance(Clock.DeltaTime, posed: !Ui.NothingDraws));
         Loop.AddLateFrameHook(() => Particles.Simulate(Clock.DeltaTime, drawn: !Ui.NothingDraws));
         Loop.AddLateFrameHook(() => SaveStatus.PostNotice(ScreenWidth, ScreenHeight));
         Loop.AddLateFrameHook(Ui.Build);
