@@ -1,7 +1,5 @@
 using Hatchlings.Engine;
-using Microsoft.Data.Sqlite;
 using SQLitePCL;
-using TandrelSDK;
 
 namespace Hatchlings.Publisher.Simulated;
 
@@ -9,14 +7,30 @@ namespace Hatchlings.Publisher.Simulated;
 /// The analytics service's local database (<c>analytics.db</c> in the data folder): one row per event, each insert its
 /// own transaction in write-ahead-log mode, so a killed game loses at most the event being written. Syncing is the
 /// log's normal one: a full sync per event costs most of a millisecond of the frame, and what it adds (the last
-/// moments' events through a power cut) is not worth that to an analytics store. It also
-/// keeps the event-submission switch. A file that is not a database is moved aside and named in a warning; a failed
-/// write is reported once and the game goes on.
+/// moments' events through a power cut) is not worth that to an analytics store. It also keeps the event-submission
+/// switch.
+/// <para>
+/// The store never costs the game's progress: the log is written back into the file whenever it reaches
+/// <see cref="LogLimitBytes"/> and reused from its start, never longer, and it is cut to nothing at the start, at the end,
+/// after a batch of waiting events and after a failed write, so it cannot grow into space the settings need; a database that
+/// is locked by another program, or cannot be written (a full disk), is waited for at most
+/// <see cref="BusyMilliseconds"/> and never called damaged: its events wait in memory (at most
+/// <see cref="MaxWaiting"/>) and are stored once it can be written again. Only a file that is not a database, or a
+/// database of another shape, is moved aside. A link in the database's place is not followed.
+/// </para>
 /// </summary>
 public sealed class AnalyticsEventStore : IDisposable
 {
     public const string FileName = "analytics.db";
+    public const int MaxWaiting = 1000;
+    public const int BusyMilliseconds = 50;
+    public const long LogLimitBytes = 1 << 20;
     private const string SubmissionKey = "event_submission";
+    private const int NoFollow = 0x01000000;
+    private const int CheckpointTruncate = 3;
+    private static readonly string[] s_sideFiles = ["-wal", "-shm", "-journal"];
+    private static readonly string[] s_eventColumns = ["id", "time", "session", "device", "category", "name", "status", "score", "value", "detail"];
+    private static readonly string[] s_stateColumns = ["key", "value"];
 
     private const string Schema = """
         CREATE TABLE IF NOT EXISTS events (
@@ -37,154 +51,227 @@ public sealed class AnalyticsEventStore : IDisposable
     private const string InsertSql = "INSERT INTO events (time, session, device, category, name, status, score, value, detail) "
         + "VALUES (?1, ?2, ?3, ?4, ?5, ?6, ?7, ?8, ?9)";
 
-    private readonly SqliteConnection _connection;
-    // The insert is bound and stepped straight on the database's own statement: the command layer allocates a reader
-    // and a UTF-8 copy of every text on each run, and events are written in frames of play.
-    private readonly sqlite3_stmt _insert;
+    private readonly HeldEvents _waiting;
+    private sqlite3? _db;
+    // The insert is bound and stepped straight on the database's own statement: events are written in frames of play.
+    private sqlite3_stmt? _insert;
+    private long _retryAt;
+    private bool _submission = true;
+    // A switch set while the database could not be written; stored once it can.
+    private bool? _submissionToStore;
+    private bool _submissionRead;
+    private bool _waitSaid;
     private bool _writeWarned;
+    private bool _disposed;
+
+    static AnalyticsEventStore() => Batteries_V2.Init();
 
     /// <param name="path">The database file, or none for one that lives in memory (tests, runs without a data folder).</param>
     public AnalyticsEventStore(string? path)
     {
         FilePath = path;
-        _connection = path is null ? OpenInMemory() : OpenFile(path);
-        int rc = raw.sqlite3_prepare_v2(_connection.Handle, InsertSql, out _insert);
-        if (rc != raw.SQLITE_OK)
+        _waiting = new HeldEvents(MaxWaiting, $"Analytics database {path}: {MaxWaiting} events wait in memory already; later ones are dropped until it can be written.");
+        if (path is null) UseMemory();
+        else if (Refused(path) is { } why)
         {
-            string reason = raw.sqlite3_errmsg(_connection.Handle).utf8_to_string();
-            _connection.Dispose();
-            throw new SqliteException($"The events insert cannot be prepared: {reason}", rc);
+            Log.Warning($"Analytics database {path} {why}; it is left as it is and events are kept in memory for this run.");
+            UseMemory();
         }
+        else TryOpen();
     }
 
     public string? FilePath { get; }
 
-    /// <summary>Stores one event now; false (with one warning per run) when the write failed.</summary>
-    public bool Add(AnalyticsEvent e) => Add(e.Time, e.Session, e.Device, e.Category, e.Name, e.Status, e.Score, e.Value, e.Detail);
+    /// <summary>Real milliseconds between tries at a database that could not be written.</summary>
+    internal long RetryMilliseconds { get; set; } = 5000;
+
+    /// <summary>The events that wait for the database to be writable again.</summary>
+    public int WaitingCount => _waiting.Count;
+
+    /// <summary>Stores one event now, or keeps it waiting while the database cannot be written; false when it was dropped.</summary>
+    public bool Add(AnalyticsEvent e)
+    {
+        if (!_submission) return false;
+        if (!Writable()) return Wait(e);
+        if (Insert(e.Time, e.Session, e.Device, e.Category, e.Name, e.Status, e.Score, e.Value, e.Detail) is not { } rc) return true;
+        return Failed(rc) && Wait(e);
+    }
 
     /// <summary>Stores one event now from its parts, so a caller can pass the time from a buffer of its own.</summary>
     public bool Add(ReadOnlySpan<char> time, string session, string device, string category, string name,
         string? status = null, int? score = null, double? value = null, string? detail = null)
     {
-        raw.sqlite3_bind_text16(_insert, 1, time);
-        raw.sqlite3_bind_text16(_insert, 2, session);
-        raw.sqlite3_bind_text16(_insert, 3, device);
-        raw.sqlite3_bind_text16(_insert, 4, category);
-        raw.sqlite3_bind_text16(_insert, 5, name);
-        BindText(6, status);
-        if (score is { } s) raw.sqlite3_bind_int(_insert, 7, s);
-        else raw.sqlite3_bind_null(_insert, 7);
-        if (value is { } v) raw.sqlite3_bind_double(_insert, 8, v);
-        else raw.sqlite3_bind_null(_insert, 8);
-        BindText(9, detail);
-        int rc = raw.sqlite3_step(_insert);
-        raw.sqlite3_reset(_insert);
-        if (rc == raw.SQLITE_DONE) return true;
-        WarnWriteOnce(raw.sqlite3_errmsg(_connection.Handle).utf8_to_string() ?? $"error {rc}");
-        return false;
+        if (!_submission) return false;
+        var e = Writable() ? null : new AnalyticsEvent(time.ToString(), session, device, category, name, status, score, value, detail);
+        if (e is not null) return Wait(e);
+        if (Insert(time, session, device, category, name, status, score, value, detail) is not { } rc) return true;
+        return Failed(rc) && Wait(new AnalyticsEvent(time.ToString(), session, device, category, name, status, score, value, detail));
     }
 
-    private void BindText(int index, string? text)
-    {
-        if (text is null) raw.sqlite3_bind_null(_insert, index);
-        else raw.sqlite3_bind_text16(_insert, index, text);
-    }
+    /// <summary>Stores the waiting events if the database can be written again (tried at most every few seconds).</summary>
+    public void Flush() => Writable();
 
     /// <summary>Whether events are stored at all; on until switched off, and kept across runs.</summary>
     public bool SubmissionEnabled
     {
-        get
-        {
-            using var cmd = _connection.CreateCommand();
-            cmd.CommandText = "SELECT value FROM state WHERE key = $key";
-            cmd.Parameters.AddWithValue("$key", SubmissionKey);
-            try { return cmd.ExecuteScalar() as string != "0"; }
-            catch (SqliteException) { return true; }
-        }
+        get => _submission;
         set
         {
-            using var cmd = _connection.CreateCommand();
-            cmd.CommandText = "INSERT INTO state (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
-            cmd.Parameters.AddWithValue("$key", SubmissionKey);
-            cmd.Parameters.AddWithValue("$value", value ? "1" : "0");
-            try { cmd.ExecuteNonQuery(); }
-            catch (SqliteException ex) { WarnWriteOnce(ex.Message); }
+            _submission = value;
+            _submissionToStore = value;
+            if (!value) _waiting.Clear();
+            if (_db is not null) StoreSubmission();
         }
     }
 
-    /// <summary>Every stored event, oldest first.</summary>
+    /// <summary>Every stored event, oldest first; none while the database cannot be read.</summary>
     public List<AnalyticsEvent> ReadAll()
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         var list = new List<AnalyticsEvent>();
-        using var cmd = _connection.CreateCommand();
-        cmd.CommandText = "SELECT time, session, device, category, name, status, score, value, detail FROM events ORDER BY id";
-        using var r = cmd.ExecuteReader();
-        while (r.Read())
+        if (_db is null) return list;
+        if (raw.sqlite3_prepare_v2(_db, "SELECT time, session, device, category, name, status, score, value, detail FROM events ORDER BY id", out var stmt) != raw.SQLITE_OK)
+            return list;
+        using (stmt)
         {
-            list.Add(new AnalyticsEvent(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4),
-                r.IsDBNull(5) ? null : r.GetString(5), r.IsDBNull(6) ? null : r.GetInt32(6),
-                r.IsDBNull(7) ? null : r.GetDouble(7), r.IsDBNull(8) ? null : r.GetString(8)));
+            while (raw.sqlite3_step(stmt) == raw.SQLITE_ROW)
+            {
+                list.Add(new AnalyticsEvent(Text(stmt, 0)!, Text(stmt, 1)!, Text(stmt, 2)!, Text(stmt, 3)!, Text(stmt, 4)!, Text(stmt, 5),
+                    Null(stmt, 6) ? null : raw.sqlite3_column_int(stmt, 6), Null(stmt, 7) ? null : raw.sqlite3_column_double(stmt, 7), Text(stmt, 8)));
+            }
         }
         return list;
     }
 
     public void Dispose()
     {
-        _insert.Dispose();
-        _connection.Dispose();
-    }
-
-    private void WarnWriteOnce(string reason)
-    {
-        if (_writeWarned) return;
-        _writeWarned = true;
-        Log.Warning($"Analytics database {FilePath ?? "(in memory)"}: an event could not be stored ({reason}); the game goes on without it.");
-    }
-
-    private static SqliteConnection OpenInMemory()
-    {
-        var c = new SqliteConnection("Data Source=:memory:");
-        c.Open();
-        Execute(c, Schema);
-        return c;
-    }
-
-    private static SqliteConnection OpenFile(string path)
-    {
-        try { return Prepare(path); }
-        catch (SqliteException first)
+        if (_disposed) return;
+        _disposed = true;
+        if (_db is null) return;
+        if (FilePath is not null)
         {
-            if (MoveAside(path) is not { } aside)
-            {
-                Log.Warning($"Analytics database {path} cannot be read ({first.Message}) nor moved aside; events are kept in memory for this run.");
-                return OpenInMemory();
-            }
-            Log.Warning($"Analytics database {path} cannot be read ({first.Message}); it was moved aside to {aside} and a new one is started.");
-            try { return Prepare(path); }
-            catch (SqliteException second)
-            {
-                Log.Warning($"Analytics database {path} cannot be made ({second.Message}); events are kept in memory for this run.");
-                return OpenInMemory();
-            }
+            Writable(force: true);
+            // Leave no log behind: the next start, or a copy of the folder, finds everything in the file itself.
+            raw.sqlite3_wal_checkpoint_v2(_db, null, CheckpointTruncate, out _, out _);
+        }
+        Close();
+    }
+
+    // ----- Opening -----
+
+    private static string? Refused(string path)
+    {
+        foreach (var p in s_sideFiles.Select(s => path + s).Prepend(path))
+        {
+            if (new FileInfo(p).LinkTarget is not null) return p == path ? "is a link" : $"has a link beside it ({Path.GetFileName(p)})";
+        }
+        return FileKind.Of(path) switch
+        {
+            FileKind.Kind.Folder => "is a folder",
+            FileKind.Kind.Other => "is not a regular file",
+            _ => null,
+        };
+    }
+
+    private void UseMemory()
+    {
+        raw.sqlite3_open_v2(":memory:", out var db, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE, null);
+        raw.sqlite3_exec(db, Schema);
+        raw.sqlite3_prepare_v2(db, InsertSql, out var insert);
+        (_db, _insert) = (db, insert);
+        _submissionRead = true;
+    }
+
+    /// <summary>Opens the file, moving it aside once if it is no database of ours; false while it cannot be had.</summary>
+    private bool TryOpen()
+    {
+        var (rc, reason) = Open(FilePath!);
+        if (rc == raw.SQLITE_OK) return true;
+        if (!IsDamage(rc))
+        {
+            Postpone(reason);
+            return false;
+        }
+        if (MoveAside(FilePath!) is not { } aside)
+        {
+            Log.Warning($"Analytics database {FilePath} cannot be read ({reason}) nor moved aside; events are kept in memory for this run.");
+            UseMemory();
+            return true;
+        }
+        Log.Warning($"Analytics database {FilePath} cannot be used ({reason}); it was moved aside to {aside} and a new one is started.");
+        (rc, reason) = Open(FilePath!);
+        if (rc == raw.SQLITE_OK) return true;
+        if (!IsDamage(rc))
+        {
+            Postpone(reason);
+            return false;
+        }
+        Log.Warning($"Analytics database {FilePath} cannot be made ({reason}); events are kept in memory for this run.");
+        UseMemory();
+        return true;
+    }
+
+    private (int Rc, string Reason) Open(string path)
+    {
+        int rc = raw.sqlite3_open_v2(path, out var db, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE | NoFollow, null);
+        if (rc != raw.SQLITE_OK) return Fail(db, rc);
+        raw.sqlite3_busy_timeout(db, BusyMilliseconds);
+        rc = raw.sqlite3_exec(db, $"PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA journal_size_limit={LogLimitBytes}; PRAGMA wal_autocheckpoint={LogLimitBytes / 4096};");
+        if (rc != raw.SQLITE_OK) return Fail(db, rc);
+        if (Shape(db) is { } foreign)
+        {
+            db.Dispose();
+            return (raw.SQLITE_NOTADB, foreign);
+        }
+        rc = raw.sqlite3_exec(db, Schema);
+        sqlite3_stmt? insert = null;
+        if (rc == raw.SQLITE_OK) rc = raw.sqlite3_prepare_v2(db, InsertSql, out insert);
+        if (rc != raw.SQLITE_OK)
+        {
+            insert?.Dispose();
+            return Fail(db, rc);
+        }
+        (_db, _insert) = (db, insert);
+        if (!_submissionRead) ReadSubmission();
+        raw.sqlite3_wal_checkpoint_v2(db, null, CheckpointTruncate, out _, out _);
+        return (raw.SQLITE_OK, "");
+    }
+
+    private static (int, string) Fail(sqlite3 db, int rc)
+    {
+        var reason = db.IsInvalid ? raw.sqlite3_errstr(rc).utf8_to_string() : raw.sqlite3_errmsg(db).utf8_to_string();
+        db.Dispose();
+        return (rc, reason ?? $"error {rc}");
+    }
+
+    /// <summary>Why the database is not of this store's shape, or none: only its two tables, with their columns, may be there.</summary>
+    private static string? Shape(sqlite3 db)
+    {
+        var objects = Rows(db, "SELECT type || ' ' || name FROM sqlite_master WHERE name NOT LIKE 'sqlite%'");
+        if (objects is null) return null; // unreadable: the schema step reports it
+        foreach (var o in objects)
+            if (o is not ("table events" or "table state")) return $"it holds a {o.Split(' ')[0]} \"{DataFile.Shown(o[(o.IndexOf(' ') + 1)..])}\" of its own";
+        if (objects.Contains("table events") && !Rows(db, "SELECT name FROM pragma_table_info('events')")!.SequenceEqual(s_eventColumns))
+            return "its events table has other columns";
+        if (objects.Contains("table state") && !Rows(db, "SELECT name FROM pragma_table_info('state')")!.SequenceEqual(s_stateColumns))
+            return "its state table has other columns";
+        return null;
+    }
+
+    private static List<string>? Rows(sqlite3 db, string sql)
+    {
+        if (raw.sqlite3_prepare_v2(db, sql, out var stmt) != raw.SQLITE_OK) return null;
+        using (stmt)
+        {
+            var rows = new List<string>();
+            int rc;
+            while ((rc = raw.sqlite3_step(stmt)) == raw.SQLITE_ROW) rows.Add(Text(stmt, 0) ?? "");
+            return rc == raw.SQLITE_DONE ? rows : null;
         }
     }
 
-    private static SqliteConnection Prepare(string path)
-    {
-        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        try
-        {
-            c.Open();
-            Execute(c, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;");
-            Execute(c, Schema);
-            return c;
-        }
-        catch
-        {
-            c.Dispose();
-            throw;
-        }
-    }
+    /// <summary>Not a database, or not one of ours: worth moving aside. Everything else (locked, full, unwritable) passes.</summary>
+    private static bool IsDamage(int rc) => (rc & 0xFF) is raw.SQLITE_NOTADB or raw.SQLITE_CORRUPT or raw.SQLITE_ERROR;
 
     /// <summary>Moves the damaged file (and its log files beside it) to a name no earlier move has used.</summary>
     private static string? MoveAside(string path)
@@ -192,7 +279,7 @@ public sealed class AnalyticsEventStore : IDisposable
         try
         {
             string aside = DataFile.MoveAside(path);
-            foreach (var suffix in new[] { "-wal", "-shm" })
+            foreach (var suffix in s_sideFiles)
                 if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
             return aside;
         }
@@ -203,10 +290,145 @@ public sealed class AnalyticsEventStore : IDisposable
         }
     }
 
-    private static void Execute(SqliteConnection c, string sql)
+    // ----- Writing -----
+
+    /// <summary>Whether events can go to the database now; when it came back, the waiting events go first.</summary>
+    private bool Writable(bool force = false)
     {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
+        if (_db is not null && _waiting.Count == 0 && _submissionToStore is null) return true;
+        if (!force && Environment.TickCount64 < _retryAt) return false;
+        if (_db is null && !TryOpen()) return false;
+        if (_submissionToStore is not null && !StoreSubmission()) return false;
+        return StoreWaiting();
     }
+
+    private bool StoreWaiting()
+    {
+        if (_waiting.Count == 0) return true;
+        if (!_submission)
+        {
+            _waiting.Clear();
+            return true;
+        }
+        int rc = raw.sqlite3_exec(_db!, "BEGIN IMMEDIATE");
+        foreach (var e in _waiting.Events)
+        {
+            if (rc != raw.SQLITE_OK) break;
+            rc = Insert(e.Time, e.Session, e.Device, e.Category, e.Name, e.Status, e.Score, e.Value, e.Detail) ?? raw.SQLITE_OK;
+        }
+        if (rc == raw.SQLITE_OK) rc = raw.sqlite3_exec(_db!, "COMMIT");
+        if (rc != raw.SQLITE_OK)
+        {
+            raw.sqlite3_exec(_db!, "ROLLBACK");
+            Failed(rc);
+            return false;
+        }
+        Log.Info($"Analytics database {FilePath}: {_waiting.Count} events that waited in memory are stored");
+        _waiting.Clear();
+        _waitSaid = false;
+        Checkpoint();
+        return true;
+    }
+
+    /// <summary>Binds and steps the insert; none when the row went in, else the failure's code.</summary>
+    private int? Insert(ReadOnlySpan<char> time, string session, string device, string category, string name,
+        string? status, int? score, double? value, string? detail)
+    {
+        var insert = _insert!;
+        raw.sqlite3_bind_text16(insert, 1, time);
+        raw.sqlite3_bind_text16(insert, 2, session);
+        raw.sqlite3_bind_text16(insert, 3, device);
+        raw.sqlite3_bind_text16(insert, 4, category);
+        raw.sqlite3_bind_text16(insert, 5, name);
+        BindText(insert, 6, status);
+        if (score is { } s) raw.sqlite3_bind_int(insert, 7, s);
+        else raw.sqlite3_bind_null(insert, 7);
+        if (value is { } v) raw.sqlite3_bind_double(insert, 8, v);
+        else raw.sqlite3_bind_null(insert, 8);
+        BindText(insert, 9, detail);
+        int rc = raw.sqlite3_step(insert);
+        raw.sqlite3_reset(insert);
+        return rc == raw.SQLITE_DONE ? null : rc;
+    }
+
+    /// <summary>Writes the log back into the file and cuts it to nothing, so it never holds on to space.</summary>
+    private void Checkpoint()
+    {
+        if (FilePath is not null && _db is not null) raw.sqlite3_wal_checkpoint_v2(_db, null, CheckpointTruncate, out _, out _);
+    }
+
+    /// <summary>After a failed write: true when the database is only unavailable for now (the event waits), false when the event is lost.</summary>
+    private bool Failed(int rc)
+    {
+        var reason = raw.sqlite3_errstr(rc).utf8_to_string() ?? $"error {rc}";
+        if (IsDamage(rc) && FilePath is not null)
+        {
+            WarnWriteOnce(reason);
+            return false;
+        }
+        // What the failed write grew of the log goes back to the disk at once.
+        Checkpoint();
+        Postpone(reason);
+        return true;
+    }
+
+    private void Postpone(string reason)
+    {
+        _retryAt = Environment.TickCount64 + RetryMilliseconds;
+        if (_waitSaid) return;
+        _waitSaid = true;
+        Log.Warning($"Analytics database {FilePath} cannot be written now ({reason}); events wait in memory and are stored once it can be.");
+    }
+
+    private bool Wait(AnalyticsEvent e) => _submission && _waiting.TryAdd(e);
+
+    private void ReadSubmission()
+    {
+        var stored = Rows(_db!, $"SELECT value FROM state WHERE key = '{SubmissionKey}'");
+        _submissionRead = stored is not null;
+        // A switch set while the file could not be read is the newer word; otherwise the stored one holds.
+        if (_submissionToStore is null && stored is ["0"])
+        {
+            _submission = false;
+            _waiting.Clear();
+        }
+    }
+
+    private bool StoreSubmission()
+    {
+        int rc = raw.sqlite3_exec(_db!, $"INSERT INTO state (key, value) VALUES ('{SubmissionKey}', '{(_submissionToStore == false ? "0" : "1")}') "
+            + "ON CONFLICT(key) DO UPDATE SET value = excluded.value");
+        if (rc == raw.SQLITE_OK)
+        {
+            _submissionToStore = null;
+            return true;
+        }
+        Failed(rc);
+        return false;
+    }
+
+    private void WarnWriteOnce(string reason)
+    {
+        if (_writeWarned) return;
+        _writeWarned = true;
+        Log.Warning($"Analytics database {FilePath ?? "(in memory)"}: an event could not be stored ({reason}); the game goes on without it.");
+    }
+
+    private void Close()
+    {
+        _insert?.Dispose();
+        _insert = null;
+        _db?.Dispose();
+        _db = null;
+    }
+
+    private static void BindText(sqlite3_stmt stmt, int index, string? text)
+    {
+        if (text is null) raw.sqlite3_bind_null(stmt, index);
+        else raw.sqlite3_bind_text16(stmt, index, text);
+    }
+
+    private static bool Null(sqlite3_stmt stmt, int column) => raw.sqlite3_column_type(stmt, column) == raw.SQLITE_NULL;
+
+    private static string? Text(sqlite3_stmt stmt, int column) => Null(stmt, column) ? null : raw.sqlite3_column_text(stmt, column).utf8_to_string();
 }

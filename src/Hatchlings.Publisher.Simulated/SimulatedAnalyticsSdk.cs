@@ -29,10 +29,8 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
     private readonly char[] _stamp = new char[32];
     private readonly Dictionary<(string? Status, string Name, int? Score), string> _lines = new();
     private bool _initializeRequested;
-    private bool _submission;
     // Events waiting for the user's answer; none while not holding.
-    private List<AnalyticsEvent>? _held;
-    private bool _heldFullSaid;
+    private HeldEvents? _held;
 
     /// <param name="dataPath">The data folder, or none for a service that keeps everything in memory.</param>
     public SimulatedAnalyticsSdk(SdkCallbacks callbacks, string? dataPath, string deviceId)
@@ -42,7 +40,6 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
         bool hasFolder = !string.IsNullOrEmpty(dataPath);
         _store = new AnalyticsEventStore(hasFolder ? Path.Combine(dataPath!, AnalyticsEventStore.FileName) : null);
         _remoteConfig = new RemoteConfigFile(hasFolder ? Path.Combine(dataPath!, RemoteConfigFile.FileName) : null);
-        _submission = _store.SubmissionEnabled;
         // One delegate for the whole run: the watch reposts itself twice a second.
         _watch = Watch;
     }
@@ -56,7 +53,7 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
 
     public bool IsRemoteConfigsReady { get; private set; }
 
-    public bool IsEventSubmissionEnabled => _submission;
+    public bool IsEventSubmissionEnabled => _store.SubmissionEnabled;
 
     public event Action? RemoteConfigsUpdated;
 
@@ -90,9 +87,8 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
 
     public void SetEventSubmission(bool enabled)
     {
-        if (_submission != enabled)
+        if (_store.SubmissionEnabled != enabled)
         {
-            _submission = enabled;
             _store.SubmissionEnabled = enabled;
             Log.Info(enabled ? "Analytics: event submission on" : "Analytics: event submission off");
         }
@@ -100,23 +96,23 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
     }
 
     /// <summary>The events held, waiting for the user's answer; none while not holding.</summary>
-    public IReadOnlyList<AnalyticsEvent>? Held => _held;
+    public IReadOnlyList<AnalyticsEvent>? Held => _held?.Events;
 
-    public void HoldEvents() => _held ??= new List<AnalyticsEvent>();
+    public void HoldEvents() =>
+        _held ??= new HeldEvents(MaxHeld, $"Analytics: {MaxHeld} events wait for the user's answer already; later ones are dropped until then.");
 
     public void ReleaseHeldEvents()
     {
         if (_held is not { } held) return;
         _held = null;
-        _heldFullSaid = false;
         if (held.Count == 0) return;
-        if (!_submission)
+        if (!_store.SubmissionEnabled)
         {
             Log.Info($"Analytics: {held.Count} events held for the user's answer are dropped");
             return;
         }
         int stored = 0;
-        foreach (var e in held)
+        foreach (var e in held.Events)
             if (_store.Add(e)) stored++;
         Log.Info($"Analytics: {stored} events held for the user's answer are stored");
     }
@@ -141,6 +137,7 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
 
     private void Watch()
     {
+        _store.Flush();
         if (_remoteConfig.Refresh())
         {
             Log.Info("Analytics: remote configuration updated");
@@ -151,25 +148,13 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
 
     private void Keep(string category, string name, string? status = null, int? score = null, double? value = null, string? detail = null)
     {
-        if (!_submission && _held is null) return;
+        if (!_store.SubmissionEnabled && _held is null) return;
         // The time is written into a kept buffer: events are stored in frames of play.
         if (!DateTime.UtcNow.TryFormat(_stamp, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)) length = 0;
         bool kept = _held is { } held
-            ? Hold(held, new AnalyticsEvent(new string(_stamp, 0, length), Session, _device, category, name, status, score, value, detail))
+            ? held.TryAdd(new AnalyticsEvent(new string(_stamp, 0, length), Session, _device, category, name, status, score, value, detail))
             : _store.Add(_stamp.AsSpan(0, length), Session, _device, category, name, status, score, value, detail);
         if (kept && category == Progression) Log.Info(ProgressionLine(status, name, score));
-    }
-
-    private bool Hold(List<AnalyticsEvent> held, AnalyticsEvent e)
-    {
-        if (held.Count < MaxHeld)
-        {
-            held.Add(e);
-            return true;
-        }
-        if (!_heldFullSaid) Log.Warning($"Analytics: {MaxHeld} events wait for the user's answer already; later ones are dropped until then.");
-        _heldFullSaid = true;
-        return false;
     }
 
     // A level played again is told in the same words, so each line is made once; a long run starts the table afresh

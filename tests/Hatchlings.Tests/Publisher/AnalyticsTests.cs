@@ -139,28 +139,117 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void A_stored_event_reads_back_as_written_and_a_failed_write_is_reported_once_and_the_next_one_lands()
+    public void A_stored_event_reads_back_as_written_and_a_locked_database_keeps_events_waiting_until_it_is_free()
     {
         var path = _dir.File("events.db");
-        using var store = new AnalyticsEventStore(path);
+        using var store = new AnalyticsEventStore(path) { RetryMilliseconds = 0 };
         var full = new AnalyticsEvent("2026-12-23T14:41:35.123Z", "s1", "dévice-ü", "impression", "ünit", "Banner", 7, 0.25, "Net");
         var bare = full with { Category = "design", Status = null, Score = null, Value = null, Detail = null };
         Assert.True(store.Add(full));
 
-        // Another connection holding the write lock makes the next insert fail at once.
-        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        // Another connection holding the write lock makes the next inserts wait in memory, not fail.
+        using (var other = Lock(path))
         {
-            other.Open();
-            using var lockIt = other.CreateCommand();
-            lockIt.CommandText = "BEGIN EXCLUSIVE";
-            lockIt.ExecuteNonQuery();
-            Assert.False(store.Add(bare));
-            Assert.False(store.Add(bare));
+            Assert.True(store.Add(bare));
+            Assert.True(store.Add(bare));
+            Assert.Equal(2, store.WaitingCount);
         }
         Assert.True(store.Add(bare));
 
-        Assert.Equal([full, bare], store.ReadAll());
-        Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains(path) && l.Text.Contains("could not be stored"));
+        Assert.Equal([full, bare, bare, bare], store.ReadAll());
+        Assert.Equal(0, store.WaitingCount);
+        Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains(path) && l.Text.Contains("events wait in memory"));
+    }
+
+    /// <summary>Another program's connection that holds the database's write lock (or, <paramref name="whole"/>, every lock) until disposed.</summary>
+    private static Microsoft.Data.Sqlite.SqliteConnection Lock(string path, bool whole = false)
+    {
+        var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");
+        other.Open();
+        using var lockIt = other.CreateCommand();
+        lockIt.CommandText = (whole ? "PRAGMA locking_mode=EXCLUSIVE; " : "")
+            + "BEGIN EXCLUSIVE; INSERT OR REPLACE INTO state VALUES ('held', '1')";
+        lockIt.ExecuteNonQuery();
+        return other;
+    }
+
+    private static void Sql(string path, string sql)
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    [Theory]
+    [InlineData("a foreign events table", "CREATE TABLE events (what TEXT)", true)]
+    [InlineData("a view named events", "CREATE TABLE t (x); CREATE VIEW events AS SELECT x FROM t", true)]
+    [InlineData("a trigger", "CREATE TABLE IF NOT EXISTS events (id INTEGER PRIMARY KEY AUTOINCREMENT, time TEXT NOT NULL, session TEXT NOT NULL, device TEXT NOT NULL, category TEXT NOT NULL, name TEXT NOT NULL, status TEXT, score INTEGER, value REAL, detail TEXT); CREATE TRIGGER t AFTER INSERT ON events BEGIN DELETE FROM events; END", true)]
+    [InlineData("locked for writing by another program", "lock", false)]
+    [InlineData("locked whole by another program", "lock whole", false)]
+    public void A_database_of_another_shape_is_moved_aside_and_a_locked_one_is_waited_for_never_called_damaged(
+        string what, string sql, bool movedAside)
+    {
+        _rt.Dispose();
+        var db = _dir.File(AnalyticsEventStore.FileName);
+        foreach (var f in Directory.GetFiles(_dir.Path, AnalyticsEventStore.FileName + "*")) File.Delete(f);
+        // A healthy database of ours first, from a run that ended.
+        if (!sql.StartsWith("lock", StringComparison.Ordinal)) Sql(db, sql);
+        else Start().Dispose();
+        using var other = sql.StartsWith("lock", StringComparison.Ordinal) ? Lock(db, whole: sql == "lock whole") : null;
+        Log.ClearRecent();
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        _rt = Start();
+        TandrelAnalyticsManager.StartLevel(3);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(0.5), $"{what}: the start waited {clock.Elapsed.TotalSeconds:0.00} s");
+
+        var warning = Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
+        Assert.Contains(db, warning.Text);
+        Assert.Equal(movedAside, Directory.GetFiles(_dir.Path, AnalyticsEventStore.FileName + ".damaged-*").Length == 1);
+        if (movedAside) Assert.Equal("3", Assert.Single(Stored()).Name);
+        else Assert.Equal(1, Sdk.Store.WaitingCount);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("-wal")]
+    public void A_link_in_the_databases_place_is_not_followed_and_nothing_is_made_at_its_target(string side)
+    {
+        _rt.Dispose();
+        foreach (var f in Directory.GetFiles(_dir.Path, AnalyticsEventStore.FileName + "*")) File.Delete(f);
+        using var elsewhere = new TempFolder();
+        var target = elsewhere.File("planted.db");
+        File.CreateSymbolicLink(_dir.File(AnalyticsEventStore.FileName + side), target);
+        Log.ClearRecent();
+
+        _rt = Start();
+        TandrelAnalyticsManager.StartLevel(3);
+        Sdk.Dispose();
+
+        Assert.False(File.Exists(target));
+        Assert.Empty(Directory.GetFiles(elsewhere.Path));
+        Assert.Contains(_dir.File(AnalyticsEventStore.FileName), Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning).Text);
+    }
+
+    [Fact]
+    public void The_log_is_cut_back_as_events_are_stored_and_nothing_of_it_is_left_at_the_end()
+    {
+        var path = _dir.File("events.db");
+        long largest = 0;
+        using (var store = new AnalyticsEventStore(path))
+        {
+            var e = new AnalyticsEvent("2026-12-23T14:41:35.123Z", "s1", "d", "design", new string('n', 400));
+            for (int i = 0; i < 1000; i++)
+            {
+                Assert.True(store.Add(e));
+                largest = Math.Max(largest, new FileInfo(path + "-wal").Length);
+            }
+        }
+        // The log is written back once it passes the limit (frame headers and the last commit take it a little past).
+        Assert.InRange(largest, 1, AnalyticsEventStore.LogLimitBytes * 5 / 4);
+        Assert.False(File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0);
     }
 
     [Fact]
