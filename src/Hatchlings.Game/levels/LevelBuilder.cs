@@ -101,6 +101,7 @@ internal static class LevelBuilder
         flash._stars = ModelKit.Stars(player, HitFlash.StarsPosition);
         flash._stars.SetActive(false);
         player.AddComponent<PlayerLogic>();
+        player.AddComponent<FightSounds>();
         return player;
     }
 

@@ -1,0 +1,57 @@
+namespace Hatchlings.Tests.Window;
+
+/// <summary>
+/// The real program in a real window plays a level into a null sink of a sound server started here: the theme and
+/// the fight's sounds reach it, and the player's switches silence each.
+/// </summary>
+public sealed class SoundSinkTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+
+    // A level's start: the walk to the first stage with the diamonds on the way, the first hatches and knock-outs.
+    private const int Frames = 720;
+    // Far above the noise floor of silence (0) and far below the theme's loudness (about 1,300 to 4,000).
+    private const double Loud = 200;
+
+    [Fact]
+    public void A_level_sounds_through_the_sink_and_the_switches_silence_music_and_sound()
+    {
+        using var display = VirtualDisplay.Acquire();
+        Assert.SkipWhen(display.Name is null, display.UnavailableReason ?? "");
+        using var server = PulseNullSinks.Start("music", "sound", "neither");
+        Assert.SkipWhen(server.UnavailableReason is not null, server.UnavailableReason ?? "");
+
+        // One run a sink, all at once: only music on, only sound on, both off.
+        var runs = new[] { ("music", 1, 0), ("sound", 0, 1), ("neither", 0, 0) }
+            .Select(r => Task.Run(() => Play(display.Name!, server, r.Item1, music: r.Item2, sound: r.Item3))).ToArray();
+        var levels = runs.Select(t => t.Result).ToArray();
+        var (music, sound, neither) = (levels[0], levels[1], levels[2]);
+
+        // The theme plays on without a break once it has begun.
+        int from = Array.FindIndex(music, l => l > Loud);
+        Assert.True(from >= 0, "the theme never reached the sink");
+        int playing = music.Skip(from).Count(l => l > Loud), span = music.Length - from;
+        Assert.True(playing > span * 0.8, $"the theme sounded in only {playing} of {span} tenths of a second");
+        // With the music off, the fight's sounds still come, in short bursts: diamonds, hatches, knock-outs.
+        int bursts = sound.Count(l => l > Loud);
+        Assert.True(bursts >= 3 && bursts < sound.Length / 2, $"the fight's sounds filled {bursts} of {sound.Length} tenths of a second");
+        Assert.All(neither, l => Assert.True(l < 20, $"sound with both switches off: {l:0}"));
+    }
+
+    private double[] Play(string display, PulseNullSinks server, string sink, int music, int sound)
+    {
+        var data = _dir.File(sink);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), $"{{\"Music\": {music}, \"Sound\": {sound}}}");
+        var env = server.Environment(sink);
+        env["DISPLAY"] = display;
+        using var recording = server.Record(sink);
+        var (code, output, error) = ChildProgram.Run("Hatchlings.dll",
+            ["--scene", "Main", "--autoplay", "expert", "--seed", "5", "--frames", Frames.ToString(), "--data-dir", data], env);
+        Assert.True(code == 0, $"{sink}: the program exited with {code}:\n{output}{error}");
+        Assert.DoesNotContain("No audio device", output + error);
+        return recording.Stop();
+    }
+
+    public void Dispose() => _dir.Dispose();
+}
