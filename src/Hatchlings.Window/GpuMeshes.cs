@@ -29,7 +29,8 @@ public sealed unsafe class GpuMeshes : IDisposable
 
     public Mesh this[PrimitiveMesh kind, int detail] => _meshes[(int)kind * Levels + detail];
 
-    private static Mesh Upload(MeshGeometry g)
+    /// <summary>A triangle list on the GPU; unloaded with <see cref="Raylib.UnloadMesh"/>.</summary>
+    internal static Mesh Upload(MeshGeometry g)
     {
         var mesh = new Mesh { VertexCount = g.VertexCount, TriangleCount = g.TriangleCount };
         // raylib frees these with the mesh, so they come from its allocator.

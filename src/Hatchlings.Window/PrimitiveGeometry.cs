@@ -21,6 +21,16 @@ public static class PrimitiveGeometry
     /// <summary>Cube and plane have nothing to round off, so every level is the same mesh.</summary>
     public static bool IsRound(PrimitiveMesh kind) => kind is not (PrimitiveMesh.Cube or PrimitiveMesh.Plane);
 
+    /// <summary>The radius of the smallest sphere about the origin that holds the shape.</summary>
+    public static float Radius(PrimitiveMesh kind) => kind switch
+    {
+        PrimitiveMesh.Sphere => 0.5f,
+        PrimitiveMesh.Capsule => 1f,
+        PrimitiveMesh.Cylinder or PrimitiveMesh.Cone => 0.7072f,
+        PrimitiveMesh.Plane => 7.0711f,
+        _ => 0.8661f,
+    };
+
     public static MeshGeometry Build(PrimitiveMesh kind) => Build(kind, 0);
 
     public static MeshGeometry Build(PrimitiveMesh kind, int detail)

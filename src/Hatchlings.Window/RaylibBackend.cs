@@ -14,6 +14,15 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
     private bool _shownOnce;
     private (int Width, int Height) _windowed = (width, height);
 
+    /// <summary>Frames as fast as the machine draws them, whatever frame rate the game asks for (for measuring).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>A read-out of the real frame times in the top-right corner (a developer's aid).</summary>
+    public bool ShowFrameTimes { get; init; }
+
+    /// <summary>Real time from each shown frame to the next, over the whole run.</summary>
+    public FrameTimes FrameTimes { get; } = new();
+
     /// <summary>The window's size when it last was a window (not full screen): what the next run opens at.</summary>
     public (int Width, int Height) WindowedSize => _windowed;
 
@@ -84,14 +93,27 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
         if (runtime.InputState.KeyWentDown(Key.F11)) runtime.FullScreen = !runtime.FullScreen;
         Raylib.BeginDrawing();
         _renderer.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (ShowFrameTimes) DrawFrameTimes();
         // Ends the frame: swaps, waits for the target frame rate and reads the window's events.
         Raylib.EndDrawing();
+        FrameTimes.Shown();
         if (!_shownOnce)
         {
             _shownOnce = true;
             var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             Log.Info($"First frame shown {sinceStart.TotalMilliseconds:0} ms after the process started");
         }
+    }
+
+    private void DrawFrameTimes()
+    {
+        var text = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{FrameTimes.LastMs:0.0} ms, last {FrameTimes.Recent}: median {FrameTimes.RecentQuantile(0.5):0.0}, p99 {FrameTimes.RecentQuantile(0.99):0.0}");
+        float size = MathF.Max(14f, Raylib.GetScreenHeight() / 60f);
+        float width = _renderer!.Font.MeasureWidth(text, size);
+        var at = new System.Numerics.Vector2(Raylib.GetScreenWidth() - width - size, size * 0.3f);
+        Raylib.DrawRectangleRec(new Rectangle(at.X - size * 0.3f, at.Y - size * 0.15f, width + size * 0.6f, size * 1.3f), new Raylib_cs.Color(0, 0, 0, 150));
+        _renderer.Font.Draw(text, at, size, Raylib_cs.Color.White);
     }
 
     /// <summary>
@@ -103,6 +125,7 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
         if (_renderer is null || _runtime is null) return false;
         Raylib.BeginDrawing();
         _renderer.Draw(_runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (ShowFrameTimes) DrawFrameTimes();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
@@ -141,7 +164,7 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
     {
         // The first frame waits for nothing: raylib would hold it back to a whole frame's time after the window opened.
         if (!_shownOnce) return;
-        int fps = Math.Max(Time.TargetFrameRate, 0);
+        int fps = Uncapped ? 0 : Math.Max(Time.TargetFrameRate, 0);
         if (fps == _targetFps) return;
         _targetFps = fps;
         Raylib.SetTargetFPS(fps);

@@ -22,6 +22,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly BlobShadows _shadows = new();
     private readonly ParticleRenderer _particles = new();
+    private readonly StaticBatches _static = new();
+    private readonly Frustum _frustum = new();
+    private readonly List<StaticBatches.Batch> _batches = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly Stack<(Transform transform, Matrix4x4 parentWorld)> _walk = new();
@@ -69,8 +72,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         _pixelsPerUnit = Projection.M22 * height * 0.5f;
+        _frustum.Set(View * Projection);
         Begin3D(View, Projection);
         SetLight(EyePosition);
+        DrawBatches();
         DrawItems(_opaque);
         _shadows.Draw(runtime.Physics.GroundHeight);
         DrawItems(_transparent);
@@ -111,6 +116,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _shadows.Clear();
+        _batches.Clear();
+        _static.BeginFrame();
         _light = null;
         runtime.Scenes.AllRoots(_roots);
         foreach (var root in _roots)
@@ -123,6 +130,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var o = t.SceneObject;
                 if (!o.ActiveSelf || o.IsDestroyed) continue;
                 var world = t.LocalMatrix * parentWorld;
+                if (o.IsStatic)
+                {
+                    AddBatch(_static.Get(o, world));
+                    continue;
+                }
                 var components = o.Components;
                 for (int i = 0; i < components.Count; i++)
                 {
@@ -138,14 +150,38 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         // Held roots would keep destroyed objects reachable until the next frame.
         _roots.Clear();
+        _static.EndFrame();
     }
 
-    private void AddShadow(Matrix4x4 world)
+    private void AddBatch(StaticBatches.Batch batch)
     {
-        // Half the footprint of a unit shape under this world matrix: the lengths of its X and Z axes.
+        _batches.Add(batch);
+        _transparent.AddRange(batch.Transparent);
+        foreach (var (position, footprint) in batch.Shadows) _shadows.Add(position, footprint);
+    }
+
+    private void AddShadow(Matrix4x4 world) => _shadows.Add(world.Translation, Footprint(world));
+
+    /// <summary>Half the footprint of a unit shape under this world matrix: the lengths of its X and Z axes.</summary>
+    internal static float Footprint(in Matrix4x4 world)
+    {
         float sx = new Vector3(world.M11, world.M12, world.M13).Length();
         float sz = new Vector3(world.M31, world.M32, world.M33).Length();
-        _shadows.Add(world.Translation, 0.5f * MathF.Max(sx, sz));
+        return 0.5f * MathF.Max(sx, sz);
+    }
+
+    private void DrawBatches()
+    {
+        var maps = _material.Maps;
+        foreach (var batch in _batches)
+        {
+            foreach (var part in batch.Opaque)
+            {
+                maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(part.Color);
+                _shader.SetEmission(part.Emission);
+                Raylib.DrawMesh(part.Mesh, _material, Matrix4x4.Identity);
+            }
+        }
     }
 
     private void DrawItems(List<DrawItem> items)
@@ -153,6 +189,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var maps = _material.Maps;
         foreach (var item in items)
         {
+            // Whole stages of fighters wait out of sight ahead: each costs a draw call for nothing on screen.
+            if (!_frustum.MayShow(item.World, PrimitiveGeometry.Radius(item.Mesh))) continue;
             maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(item.Color);
             _shader.SetEmission(item.Emission);
             Raylib.DrawMesh(_meshes[item.Mesh, DetailFor(item)], _material, RaylibConvert.ToRaylib(item.World));
@@ -178,6 +216,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
+        _static.Dispose();
         _shadows.Dispose();
         _shader.Dispose();
         _meshes.Dispose();

@@ -19,6 +19,7 @@ public sealed record LaunchOptions
     /// <summary>The size came from the command line; otherwise a window opens at the size it had last time.</summary>
     public bool SizeGiven { get; init; }
     public bool FullScreen { get; init; }
+    public bool Uncapped { get; init; }
     public string? Screenshot { get; init; }
     public string? InputFile { get; init; }
     public string? RecordFile { get; init; }
@@ -51,6 +52,8 @@ public sealed record LaunchOptions
             (o, v) => o with { Width = v.Int(64, 16384), SizeGiven = true }),
         new("--height", "H", "window height in pixels (default: the height the window had when the last run ended, else 960)",
             (o, v) => o with { Height = v.Int(64, 16384), SizeGiven = true }),
+        new("--uncapped", null, "draw frames as fast as the machine allows instead of at most 60 a second (for measuring)",
+            (o, _) => o with { Uncapped = true }),
         new("--fullscreen", null, "start full screen (F11 switches back)", (o, _) => o with { FullScreen = true }),
         new("--screenshot", "FILE", "save a PNG of the last frame (with `--frames N`, frame N) and exit; exit code 1 when it cannot be written",
             (o, v) => o with { Screenshot = v.String() }),
@@ -71,7 +74,8 @@ public sealed record LaunchOptions
             + "load time, initialisation, close button delay, rewarded length), `consent` (`applies`, `does-not-apply`, `unknown`)",
             (o, v) => o with { PublisherSim = Knobs(v) }),
         new("--debug", null, "the developer's aids: the debug keys (Space, W), a \"Publisher demo\" button on the start menu, the diagnostics "
-            + "overlay in the game scene (`--scene PublisherDemo` works without it)", (o, _) => o with { Debug = true }),
+            + "overlay in the game scene, real frame times (last, and the median and p99 of the last 120) in a window's top-right "
+            + "corner (`--scene PublisherDemo` works without it)", (o, _) => o with { Debug = true }),
         new("--verbose", null, "echo the log's information lines on the terminal; without it the terminal shows only warnings, errors and "
             + "result lines (level results, a saved screenshot), and the information lines go to the log file alone", (o, _) => o with { Verbose = true }),
         new("--help", null, "show this text (also `-h`)", (o, _) => o with { Help = true }),

@@ -73,7 +73,7 @@ public static class Launcher
 
         using IPlatformBackend backend = options.Headless
             ? new HeadlessBackend(options.FixedDelta)
-            : new Hatchlings.Window.RaylibBackend("Hatchlings", width, height, options.FixedDeltaGiven ? options.FixedDelta : null);
+            : new Hatchlings.Window.RaylibBackend("Hatchlings", width, height, options.FixedDeltaGiven ? options.FixedDelta : null) { Uncapped = options.Uncapped, ShowFrameTimes = options.Debug };
         try { backend.Open(runtime); }
         catch (Hatchlings.Window.WindowUnavailableException e) { throw new LaunchException(e.Message, LaunchException.CannotStart); }
         // The scene is built at the end of the first frame; one empty frame first keeps "frame N" meaning the N-th drawn frame.
@@ -94,7 +94,11 @@ public static class Launcher
         bool shotMissing = options.Screenshot is { } shotPath && !backend.SaveScreenshot(shotPath);
         if (shotMissing) Log.Error($"The screenshot of frame {frames} could not be saved to {DataFile.Shown(options.Screenshot!, 200)}.");
         else if (options.Screenshot is not null) Log.Result($"Screenshot of frame {frames} saved to {options.Screenshot}");
-        if (backend is Hatchlings.Window.RaylibBackend window) WindowSize.Keep(runtime.Settings, window.WindowedSize);
+        if (backend is Hatchlings.Window.RaylibBackend window)
+        {
+            WindowSize.Keep(runtime.Settings, window.WindowedSize);
+            if (window.FrameTimes.Count > 0) Log.Info(window.FrameTimes.Summary());
+        }
         Log.Info($"Hatchlings stopped after {frames} frames");
         Log.CloseFile();
         return shotMissing ? LaunchException.CannotStart : 0;

@@ -14,6 +14,12 @@ public sealed partial class SceneObject : EngineObject
     public Transform Transform { get; }
     public string Tag { get; set; } = "Untagged";
     public int Layer { get; set; }
+
+    /// <summary>
+    /// Promised by whoever builds the object: neither it nor anything under it moves, changes its look or is switched
+    /// on or off while it is in a scene, so a renderer may merge what it all draws into a few meshes, once.
+    /// </summary>
+    public bool IsStatic { get; set; }
     public bool IsTemplate { get; }
     public IReadOnlyList<Component> Components => _components;
 

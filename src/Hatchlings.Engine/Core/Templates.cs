@@ -53,7 +53,7 @@ public static class Templates
 
     private static SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map)
     {
-        var copy = new SceneObject(source.Name, parent) { Tag = source.Tag, Layer = source.Layer };
+        var copy = new SceneObject(source.Name, parent) { Tag = source.Tag, Layer = source.Layer, IsStatic = source.IsStatic };
         // Authored as inactive stays inactive; the flag is set before components so no callback runs early.
         if (!source.ActiveSelf) copy.SetActive(false);
         copy.Transform.CopyLocalPose(source.Transform);

@@ -66,6 +66,8 @@ internal static class Scenery
         var path = BuildPath(level);
         var props = SceneObject.NewTemplate("Props");
         for (int i = 0; i < level.Props.Count; i++) BuildProp(props, level.Props[i], i);
+        // What a level stands on and among never moves: a window draws each of these from a few merged meshes.
+        ground.IsStatic = path.IsStatic = props.IsStatic = true;
         return [light, ground, path, props];
     }
 

@@ -53,6 +53,9 @@ public sealed class PrimitiveGeometryTests
         Assert.Equal(across, max.Z - min.Z, 3);
         Assert.Equal(tall, max.Y - min.Y, 3);
         Assert.Equal(0f, ((min + max) / 2).Length(), 3);
+        // The radius culling trusts: it must hold every vertex, or a shape at the screen's edge would be left out.
+        float reach = g.Positions.Max(p => p.Length());
+        Assert.InRange(reach, PrimitiveGeometry.Radius(kind) * 0.99f, PrimitiveGeometry.Radius(kind));
 
         foreach (var n in g.Normals) Assert.Equal(1f, n.Length(), 3);
         Assert.All(g.Indices, i => Assert.InRange(i, 0, g.VertexCount - 1));
