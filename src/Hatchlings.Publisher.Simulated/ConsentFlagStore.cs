@@ -68,7 +68,9 @@ public sealed class ConsentFlagStore
         }
         catch (DataFileException e) when (e.Refused)
         {
-            // Not a file we may replace (a folder, a device, unreadable): leave it and keep the flag for this run.
+            // A folder or a device stays as it is (no write goes through it); a file that cannot be read is moved aside
+            // before a new flag is stored, never written over unread.
+            _damaged = FileKind.Of(_path) == FileKind.Kind.Regular;
             Log.Warning($"Ad consent file {_path}: {e.Message}; consent counts as not set.");
         }
         // InvalidOperationException: an escaped lone surrogate ("\uD800") in a name, met while looking for the field.
@@ -84,6 +86,6 @@ public sealed class ConsentFlagStore
     {
         if (!File.Exists(path)) return;
         var aside = DataFile.MoveAside(path);
-        Log.Warning($"Ad consent file {path} was damaged; it was moved aside to {aside}.");
+        Log.Warning($"Ad consent file {path} could not be used; it was moved aside to {aside}.");
     }
 }
