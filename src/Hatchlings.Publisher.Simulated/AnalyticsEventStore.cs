@@ -147,13 +147,11 @@ public sealed class AnalyticsEventStore : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (FilePath is not null && !Writable(force: true) && _waiting.Count > 0)
+            Log.Warning($"Analytics database {FilePath}: {_waiting.Count} events that waited in memory could not be stored before the end.");
         if (_db is null) return;
-        if (FilePath is not null)
-        {
-            Writable(force: true);
-            // Leave no log behind: the next start, or a copy of the folder, finds everything in the file itself.
-            raw.sqlite3_wal_checkpoint_v2(_db, null, CheckpointTruncate, out _, out _);
-        }
+        // Leave no log behind: the next start, or a copy of the folder, finds everything in the file itself.
+        if (FilePath is not null) raw.sqlite3_wal_checkpoint_v2(_db, null, CheckpointTruncate, out _, out _);
         Close();
     }
 

@@ -209,7 +209,13 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Contains(db, warning.Text);
         Assert.Equal(movedAside, Directory.GetFiles(_dir.Path, AnalyticsEventStore.FileName + ".damaged-*").Length == 1);
         if (movedAside) Assert.Equal("3", Assert.Single(Stored()).Name);
-        else Assert.Equal(1, Sdk.Store.WaitingCount);
+        else
+        {
+            Assert.Equal(1, Sdk.Store.WaitingCount);
+            // Still locked at the end: one more line says the waiting event is lost.
+            _rt.Dispose();
+            Assert.Equal(2, Log.Recent.Count(l => l.Level == LogLevel.Warning && l.Text.Contains(db)));
+        }
     }
 
     [Theory]
