@@ -28,7 +28,7 @@ public sealed class ShopTests : GameUiTest
         // Every slot has something, hats have a shape, colours none.
         Assert.All(Enum.GetValues<ShopSlot>(), slot => Assert.Contains(items, i => i.Slot == slot));
         Assert.All(items, i => Assert.Equal(i.Slot is ShopSlot.CharacterHat or ShopSlot.CreatureHat, i.IsHat));
-        // A casual player has about 60 diamonds after level 3 and 650 after level 30 (seed 5).
+        // With seed 5 a player has 48 to 65 diamonds after level 3, about 410 after level 18 and 690 to 720 after level 30.
         Assert.InRange(items.Min(i => i.Price), 1, 60);
         Assert.InRange(items.Max(i => i.Price), 60, 650);
     }
