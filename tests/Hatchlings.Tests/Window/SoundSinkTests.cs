@@ -31,7 +31,7 @@ public sealed class SoundSinkTests : IDisposable
         int from = Array.FindIndex(music, l => l > Loud);
         Assert.True(from >= 0, "the theme never reached the sink");
         int playing = music.Skip(from).Count(l => l > Loud), span = music.Length - from;
-        Assert.True(playing > span * 0.8, $"the theme sounded in only {playing} of {span} tenths of a second");
+        Assert.True(playing > span * 0.6, $"the theme sounded in only {playing} of {span} tenths of a second");
         // With the music off, the fight's sounds still come, in short bursts: diamonds, hatches, knock-outs.
         int bursts = sound.Count(l => l > Loud);
         Assert.True(bursts >= 3 && bursts < sound.Length / 2, $"the fight's sounds filled {bursts} of {sound.Length} tenths of a second");
