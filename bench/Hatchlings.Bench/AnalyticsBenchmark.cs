@@ -22,16 +22,15 @@ public sealed class AnalyticsBenchmark : IBenchmark
 
     public void Setup()
     {
-        Log.ToConsole = false;
         _dir = Directory.CreateTempSubdirectory("hatchlings-bench-analytics-").FullName;
-        _runtime = new Runtime(new RuntimeOptions { Seed = 1, DataPath = _dir });
+        _runtime = new Runtime(new RuntimeOptions { Seed = 1, DataPath = _dir, Log = new Log { ToConsole = false } });
         var services = PublisherServices.Install(_runtime, new SimulatedPublisher());
-        TandrelAnalyticsManager.FinishLevel(0, 0);
+        TandrelAnalyticsManager.FinishLevel(_runtime, 0, 0);
         if (((SimulatedAnalyticsSdk)services.Analytics!).Store.ReadAll().Count != 1)
             throw new InvalidOperationException("The analytics fixture stores nothing.");
     }
 
-    public void RunOnce() => TandrelAnalyticsManager.FinishLevel(++_level, 0);
+    public void RunOnce() => TandrelAnalyticsManager.FinishLevel(_runtime!, ++_level, 0);
 
     public void Dispose()
     {

@@ -37,19 +37,18 @@ public sealed class DrawBenchmark : IBenchmark, IComparedBenchmark
 
     public void Setup()
     {
-        Log.ToConsole = false;
-        _runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        _runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = new Log { ToConsole = false } });
         // Unpaced frames: the swap, not a frame-rate wait, ends each one.
         _runtime.Clock.TargetFrameRate = 0;
-        BuildScene();
+        BuildScene(_runtime);
         _runtime.Tick(1f / 60f);
 
         // The direct side gets the very same primitives, flattened to world matrices once.
-        foreach (var r in SceneObject.FindAll<MeshRenderer>())
+        foreach (var r in _runtime.Scenes.FindAll<MeshRenderer>())
             _items.Add(new DrawItem(r.Mesh, r.Transform.LocalToWorld, r.SharedMaterial.Color, 0f));
         if (_items.Count != Characters * PartsPerCharacter)
             throw new InvalidOperationException($"The draw fixture has {_items.Count} renderers, not {Characters * PartsPerCharacter}.");
-        var cam = Camera.Main!;
+        var cam = _runtime.MainCamera!;
         _camera = new Camera3D(cam.Transform.Position, cam.Transform.Position + cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
         TimeDirect();
 
@@ -80,12 +79,12 @@ public sealed class DrawBenchmark : IBenchmark, IComparedBenchmark
         Raylib.CloseWindow();
     }
 
-    private static void BuildScene()
+    private static void BuildScene(Runtime runtime)
     {
-        var light = new SceneObject("Light");
+        var light = new SceneObject(runtime, "Light");
         light.AddComponent<DirectionalLight>();
         light.Transform.EulerAngles = new Vector3(50, -30, 0);
-        var cameraObject = new SceneObject("Camera");
+        var cameraObject = new SceneObject(runtime, "Camera");
         cameraObject.AddComponent<Camera>();
         cameraObject.Transform.Position = new Vector3(0, 16, -18);
         cameraObject.Transform.LookAt(new Vector3(0, 0, 2), Axis.Up);
@@ -94,7 +93,7 @@ public sealed class DrawBenchmark : IBenchmark, IComparedBenchmark
         var dark = new Hatchlings.Engine.Material(Hatchlings.Engine.Color.FromHex(0x2F5FA8));
         for (int i = 0; i < Characters; i++)
         {
-            var root = new SceneObject("Character " + i);
+            var root = new SceneObject(runtime, "Character " + i);
             root.Transform.Position = new Vector3((i % 10 - 4.5f) * 2f, 0, (i / 10 - 4.5f) * 2f);
             root.Transform.EulerAngles = new Vector3(0, i * 37f % 360f, 0);
             Part(root, PrimitiveMesh.Capsule, new(0, 0.9f, 0), new(0.7f, 0.4f, 0.6f), skin);

@@ -21,12 +21,11 @@ public sealed class EffectsBenchmark : IBenchmark
 
     public void Setup()
     {
-        Log.ToConsole = false;
-        _runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        _runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = new Log { ToConsole = false } });
         var rig = new RigParts { Body = "Body", Head = "Head", LeftArm = "ArmL", RightArm = "ArmR", LeftLeg = "LegL", RightLeg = "LegR" };
         for (int i = 0; i < Characters; i++)
         {
-            var root = new SceneObject("character " + i);
+            var root = new SceneObject(_runtime, "character " + i);
             var body = new SceneObject("Body", root.Transform);
             foreach (var part in new[] { "Head", "ArmL", "ArmR", "LegL", "LegR" }) new SceneObject(part, body.Transform);
             var anim = root.AddComponent<Animator>().AddState(AnimationClips.Walk(rig)).AddState(AnimationClips.Punch(rig), next: "Walk");
@@ -34,12 +33,12 @@ public sealed class EffectsBenchmark : IBenchmark
         }
         for (int i = 0; i < Emitters; i++)
         {
-            var fx = new SceneObject("fx " + i);
+            var fx = new SceneObject(_runtime, "fx " + i);
             var e = ParticlePresets.Sparks(fx);
             (e.Looping, e.Rate, e.Lifetime) = (true, 400f, new FloatRange(0.5f, 1f));
             e.Play();
         }
-        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        var canvas = new SceneObject(_runtime, "canvas").AddComponent<Canvas>();
         for (int i = 0; i < UiElements; i++)
         {
             var obj = new SceneObject("ui " + i, canvas.Transform);
@@ -52,7 +51,7 @@ public sealed class EffectsBenchmark : IBenchmark
                 default: obj.AddComponent<Button>(); break;
             }
         }
-        new SceneObject("overlay").AddComponent<OverlayPoster>();
+        new SceneObject(_runtime, "overlay").AddComponent<OverlayPoster>();
         for (int i = 0; i < 120; i++) _runtime.Tick(1f / 60f);
         if (_runtime.Particles.LiveParticleCount < Emitters * 100 || _runtime.Ui.DrawCommands.Length < UiElements)
             throw new InvalidOperationException("The effects fixture is not what it claims to be.");

@@ -18,11 +18,10 @@ public sealed class FrameLoopBenchmark : IBenchmark
 
     public void Setup()
     {
-        Log.ToConsole = false;
-        _runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        _runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = new Log { ToConsole = false } });
         for (int i = 0; i < Behaviours; i++)
         {
-            var obj = new SceneObject("spinner " + i);
+            var obj = new SceneObject(_runtime, "spinner " + i);
             var spinner = obj.AddComponent<Spinner>();
             // Long enough never to finish while measured, so every tween is running in every frame.
             obj.Transform.TweenPosition(new Vector3(i, 0, 100), 1e6f);

@@ -58,21 +58,20 @@ public abstract class LevelPlayBenchmark : IBenchmark, IComparedBenchmark
 
     public void Setup()
     {
-        Log.ToConsole = false;
         // A data folder of its own, as the program has: settings, the log file and the analytics database are written in play.
         _data = Path.Combine(Path.GetTempPath(), $"hatchlings-bench-{Environment.ProcessId}-{Guid.NewGuid():N}");
-        _runtime = new Runtime(new RuntimeOptions { Seed = 7, DataPath = _data });
-        Log.OpenFile(_data);
+        _runtime = new Runtime(new RuntimeOptions { Seed = 7, DataPath = _data, Log = new Log { ToConsole = false } });
+        _runtime.Log.OpenFile(_data);
         // The shipped publisher settings, so the ad service starts and shows its ads between levels as in the program.
-        var shipped = PublisherSettings.LoadShipped();
+        var shipped = PublisherSettings.LoadShipped(_runtime.Log);
         new GameContent(autoplay: true)
         {
             Results = TextWriter.Null,
             Player = _player,
             Publisher = shipped,
-            PublisherPlatform = SimulatedPublisher.For(shipped),
+            PublisherPlatform = SimulatedPublisher.For(shipped, _runtime.Log),
         }.Register(_runtime);
-        PlayerPrefsWrapper.StartAt(_levels[0]);
+        PlayerPrefsWrapper.Of(_runtime!).StartAt(_levels[0]);
         _runtime.Scenes.Load(MainScene.Name);
         _runtime.Tick(0f);
         // Whole rounds until the compiler's tiers are done with the code a level runs.
@@ -105,16 +104,16 @@ public abstract class LevelPlayBenchmark : IBenchmark, IComparedBenchmark
     public void RunOnce()
     {
         _runtime!.Tick(Dt);
-        var monitor = GameMonitor.Instance;
+        var monitor = GameMonitor.Instance(_runtime);
         if (monitor is not { IsGameEnded: true }) { _counted = false; return; }
         if (_counted) return;
         _counted = true;
         LevelsEnded++;
         if (monitor.IsGameWinned) LevelsWon++;
-        _played[_next] = RSceneManager.Instance?.LoadedLevel;
+        _played[_next] = RSceneManager.Instance(_runtime)?.LoadedLevel;
         if (++_next == _levels.Length) { _next = 0; Rounds++; }
         // The player goes on through the menus as a person would; the level it goes on to is the round's next.
-        PlayerPrefsWrapper.StartAt(_levels[_next]);
+        PlayerPrefsWrapper.Of(_runtime!).StartAt(_levels[_next]);
     }
 
     public bool TargetMet => _round is { MostBytes: 0 };
@@ -164,8 +163,8 @@ public abstract class LevelPlayBenchmark : IBenchmark, IComparedBenchmark
 
     public void Dispose()
     {
+        _runtime?.Log.CloseFile();
         _runtime?.Dispose();
-        Log.CloseFile();
         if (_data is not null && Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
     }
 }

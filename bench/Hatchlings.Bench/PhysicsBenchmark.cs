@@ -22,30 +22,29 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     public void Setup()
     {
-        Log.ToConsole = false;
-        _runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        _runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = new Log { ToConsole = false } });
         for (int i = 0; i < Triggers; i++)
         {
-            var zone = new SceneObject("zone " + i);
+            var zone = new SceneObject(_runtime, "zone " + i);
             zone.Transform.Position = new Vector3(i % 10 * 3f, 0.5f, i / 10 * 3f);
             zone.AddComponent<BoxCollider>().IsTrigger = true;
             zone.AddComponent<Counter>();
         }
         for (int i = 0; i < Solids; i++)
         {
-            var block = new SceneObject("block " + i);
+            var block = new SceneObject(_runtime, "block " + i);
             block.Transform.Position = new Vector3(i % 10 * 3f + 1.5f, 0.5f, i / 10 * 6f + 1.5f);
             block.AddComponent<BoxCollider>();
         }
         for (int i = 0; i < Movers; i++)
         {
-            var mover = new SceneObject("mover " + i);
+            var mover = new SceneObject(_runtime, "mover " + i);
             mover.AddComponent<CapsuleCollider>().Radius = 0.3f;
             mover.AddComponent<Sweeper>().Lane = i;
         }
         for (int i = 0; i < Bodies; i++)
         {
-            var ball = new SceneObject("ball " + i);
+            var ball = new SceneObject(_runtime, "ball " + i);
             ball.Transform.Position = new Vector3(i % 10 * 3f + 1.5f, 1.6f, i / 10 * 6f + 1.5f);
             ball.AddComponent<SphereCollider>();
             ball.AddComponent<RigidBody>();

@@ -67,14 +67,13 @@ public sealed class TweenBenchmark : IBenchmark, IComparedBenchmark
         public void Setup()
         {
             _runtime?.Dispose();
-            Log.ToConsole = false;
-            _runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+            _runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = new Log { ToConsole = false } });
             var values = _values;
             for (int i = 0; i < count; i++)
             {
                 int k = i;
                 // Long enough never to finish while measured, so every tween runs in every frame.
-                if (position) new SceneObject("mover").Transform.TweenPosition(new Vector3(i, 0, 100), 1e6f);
+                if (position) new SceneObject(_runtime, "mover").Transform.TweenPosition(new Vector3(i, 0, 100), 1e6f);
                 else Tweens.Float(() => values[k], v => values[k] = v, 100f, 1e6f);
             }
             _runtime.Tick(1f / 60f);

@@ -49,19 +49,19 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     }
 
     /// <summary>The scenes made in code alone.</summary>
-    private static readonly Dictionary<string, Action<GameContent>> CodeScenes = new()
+    private static readonly Dictionary<string, Action<Runtime, GameContent>> CodeScenes = new()
     {
-        [DemoScene.Name] = _ =>
+        [DemoScene.Name] = (runtime, _) =>
         {
-            DemoScene.Build();
-            GameSounds.PlaceManager();
-            var diagnostics = new SceneObject("Diagnostics");
+            DemoScene.Build(runtime);
+            GameSounds.PlaceManager(runtime);
+            var diagnostics = new SceneObject(runtime, "Diagnostics");
             diagnostics.AddComponent<ShowFPS>();
             diagnostics.AddComponent<SetTargetFrameRate>();
         },
-        [RouteDemoScene.Name] = content => RouteDemoScene.Build(content.Debug),
-        [PublisherDemoScene.Name] = _ => PublisherDemoScene.Build(),
-        [StartMenuScene.Name] = content => StartMenuScene.Build(content.Debug),
+        [RouteDemoScene.Name] = (runtime, content) => RouteDemoScene.Build(runtime, content.Debug),
+        [PublisherDemoScene.Name] = (runtime, _) => PublisherDemoScene.Build(runtime),
+        [StartMenuScene.Name] = (runtime, content) => StartMenuScene.Build(runtime, content.Debug),
     };
 
     /// <exception cref="LevelFormatException">The groups file is missing or damaged.</exception>
@@ -69,26 +69,22 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     {
         PlayerPrefsWrapper.CheckStored(runtime.Settings);
         InstallPublisher(runtime);
-        PrivacyScreenTemplate.Register();
-        foreach (var (name, build) in CodeScenes) runtime.Scenes.Register(name, _ => build(this));
+        PrivacyScreenTemplate.Register(runtime);
+        foreach (var (name, build) in CodeScenes) runtime.Scenes.Register(name, _ => build(runtime, this));
         var templates = new GameTemplates();
         if (PlayLevelFile is { } file) RegisterOne(runtime, file, PlayedLevel(file), templates);
         else
         {
-            var library = LevelsRead();
-            runtime.Scenes.Register(MainScene.Name, _ => MainScene.Build(library.FreshGroups(), debug: Debug));
+            var library = LevelsRead().SayTo(runtime.Log);
+            runtime.Scenes.Register(MainScene.Name, _ => MainScene.Build(runtime, library.FreshGroups(), debug: Debug));
             foreach (var level in library.Levels)
-                runtime.Scenes.Register(level.Scene, _ => LevelBuilder.Build(level, templates));
+                runtime.Scenes.Register(level.Scene, _ => LevelBuilder.Build(runtime, level, templates));
         }
         AddPlayTools(runtime);
     }
 
-    // A launcher reads the names first, quietly: the files are read once, and what they said is said again here.
-    private LevelLibrary LevelsRead()
-    {
-        if (Library is { } read) return read.SayAgain();
-        return Library = LevelLibrary.Load(LevelFolder);
-    }
+    // A launcher reads the names first: the files are read once, and what they found is said by each registration.
+    private LevelLibrary LevelsRead() => Library ??= LevelLibrary.Load(LevelFolder);
 
     private LevelFile PlayedLevel(string file) => _played ??= LevelLoader.LoadFile(file);
 
@@ -117,8 +113,8 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
         LevelFileWatcher.Register(runtime, played.Value!, templates);
         runtime.Scenes.Register(MainScene.Name, _ =>
         {
-            MainScene.Build([], playOnly: played.Value!.Scene, debug: Debug);
-            var watcher = new SceneObject("LevelFileWatcher").AddComponent<LevelFileWatcher>();
+            MainScene.Build(runtime, [], playOnly: played.Value!.Scene, debug: Debug);
+            var watcher = new SceneObject(runtime, "LevelFileWatcher").AddComponent<LevelFileWatcher>();
             watcher._path = file;
             watcher._played = played;
             watcher._templates = templates;
@@ -130,9 +126,9 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
 
     private void AddPlayTools(Runtime runtime)
     {
-        if (Autoplay && Player.Presses) runtime.InputSources.Add(new AutoPlayer(Player, runtime.Seed));
+        if (Autoplay && Player.Presses) runtime.InputSources.Add(new AutoPlayer(runtime, Player, runtime.Seed));
         if (!Autoplay && !Replaying && Levels is null) return;
-        Reporter = new LevelReporter(Results, Levels);
+        Reporter = new LevelReporter(runtime, Results, Levels);
         runtime.Loop.AddLateFrameHook(Reporter.Observe);
     }
 }

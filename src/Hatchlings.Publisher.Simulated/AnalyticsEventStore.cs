@@ -66,15 +66,18 @@ public sealed class AnalyticsEventStore : IDisposable
 
     static AnalyticsEventStore() => Batteries_V2.Init();
 
+    private readonly Log _log;
+
     /// <param name="path">The database file, or none for one that lives in memory (tests, runs without a data folder).</param>
-    public AnalyticsEventStore(string? path)
+    public AnalyticsEventStore(string? path, Log log)
     {
+        _log = log;
         FilePath = path;
-        _waiting = new HeldEvents(MaxWaiting, $"Analytics database {path}: {MaxWaiting} events wait in memory already; later ones are dropped until it can be written.");
+        _waiting = new HeldEvents(MaxWaiting, $"Analytics database {path}: {MaxWaiting} events wait in memory already; later ones are dropped until it can be written.", log);
         if (path is null) UseMemory();
         else if (Refused(path) is { } why)
         {
-            Log.Warning($"Analytics database {path} {why}; it is left as it is and events are kept in memory for this run.");
+            _log.Warning($"Analytics database {path} {why}; it is left as it is and events are kept in memory for this run.");
             UseMemory();
         }
         else TryOpen();
@@ -148,7 +151,7 @@ public sealed class AnalyticsEventStore : IDisposable
         if (_disposed) return;
         _disposed = true;
         if (FilePath is not null && !Writable(force: true) && _waiting.Count > 0)
-            Log.Warning($"Analytics database {FilePath}: {_waiting.Count} events that waited in memory could not be stored before the end.");
+            _log.Warning($"Analytics database {FilePath}: {_waiting.Count} events that waited in memory could not be stored before the end.");
         if (_db is null) return;
         // Leave no log behind: the next start, or a copy of the folder, finds everything in the file itself.
         if (FilePath is not null) raw.sqlite3_wal_checkpoint_v2(_db, null, CheckpointTruncate, out _, out _);
@@ -192,11 +195,11 @@ public sealed class AnalyticsEventStore : IDisposable
         }
         if (MoveAside(FilePath!) is not { } aside)
         {
-            Log.Warning($"Analytics database {FilePath} cannot be read ({reason}) nor moved aside; events are kept in memory for this run.");
+            _log.Warning($"Analytics database {FilePath} cannot be read ({reason}) nor moved aside; events are kept in memory for this run.");
             UseMemory();
             return true;
         }
-        Log.Warning($"Analytics database {FilePath} cannot be used ({reason}); it was moved aside to {aside} and a new one is started.");
+        _log.Warning($"Analytics database {FilePath} cannot be used ({reason}); it was moved aside to {aside} and a new one is started.");
         (rc, reason) = Open(FilePath!);
         if (rc == raw.SQLITE_OK) return true;
         if (!IsDamage(rc))
@@ -204,7 +207,7 @@ public sealed class AnalyticsEventStore : IDisposable
             Postpone(reason);
             return false;
         }
-        Log.Warning($"Analytics database {FilePath} cannot be made ({reason}); events are kept in memory for this run.");
+        _log.Warning($"Analytics database {FilePath} cannot be made ({reason}); events are kept in memory for this run.");
         UseMemory();
         return true;
     }
@@ -272,7 +275,7 @@ public sealed class AnalyticsEventStore : IDisposable
     private static bool IsDamage(int rc) => (rc & 0xFF) is raw.SQLITE_NOTADB or raw.SQLITE_CORRUPT or raw.SQLITE_ERROR;
 
     /// <summary>Moves the damaged file (and its log files beside it) to a name no earlier move has used.</summary>
-    private static string? MoveAside(string path)
+    private string? MoveAside(string path)
     {
         try
         {
@@ -283,7 +286,7 @@ public sealed class AnalyticsEventStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Info($"Analytics database {path} could not be moved aside: {e.Message}");
+            _log.Info($"Analytics database {path} could not be moved aside: {e.Message}");
             return null;
         }
     }
@@ -321,7 +324,7 @@ public sealed class AnalyticsEventStore : IDisposable
             Failed(rc);
             return false;
         }
-        Log.Info($"Analytics database {FilePath}: {_waiting.Count} events that waited in memory are stored");
+        _log.Info($"Analytics database {FilePath}: {_waiting.Count} events that waited in memory are stored");
         _waiting.Clear();
         _waitSaid = false;
         Checkpoint();
@@ -375,7 +378,7 @@ public sealed class AnalyticsEventStore : IDisposable
         _retryAt = Environment.TickCount64 + RetryMilliseconds;
         if (_waitSaid) return;
         _waitSaid = true;
-        Log.Warning($"Analytics database {FilePath} cannot be written now ({reason}); events wait in memory and are stored once it can be.");
+        _log.Warning($"Analytics database {FilePath} cannot be written now ({reason}); events wait in memory and are stored once it can be.");
     }
 
     private bool Wait(AnalyticsEvent e) => _submission && _waiting.TryAdd(e);
@@ -409,7 +412,7 @@ public sealed class AnalyticsEventStore : IDisposable
     {
         if (_writeWarned) return;
         _writeWarned = true;
-        Log.Warning($"Analytics database {FilePath ?? "(in memory)"}: an event could not be stored ({reason}); the game goes on without it.");
+        _log.Warning($"Analytics database {FilePath ?? "(in memory)"}: an event could not be stored ({reason}); the game goes on without it.");
     }
 
     private void Close()

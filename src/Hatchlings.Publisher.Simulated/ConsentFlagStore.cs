@@ -19,8 +19,11 @@ public sealed class ConsentFlagStore
     private bool _writeWarned;
 
     /// <summary>With no folder the flag lives in memory only.</summary>
-    public ConsentFlagStore(string? dataFolder)
+    private readonly Log _log;
+
+    public ConsentFlagStore(string? dataFolder, Log log)
     {
+        _log = log;
         _path = string.IsNullOrEmpty(dataFolder) ? null : Path.Combine(dataFolder, FileName);
         Value = Read();
     }
@@ -45,7 +48,7 @@ public sealed class ConsentFlagStore
         {
             if (_writeWarned) return;
             _writeWarned = true;
-            Log.Warning($"Ad consent file {_path} could not be written ({e.Message}); the consent flag is kept for this run only.");
+            _log.Warning($"Ad consent file {_path} could not be written ({e.Message}); the consent flag is kept for this run only.");
         }
     }
 
@@ -64,28 +67,28 @@ public sealed class ConsentFlagStore
                 && v.ValueKind is JsonValueKind.True or JsonValueKind.False)
                 return v.GetBoolean();
             _damaged = true;
-            Log.Warning($"Ad consent file {_path}: field \"{Field}\" is missing or not true/false; consent counts as not set.");
+            _log.Warning($"Ad consent file {_path}: field \"{Field}\" is missing or not true/false; consent counts as not set.");
         }
         catch (DataFileException e) when (e.Refused)
         {
             // A folder or a device stays as it is (no write goes through it); a file that cannot be read is moved aside
             // before a new flag is stored, never written over unread.
             _damaged = FileKind.Of(_path) == FileKind.Kind.Regular;
-            Log.Warning($"Ad consent file {_path}: {e.Message}; consent counts as not set.");
+            _log.Warning($"Ad consent file {_path}: {e.Message}; consent counts as not set.");
         }
         // InvalidOperationException: an escaped lone surrogate ("\uD800") in a name, met while looking for the field.
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException or InvalidOperationException)
         {
             _damaged = true;
-            Log.Warning($"Ad consent file {_path} is damaged ({DataFile.Shown(e.Message, 160)}); consent counts as not set.");
+            _log.Warning($"Ad consent file {_path} is damaged ({DataFile.Shown(e.Message, 160)}); consent counts as not set.");
         }
         return null;
     }
 
-    private static void MoveAside(string path)
+    private void MoveAside(string path)
     {
         if (!File.Exists(path)) return;
         var aside = DataFile.MoveAside(path);
-        Log.Warning($"Ad consent file {path} could not be used; it was moved aside to {aside}.");
+        _log.Warning($"Ad consent file {path} could not be used; it was moved aside to {aside}.");
     }
 }

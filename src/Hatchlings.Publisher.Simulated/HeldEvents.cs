@@ -3,7 +3,7 @@ using Hatchlings.Engine;
 namespace Hatchlings.Publisher.Simulated;
 
 /// <summary>Events kept in memory for a while, at most <paramref name="max"/>: later ones are dropped, said once until emptied.</summary>
-public sealed class HeldEvents(int max, string fullWarning)
+public sealed class HeldEvents(int max, string fullWarning, Log log)
 {
     private readonly List<AnalyticsEvent> _events = new();
     private bool _fullSaid;
@@ -19,7 +19,7 @@ public sealed class HeldEvents(int max, string fullWarning)
             _events.Add(e);
             return true;
         }
-        if (!_fullSaid) Log.Warning(fullWarning);
+        if (!_fullSaid) log.Warning(fullWarning);
         _fullSaid = true;
         return false;
     }

@@ -10,7 +10,7 @@ namespace Hatchlings.Publisher.Simulated;
 /// object of keys and values. Reading never changes the file. A malformed file gets one warning naming it and the
 /// last good values stay; no file at all is an empty configuration.
 /// </summary>
-public sealed class RemoteConfigFile(string? path)
+public sealed class RemoteConfigFile(string? path, Log log)
 {
     public const string FileName = "remote-config.json";
 
@@ -55,7 +55,7 @@ public sealed class RemoteConfigFile(string? path)
         }
         catch (DataFileException e)
         {
-            Log.Warning($"Remote configuration file {FilePath} cannot be read ({e.Message}); the last good values stay.");
+            log.Warning($"Remote configuration file {FilePath} cannot be read ({e.Message}); the last good values stay.");
             return false;
         }
     }
@@ -89,7 +89,7 @@ public sealed class RemoteConfigFile(string? path)
         // An escaped lone surrogate ("\uD800") passes the parser but cannot become a name or a string.
         catch (Exception e) when (e is JsonException or DecoderFallbackException or InvalidOperationException)
         {
-            Log.Warning($"Remote configuration file {FilePath} is malformed ({DataFile.Shown(e.Message, 160)}); the last good values stay.");
+            log.Warning($"Remote configuration file {FilePath} is malformed ({DataFile.Shown(e.Message, 160)}); the last good values stay.");
             return null;
         }
     }

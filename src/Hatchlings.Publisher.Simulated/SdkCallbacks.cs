@@ -8,14 +8,17 @@ namespace Hatchlings.Publisher.Simulated;
 /// posted in an earlier frame, so a callback never runs inside the call that caused it, nor in that call's frame.
 /// Delays are real (unscaled) seconds: a service's round trip does not stop for a paused game.
 /// </summary>
-public sealed class SdkCallbacks(Func<double> realTime, Func<int> frame) : IDisposable
+public sealed class SdkCallbacks(Runtime runtime) : IDisposable
 {
+    /// <summary>The runtime whose frames pump the queue; the services log to its log.</summary>
+    public Runtime Runtime => runtime;
+
     private readonly List<Entry> _queue = new();
     private readonly List<Entry> _due = new();
     private long _nextOrder;
 
     /// <summary>Real seconds since start, as the SDKs measure their delays.</summary>
-    public double Now => realTime();
+    public double Now => runtime.Clock.UnscaledTime;
 
     public int Pending => _queue.Count;
 
@@ -26,14 +29,14 @@ public sealed class SdkCallbacks(Func<double> realTime, Func<int> frame) : IDisp
     public void PostAfter(double seconds, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        _queue.Add(new Entry(Now + Math.Max(0, seconds), _nextOrder++, frame(), callback));
+        _queue.Add(new Entry(Now + Math.Max(0, seconds), _nextOrder++, runtime.Clock.FrameCount, callback));
     }
 
     /// <summary>Runs the callbacks that are due, in the order of their due time, then of posting.</summary>
     public void Pump()
     {
         double now = Now;
-        int thisFrame = frame();
+        int thisFrame = runtime.Clock.FrameCount;
         for (int i = 0; i < _queue.Count; i++)
         {
             var e = _queue[i];
@@ -50,9 +53,9 @@ public sealed class SdkCallbacks(Func<double> realTime, Func<int> frame) : IDisp
             foreach (var e in _due)
             {
                 try { e.Callback(); }
-                catch (Exception ex) when (!Runtime.HasCurrent || !Runtime.Current.RethrowCallbackErrors)
+                catch (Exception ex) when (!runtime.RethrowCallbackErrors)
                 {
-                    Log.Error($"SDK callback failed: {ex}");
+                    runtime.Log.Error($"SDK callback failed: {ex}");
                 }
             }
         }

@@ -76,45 +76,45 @@ public sealed record SdkSimulation
     /// The knobs of <paramref name="settings"/>' "simulation" object over the defaults; a bad knob is named in one
     /// warning (file and field) and its default used.
     /// </summary>
-    public static SdkSimulation From(PublisherSettings settings)
+    public static SdkSimulation From(PublisherSettings settings, Log log)
     {
         var sim = new SdkSimulation();
         if (settings.Simulation is not { } knobs) return sim;
         try
         {
-            foreach (var knob in knobs.EnumerateObject()) sim = sim.Knob(knob, settings.FilePath);
+            foreach (var knob in knobs.EnumerateObject()) sim = sim.Knob(knob, settings.FilePath, log);
         }
         catch (InvalidOperationException e) // an escaped lone surrogate ("\uD800") cannot become a name
         {
-            Log.Warning($"Publisher settings {settings.FilePath} holds text that is not text ({e.Message}); the default knobs are used.");
+            log.Warning($"Publisher settings {settings.FilePath} holds text that is not text ({e.Message}); the default knobs are used.");
             return new SdkSimulation();
         }
         return sim;
     }
 
-    private SdkSimulation Knob(JsonProperty p, string path)
+    private SdkSimulation Knob(JsonProperty p, string path, Log log)
     {
         string field = "simulation." + p.Name;
         if (p.Name == "consent")
         {
             if (p.Value.ValueKind == JsonValueKind.String && ConsentDialogStateNames.TryParse(p.Value.GetString()!, out var state))
                 return this with { Consent = state };
-            Bad(path, field, "is not \"applies\", \"does-not-apply\" or \"unknown\"", $"\"{Consent.Name()}\"");
+            Bad(log, path, field, "is not \"applies\", \"does-not-apply\" or \"unknown\"", $"\"{Consent.Name()}\"");
             return this;
         }
         if (!IsKnob(p.Name))
         {
-            Log.Warning($"Publisher settings {path}: unknown field \"{field}\" is ignored.");
+            log.Warning($"Publisher settings {path}: unknown field \"{field}\" is ignored.");
             return this;
         }
         if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var d) && TryWith(p.Name, d, out var changed))
             return changed;
-        Bad(path, field, $"is not a number {RangeOf(p.Name)}", Value(this, p.Name).ToString(CultureInfo.InvariantCulture));
+        Bad(log, path, field, $"is not a number {RangeOf(p.Name)}", Value(this, p.Name).ToString(CultureInfo.InvariantCulture));
         return this;
     }
 
-    private static void Bad(string path, string field, string problem, string used) =>
-        Log.Warning($"Publisher settings {path}: field \"{field}\" {problem}; {used} is used.");
+    private static void Bad(Log log, string path, string field, string problem, string used) =>
+        log.Warning($"Publisher settings {path}: field \"{field}\" {problem}; {used} is used.");
 
     /// <summary>
     /// This with the knobs of <paramref name="knobs"/> changed, e.g. "fill=0,consent=applies,latency=0.5" (long or short

@@ -14,6 +14,7 @@ public sealed class SimulatedAdMediationSdk : IAdMediationSdk
     private const double BannerRetrySeconds = 10;
 
     private readonly SdkCallbacks _callbacks;
+    private Log Log => _callbacks.Runtime.Log;
     private readonly Random _random;
     private readonly ConsentFlagStore _consent;
     private readonly Dictionary<string, AdUnitStatus> _units = new(StringComparer.Ordinal);
@@ -26,7 +27,7 @@ public sealed class SimulatedAdMediationSdk : IAdMediationSdk
         _callbacks = callbacks;
         Simulation = simulation;
         _random = new Random(seed);
-        _consent = new ConsentFlagStore(dataFolder);
+        _consent = new ConsentFlagStore(dataFolder, callbacks.Runtime.Log);
     }
 
     /// <summary>The knobs; a test may turn them while the game runs (the next load uses the new fill rate).</summary>
@@ -60,6 +61,8 @@ public sealed class SimulatedAdMediationSdk : IAdMediationSdk
 
     public double Now => _callbacks.Now;
 
+    internal Runtime Runtime => _callbacks.Runtime;
+
     /// <summary>What a press on the debugger's key line reveals: the key as set, masked.</summary>
     public string MaskedSdkKey => $"{Mask(_sdkKey)} ({_sdkKey.Length} characters)";
 
@@ -68,7 +71,7 @@ public sealed class SimulatedAdMediationSdk : IAdMediationSdk
     /// <summary>The service draws its own views (test ads, banner, debugger) over the game, as a real one does.</summary>
     private void EnsureScreen()
     {
-        if (!Runtime.HasCurrent || _screen.Exists()) return;
+        if (Runtime.IsDisposed || _screen.Exists()) return;
         _screen = TestAdScreen.Create(this);
     }
 

@@ -21,6 +21,8 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
     private const int MaxLines = 256;
 
     private readonly SdkCallbacks _callbacks;
+
+    private Log Log => _callbacks.Runtime.Log;
     private readonly AnalyticsEventStore _store;
     private readonly RemoteConfigFile _remoteConfig;
     private readonly string _device;
@@ -38,8 +40,8 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
         _callbacks = callbacks;
         _device = deviceId;
         bool hasFolder = !string.IsNullOrEmpty(dataPath);
-        _store = new AnalyticsEventStore(hasFolder ? Path.Combine(dataPath!, AnalyticsEventStore.FileName) : null);
-        _remoteConfig = new RemoteConfigFile(hasFolder ? Path.Combine(dataPath!, RemoteConfigFile.FileName) : null);
+        _store = new AnalyticsEventStore(hasFolder ? Path.Combine(dataPath!, AnalyticsEventStore.FileName) : null, callbacks.Runtime.Log);
+        _remoteConfig = new RemoteConfigFile(hasFolder ? Path.Combine(dataPath!, RemoteConfigFile.FileName) : null, callbacks.Runtime.Log);
         // One delegate for the whole run: the watch reposts itself twice a second.
         _watch = Watch;
     }
@@ -99,7 +101,7 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk, IDisposable
     public IReadOnlyList<AnalyticsEvent>? Held => _held?.Events;
 
     public void HoldEvents() =>
-        _held ??= new HeldEvents(MaxHeld, $"Analytics: {MaxHeld} events wait for the user's answer already; later ones are dropped until then.");
+        _held ??= new HeldEvents(MaxHeld, $"Analytics: {MaxHeld} events wait for the user's answer already; later ones are dropped until then.", Log);
 
     public void ReleaseHeldEvents()
     {

@@ -12,6 +12,8 @@ namespace Hatchlings.Publisher.Simulated;
 /// </summary>
 public sealed class SimulatedAttributionSdk(SdkCallbacks callbacks) : IAttributionSdk
 {
+    private Log Log => callbacks.Runtime.Log;
+
     /// <summary>Real seconds from start to the conversion data.</summary>
     public const double ConversionDelay = 1.5;
 

@@ -15,16 +15,16 @@ public sealed class SimulatedPublisher(SdkSimulation? simulation = null) : IPubl
 
     /// <summary>The platform with the knobs of <paramref name="settings"/>, then any of <paramref name="overrides"/> ("fill=0,consent=applies").</summary>
     /// <exception cref="FormatException">An override is unknown or out of range.</exception>
-    public static SimulatedPublisher For(PublisherSettings settings, string? overrides = null)
+    public static SimulatedPublisher For(PublisherSettings settings, Log log, string? overrides = null)
     {
-        var knobs = SdkSimulation.From(settings);
+        var knobs = SdkSimulation.From(settings, log);
         return new SimulatedPublisher(overrides is null ? knobs : knobs.WithOverrides(overrides));
     }
 
     public PublisherServices Start(Runtime runtime, PublisherSettings settings)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var callbacks = new SdkCallbacks(() => runtime.Clock.UnscaledTime, () => runtime.Clock.FrameCount);
+        var callbacks = new SdkCallbacks(runtime);
         // Their own random source, so ads never shift the game's seeded sequence.
         var ads = new SimulatedAdMediationSdk(callbacks, Simulation, runtime.DataPath, runtime.Seed ^ 0x5AD5);
         var attribution = new SimulatedAttributionSdk(callbacks);

@@ -53,7 +53,7 @@ public sealed class TestAdScreen : Behaviour
 
     public static TestAdScreen Create(SimulatedAdMediationSdk sdk)
     {
-        var root = new SceneObject("Test Ads");
+        var root = new SceneObject(sdk.Runtime, "Test Ads");
         root.AddComponent<UiRect>().Stretch();
         root.AddComponent<Canvas>().SortOrder = SortOrder;
         root.KeepAlive();
@@ -156,7 +156,7 @@ public sealed class TestAdScreen : Behaviour
         _full.SetActive(false);
         // Leave the time scale alone if something else changed it while the ad showed, or the pause menu opened
         // under the ad (it stopped time too, and resumes it itself).
-        bool pausedMeanwhile = GameMonitor.Instance is { IsOnPause: true };
+        bool pausedMeanwhile = GameMonitor.Instance(Runtime) is { IsOnPause: true };
         if (Time.TimeScale == 0f && !pausedMeanwhile) Time.TimeScale = _scaleBefore;
     }
 

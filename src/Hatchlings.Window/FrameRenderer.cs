@@ -7,17 +7,21 @@ namespace Hatchlings.Window;
 public sealed class FrameRenderer : IDisposable
 {
     private readonly SceneRenderer _scene = new();
-    private readonly SystemFont _font = new();
+    private readonly SystemFont _font;
     private readonly UiRenderer _ui;
 
-    public FrameRenderer() => _ui = new UiRenderer(_font);
+    public FrameRenderer(Log log)
+    {
+        _font = new SystemFont(log);
+        _ui = new UiRenderer(_font);
+    }
 
     public SceneRenderer Scene => _scene;
     public SystemFont Font => _font;
 
     public void Draw(Runtime runtime, int width, int height)
     {
-        Raylib.ClearBackground(RaylibConvert.ToRaylib(SceneRenderer.BackgroundOf(Camera.Main).WithAlpha(1f)));
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(SceneRenderer.BackgroundOf(runtime.MainCamera).WithAlpha(1f)));
         _scene.Draw(runtime, width, height);
         _ui.Draw(runtime.Ui.DrawCommands);
     }

@@ -6,14 +6,14 @@ namespace Hatchlings.Window;
 /// <summary>Writes an image as PNG whatever the file's extension, with a clear log line when it cannot.</summary>
 public static unsafe class PngFile
 {
-    public static bool Write(Image image, string path)
+    public static bool Write(Image image, string path, Log log)
     {
         int size = 0;
         byte* data;
         fixed (byte* ext = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
         if (data is null || size <= 0)
         {
-            Log.Error($"Screenshot: the picture could not be encoded as PNG for {path}");
+            log.Error($"Screenshot: the picture could not be encoded as PNG for {path}");
             return false;
         }
         try
@@ -26,7 +26,7 @@ public static unsafe class PngFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Screenshot: cannot write {path}: {e.Message}");
+            log.Error($"Screenshot: cannot write {path}: {e.Message}");
             return false;
         }
         finally

@@ -27,7 +27,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput
     /// Opens the device; with none, the game runs silent and the log says so once, in our own words: the sound
     /// library's and the system sound layer's own complaints about the missing device are kept off the terminal.
     /// </summary>
-    public static IAudioOutput Open() => Open(() =>
+    public static IAudioOutput Open(Log log) => Open(log, () =>
     {
         QuietSoundSystem.Silence();
         // A missing device is reported as a warning by raylib; our notice below replaces it.
@@ -44,7 +44,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput
     });
 
     /// <param name="openDevice">Opens the device and tells whether it is ready.</param>
-    public static IAudioOutput Open(Func<bool> openDevice)
+    public static IAudioOutput Open(Log log, Func<bool> openDevice)
     {
         bool ready;
         try { ready = openDevice(); }
@@ -54,7 +54,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput
         }
         if (!ready)
         {
-            Log.Warning("No audio device: the game runs silent.");
+            log.Warning("No audio device: the game runs silent.");
             return SilentAudio.AfterNotice;
         }
         return new RaylibAudio();

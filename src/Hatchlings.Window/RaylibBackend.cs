@@ -58,14 +58,14 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 160);
         _runtime = runtime;
-        _renderer = new FrameRenderer();
+        _renderer = new FrameRenderer(runtime.Log);
         runtime.Ui.TextMeasurer = _renderer.Font;
         runtime.InputSources.Add(new RaylibInput());
-        runtime.Audio = RaylibAudio.Open();
+        runtime.Audio = RaylibAudio.Open(runtime.Log);
         ApplyFullScreen(runtime);
         ApplyScreenSize(runtime);
-        ApplyTargetFps();
-        Log.Info($"Window open: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, OpenGL through raylib on {glRenderer ?? "an unknown renderer"}{(GlRenderer.IsSoftware(glRenderer) ? ", no multisampling" : "")}");
+        ApplyTargetFps(runtime);
+        runtime.Log.Info($"Window open: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, OpenGL through raylib on {glRenderer ?? "an unknown renderer"}{(GlRenderer.IsSoftware(glRenderer) ? ", no multisampling" : "")}");
     }
 
     private void InitWindow(ConfigFlags flags)
@@ -80,7 +80,7 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
     {
         ApplyFullScreen(runtime);
         ApplyScreenSize(runtime);
-        ApplyTargetFps();
+        ApplyTargetFps(runtime);
         return fixedDelta ?? Raylib.GetFrameTime();
     }
 
@@ -101,7 +101,7 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
         {
             _shownOnce = true;
             var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            Log.Info($"First frame shown {sinceStart.TotalMilliseconds:0} ms after the process started");
+            runtime.Log.Info($"First frame shown {sinceStart.TotalMilliseconds:0} ms after the process started");
         }
     }
 
@@ -131,7 +131,7 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
         Raylib.EndDrawing();
         try
         {
-            return PngFile.Write(image, path);
+            return PngFile.Write(image, path, _runtime.Log);
         }
         finally
         {
@@ -145,7 +145,7 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
         if (runtime.FullScreen == _fullScreen) return;
         _fullScreen = runtime.FullScreen;
         Raylib.ToggleBorderlessWindowed();
-        Log.Info(_fullScreen ? "Full screen" : $"Windowed: {_windowed.Width} x {_windowed.Height}");
+        runtime.Log.Info(_fullScreen ? "Full screen" : $"Windowed: {_windowed.Width} x {_windowed.Height}");
     }
 
     private void ApplyScreenSize(Runtime runtime)
@@ -160,11 +160,11 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
         }
     }
 
-    private void ApplyTargetFps()
+    private void ApplyTargetFps(Runtime runtime)
     {
         // The first frame waits for nothing: raylib would hold it back to a whole frame's time after the window opened.
         if (!_shownOnce) return;
-        int fps = Uncapped ? 0 : Math.Max(Time.TargetFrameRate, 0);
+        int fps = Uncapped ? 0 : Math.Max(runtime.Time.TargetFrameRate, 0);
         if (fps == _targetFps) return;
         _targetFps = fps;
         Raylib.SetTargetFPS(fps);

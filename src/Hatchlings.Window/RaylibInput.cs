@@ -10,7 +10,7 @@ public sealed class RaylibInput : IInputSource
     private bool _held;
     private Vector2 _lastPosition = new(float.NaN);
 
-    public void Poll(InputState state, double unscaledTime)
+    public void Poll(InputState state, double unscaledTime, Screen screen)
     {
         bool touching = Raylib.GetTouchPointCount() > 0;
         bool down = touching || Raylib.IsMouseButtonDown(MouseButton.Left);

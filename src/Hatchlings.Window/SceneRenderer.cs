@@ -56,7 +56,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Runtime runtime, int width, int height)
     {
         Collect(runtime);
-        var camera = Camera.Main;
+        var camera = runtime.MainCamera;
         float aspect = height > 0 ? (float)width / height : 1f;
         if (camera is not null)
         {

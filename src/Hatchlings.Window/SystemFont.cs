@@ -32,7 +32,7 @@ public sealed unsafe class SystemFont : ITextMeasurer, IDisposable
     /// <summary>Advance of each codepoint below 256 at <see cref="Font"/>'s base size; others use '?'.</summary>
     private readonly float[] _advance = new float[256];
 
-    public SystemFont()
+    public SystemFont(Log log)
     {
         var path = Find();
         if (path is not null)
@@ -43,14 +43,14 @@ public sealed unsafe class SystemFont : ITextMeasurer, IDisposable
             {
                 _owned = true;
                 Path = path;
-                Log.Info($"Font: {path}");
+                log.Info($"Font: {path}");
                 return;
             }
-            Log.Warning($"The font \"{path}\" could not be loaded; using the built-in font.");
+            log.Warning($"The font \"{path}\" could not be loaded; using the built-in font.");
         }
         else
         {
-            Log.Warning("No TrueType font was found on this system; using the built-in font.");
+            log.Warning("No TrueType font was found on this system; using the built-in font.");
         }
         Font = Raylib.GetFontDefault();
         FillAdvances();

@@ -31,12 +31,13 @@ public static class Launcher
         }
         var dataPath = PrepareDataFolder(options.DataDir);
 
+        var log = new Log();
         DataFolderLock folderLock;
-        try { folderLock = DataFolderLock.Acquire(dataPath); }
+        try { folderLock = DataFolderLock.Acquire(dataPath, log); }
         catch (DataFolderInUseException e) { throw new LaunchException(e.Message, LaunchException.InUse); }
         using var heldLock = folderLock;
-        Log.OpenFile(dataPath);
-        Log.InfoToConsole = options.Verbose;
+        log.OpenFile(dataPath);
+        log.InfoToConsole = options.Verbose;
 
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -44,18 +45,19 @@ public static class Launcher
             Seed = options.Seed,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
+            Log = log,
         });
-        var (width, height) = options.Headless || options.SizeGiven ? (options.Width, options.Height) : WindowSize.Stored(runtime.Settings, options.Width, options.Height);
+        var (width, height) = options.Headless || options.SizeGiven ? (options.Width, options.Height) : WindowSize.Stored(runtime.Settings, log, options.Width, options.Height);
         runtime.ScreenWidth = width;
         runtime.ScreenHeight = height;
         runtime.FullScreen = options.FullScreen;
         runtime.Ui.NothingDraws = options.Headless;
-        Log.Info($"Hatchlings starting (seed {runtime.Seed}, data folder {dataPath}{(options.DataDir is null ? ", from " + DataFolder.DefaultSource() : "")})");
+        log.Info($"Hatchlings starting (seed {runtime.Seed}, data folder {dataPath}{(options.DataDir is null ? ", from " + DataFolder.DefaultSource() : "")})");
 
         if (script is not null) runtime.InputSources.Add(new ScriptedInput(script));
         if (options.RecordFile is { } recordFile)
         {
-            try { runtime.Recorder = new InputRecorder(recordFile); }
+            try { runtime.Recorder = new InputRecorder(recordFile, log); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 throw new LaunchException($"--record: cannot write {FlagValue.Quoted(recordFile)}: {e.Message}");
@@ -63,12 +65,12 @@ public static class Launcher
         }
 
         // Read after the log opens, so a bad value in the shipped file is in this run's log.
-        var publisher = PublisherSettings.LoadShipped();
+        var publisher = PublisherSettings.LoadShipped(log);
         content.Publisher = publisher;
         // The simulated services stand in for the platform's; a real platform would be chosen here instead.
-        content.PublisherPlatform = SimulatedPublisher.For(publisher, options.PublisherSim);
+        content.PublisherPlatform = SimulatedPublisher.For(publisher, log, options.PublisherSim);
         content.Register(runtime);
-        if (options.StartLevel is { } level) PlayerPrefsWrapper.StartAt(level);
+        if (options.StartLevel is { } level) PlayerPrefsWrapper.Of(runtime).StartAt(level);
         runtime.Scenes.Load(start);
 
         using IPlatformBackend backend = options.Headless
@@ -82,25 +84,25 @@ public static class Launcher
         void Stop(PosixSignalContext signal)
         {
             signal.Cancel = true;
-            Log.Info($"Hatchlings stopping on {signal.Signal}");
+            log.Info($"Hatchlings stopping on {signal.Signal}");
             runtime.RequestQuit();
         }
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         int frames = GameHost.Run(runtime, backend, new RunLimits { Frames = options.Frames, Seconds = options.Seconds });
         if (content.Reporter is { Waiting: > 0 } reporter)
-            Log.Warning($"{reporter.Waiting} result lines are not printed: the progress of their levels could not be saved.");
+            log.Warning($"{reporter.Waiting} result lines are not printed: the progress of their levels could not be saved.");
         // A screenshot asked for and not made is a failed run, whatever else went well.
         bool shotMissing = options.Screenshot is { } shotPath && !backend.SaveScreenshot(shotPath);
-        if (shotMissing) Log.Error($"The screenshot of frame {frames} could not be saved to {DataFile.Shown(options.Screenshot!, 200)}.");
-        else if (options.Screenshot is not null) Log.Result($"Screenshot of frame {frames} saved to {options.Screenshot}");
+        if (shotMissing) log.Error($"The screenshot of frame {frames} could not be saved to {DataFile.Shown(options.Screenshot!, 200)}.");
+        else if (options.Screenshot is not null) log.Result($"Screenshot of frame {frames} saved to {options.Screenshot}");
         if (backend is Hatchlings.Window.RaylibBackend window)
         {
             WindowSize.Keep(runtime.Settings, window.WindowedSize);
-            if (window.FrameTimes.Count > 0) Log.Info(window.FrameTimes.Summary());
+            if (window.FrameTimes.Count > 0) log.Info(window.FrameTimes.Summary());
         }
-        Log.Info($"Hatchlings stopped after {frames} frames");
-        Log.CloseFile();
+        log.Info($"Hatchlings stopped after {frames} frames");
+        log.CloseFile();
         return shotMissing ? LaunchException.CannotStart : 0;
     }
 
@@ -113,15 +115,12 @@ public static class Launcher
         return Path.GetFullPath(path);
     }
 
-    /// <summary>The scene to start in, known to exist; the content's files are read here, quietly, and what they said is said again by the registration.</summary>
+    /// <summary>The scene to start in, known to exist; the content's files are read here, and what they said is said by the registration.</summary>
     private static string CheckScene(LaunchOptions options, GameContent content)
     {
         IReadOnlyList<string> names;
-        bool toConsole = Log.ToConsole;
-        Log.ToConsole = false;
         try { names = content.SceneNames(); }
         catch (LevelFormatException e) { throw new LaunchException(e.Message, LaunchException.CannotStart); }
-        finally { Log.ToConsole = toConsole; }
         var start = options.Scene ?? content.StartScene;
         if (!names.Contains(start, StringComparer.Ordinal))
             throw new LaunchException($"--scene: no scene is called {FlagValue.Quoted(start)} (known: {string.Join(", ", names)}).");

@@ -11,12 +11,12 @@ public static class WindowSize
     private const int Largest = 16384;
 
     /// <summary>The size kept last time; the defaults when none was kept or a kept value is out of range.</summary>
-    public static (int Width, int Height) Stored(SettingsStore settings, int defaultWidth, int defaultHeight)
+    public static (int Width, int Height) Stored(SettingsStore settings, Log log, int defaultWidth, int defaultHeight)
     {
         int w = settings.GetInt(WidthKey, defaultWidth), h = settings.GetInt(HeightKey, defaultHeight);
         if (w is < Smallest or > Largest || h is < Smallest or > Largest)
         {
-            Log.Warning($"Settings file: the kept window size {w} x {h} is out of range; the window opens at {defaultWidth} x {defaultHeight}.");
+            log.Warning($"Settings file: the kept window size {w} x {h} is out of range; the window opens at {defaultWidth} x {defaultHeight}.");
             return (defaultWidth, defaultHeight);
         }
         return (w, h);

@@ -9,8 +9,7 @@ if (args.Length != 1)
     Console.Error.WriteLine("usage: Hatchlings.AnalyticsWriter DIR");
     return 2;
 }
-Log.ToConsole = false;
-using var store = new AnalyticsEventStore(Path.Combine(args[0], AnalyticsEventStore.FileName));
+using var store = new AnalyticsEventStore(Path.Combine(args[0], AnalyticsEventStore.FileName), new Log { ToConsole = false });
 int next = store.ReadAll().Count + 1;
 for (int i = next; ; i++)
 {

@@ -11,9 +11,7 @@ public abstract class EngineTest : IDisposable
 
     protected EngineTest(int seed = 12345, string? dataPath = null)
     {
-        Log.ToConsole = false;
-        Log.ClearRecent();
-        Runtime = new Runtime(new RuntimeOptions { Seed = seed, DataPath = dataPath, RethrowCallbackErrors = true });
+        Runtime = new Runtime(new RuntimeOptions { Seed = seed, DataPath = dataPath, RethrowCallbackErrors = true, Log = new Log { ToConsole = false } });
         Script = new ScriptedInput();
         Runtime.InputSources.Add(Script);
         // The simulated services are the platform's, so every test runtime has them, as the game's does.
@@ -22,6 +20,18 @@ public abstract class EngineTest : IDisposable
 
     protected Runtime Runtime { get; }
     protected ScriptedInput Script { get; }
+
+    // The runtime's services under the names a behaviour reads them by.
+    protected Time Time => Runtime.Time;
+    protected Input Input => Runtime.Input;
+    protected SceneSystem Scenes => Runtime.Scenes;
+    protected SettingsStore Settings => Runtime.Settings;
+    protected GameRandom GameRandom => Runtime.GameRandom;
+    protected Screen Screen => Runtime.Screen;
+    protected Overlay Overlay => Runtime.Overlay;
+    protected LayerNames LayerNames => Runtime.LayerNames;
+    protected DebugDraw DebugDraw => Runtime.DebugDraw;
+    protected Log Log => Runtime.Log;
 
     /// <summary>Seconds of unscaled time at the current frame.</summary>
     protected double Now => Runtime.Clock.UnscaledTime;

@@ -12,12 +12,13 @@ namespace Hatchlings.Tests;
 /// </summary>
 public sealed class ReaderFuzzTests : IDisposable
 {
+    private Log Log { get; } = new() { ToConsole = false };
+
     private const int Cases = 300;
     private readonly TempFolder _dir = new();
 
     public ReaderFuzzTests()
     {
-        Log.ToConsole = false;
         Log.ClearRecent();
     }
 
@@ -148,7 +149,7 @@ public sealed class ReaderFuzzTests : IDisposable
         Fuzz<InvalidDataException>("publisher.json", Shipped("publisher.json"), 7, path =>
         {
             Log.ClearRecent();
-            SdkSimulation.From(PublisherSettings.Load(path));
+            SdkSimulation.From(PublisherSettings.Load(path, Log), Log);
             if (Log.Recent.Count > 0) throw new InvalidDataException(Log.Recent[^1].Text);
         });
     }
@@ -160,7 +161,7 @@ public sealed class ReaderFuzzTests : IDisposable
         Fuzz<InvalidDataException>("remote-config.json", good, 8, path =>
         {
             Log.ClearRecent();
-            new RemoteConfigFile(path).Refresh();
+            new RemoteConfigFile(path, Log).Refresh();
             if (Log.Recent.Count > 0) throw new InvalidDataException(Log.Recent[^1].Text);
         });
     }
@@ -171,7 +172,7 @@ public sealed class ReaderFuzzTests : IDisposable
         Fuzz<InvalidDataException>(ConsentFlagStore.FileName, "{\"hasUserConsent\": true}\n"u8.ToArray(), 9, path =>
         {
             Log.ClearRecent();
-            _ = new ConsentFlagStore(Path.GetDirectoryName(path));
+            _ = new ConsentFlagStore(Path.GetDirectoryName(path), Log);
             if (Log.Recent.Count > 0) throw new InvalidDataException(Log.Recent[^1].Text);
         });
     }

@@ -13,6 +13,9 @@ public sealed class LevelRunner(double gameSecondsLimit, string? tempRoot = null
 {
     public const float FixedDelta = 1f / 60f;
 
+    /// <summary>Keeps the runs' log lines off the console (a worker's output is its rows).</summary>
+    public bool Quiet { get; init; }
+
     public RunRow Play(RunJob job)
     {
         if (PlayerProfile.Find(job.Profile) is not { } profile)
@@ -21,18 +24,18 @@ public sealed class LevelRunner(double gameSecondsLimit, string? tempRoot = null
         var dir = Path.Combine(tempRoot ?? Path.GetTempPath(), $"hatchlings-balance-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
-            using var runtime = new Runtime(new RuntimeOptions { DataPath = dir, Seed = job.Seed });
+            using var runtime = new Runtime(new RuntimeOptions { DataPath = dir, Seed = job.Seed, Log = new Log { ToConsole = !Quiet } });
             // As the program's --headless run: nothing draws, so nothing is laid out or worked out only to be drawn.
             runtime.Ui.NothingDraws = true;
-            PlayerPrefsWrapper.StartAt(job.Level);
+            PlayerPrefsWrapper.Of(runtime).StartAt(job.Level);
             // The shipped publisher settings too, so the ad service starts and the consent prompt is answered as in the program.
-            var shipped = PublisherSettings.LoadShipped();
+            var shipped = PublisherSettings.LoadShipped(runtime.Log);
             var content = new GameContent(autoplay: true, levels: 1)
             {
                 Player = profile,
                 Results = TextWriter.Null,
                 Publisher = shipped,
-                PublisherPlatform = SimulatedPublisher.For(shipped),
+                PublisherPlatform = SimulatedPublisher.For(shipped, runtime.Log),
             };
             content.Register(runtime);
             runtime.Scenes.Load(content.StartScene);
@@ -42,12 +45,11 @@ public sealed class LevelRunner(double gameSecondsLimit, string? tempRoot = null
             while (!runtime.QuitRequested && runtime.Clock.Time < gameSecondsLimit)
             {
                 runtime.Tick(FixedDelta);
-                // The loop's class-wide instance can still be an earlier run's, from a runtime since ended.
-                if (LevelLoop.Instance is not { } loop || loop.SceneObject.Scene is not { } scene || !runtime.Scenes.Loaded.Contains(scene)) continue;
+                if (LevelLoop.Instance(runtime) is not { } loop || loop.SceneObject.Scene is not { } scene || !runtime.Scenes.Loaded.Contains(scene)) continue;
                 stages = loop.TotalStages;
-                if (loop.StagesCompleted > stageHp.Count) stageHp.Add(PlayerHp());
+                if (loop.StagesCompleted > stageHp.Count) stageHp.Add(PlayerHp(runtime));
             }
-            var hatched = Hatched();
+            var hatched = Hatched(runtime);
             int stage = Math.Min(stageHp.Count + 1, stages + 1);
             if (content.Reporter?.Last is not { } last)
                 return RunRow.Unmeasured(job, RunRow.Timeout, $"the level had not ended after {gameSecondsLimit:0} s of game time")
@@ -59,16 +61,15 @@ public sealed class LevelRunner(double gameSecondsLimit, string? tempRoot = null
         }
         finally
         {
-            Log.ClearRecent();
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException) { }
         }
     }
 
-    private static float PlayerHp() => SceneObject.FindWithTag("Player")?.GetComponent<PlayerLive>()?.GetHP() ?? 0f;
+    private static float PlayerHp(Runtime runtime) => runtime.Scenes.FindWithTag("Player")?.GetComponent<PlayerLive>()?.GetHP() ?? 0f;
 
-    private static IReadOnlyList<HatchCount> Hatched() =>
-        SceneObject.FindWithTag("Player")?.GetComponent<CreatureSpawner>()?.HatchedByKind()
+    private static IReadOnlyList<HatchCount> Hatched(Runtime runtime) =>
+        runtime.Scenes.FindWithTag("Player")?.GetComponent<CreatureSpawner>()?.HatchedByKind()
             .Select(k => new HatchCount(k.Kind, k.Count)).ToList()
         ?? (IReadOnlyList<HatchCount>)Array.Empty<HatchCount>();
 }

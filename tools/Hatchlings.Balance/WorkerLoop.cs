@@ -23,12 +23,11 @@ public static class WorkerLoop
         // of the group, and a worker that died of it would look like a crash. A sweep that is gone ends its input.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => c.Cancel = true);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => c.Cancel = true);
-        Log.ToConsole = false;
         var folder = FolderOf(Environment.ProcessId);
         Directory.CreateDirectory(folder);
         try
         {
-            var runner = new LevelRunner(gameSecondsLimit, folder);
+            var runner = new LevelRunner(gameSecondsLimit, folder) { Quiet = true };
             while (input.ReadLine() is { } line)
             {
                 if (line.Length == 0) continue;

@@ -115,8 +115,8 @@ public sealed class Animator : Behaviour
 
     public int GetInteger(string name) => _integers.TryGetValue(name, out var v) ? v : 0;
 
-    protected internal override void OnAttached() => Runtime.Current.Animation.Add(this);
-    protected internal override void OnDetached() => Runtime.Current.Animation.Remove(this);
+    protected internal override void OnAttached() => Runtime.Animation.Add(this);
+    protected internal override void OnDetached() => Runtime.Animation.Remove(this);
 
     internal void Advance(float dt, bool posed = true)
     {

@@ -8,15 +8,15 @@ public sealed class AudioSource : Component
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
 
-    public bool IsPlaying => Runtime.Current.Audio.IsPlaying(this);
+    public bool IsPlaying => Runtime.Audio.IsPlaying(this);
 
     public void Play()
     {
         if (Clip is null) return;
-        Runtime.Current.Audio.Play(this);
+        Runtime.Audio.Play(this);
     }
 
-    public void Stop() => Runtime.Current.Audio.Stop(this);
+    public void Stop() => Runtime.Audio.Stop(this);
 
-    protected internal override void OnDetached() => Runtime.Current.Audio.Stop(this);
+    protected internal override void OnDetached() => Runtime.Audio.Stop(this);
 }

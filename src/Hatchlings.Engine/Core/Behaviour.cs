@@ -22,9 +22,21 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (!SceneObject.IsTemplate) Runtime.Current.Lifecycle.EnabledChanged(this);
+            if (!SceneObject.IsTemplate) Runtime.Lifecycle.EnabledChanged(this);
         }
     }
+
+    // The runtime's services under the names game code knows them by, so a behaviour reads its own runtime's.
+    protected Time Time => Runtime.Time;
+    protected Input Input => Runtime.Input;
+    protected SceneSystem Scenes => Runtime.Scenes;
+    protected SettingsStore Settings => Runtime.Settings;
+    protected GameRandom GameRandom => Runtime.GameRandom;
+    protected Screen Screen => Runtime.Screen;
+    protected Overlay Overlay => Runtime.Overlay;
+    protected LayerNames LayerNames => Runtime.LayerNames;
+    protected DebugDraw DebugDraw => Runtime.DebugDraw;
+    protected Log Log => Runtime.Log;
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
@@ -56,7 +68,7 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDestroyed() { }
 
     /// <summary>Starts a routine on this behaviour; its first step runs before this call returns.</summary>
-    public Routine StartRoutine(IEnumerator<Wait> steps) => Runtime.Current.Routines.Start(this, steps);
+    public Routine StartRoutine(IEnumerator<Wait> steps) => Runtime.Routines.Start(this, steps);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 

@@ -13,6 +13,11 @@ public abstract class Component : EngineObject
     private SceneObject? _owner;
 
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+
+    /// <summary>The runtime of the object this is on: where its moments, routines and services come from.</summary>
+    public Runtime Runtime => SceneObject.Runtime;
+
+    internal override Runtime? OwnRuntime => _owner?.OwnRuntime;
     public Transform Transform => SceneObject.Transform;
 
     public override string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
@@ -27,7 +32,7 @@ public abstract class Component : EngineObject
         => SceneObject.TryGetComponent(out component);
 
     /// <summary>Removes this component at the end of the frame.</summary>
-    public void Destroy() => Runtime.Current.Destroyer.Request(this, 0f);
+    public void Destroy() => Runtime.Destroyer.Request(this, 0f);
 
     /// <summary>Called once when the component joins a live (non-template) object; engine parts register here.</summary>
     protected internal virtual void OnAttached() { }

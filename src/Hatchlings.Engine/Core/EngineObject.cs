@@ -12,20 +12,21 @@ public abstract class EngineObject
 
     internal bool _destroyed;
 
-    // Class-wide registrations (single instances) outlive a runtime; its objects must then read as gone.
-    private readonly Runtime? _runtime = Runtime.HasCurrent ? Runtime.Current : null;
+    /// <summary>The runtime this belongs to: a scene object's own, a component's object's; none for a loose component.</summary>
+    internal abstract Runtime? OwnRuntime { get; }
 
     /// <summary>The serial of the runtime this was made in; 0 when it was made outside one.</summary>
-    internal int RuntimeSerial => _runtime?.Serial ?? 0;
+    internal int RuntimeSerial => OwnRuntime?.Serial ?? 0;
 
-    internal bool RuntimeEnded => _runtime is { IsDisposed: true };
+    // A reference kept past its runtime's end (a test's, a tool's) must then read as gone.
+    internal bool RuntimeEnded => OwnRuntime is { IsDisposed: true };
 
     /// <summary>
     /// <see cref="Liveness.Exists"/> for a caller inside the live <paramref name="running"/> runtime, reading this
     /// object only: destroying a scene object marks its components too, so no owner needs a look.
     /// </summary>
     internal bool GoneFrom(Runtime running)
-        => _destroyed || (_runtime != running && RuntimeEnded) || (this is Component { IsAttached: false });
+        => _destroyed || (OwnRuntime != running && RuntimeEnded) || (this is Component { IsAttached: false });
 
     public override string ToString() => $"{GetType().Name} '{Name}'";
 }

@@ -210,7 +210,7 @@ internal sealed class Lifecycle
         }
     }
 
-    private static void Report(Behaviour b, Exception e) => Log.Error($"{b.GetType().Name} on '{b.SceneObject.Name}': {e}");
+    private void Report(Behaviour b, Exception e) => _runtime.Log.Error($"{b.GetType().Name} on '{b.SceneObject.Name}': {e}");
 
     private static (bool frame, bool physics) OverridesOf([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type t)
     {

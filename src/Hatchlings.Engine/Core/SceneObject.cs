@@ -10,6 +10,13 @@ public sealed partial class SceneObject : EngineObject
     internal SceneRecord? _scene;
     internal bool _destroyRequested;
     private bool _activeSelf = true;
+    // None for a template: templates are inert, and each copy lives in the runtime that made it.
+    private readonly Runtime? _runtime;
+
+    /// <summary>The runtime this object lives in, reached by every component on it.</summary>
+    public Runtime Runtime => _runtime ?? throw new InvalidOperationException($"'{Name}' is part of a template, which belongs to no runtime; its copies do.");
+
+    internal override Runtime? OwnRuntime => _runtime;
 
     public Transform Transform { get; }
     public string Tag { get; set; } = "Untagged";
@@ -33,15 +40,20 @@ public sealed partial class SceneObject : EngineObject
 
     internal SceneRecord? SceneRecord => Transform.Root.SceneObject._scene;
 
-    /// <summary>Creates an empty object at the scene root of the scene being built, else of the active scene.</summary>
-    public SceneObject(string name = "Scene Object") : this(name, parent: null) { }
+    /// <summary>Creates an empty object at the scene root of <paramref name="runtime"/>'s scene being built, else of its active scene.</summary>
+    public SceneObject(Runtime runtime, string name = "Scene Object") : this(runtime, name, template: false, parent: null) => ArgumentNullException.ThrowIfNull(runtime);
 
     /// <summary>Creates an empty object under <paramref name="parent"/>; under a template it is part of that template.</summary>
-    public SceneObject(string name, Transform? parent)
-        : this(name, parent?.SceneObject.IsTemplate ?? false, parent) { }
+    public SceneObject(string name, Transform parent)
+        : this(parent.SceneObject._runtime, name, parent.SceneObject.IsTemplate, parent) { }
 
-    private SceneObject(string name, bool template, Transform? parent)
+    /// <summary>Under <paramref name="parent"/> if there is one, else at a scene root of <paramref name="runtime"/>.</summary>
+    internal SceneObject(Runtime? runtime, string name, Transform? parent)
+        : this(runtime, name, parent?.SceneObject.IsTemplate ?? false, parent) { }
+
+    private SceneObject(Runtime? runtime, string name, bool template, Transform? parent)
     {
+        _runtime = runtime;
         Name = name;
         IsTemplate = template;
         Transform = new Transform();
@@ -50,7 +62,7 @@ public sealed partial class SceneObject : EngineObject
         if (parent is null)
         {
             ActiveInHierarchy = !template;
-            if (!template) Runtime.Current.Scenes.AdoptRoot(this);
+            if (!template) Runtime.Scenes.AdoptRoot(this);
         }
         else
         {
@@ -60,7 +72,7 @@ public sealed partial class SceneObject : EngineObject
     }
 
     /// <summary>The root of a new template: an inert object tree that is copied with <see cref="Templates.Copy"/>.</summary>
-    public static SceneObject NewTemplate(string name) => new(name, template: true, parent: null);
+    public static SceneObject NewTemplate(string name) => new(null, name, template: true, parent: null);
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
@@ -71,7 +83,7 @@ public sealed partial class SceneObject : EngineObject
         component.Attach(this);
         _components.Add(component);
         if (component is UiElement or UiRect) UiSystem.LayoutChanged();
-        if (!IsTemplate) Runtime.Current.Lifecycle.ComponentAdded(component);
+        if (!IsTemplate) Runtime.Lifecycle.ComponentAdded(component);
         return component;
     }
 
@@ -131,7 +143,7 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Adds to <paramref name="into"/> what <see cref="GetComponentsInChildren{T}(bool)"/> returns.</summary>
     public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class => CollectInChildren(into, includeInactive);
 
-    private void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
+    internal void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(into);
@@ -146,10 +158,10 @@ public sealed partial class SceneObject : EngineObject
     }
 
     /// <summary>Destroys the object and its subtree at the end of this frame, or once <paramref name="delay"/> seconds of game time have passed.</summary>
-    public void Destroy(float delay = 0f) => Runtime.Current.Destroyer.Request(this, delay);
+    public void Destroy(float delay = 0f) => Runtime.Destroyer.Request(this, delay);
 
     /// <summary>Keeps the object's root alive when scenes are loaded in single mode.</summary>
-    public void KeepAlive() => Runtime.Current.Scenes.KeepAlive(this);
+    public void KeepAlive() => Runtime.Scenes.KeepAlive(this);
 
     internal void RefreshHierarchyActive()
     {
@@ -161,7 +173,7 @@ public sealed partial class SceneObject : EngineObject
         // away only those it held at the last layout.
         var t = Transform;
         if (now ? t.LaidOut || parent is null || parent.LaidOut : t.LaidOut && t.HoldsPressTarget) UiSystem.LayoutChanged();
-        if (!IsTemplate && !_destroyed) Runtime.Current.Lifecycle.ActiveChanged(this, now);
+        if (!IsTemplate && !_destroyed) Runtime.Lifecycle.ActiveChanged(this, now);
         foreach (var child in Transform.Children) child.SceneObject.RefreshHierarchyActive();
     }
 

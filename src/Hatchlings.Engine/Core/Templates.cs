@@ -47,13 +47,13 @@ public static class Templates
     public static SceneObject? Load(string path)
     {
         if (Runtime.Current.TemplateStore.TryGetValue(path, out var t)) return t;
-        Log.Warning($"No template is stored under \"{path}\".");
+        Runtime.Current.Log.Warning($"No template is stored under \"{path}\".");
         return null;
     }
 
     private static SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map)
     {
-        var copy = new SceneObject(source.Name, parent) { Tag = source.Tag, Layer = source.Layer, IsStatic = source.IsStatic };
+        var copy = new SceneObject(Runtime.Current, source.Name, parent) { Tag = source.Tag, Layer = source.Layer, IsStatic = source.IsStatic };
         // Authored as inactive stays inactive; the flag is set before components so no callback runs early.
         if (!source.ActiveSelf) copy.SetActive(false);
         copy.Transform.CopyLocalPose(source.Transform);

@@ -216,7 +216,7 @@ public sealed class Transform : Component
         }
         if (!SceneObject.IsTemplate)
         {
-            var scenes = Runtime.Current.Scenes;
+            var scenes = Runtime.Scenes;
             if (wasRoot && parent is not null) scenes.ReleaseRoot(SceneObject);
             if (parent is null) scenes.AdoptRoot(SceneObject);
         }

@@ -5,27 +5,25 @@ namespace Hatchlings.Engine;
 public readonly record struct DebugLine(Vector3 From, Vector3 To);
 
 /// <summary>Lines drawn for one frame only, for a backend or overlay to show on top of the scene.</summary>
-public static class DebugDraw
+public sealed class DebugDraw
 {
-    public static void Line(Vector3 from, Vector3 to)
+    private readonly Clock _clock;
+    private readonly List<DebugLine> _lines = new();
+    private int _linesFrame = -1;
+
+    internal DebugDraw(Clock clock) => _clock = clock;
+
+    public void Line(Vector3 from, Vector3 to)
     {
-        var rt = Runtime.Current;
         // Lines belong to the frame they were drawn in; the first line of a new frame clears the old ones.
-        if (rt.DebugLinesFrame != rt.Clock.FrameCount)
+        if (_linesFrame != _clock.FrameCount)
         {
-            rt.DebugLines.Clear();
-            rt.DebugLinesFrame = rt.Clock.FrameCount;
+            _lines.Clear();
+            _linesFrame = _clock.FrameCount;
         }
-        rt.DebugLines.Add(new DebugLine(from, to));
+        _lines.Add(new DebugLine(from, to));
     }
 
     /// <summary>The lines drawn so far in the current frame.</summary>
-    public static IReadOnlyList<DebugLine> LinesThisFrame
-    {
-        get
-        {
-            var rt = Runtime.Current;
-            return rt.DebugLinesFrame == rt.Clock.FrameCount ? rt.DebugLines : Array.Empty<DebugLine>();
-        }
-    }
+    public IReadOnlyList<DebugLine> LinesThisFrame => _linesFrame == _clock.FrameCount ? _lines : Array.Empty<DebugLine>();
 }

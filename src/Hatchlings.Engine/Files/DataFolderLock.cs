@@ -28,13 +28,13 @@ public sealed class DataFolderLock : IDisposable
 
     /// <remarks>Once held, the temporary files that killed writes left in the folder are removed: no write of ours is running.</remarks>
     /// <exception cref="DataFolderInUseException">Another running copy holds the folder.</exception>
-    public static DataFolderLock Acquire(string dataPath)
+    public static DataFolderLock Acquire(string dataPath, Log log)
     {
         var path = Path.Combine(dataPath, FileName);
         var name = HoldName(dataPath);
         try
         {
-            NotThroughALink(path);
+            NotThroughALink(path, log);
             // FileShare.None takes an exclusive advisory lock on the open file (flock on Unix).
             var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             AtomicFile.RemoveLeftoversIn(dataPath);
@@ -47,19 +47,19 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Cannot lock the data folder {dataPath} ({e.Message}); another copy of the game could use it at the same time.");
+            log.Warning($"Cannot lock the data folder {dataPath} ({e.Message}); another copy of the game could use it at the same time.");
             return new DataFolderLock(null, name);
         }
     }
 
     /// <summary>A link, pipe or device at the lock's name is never opened: it is removed and a plain file made in its place.</summary>
-    private static void NotThroughALink(string path)
+    private static void NotThroughALink(string path, Log log)
     {
         bool link = new FileInfo(path).LinkTarget is not null;
         var kind = FileKind.Of(path);
         if (!link && kind is FileKind.Kind.Missing or FileKind.Kind.Regular) return;
         if (!link && kind == FileKind.Kind.Folder) throw new IOException($"{path} is a folder");
-        Log.Warning($"{path} was not a plain file; it was removed and the lock made anew.");
+        log.Warning($"{path} was not a plain file; it was removed and the lock made anew.");
         File.Delete(path);
     }
 

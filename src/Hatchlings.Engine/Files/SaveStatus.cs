@@ -9,6 +9,12 @@ public sealed class SaveStatus
     public const string Notice = "Progress is not being saved";
 
     private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
+    private readonly Log _log;
+
+    public SaveStatus(Log log) => _log = log;
+
+    /// <summary>Where the writers that report here tell of their other troubles.</summary>
+    internal Log Log => _log;
 
     /// <summary>Some kept file could not be written at its last attempt.</summary>
     public bool Failing => _failing.Count > 0;
@@ -16,12 +22,12 @@ public sealed class SaveStatus
     public void Failed(string path, Exception e)
     {
         if (_failing.Add(path))
-            Log.Warning($"Could not save {path}: {e.Message}. The game goes on without saving and tries again later.");
+            _log.Warning($"Could not save {path}: {e.Message}. The game goes on without saving and tries again later.");
     }
 
     public void Saved(string path)
     {
-        if (_failing.Remove(path)) Log.Info($"Saved {path} again.");
+        if (_failing.Remove(path)) _log.Info($"Saved {path} again.");
     }
 
     /// <summary>Light text on a dark plate: it reads over the white test banner, snow and night alike.</summary>
@@ -29,11 +35,11 @@ public sealed class SaveStatus
     internal static readonly Color NoticePlate = new(0.17f, 0.11f, 0.08f, 0.9f);
 
     /// <summary>Posts the notice for this frame while something is failing.</summary>
-    internal void PostNotice(int screenWidth, int screenHeight)
+    internal void PostNotice(Overlay overlay, int screenWidth, int screenHeight)
     {
         if (!Failing) return;
         float size = Math.Max(12f, screenHeight / 48f);
-        Overlay.Label(Notice, new ScreenRect(0f, screenHeight - size * 2.2f, screenWidth, size * 1.6f), size,
+        overlay.Label(Notice, new ScreenRect(0f, screenHeight - size * 2.2f, screenWidth, size * 1.6f), size,
             NoticeText, TextAlign.Center, NoticePlate);
     }
 }

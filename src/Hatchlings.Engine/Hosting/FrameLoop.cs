@@ -48,8 +48,8 @@ public sealed class FrameLoop
         Begin(FramePhase.Input);
         var input = _rt.InputState;
         input.BeginFrame();
-        foreach (var source in _rt.InputSources) source.Poll(input, clock.UnscaledTime);
-        _rt.Recorder?.Observe(input, clock.UnscaledTime);
+        foreach (var source in _rt.InputSources) source.Poll(input, clock.UnscaledTime, _rt.Screen);
+        _rt.Recorder?.Observe(input, clock.UnscaledTime, _rt.Screen);
 
         Begin(FramePhase.UiPointer);
         _rt.Ui.ProcessPointer(input);

@@ -9,6 +9,8 @@ public sealed record RuntimeOptions
     public int ScreenHeight { get; init; } = 960;
     /// <summary>Tests want a failing callback to fail the test rather than be logged.</summary>
     public bool RethrowCallbackErrors { get; init; }
+    /// <summary>The log to keep, when the caller opened one already (to have its file hold the runtime's first lines).</summary>
+    public Log? Log { get; init; }
 }
 
 /// <summary>
@@ -31,7 +33,15 @@ public sealed class Runtime : IDisposable
         RethrowCallbackErrors = options.RethrowCallbackErrors;
         Seed = options.Seed ?? Environment.TickCount;
         Random = new Random(Seed);
+        Log = options.Log ?? new Log();
         Clock = new Clock();
+        SaveStatus = new SaveStatus(Log);
+        Ui = new UiSystem(Screen = new Screen(this));
+        Time = new Time(Clock);
+        Input = new Input(InputState, Ui);
+        GameRandom = new GameRandom(Random);
+        Overlay = new Overlay(Ui);
+        DebugDraw = new DebugDraw(Clock);
         Lifecycle = new Lifecycle(this);
         Destroyer = new Destroyer(this);
         Routines = new RoutineRunner(this);
@@ -42,17 +52,17 @@ public sealed class Runtime : IDisposable
         {
             Directory.CreateDirectory(options.DataPath);
             Settings = new SettingsStore(Path.Combine(options.DataPath, SettingsStore.FileName), SaveStatus);
-            DeviceId = DeviceIdentity.Get(options.DataPath);
+            DeviceId = DeviceIdentity.Get(options.DataPath, Log);
         }
         else
         {
-            Settings = new SettingsStore(null);
+            Settings = new SettingsStore(null, SaveStatus);
             DeviceId = "00000000000000000000000000000000";
         }
         Loop = new FrameLoop(this);
         Loop.AddLateFrameHook(() => Animation.Advance(Clock.DeltaTime, posed: !Ui.NothingDraws));
         Loop.AddLateFrameHook(() => Particles.Simulate(Clock.DeltaTime, drawn: !Ui.NothingDraws));
-        Loop.AddLateFrameHook(() => SaveStatus.PostNotice(ScreenWidth, ScreenHeight));
+        Loop.AddLateFrameHook(() => SaveStatus.PostNotice(Overlay, ScreenWidth, ScreenHeight));
         Loop.AddLateFrameHook(Ui.Build);
     }
 
@@ -73,7 +83,7 @@ public sealed class Runtime : IDisposable
     public SceneSystem Scenes { get; }
     public SettingsStore Settings { get; }
     /// <summary>Whether progress files are being written; every writer of kept files reports here.</summary>
-    public SaveStatus SaveStatus { get; } = new();
+    public SaveStatus SaveStatus { get; }
     public PhysicsWorld Physics { get; }
     public FrameLoop Loop { get; }
     public InputState InputState { get; } = new();
@@ -81,11 +91,33 @@ public sealed class Runtime : IDisposable
     public InputRecorder? Recorder { get; set; }
     public IAudioOutput Audio { get; set; } = SilentAudio.Instance;
     public List<Camera> Cameras { get; } = new();
-    public UiSystem Ui { get; } = new();
+
+    /// <summary>The first live camera marked main, or none.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in Cameras)
+                if (c.IsMain && c.Exists() && c.SceneObject.ActiveInHierarchy) return c;
+            return null;
+        }
+    }
+    public UiSystem Ui { get; }
     public ParticleWorld Particles { get; } = new();
     public AnimationSystem Animation { get; } = new();
     /// <summary>What the program put on this runtime beside the engine's own parts (platform services, say).</summary>
     public RuntimeServices Services { get; } = new();
+
+    // What game code reaches through its behaviours (Behaviour.Time, Behaviour.Input, ...).
+    public Time Time { get; }
+    public Input Input { get; }
+    public Screen Screen { get; }
+    public GameRandom GameRandom { get; }
+    public Overlay Overlay { get; }
+    public LayerNames LayerNames { get; } = new();
+    public DebugDraw DebugDraw { get; }
+    /// <summary>This runtime's log: its kept lines are its own.</summary>
+    public Log Log { get; }
 
     // Volatile: a signal handler on another thread may ask.
     private volatile bool _quitRequested;
@@ -101,15 +133,19 @@ public sealed class Runtime : IDisposable
     internal TweenRunner Tweens { get; }
     internal Dictionary<string, SceneObject> TemplateStore { get; } = new(StringComparer.Ordinal);
     internal long PhysicsStepsDone { get; set; }
-    internal List<DebugLine> DebugLines { get; } = new();
-    internal int DebugLinesFrame { get; set; } = -1;
-    internal string?[] LayerNameTable { get; } = NewLayerTable();
+    private readonly Dictionary<Type, object> _classWide = new();
 
-    private static string?[] NewLayerTable()
+    /// <summary>
+    /// The one <typeparamref name="T"/> of this runtime, made at the first call: where state that game code keeps
+    /// class-wide (single instances, subscriber tables, posted values) lives, so it lives and ends with its runtime.
+    /// </summary>
+    public T ClassWide<T>() where T : class, new() => ClassWide(static _ => new T());
+
+    /// <summary><see cref="ClassWide{T}()"/> for a kind made from its runtime, by <paramref name="make"/>.</summary>
+    public T ClassWide<T>(Func<Runtime, T> make) where T : class
     {
-        var names = new string?[LayerNames.Count];
-        names[0] = LayerNames.DefaultName;
-        return names;
+        if (!_classWide.TryGetValue(typeof(T), out var value)) _classWide[typeof(T)] = value = make(this);
+        return (T)value;
     }
 
     public int RunningRoutineCount => Routines.Count;

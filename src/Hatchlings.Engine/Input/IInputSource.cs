@@ -5,5 +5,6 @@ public interface IInputSource
 {
     /// <param name="state">This frame's state, already cleared of last frame's transitions.</param>
     /// <param name="unscaledTime">Seconds of unscaled time since the program started, at this frame.</param>
-    void Poll(InputState state, double unscaledTime);
+    /// <param name="screen">The frame's size, which window fractions are taken of.</param>
+    void Poll(InputState state, double unscaledTime, Screen screen);
 }

@@ -7,14 +7,25 @@ namespace Hatchlings.Engine;
 /// presses belongs to the UI: the pointer reads as not pressed, held or released for its whole length, so nothing
 /// behind the screen's UI (an egg, a tap gesture) reacts to it.
 /// </summary>
-public static class Input
+public sealed class Input
 {
-    private static InputState S => Runtime.Current.InputState;
-    private static bool Claimed => Runtime.Current.Ui.PressTaken;
+    private readonly InputState _state;
+    private readonly UiSystem _ui;
 
-    public static bool PointerWentDown => S.PointerWentDown && !Claimed;
-    public static bool PointerHeld => S.PointerHeld && !Claimed;
-    public static bool PointerWentUp => S.PointerWentUp && !Claimed;
-    public static Vector2 PointerPosition => S.PointerPosition;
-    public static bool KeyWentDown(Key key) => S.KeyWentDown(key);
+    internal Input(InputState state, UiSystem ui)
+    {
+        _state = state;
+        _ui = ui;
+    }
+
+    private bool Claimed => _ui.PressTaken;
+
+    public bool PointerWentDown => _state.PointerWentDown && !Claimed;
+    public bool PointerHeld => _state.PointerHeld && !Claimed;
+    public bool PointerWentUp => _state.PointerWentUp && !Claimed;
+    public Vector2 PointerPosition => _state.PointerPosition;
+    public bool KeyWentDown(Key key) => _state.KeyWentDown(key);
+
+    /// <summary>The press under way began on the UI.</summary>
+    public bool PressOnUi => Claimed;
 }

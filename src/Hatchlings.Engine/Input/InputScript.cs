@@ -104,16 +104,19 @@ public sealed class InputRecorder : IDisposable
     private bool _wasHeld;
     private System.Numerics.Vector2 _lastPos = new(-1, -1);
 
-    public InputRecorder(string path)
+    private readonly Log _log;
+
+    public InputRecorder(string path, Log log)
     {
+        _log = log;
         _writer = new StreamWriter(path, append: false, Encoding.UTF8) { AutoFlush = true };
         _writer.WriteLine("# Hatchlings input recording: seconds of unscaled time, event, window fractions");
     }
 
-    public void Observe(InputState s, double time)
+    public void Observe(InputState s, double time, Screen screen)
     {
-        float fx = Screen.Width > 0 ? Math.Clamp(s.PointerPosition.X / Screen.Width, 0f, 1f) : 0f;
-        float fy = Screen.Height > 0 ? Math.Clamp(s.PointerPosition.Y / Screen.Height, 0f, 1f) : 0f;
+        float fx = screen.Width > 0 ? Math.Clamp(s.PointerPosition.X / screen.Width, 0f, 1f) : 0f;
+        float fy = screen.Height > 0 ? Math.Clamp(s.PointerPosition.Y / screen.Height, 0f, 1f) : 0f;
         if (s.PointerWentDown) Write(new InputEvent(time, InputEventKind.Down, fx, fy));
         else if (s.PointerHeld && s.PointerPosition != _lastPos) Write(new InputEvent(time, InputEventKind.Move, fx, fy));
         if (s.PointerWentUp) Write(new InputEvent(time, InputEventKind.Up, fx, fy));
@@ -135,7 +138,7 @@ public sealed class InputRecorder : IDisposable
         catch (IOException error)
         {
             _failed = true;
-            Log.Warning($"The recording could not be written ({error.Message}); it ends here and the game goes on.");
+            _log.Warning($"The recording could not be written ({error.Message}); it ends here and the game goes on.");
         }
     }
 

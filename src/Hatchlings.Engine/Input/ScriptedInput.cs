@@ -32,12 +32,12 @@ public sealed class ScriptedInput : IInputSource
         _events.Insert(i, ev);
     }
 
-    public void Poll(InputState state, double unscaledTime)
+    public void Poll(InputState state, double unscaledTime, Screen screen)
     {
         while (_next < _events.Count && _events[_next].Time <= unscaledTime + Clock.Tolerance)
         {
             var e = _events[_next];
-            var pos = new Vector2(e.X * Screen.Width, e.Y * Screen.Height);
+            var pos = new Vector2(e.X * screen.Width, e.Y * screen.Height);
             if (e.Kind is InputEventKind.Down or InputEventKind.Up && state.PointerChangedThisFrame) return;
             switch (e.Kind)
             {

@@ -5,7 +5,7 @@ public readonly record struct FloatRange(float Min, float Max)
 {
     public static FloatRange Exactly(float value) => new(value, value);
 
-    public float Sample() => Min == Max ? Min : GameRandom.Range(Min, Max);
+    public float Sample(GameRandom random) => Min == Max ? Min : random.Range(Min, Max);
 
     public static implicit operator FloatRange(float value) => new(value, value);
 }

@@ -127,8 +127,8 @@ public sealed class ParticleEmitter : Behaviour
         if (PlayOnCreate) Play();
     }
 
-    protected internal override void OnAttached() => Runtime.Current.Particles.Add(this);
-    protected internal override void OnDetached() => Runtime.Current.Particles.Remove(this);
+    protected internal override void OnAttached() => Runtime.Particles.Add(this);
+    protected internal override void OnDetached() => Runtime.Particles.Remove(this);
 
     internal void Simulate(float dt, bool drawn = true)
     {
@@ -224,12 +224,12 @@ public sealed class ParticleEmitter : Behaviour
         if (Shape == EmitShape.Cone) dir = Vector3.Transform(dir, rotation);
         ref var p = ref _pool[_count++];
         p.Position = Transform.Position + dir * (ShapeRadius * GameRandom.Value);
-        p.Velocity = dir * Speed.Sample();
+        p.Velocity = dir * Speed.Sample(Runtime.GameRandom);
         p.Age = 0f;
-        p.Lifetime = MathF.Max(0.001f, Lifetime.Sample());
+        p.Lifetime = MathF.Max(0.001f, Lifetime.Sample(Runtime.GameRandom));
         p.StartColor = Palette is { Length: > 0 } palette ? palette[GameRandom.Range(0, palette.Length)] : StartColor;
-        p.StartSize = Size.Sample();
-        float spin = Spin.Sample();
+        p.StartSize = Size.Sample(Runtime.GameRandom);
+        float spin = Spin.Sample(Runtime.GameRandom);
         p.SpinSpeed = GameRandom.Value < 0.5f ? -spin : spin;
         p.Rotation = GameRandom.Range(0f, 360f);
         p.Phase = GameRandom.Value;

@@ -77,6 +77,6 @@ public abstract class Collider : Component
     private protected Vector3 WorldCenter => PlainMath.Transform(Center, Transform.LocalToWorld);
     private protected Vector3 WorldScale => Vector3.Abs(Transform.LossyScale);
 
-    protected internal override void OnAttached() => Runtime.Current.Physics.Register(this);
-    protected internal override void OnDetached() => Runtime.Current.Physics.Unregister(this);
+    protected internal override void OnAttached() => Runtime.Physics.Register(this);
+    protected internal override void OnDetached() => Runtime.Physics.Unregister(this);
 }

@@ -119,7 +119,7 @@ public sealed class PhysicsWorld
     /// <summary>Casts a ray from the main camera through the screen point; the nearest collider's object is tapped.</summary>
     internal void DeliverTap(Vector2 screenPoint)
     {
-        var camera = Camera.Main;
+        var camera = _runtime.MainCamera;
         if (camera is null) return;
         var ray = camera.ScreenPointToRay(screenPoint);
         if (Raycast(ray, camera.FarClip, out var hit)) _runtime.Lifecycle.DeliverTap(hit.Collider.SceneObject);

@@ -40,8 +40,8 @@ public sealed class RigidBody : Component
         AngularVelocity += Vector3.Cross(worldPoint - Transform.Position, impulse) / inertia;
     }
 
-    public void AddForce(Vector3 force) => Velocity += force / Math.Max(Mass, 1e-6f) * Runtime.Current.Clock.FixedDeltaTime;
+    public void AddForce(Vector3 force) => Velocity += force / Math.Max(Mass, 1e-6f) * Runtime.Clock.FixedDeltaTime;
 
-    protected internal override void OnAttached() => Runtime.Current.Physics.Register(this);
-    protected internal override void OnDetached() => Runtime.Current.Physics.Unregister(this);
+    protected internal override void OnAttached() => Runtime.Physics.Register(this);
+    protected internal override void OnDetached() => Runtime.Physics.Unregister(this);
 }

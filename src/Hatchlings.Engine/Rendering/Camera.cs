@@ -16,17 +16,6 @@ public sealed class Camera : Component
     public Color Background { get; set; } = Color.FromHex(0x8FD3F4);
     public bool IsMain { get; set; } = true;
 
-    /// <summary>The first live camera marked main, or none.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            foreach (var c in Runtime.Current.Cameras)
-                if (c.IsMain && c.Exists() && c.SceneObject.ActiveInHierarchy) return c;
-            return null;
-        }
-    }
-
     /// <summary>World to view (row-vector convention, like every matrix in the engine).</summary>
     public Matrix4x4 ViewMatrix
     {
@@ -48,13 +37,13 @@ public sealed class Camera : Component
         return Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect, near, far);
     }
 
-    /// <summary>Width over height of the current screen.</summary>
-    public static float ScreenAspect => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
+    /// <summary>Width over height of the runtime's screen.</summary>
+    public float ScreenAspect => Runtime.Screen.Aspect;
 
     /// <summary>The ray from the camera through a screen point in pixels (top-left origin).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {
-        float w = Math.Max(Screen.Width, 1), h = Math.Max(Screen.Height, 1);
+        float w = Math.Max(Runtime.Screen.Width, 1), h = Math.Max(Runtime.Screen.Height, 1);
         float ndcX = screenPoint.X / w * 2f - 1f;
         float ndcY = 1f - screenPoint.Y / h * 2f;
         var viewProj = PlainMath.Multiply(ViewMatrix, ProjectionMatrix(ScreenAspect));
@@ -75,7 +64,7 @@ public sealed class Camera : Component
         float depth = -view.Z;
         if (MathF.Abs(clip.W) < 1e-12f) return new Vector3(float.NaN, float.NaN, depth);
         float ndcX = clip.X / clip.W, ndcY = clip.Y / clip.W;
-        return new Vector3((ndcX + 1f) * 0.5f * Screen.Width, (1f - ndcY) * 0.5f * Screen.Height, depth);
+        return new Vector3((ndcX + 1f) * 0.5f * Runtime.Screen.Width, (1f - ndcY) * 0.5f * Runtime.Screen.Height, depth);
     }
 
     private static Vector3 Unproject(Vector4 ndc, Matrix4x4 inverse)
@@ -84,6 +73,6 @@ public sealed class Camera : Component
         return new Vector3(p.X, p.Y, p.Z) / p.W;
     }
 
-    protected internal override void OnAttached() => Runtime.Current.Cameras.Add(this);
-    protected internal override void OnDetached() => Runtime.Current.Cameras.Remove(this);
+    protected internal override void OnAttached() => Runtime.Cameras.Add(this);
+    protected internal override void OnDetached() => Runtime.Cameras.Remove(this);
 }

@@ -21,7 +21,7 @@ internal sealed class RoutineRunner
         var handle = run.Handle;
         if (!owner.Exists() || !owner.SceneObject.ActiveInHierarchy)
         {
-            Log.Warning($"A routine cannot start on inactive '{owner.SceneObject.Name}' ({owner.GetType().Name}).");
+            _runtime.Log.Warning($"A routine cannot start on inactive '{owner.SceneObject.Name}' ({owner.GetType().Name}).");
             run.End();
             _spare.Push(run);
             return handle;
@@ -79,7 +79,7 @@ internal sealed class RoutineRunner
             try { more = top.MoveNext(); }
             catch (Exception e) when (!_runtime.RethrowCallbackErrors)
             {
-                Log.Error($"Routine on '{r.Owner.SceneObject.Name}' ({r.Owner.GetType().Name}): {e}");
+                _runtime.Log.Error($"Routine on '{r.Owner.SceneObject.Name}' ({r.Owner.GetType().Name}): {e}");
                 r._stepping = false;
                 r.Stop();
                 return;

@@ -4,7 +4,7 @@ namespace Hatchlings.Engine;
 /// Scenes by name. Loads and unloads are requests carried out at the end of the frame: a scene asked for in frame N
 /// reports loaded from the end of frame N, and its behaviours get their first active moment in frame N + 1.
 /// </summary>
-public sealed class SceneSystem
+public sealed partial class SceneSystem
 {
     public const string KeptAliveSceneName = "KeptAlive";
 
@@ -219,7 +219,7 @@ public sealed class SceneSystem
         try { _builders[scene.Name](scene.Scene); }
         catch (Exception e) when (!_runtime.RethrowCallbackErrors)
         {
-            Log.Error($"Building scene \"{scene.Name}\" failed: {e.Message}");
+            _runtime.Log.Error($"Building scene \"{scene.Name}\" failed: {e.Message}");
         }
         finally
         {

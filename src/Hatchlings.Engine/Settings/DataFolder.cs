@@ -50,11 +50,6 @@ public static class DataFolder
         }
         return null;
     }
-
-    /// <summary>The running game's data folder.</summary>
-    public static string Current => Runtime.Current.DataPath;
-
-    public static string DeviceId => Runtime.Current.DeviceId;
 }
 
 public sealed class DataFolderException(string message) : IOException(message);

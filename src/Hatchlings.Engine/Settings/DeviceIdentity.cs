@@ -5,7 +5,7 @@ public static class DeviceIdentity
 {
     public const string FileName = "device-id";
 
-    public static string Get(string dataPath)
+    public static string Get(string dataPath, Log log)
     {
         var path = Path.Combine(dataPath, FileName);
         var id = Guid.NewGuid().ToString("N");
@@ -16,23 +16,23 @@ public static class DeviceIdentity
                 var text = System.Text.Encoding.UTF8.GetString(bytes).Trim();
                 if (Guid.TryParse(text, out var g)) return g.ToString("N");
                 // Not ours to destroy: whatever it holds is kept beside the new identifier.
-                Log.Warning($"Device identifier file {path} does not hold an identifier; it was moved aside to {DataFile.MoveAside(path)} and a new one is made.");
+                log.Warning($"Device identifier file {path} does not hold an identifier; it was moved aside to {DataFile.MoveAside(path)} and a new one is made.");
             }
         }
         catch (DataFileException e)
         {
-            Log.Warning($"Device identifier: {e.Message}; this run uses a new one.");
+            log.Warning($"Device identifier: {e.Message}; this run uses a new one.");
             return id;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Device identifier file {path} could not be moved aside ({e.Message}); this run uses a new one.");
+            log.Warning($"Device identifier file {path} could not be moved aside ({e.Message}); this run uses a new one.");
             return id;
         }
         try { AtomicFile.WriteAllText(path, id + "\n"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not keep the device identifier in {path}: {e.Message}");
+            log.Warning($"Could not keep the device identifier in {path}: {e.Message}");
         }
         return id;
     }

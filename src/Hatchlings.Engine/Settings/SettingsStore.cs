@@ -44,10 +44,13 @@ public sealed class SettingsStore
 
     /// <param name="path">The file, or none for a store that lives in memory only.</param>
     /// <param name="saveStatus">Where failed writes are told; the runtime's, so the player sees them.</param>
+    /// <summary>A store of its own, outside a runtime, that tells of its troubles in <paramref name="log"/>.</summary>
+    public SettingsStore(string? path, Log log) : this(path, new SaveStatus(log)) { }
+
     public SettingsStore(string? path, SaveStatus? saveStatus = null)
     {
         FilePath = path;
-        _saveStatus = saveStatus ?? new SaveStatus();
+        _saveStatus = saveStatus ?? new SaveStatus(new Log());
         if (path is not null) LoadFrom(path);
     }
 
@@ -88,7 +91,7 @@ public sealed class SettingsStore
             reads = "its default";
         }
         string range = max == int.MaxValue ? $"of {min} or more" : $"from {min} to {max}";
-        Log.Warning($"Settings file {FilePath}: \"{key}\" holds {was}, not a whole number {range}; it reads as {reads}{KeepOriginal()}.");
+        _saveStatus.Log.Warning($"Settings file {FilePath}: \"{key}\" holds {was}, not a whole number {range}; it reads as {reads}{KeepOriginal()}.");
     }
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is IntValue i ? i.Value : defaultValue;
@@ -223,7 +226,7 @@ public sealed class SettingsStore
         catch (DataFileException e) when (e.Refused)
         {
             // The write refuses it too, for as long as it is there.
-            Log.Warning($"Settings file {e.Message}; the game starts with defaults and saves nothing over it while it is there.");
+            _saveStatus.Log.Warning($"Settings file {e.Message}; the game starts with defaults and saves nothing over it while it is there.");
             return;
         }
         catch (DataFileException e)
@@ -261,7 +264,7 @@ public sealed class SettingsStore
                     _values[p.Name] = p.Value.GetString()!;
                     break;
                 default:
-                    Log.Warning($"Settings file {path}: the value of \"{DataFile.Shown(p.Name)}\" is not a 32-bit integer or a string; it is ignored{KeepOriginal()}.");
+                    _saveStatus.Log.Warning($"Settings file {path}: the value of \"{DataFile.Shown(p.Name)}\" is not a 32-bit integer or a string; it is ignored{KeepOriginal()}.");
                     break;
             }
         }
@@ -291,26 +294,26 @@ public sealed class SettingsStore
         try
         {
             var aside = DataFile.MoveAside(path);
-            Log.Warning($"Settings file {path} cannot be read ({DataFile.Shown(why, 200)}); it was moved aside to {aside} and the game starts with defaults.");
+            _saveStatus.Log.Warning($"Settings file {path} cannot be read ({DataFile.Shown(why, 200)}); it was moved aside to {aside} and the game starts with defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _notSaved = $"{path} could not be read, nor moved aside, so it is not saved over";
-            Log.Warning($"Settings file {path} cannot be read ({DataFile.Shown(why, 200)}) nor moved aside ({e.Message}); the game starts with defaults and saves no settings over it.");
+            _saveStatus.Log.Warning($"Settings file {path} cannot be read ({DataFile.Shown(why, 200)}) nor moved aside ({e.Message}); the game starts with defaults and saves no settings over it.");
         }
     }
 
-    private static void Damaged(string path, string why)
+    private void Damaged(string path, string why)
     {
         why = DataFile.Shown(why, 160); // the parser's message may quote the file, newlines and all
         try
         {
             var aside = DataFile.MoveAside(path);
-            Log.Warning($"Settings file {path} is damaged ({why}); it was moved aside to {aside} and the game starts with defaults.");
+            _saveStatus.Log.Warning($"Settings file {path} is damaged ({why}); it was moved aside to {aside} and the game starts with defaults.");
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Settings file {path} is damaged ({why}) and could not be moved aside ({moveError.Message}); the game starts with defaults.");
+            _saveStatus.Log.Warning($"Settings file {path} is damaged ({why}) and could not be moved aside ({moveError.Message}); the game starts with defaults.");
         }
     }
 }

@@ -28,11 +28,10 @@ public sealed class Canvas : Component
         return s > 0f ? s : 1f;
     }
 
-    public float Scale => ScaleFor(Screen.Width, Screen.Height);
+    public float Scale => ScaleFor(Runtime.Screen.Width, Runtime.Screen.Height);
 
     /// <summary>True while the current pointer press began on an interactable or blocking UI element.</summary>
-    public static bool PressOnUi => Runtime.Current.Ui.PressTaken;
 
-    protected internal override void OnAttached() => Runtime.Current.Ui.AddCanvas(this);
-    protected internal override void OnDetached() => Runtime.Current.Ui.RemoveCanvas(this);
+    protected internal override void OnAttached() => Runtime.Ui.AddCanvas(this);
+    protected internal override void OnDetached() => Runtime.Ui.RemoveCanvas(this);
 }

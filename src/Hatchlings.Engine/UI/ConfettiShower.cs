@@ -64,7 +64,7 @@ public sealed class ConfettiShower : UiElement
     {
         if (rect.Height <= 0f) return;
         LastAspect = rect.Width / rect.Height;
-        float dt = Runtime.Current.Clock.DeltaTime;
+        float dt = Runtime.Clock.DeltaTime;
         float h = rect.Height;
         for (int i = 0; i < _count; i++)
         {

@@ -24,12 +24,12 @@ public abstract class UiElement : Component
     protected void Invoke(Action action)
     {
         // The action runs as this element's, so what it makes joins the element's scene.
-        var scenes = Runtime.Current.Scenes;
+        var scenes = Runtime.Scenes;
         var maker = scenes.SwapMaker(this);
         try { action(); }
-        catch (Exception e) when (!Runtime.Current.RethrowCallbackErrors)
+        catch (Exception e) when (!Runtime.RethrowCallbackErrors)
         {
-            Log.Error($"{GetType().Name} '{Name}': {e}");
+            Runtime.Log.Error($"{GetType().Name} '{Name}': {e}");
         }
         finally { scenes.SwapMaker(maker); }
     }

@@ -15,8 +15,9 @@ internal static class UiLayout
         if (parent is null)
         {
             // Outside any canvas: treat the window as the root at the default reference scale.
-            float s = MathF.Min(Screen.Width / Canvas.DefaultReferenceResolution.X, Screen.Height / Canvas.DefaultReferenceResolution.Y);
-            return Child(obj, new Placed(new ScreenRect(0, 0, Screen.Width, Screen.Height), new Vector2(s, s)));
+            var screen = obj.Runtime.Screen;
+            float s = MathF.Min(screen.Width / Canvas.DefaultReferenceResolution.X, screen.Height / Canvas.DefaultReferenceResolution.Y);
+            return Child(obj, new Placed(new ScreenRect(0, 0, screen.Width, screen.Height), new Vector2(s, s)));
         }
         return Child(obj, Resolve(parent.SceneObject));
     }
@@ -24,7 +25,8 @@ internal static class UiLayout
     public static Placed CanvasRoot(Canvas canvas)
     {
         float s = canvas.Scale;
-        return new Placed(new ScreenRect(0, 0, Screen.Width, Screen.Height), new Vector2(s, s));
+        var screen = canvas.Runtime.Screen;
+        return new Placed(new ScreenRect(0, 0, screen.Width, screen.Height), new Vector2(s, s));
     }
 
     public static Placed Child(SceneObject obj, Placed parent)

@@ -9,6 +9,10 @@ namespace Hatchlings.Engine;
 /// </summary>
 public sealed class UiSystem
 {
+    private readonly Screen _screen;
+
+    internal UiSystem(Screen screen) => _screen = screen;
+
     // Rim of an outlined overlay label, as a share of its font size.
     private const float OutlineShare = 0.09f;
 
@@ -131,8 +135,8 @@ public sealed class UiSystem
             // Only the press rectangles are wanted, and they stand as they were laid out while nothing changed.
             _overlay.Clear();
             long stamp = Interlocked.Read(ref s_layoutClock);
-            if (stamp == _laidOutAt && Screen.Width == _laidOutWidth && Screen.Height == _laidOutHeight) return;
-            (_laidOutAt, _laidOutWidth, _laidOutHeight) = (stamp, Screen.Width, Screen.Height);
+            if (stamp == _laidOutAt && _screen.Width == _laidOutWidth && _screen.Height == _laidOutHeight) return;
+            (_laidOutAt, _laidOutWidth, _laidOutHeight) = (stamp, _screen.Width, _screen.Height);
         }
         Layouts++;
         DrawList.Clear();

@@ -26,6 +26,7 @@ public sealed class AutoPlayer : IInputSource
     internal const float EarlyPressSoonest = 0.3f, EarlyPressLatest = 1.5f;
     internal const float ShortPressLongest = 0.45f;
 
+    private readonly Runtime _runtime;
     private readonly PlayerProfile _profile;
     private readonly Random _random;
     // Lists the scene searches fill, kept so that looking allocates nothing.
@@ -46,17 +47,18 @@ public sealed class AutoPlayer : IInputSource
     private FinishEgg? _egg;
     private SceneObject? _player;
 
-    public AutoPlayer(PlayerProfile? profile = null, int seed = 0)
+    public AutoPlayer(Runtime runtime, PlayerProfile? profile = null, int seed = 0)
     {
+        _runtime = runtime;
         _profile = profile ?? PlayerProfile.Expert;
         _random = new Random(_profile.SeedFor(seed));
     }
 
     public PlayerProfile Profile => _profile;
 
-    public void Poll(InputState state, double now)
+    public void Poll(InputState state, double now, Screen screen)
     {
-        if (!Runtime.HasCurrent) return;
+        if (_runtime.IsDisposed) return;
         if (_down)
         {
             if (now >= _releaseAt && !state.PointerChangedThisFrame)
@@ -77,13 +79,13 @@ public sealed class AutoPlayer : IInputSource
         }
 
         // The consent screen covers the game: answer it next, as a person must.
-        if (TandrelPrivacyUIManager.ShownAnswerButton() is { } consent)
+        if (TandrelPrivacyUIManager.ShownAnswerButton(_runtime) is { } consent)
         {
             if (Settled(consent, now, ReactionTime, _profile.MenuReaction)) Tap(state, now, consent.GetComponent<UiRect>()!.PixelRect.Center);
             return;
         }
 
-        var monitor = GameMonitor.Instance;
+        var monitor = GameMonitor.Instance(_runtime);
         if (monitor != _monitor) { _monitor = monitor; _maxHp = 0f; }
         // The built-in player never pauses, so a pause is a person's: it stays until they resume.
         if (monitor is { IsOnPause: true }) { Forget(); return; }
@@ -97,8 +99,8 @@ public sealed class AutoPlayer : IInputSource
 
         if (ShownFinishEgg() is { } egg)
         {
-            var screen = Camera.Main?.WorldToScreenPoint(egg.Transform.Position);
-            if (screen is { Z: > 0 } p && Settled(egg, now, ReactionTime, _profile.FinishLook)) Tap(state, now, new Vector2(p.X, p.Y));
+            var onScreen = _runtime.MainCamera?.WorldToScreenPoint(egg.Transform.Position);
+            if (onScreen is { Z: > 0 } p && Settled(egg, now, ReactionTime, _profile.FinishLook)) Tap(state, now, new Vector2(p.X, p.Y));
             return;
         }
 
@@ -111,7 +113,7 @@ public sealed class AutoPlayer : IInputSource
         }
         _walkJudged = false;
         _earlyAt = -1;
-        var stage = LevelLoop.Instance?.CurretStage;
+        var stage = LevelLoop.Instance(_runtime)?.CurretStage;
         if (HoldForStage(player, stage) is not { } hold) { Forget(); return; }
         if (Settled(stage!, now, 0, _profile.StageReaction)) Press(state, now, Pixels(HatchPoint), Stray(hold));
     }
@@ -151,9 +153,9 @@ public sealed class AutoPlayer : IInputSource
     /// The close button of a view that covers the game from above its own screens and takes the presses meant for it,
     /// once one is shown (an interstitial's comes after a few seconds); none while nothing such covers the game.
     /// </summary>
-    private static Button? OverlayCloseButton()
+    private Button? OverlayCloseButton()
     {
-        if (Runtime.Current.Ui.HitTest(Pixels(HatchPoint)) is not { } hit) return null;
+        if (_runtime.Ui.HitTest(Pixels(HatchPoint)) is not { } hit) return null;
         var canvas = CanvasOf(hit.Transform);
         // The game's own screens (sort order 0) and the consent screen are answered by their own rules.
         if (canvas is null || canvas.SortOrder <= 0 || canvas.GetComponent<TandrelPrivacyUIManager>() is not null) return null;
@@ -174,10 +176,10 @@ public sealed class AutoPlayer : IInputSource
         text?.Trim() is { } t && (t.Equals("Close", StringComparison.OrdinalIgnoreCase) || t is "X" or "x" or "\u00D7");
 
     /// <summary>The main button of the menu on show, once it has slid fully in; on the start menu, Play.</summary>
-    private static Button? OpenMenuButton()
+    private Button? OpenMenuButton()
     {
-        var ui = UIcontroller.Instance;
-        if (ui is null) return StartMenuScene.PlayButton();
+        var ui = UIcontroller.Instance(_runtime);
+        if (ui is null) return StartMenuScene.PlayButton(_runtime);
         var menus = ui.Menus;
         for (int i = 0; i < menus.Count; i++) // by index: a read-only list's enumerator is an allocation a frame
         {
@@ -195,7 +197,7 @@ public sealed class AutoPlayer : IInputSource
     {
         const string tag = "Player";
         if (_player.Exists() && _player.ActiveInHierarchy && _player.Tag == tag) return _player;
-        return _player = SceneObject.FindWithTag(tag);
+        return _player = _runtime.Scenes.FindWithTag(tag);
     }
 
     /// <summary>One of the eggs on show, kept once picked so the reaction time runs for the egg that will be tapped.</summary>
@@ -205,7 +207,7 @@ public sealed class AutoPlayer : IInputSource
         // Most frames come before the finish: no scene walk while no egg is shown.
         if (FinishEgg.ShownCount <= 0) return _egg = null;
         var eggs = _eggs;
-        SceneObject.FindAll(eggs);
+        _runtime.Scenes.FindAll(eggs);
         _egg = eggs.Count == 0 ? null : eggs[_random.Next(eggs.Count)];
         eggs.Clear();
         return _egg;
@@ -235,7 +237,7 @@ public sealed class AutoPlayer : IInputSource
         bool undefended = false;
         if (nearest < CloseRange)
         {
-            SceneObject.FindAll(_creatures);
+            _runtime.Scenes.FindAll(_creatures);
             undefended = _creatures.TrueForAll(static c => c.IsDead);
             _creatures.Clear();
         }
@@ -303,5 +305,5 @@ public sealed class AutoPlayer : IInputSource
         _releaseAt = now + hold;
     }
 
-    private static Vector2 Pixels(Vector2 fraction) => new(fraction.X * Screen.Width, fraction.Y * Screen.Height);
+    private Vector2 Pixels(Vector2 fraction) => new(fraction.X * _runtime.Screen.Width, fraction.Y * _runtime.Screen.Height);
 }

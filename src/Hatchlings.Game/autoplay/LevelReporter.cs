@@ -8,6 +8,7 @@ namespace Hatchlings.Game;
 /// </summary>
 public sealed class LevelReporter
 {
+    private readonly Runtime _runtime;
     private readonly TextWriter _output;
     private readonly int? _stopAfter;
     private GameMonitor? _monitor;
@@ -15,8 +16,9 @@ public sealed class LevelReporter
     private int _level;
     private double _startedAt;
 
-    public LevelReporter(TextWriter output, int? stopAfter)
+    public LevelReporter(Runtime runtime, TextWriter output, int? stopAfter)
     {
+        _runtime = runtime;
         _output = output;
         _stopAfter = stopAfter;
     }
@@ -27,31 +29,31 @@ public sealed class LevelReporter
     /// <summary>Hooked in after the frame's tweens, so a win's diamonds and menu are already in place.</summary>
     public void Observe()
     {
-        var monitor = GameMonitor.Instance;
+        var monitor = GameMonitor.Instance(_runtime);
         if (monitor is null) return;
         // A fresh monitor (the game scene loaded again) or a monitor reset by the next-level path starts a level.
         if (monitor != _monitor || (_reported && !monitor.IsGameEnded))
         {
             _monitor = monitor;
             _reported = false;
-            _level = PlayerPrefsWrapper.Level;
-            _startedAt = Runtime.Current.Clock.Time;
+            _level = PlayerPrefsWrapper.Of(_runtime).Level;
+            _startedAt = _runtime.Clock.Time;
         }
         if (!_reported && monitor.IsGameEnded)
         {
             _reported = true;
-            Last = new LevelResult(_level, LevelSceneName(), monitor.IsGameWinned, Runtime.Current.Clock.Time - _startedAt,
-                PlayerHp(), PlayerPrefsWrapper.Diamonds, HatchedCounts());
+            Last = new LevelResult(_level, LevelSceneName(), monitor.IsGameWinned, _runtime.Clock.Time - _startedAt,
+                PlayerHp(), PlayerPrefsWrapper.Of(_runtime).Diamonds, HatchedCounts());
             _waiting.Add(Last.Value);
             Ended++;
             // The run ends after its levels even when their lines could not be printed: a full disk never frees itself.
-            if (_stopAfter is { } n && Ended >= n) Runtime.Current.RequestQuit();
+            if (_stopAfter is { } n && Ended >= n) _runtime.RequestQuit();
         }
         if (_waiting.Count == 0) return;
         // A line tells the world the level ended: what it changed must be on disk first, not at the end of the frame, and
         // while the settings cannot be written the lines wait for the write that works.
-        Settings.Save();
-        if (Runtime.Current.Settings.Unsaved)
+        _runtime.Settings.Flush();
+        if (_runtime.Settings.Unsaved)
         {
             // Kept for later, a line keeps counts of its own: the next level fills the shared buffer again.
             int last = _waiting.Count - 1;
@@ -80,11 +82,11 @@ public sealed class LevelReporter
     }
 
     /// <summary>The level scene loaded beside the game scene, or the game scene itself when the level is built into it.</summary>
-    private static string LevelSceneName()
+    private string LevelSceneName()
     {
-        var active = Scenes.Active;
+        var active = _runtime.Scenes.Active;
         // By index: walking the list as an enumerable would allocate at every level's end.
-        var loaded = Runtime.Current.Scenes.Loaded;
+        var loaded = _runtime.Scenes.Loaded;
         for (int i = 0; i < loaded.Count; i++)
         {
             var scene = loaded[i];
@@ -98,11 +100,11 @@ public sealed class LevelReporter
 
     private int[] HatchedCounts()
     {
-        var spawner = SceneObject.FindWithTag("Player")?.GetComponent<CreatureSpawner>();
+        var spawner = _runtime.Scenes.FindWithTag("Player")?.GetComponent<CreatureSpawner>();
         for (int i = 0; i < _hatched.Length; i++) _hatched[i] = spawner?.HatchedOf(CreatureKindNames.All[i]) ?? 0;
         return _hatched;
     }
 
-    private static float PlayerHp() =>
-        SceneObject.FindWithTag("Player")?.GetComponent<PlayerLive>()?.GetHP() ?? 0f;
+    private float PlayerHp() =>
+        _runtime.Scenes.FindWithTag("Player")?.GetComponent<PlayerLive>()?.GetHP() ?? 0f;
 }

@@ -29,18 +29,18 @@ public static class DemoScene
         RightLeg = "Right leg",
     };
 
-    public static void Build()
+    public static void Build(Runtime runtime)
     {
-        var light = new SceneObject("Light");
+        var light = new SceneObject(runtime, "Light");
         light.AddComponent<DirectionalLight>();
         light.Transform.EulerAngles = new Vector3(55, -35, 0);
 
-        var cameraObject = new SceneObject("Camera");
+        var cameraObject = new SceneObject(runtime, "Camera");
         cameraObject.AddComponent<Camera>().FieldOfView = 55f;
         cameraObject.Transform.Position = new Vector3(0, 9, -12);
         cameraObject.Transform.LookAt(new Vector3(0, 0.5f, 0), Axis.Up);
 
-        var ground = new SceneObject("Ground");
+        var ground = new SceneObject(runtime, "Ground");
         var groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.Mesh = PrimitiveMesh.Plane;
         groundRenderer.SharedMaterial = new Material(Color.FromHex(0x8CCF6E));
@@ -49,7 +49,7 @@ public static class DemoScene
         var props = new[] { PrimitiveMesh.Cube, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Capsule, PrimitiveMesh.Cone };
         for (int i = 0; i < props.Length; i++)
         {
-            var prop = new SceneObject($"Prop {props[i]}");
+            var prop = new SceneObject(runtime, $"Prop {props[i]}");
             var r = prop.AddComponent<MeshRenderer>();
             r.Mesh = props[i];
             r.SharedMaterial = new Material(Color.FromHex(0xD9A3E8));
@@ -60,24 +60,24 @@ public static class DemoScene
 
         var walkers = new List<DemoWalker>();
         foreach (var (body, limbs, radius, speed, start) in Walkers)
-            walkers.Add(BuildWalker(body, limbs, radius, speed, start));
+            walkers.Add(BuildWalker(runtime, body, limbs, radius, speed, start));
 
-        var fountain = new SceneObject("Hatch burst");
+        var fountain = new SceneObject(runtime, "Hatch burst");
         fountain.Transform.Position = new Vector3(0, 0.3f, 0);
         var burst = ParticlePresets.Burst(fountain);
         var bursts = fountain.AddComponent<DemoBursts>();
         bursts.Effect = burst;
 
-        var confettiObject = new SceneObject("Confetti");
+        var confettiObject = new SceneObject(runtime, "Confetti");
         confettiObject.Transform.Position = new Vector3(0, 0.5f, 2f);
         var confetti = ParticlePresets.Confetti(confettiObject);
 
-        DemoUi.Build(confetti, bursts, walkers);
+        DemoUi.Build(runtime, confetti, bursts, walkers);
     }
 
-    private static DemoWalker BuildWalker(uint bodyColour, uint limbColour, float radius, float speed, float start)
+    private static DemoWalker BuildWalker(Runtime runtime, uint bodyColour, uint limbColour, float radius, float speed, float start)
     {
-        var root = new SceneObject("Walker");
+        var root = new SceneObject(runtime, "Walker");
         var skin = new Material(Color.FromHex(bodyColour));
         var limb = new Material(Color.FromHex(limbColour));
         var white = new Material(Color.White);

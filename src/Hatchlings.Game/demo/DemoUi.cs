@@ -6,9 +6,9 @@ namespace Hatchlings.Game;
 /// <summary>The demo's screen controls: a title, a button that fires confetti, a slider for the walking speed, a toggle for the bursts.</summary>
 public static class DemoUi
 {
-    public static void Build(ParticleEmitter confetti, DemoBursts bursts, IReadOnlyList<DemoWalker> walkers)
+    public static void Build(Runtime runtime, ParticleEmitter confetti, DemoBursts bursts, IReadOnlyList<DemoWalker> walkers)
     {
-        var canvasObject = new SceneObject("Demo canvas");
+        var canvasObject = new SceneObject(runtime, "Demo canvas");
         canvasObject.AddComponent<Canvas>();
 
         var title = Element(canvasObject, "Title", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(900, 120));

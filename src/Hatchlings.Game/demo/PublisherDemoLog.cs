@@ -27,7 +27,7 @@ public sealed class PublisherDemoLog : Behaviour
 
     protected override void OnCreated()
     {
-        _ads = PublisherServices.Running!.Ads;
+        _ads = PublisherServices.Of(Runtime)!.Ads;
         _ads.SdkInitialized += OnInitialized;
         Watch(_ads.Interstitial, "interstitial");
         Watch(_ads.Rewarded, "rewarded");
@@ -105,13 +105,13 @@ public sealed class PublisherDemoLog : Behaviour
 
     public void SendDesignEvent()
     {
-        TandrelAnalyticsManager.CustomTrackingEvent(DesignEventName, 1f);
+        TandrelAnalyticsManager.CustomTrackingEvent(Runtime, DesignEventName, 1f);
         Add($"design event {DesignEventName} = 1 sent");
     }
 
     public void ShowRemoteConfiguration() =>
-        Add(TandrelAnalyticsManager.IsRemoteConfigsReady
-            ? "remote configuration: " + TandrelAnalyticsManager.GetRemoteConfigsContentAsString()
+        Add(TandrelAnalyticsManager.IsRemoteConfigsReady(Runtime)
+            ? "remote configuration: " + TandrelAnalyticsManager.GetRemoteConfigsContentAsString(Runtime)
             : "remote configuration not ready yet");
 
     private void OnRemoteReady() => Add("OnRemoteConfigsReady");

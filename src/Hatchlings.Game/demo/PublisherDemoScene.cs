@@ -14,31 +14,31 @@ public static class PublisherDemoScene
 
     private static readonly Vector2 ButtonSize = new(490, 118);
 
-    public static void Build()
+    public static void Build(Runtime runtime)
     {
-        var cameraObject = new SceneObject("Camera");
+        var cameraObject = new SceneObject(runtime, "Camera");
         cameraObject.AddComponent<Camera>().Background = UiKit.Cream;
-        PublisherPlacement.Place();
+        PublisherPlacement.Place(runtime);
 
-        var root = new SceneObject("Publisher Demo UI");
+        var root = new SceneObject(runtime, "Publisher Demo UI");
         root.AddComponent<UiRect>().Stretch();
         root.AddComponent<Canvas>();
         UiKit.Button("Back", root.Transform, new Vector2(0f, 0f), new Vector2(200, 110), new Vector2(30, 50), UiKit.Brown, "Back", 44f)
-            .Bind(() => Scenes.Load(StartMenuScene.Name));
+            .Bind(() => runtime.Scenes.Load(StartMenuScene.Name));
         UiKit.OverText(UiKit.Box("Title", root.Transform, new Vector2(0.5f, 0f), new Vector2(1000, 130), new Vector2(0, 40), new Vector2(0.5f, 0f)),
             "Publisher demo", 80f, UiKit.Orange);
 
-        var log = new SceneObject("Publisher Demo Log").AddComponent<PublisherDemoLog>();
+        var log = new SceneObject(runtime, "Publisher Demo Log").AddComponent<PublisherDemoLog>();
         var buttons = new List<(string Caption, Color Color, Action Action)>
         {
-            ("Interstitial", UiKit.Orange, () => Manager()?.ShowInterstitialAd()),
-            ("Mediation debugger", UiKit.Coral, () => PublisherServices.Running?.Ads.ShowMediationDebugger()),
-            ("Banner show", UiKit.Sky, () => Manager()?.ShowBannerAd()),
-            ("Banner hide", UiKit.Sky, () => Manager()?.HideBannerAd()),
+            ("Interstitial", UiKit.Orange, () => Manager(runtime)?.ShowInterstitialAd()),
+            ("Mediation debugger", UiKit.Coral, () => PublisherServices.Of(runtime)?.Ads.ShowMediationDebugger()),
+            ("Banner show", UiKit.Sky, () => Manager(runtime)?.ShowBannerAd()),
+            ("Banner hide", UiKit.Sky, () => Manager(runtime)?.HideBannerAd()),
         };
         foreach (var type in Enum.GetValues<RewardedVideoAdType>())
-            buttons.Add(("Rewarded: " + type, UiKit.Green, () => Manager()?.ShowRewardedVideoAd(type)));
-        buttons.Add(("Privacy settings", UiKit.Gold, () => TandrelPrivacyManager.Instance?.ShowPrivacySettings()));
+            buttons.Add(("Rewarded: " + type, UiKit.Green, () => Manager(runtime)?.ShowRewardedVideoAd(type)));
+        buttons.Add(("Privacy settings", UiKit.Gold, () => TandrelPrivacyManager.Instance(runtime)?.ShowPrivacySettings()));
         buttons.Add(("Design event", UiKit.DeepOrange, log.SendDesignEvent));
         buttons.Add(("Remote configuration", UiKit.DeepOrange, log.ShowRemoteConfiguration));
 
@@ -64,5 +64,5 @@ public static class PublisherDemoScene
         log._text = text;
     }
 
-    private static TandrelAdvertisingManager? Manager() => TandrelAdvertisingManager.Instance;
+    private static TandrelAdvertisingManager? Manager(Runtime runtime) => TandrelAdvertisingManager.Instance(runtime);
 }

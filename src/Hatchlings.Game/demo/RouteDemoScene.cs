@@ -13,18 +13,18 @@ public static class RouteDemoScene
         new(0, 0, 3), new(3, 0, 7), new(0, 0, 11), new(-3, 0, 15), new(0, 0, 19),
     };
 
-    public static void Build(bool debug = false)
+    public static void Build(Runtime runtime, bool debug = false)
     {
-        var light = new SceneObject("Light");
+        var light = new SceneObject(runtime, "Light");
         light.AddComponent<DirectionalLight>();
         light.Transform.EulerAngles = new Vector3(50, -30, 0);
 
-        var ground = new SceneObject("Ground");
+        var ground = new SceneObject(runtime, "Ground");
         ground.AddComponent<MeshRenderer>().SharedMaterial = new Material(Color.FromHex(0x7CC46A));
         ground.Transform.Position = new Vector3(0, 0, 10);
         ground.Transform.LocalScale = new Vector3(2, 1, 3);
 
-        var route = new SceneObject("Route");
+        var route = new SceneObject(runtime, "Route");
         var markerMaterial = new Material(Color.FromHex(0xF2C94C));
         for (int i = 0; i < Points.Length; i++)
         {
@@ -41,21 +41,21 @@ public static class RouteDemoScene
             discRenderer.SharedMaterial = markerMaterial;
         }
 
-        var cameraObject = new SceneObject("Camera");
+        var cameraObject = new SceneObject(runtime, "Camera");
         var camera = cameraObject.AddComponent<Camera>();
         cameraObject.Transform.Position = new Vector3(9, 14, -3);
         cameraObject.Transform.LookAt(new Vector3(0, 0, 10), Axis.Up);
 
-        var player = BuildCharacter();
+        var player = BuildCharacter(runtime);
         player.GetComponent<PlayerMovement>()!._playerRout = route.Transform;
         player.GetComponent<PlayerLogic>()!._camera = camera;
 
-        new SceneObject("GameMonitor").AddComponent<GameMonitor>()._debugKeys = debug;
+        new SceneObject(runtime, "GameMonitor").AddComponent<GameMonitor>()._debugKeys = debug;
     }
 
-    private static SceneObject BuildCharacter()
+    private static SceneObject BuildCharacter(Runtime runtime)
     {
-        var player = new SceneObject("Player") { Tag = "Player" };
+        var player = new SceneObject(runtime, "Player") { Tag = "Player" };
         player.Transform.Position = new Vector3(0, 0, -1);
 
         var skin = new Material(Color.FromHex(0x4F8FE0));

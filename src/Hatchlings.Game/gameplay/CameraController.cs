@@ -44,12 +44,12 @@ public sealed class CameraController : Behaviour
     public void EndGame(Transform looakAt)
     {
         _needToFallowPlayer = false;
-        if (Camera.Main is { } main) main.FieldOfView = EndFieldOfView;
+        if (Runtime.MainCamera is { } main) main.FieldOfView = EndFieldOfView;
         if (_endCameraTransform is null) return;
 
         var endPosition = _endCameraTransform.Position;
         // The marker stays behind on purpose: each call leaves its own.
-        var helper = new SceneObject("hlper");
+        var helper = new SceneObject(Runtime, "hlper");
         helper.Transform.Position = endPosition;
         helper.Transform.LookAt(looakAt.Position + 2f * looakAt.Up, Axis.Up);
         var endRotation = helper.Transform.Rotation;

@@ -44,14 +44,14 @@ public sealed class CreatureMY : Behaviour, IAttackable
     {
         _animator = GetComponent<Animator>();
         _animator?.Play("Run", 0);
-        LevelLoop.Instance?.Crowd.Join(this);
+        LevelLoop.Instance(Runtime)?.Crowd.Join(this);
     }
 
     protected override void OnFrame()
     {
         if (!_player.Exists() || !_ineractable || _isDead) return;
 
-        var enemies = LevelLoop.Instance?.CurretStage?.Enemys;
+        var enemies = LevelLoop.Instance(Runtime)?.CurretStage?.Enemys;
         if (enemies is null || enemies.Count == 0)
         {
             // Hatched after the stage was cleared: it cheers and stays put for good.
@@ -60,7 +60,7 @@ public sealed class CreatureMY : Behaviour, IAttackable
             return;
         }
 
-        _nearestEnemyToPlayer = Utils.GetNearestObjectToPoint(_player.Position, enemies)?.Transform;
+        _nearestEnemyToPlayer = Utils.GetNearestObjectToPoint(Runtime, _player.Position, enemies)?.Transform;
         if (_nearestEnemyToPlayer.Exists())
         {
             var own = Transform.Position;
@@ -70,7 +70,7 @@ public sealed class CreatureMY : Behaviour, IAttackable
             if (Vector3.Distance(own, target) >= CloseEnough) Transform.MoveForward(_runSpeed * Time.DeltaTime);
         }
         // Pressing on, it still keeps out of the other bodies: creatures spread round the enemy they fight.
-        if (LevelLoop.Instance is { } loop) loop.Crowd.StepOut(this, _bodyRadius, _player, enemies);
+        if (LevelLoop.Instance(Runtime) is { } loop) loop.Crowd.StepOut(this, _bodyRadius, _player, enemies);
 
         if (_targetToAttack is not null && _attackTimer > _pauseBetweenAttack)
         {

@@ -124,7 +124,7 @@ public sealed class CreatureSpawner : Behaviour
         {
             behaviour.Player = Transform;
             // Hatched beside a creature still at the egg's place, it comes out beside it, not inside it.
-            if (LevelLoop.Instance is { } loop)
+            if (LevelLoop.Instance(Runtime) is { } loop)
             {
                 loop.Crowd.Join(behaviour);
                 loop.Crowd.StepOut(behaviour, behaviour._bodyRadius, Transform, loop.CurretStage?.Enemys);

@@ -58,7 +58,7 @@ public sealed class Enemy : Behaviour, IAttackable
     protected override void OnFrame()
     {
         if (!_canWork || !_targetToMove.Exists()) return;
-        if (GameMonitor.Instance is { IsGameEnded: true }) return;
+        if (GameMonitor.Instance(Runtime) is { IsGameEnded: true }) return;
 
         var own = Transform.Position;
         var target = _targetToMove.Position;
@@ -70,7 +70,7 @@ public sealed class Enemy : Behaviour, IAttackable
             Transform.MoveForward(_runSpeed * Time.DeltaTime);
         }
         // Enemies of a stage spread round the character instead of walking into one another.
-        LevelLoop.Instance?.Crowd.StepOut(this, _bodyRadius, _targetToMove, _enemyStage?.Enemys);
+        LevelLoop.Instance(Runtime)?.Crowd.StepOut(this, _bodyRadius, _targetToMove, _enemyStage?.Enemys);
 
         // Walking time counts, so an enemy that walked long enough hits in the first frame of contact.
         _attackTimer += Time.DeltaTime;
@@ -137,8 +137,8 @@ public sealed class Enemy : Behaviour, IAttackable
         if (_diamondVfx is not null)
             Templates.Copy(_diamondVfx, position + DiamondVfxOffset, Quaternion.Identity).Destroy(EffectLifetime);
 
-        PlayerPrefsWrapper.Diamonds = Counters.Add(PlayerPrefsWrapper.Diamonds, 1);
-        UIcontroller.Instance?.InGameUI?.UpdaDiamonds();
+        PlayerPrefsWrapper.Of(Runtime).Diamonds = Counters.Add(PlayerPrefsWrapper.Of(Runtime).Diamonds, 1);
+        UIcontroller.Instance(Runtime)?.InGameUI?.UpdaDiamonds();
 
         SceneObject.Destroy();
     }

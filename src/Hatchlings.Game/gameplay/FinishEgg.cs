@@ -86,14 +86,14 @@ public sealed class FinishEgg : Behaviour
     private void PayOut()
     {
         int r = GameRandom.Range(MinReward, MaxRewardExclusive);
-        PlayerPrefsWrapper.Diamonds = Counters.Add(PlayerPrefsWrapper.Diamonds, r);
-        UIcontroller.Instance?.InGameUI?.UpdaDiamonds();
+        PlayerPrefsWrapper.Of(Runtime).Diamonds = Counters.Add(PlayerPrefsWrapper.Of(Runtime).Diamonds, r);
+        UIcontroller.Instance(Runtime)?.InGameUI?.UpdaDiamonds();
 
         if (_vfx is not null)
             Templates.Copy(_vfx, Transform.Position, Quaternion.Identity).Destroy(EffectLifetime);
         if (_diamondsText is not null) _diamondsText.Text = NumberedText.Of("+", r);
 
-        var finish = SceneObject.FindFirst<Finish>();
+        var finish = Scenes.FindFirst<Finish>();
         finish?.DisableText();
         // The amount stays on show after the eggs are gone.
         var container = _diamondsText?.Transform.Parent;
@@ -107,11 +107,11 @@ public sealed class FinishEgg : Behaviour
             rise.Enabled = true;
         }
 
-        SceneObject.FindAll(s_eggs);
+        Scenes.FindAll(s_eggs);
         foreach (var egg in s_eggs) egg.SceneObject.Destroy();
         s_eggs.Clear();
         finish?.Confetti();
-        GameMonitor.Instance?.Win();
+        GameMonitor.Instance(Runtime)?.Win();
     }
 
     /// <summary>The reward routine: pay out at once, then wait out its tail (the egg is gone by then, which ends it).</summary>

@@ -13,7 +13,7 @@ namespace Hatchlings.Game;
 /// </summary>
 public sealed class GameMonitor : Behaviour
 {
-    private static GameMonitor? _instance;
+    private ref GameMonitor? Registered => ref SingleInstance.Slot<GameMonitor>(Runtime);
 
     internal UIcontroller? _ui;
     internal UIeffects? _uiEffects;
@@ -25,30 +25,30 @@ public sealed class GameMonitor : Behaviour
     private bool _isOnPause;
 
     /// <summary>The registered monitor; none when it has been destroyed.</summary>
-    public static GameMonitor? Instance => _instance.Exists() ? _instance : null;
+    public static GameMonitor? Instance(Runtime runtime) => SingleInstance.Live<GameMonitor>(runtime);
 
     public bool IsGameEnded { get => _isGameEnded; set => _isGameEnded = value; }
     public bool IsGameWinned => _isGameWinned;
     public bool IsOnPause { get => _isOnPause; set => _isOnPause = value; }
 
-    protected override void OnCreated() => SingleInstance.Claim(ref _instance, this);
+    protected override void OnCreated() => SingleInstance.Claim(ref Registered, this);
 
     protected override void OnFirstActive()
     {
         // A duplicate lives until the end of its frame; it must neither log nor answer the debug keys.
-        if (_instance != this) return;
+        if (Registered != this) return;
         // A pause left over from the previous scene must not freeze this one.
         Time.TimeScale = 1f;
-        Log.Info("CURRENT LEVEL: " + PlayerPrefsWrapper.Level);
+        Log.Info("CURRENT LEVEL: " + PlayerPrefsWrapper.Of(Runtime).Level);
     }
 
     protected override void OnFrame()
     {
-        if (_instance != this || !_debugKeys) return;
+        if (Registered != this || !_debugKeys) return;
         if (Input.KeyWentDown(Key.Space))
         {
-            PlayerPrefsWrapper.Level = 1;
-            Log.Info("Level prefs reloaded, now current level is: " + PlayerPrefsWrapper.Level);
+            PlayerPrefsWrapper.Of(Runtime).Level = 1;
+            Log.Info("Level prefs reloaded, now current level is: " + PlayerPrefsWrapper.Of(Runtime).Level);
         }
         if (Input.KeyWentDown(Key.W)) Win();
     }
@@ -63,10 +63,10 @@ public sealed class GameMonitor : Behaviour
         Log.Info("WinCalled");
         _isGameEnded = true;
         _isGameWinned = true;
-        TandrelAnalyticsManager.FinishLevel(PlayerPrefsWrapper.Level, 0);
-        PlayerPrefsWrapper.MaxLevelReached = Counters.Add(PlayerPrefsWrapper.MaxLevelReached, 1);
+        TandrelAnalyticsManager.FinishLevel(Runtime, PlayerPrefsWrapper.Of(Runtime).Level, 0);
+        PlayerPrefsWrapper.Of(Runtime).MaxLevelReached = Counters.Add(PlayerPrefsWrapper.Of(Runtime).MaxLevelReached, 1);
         // Read after the maximum moved, so a level at the old maximum can advance.
-        PlayerPrefsWrapper.Level = Counters.Add(PlayerPrefsWrapper.Level, 1);
+        PlayerPrefsWrapper.Of(Runtime).Level = Counters.Add(PlayerPrefsWrapper.Of(Runtime).Level, 1);
         _uiEffects?.FireConfeti();
         _ui?.ShowMenu<WinMenu>();
     }
@@ -74,7 +74,7 @@ public sealed class GameMonitor : Behaviour
     public void Fail()
     {
         if (_isGameEnded) return;
-        TandrelAnalyticsManager.FailLevel(PlayerPrefsWrapper.Level, 0);
+        TandrelAnalyticsManager.FailLevel(Runtime, PlayerPrefsWrapper.Of(Runtime).Level, 0);
         _isGameEnded = true;
         _ui?.ShowMenu<FailMenu>();
     }

@@ -187,7 +187,7 @@ public sealed class HitFlash : Behaviour
 
     private void ShowNumbers(float dt)
     {
-        if (Camera.Main is not { } camera) return;
+        if (Runtime.MainCamera is not { } camera) return;
         bool shown = Overlay.Shown;
         float scale = Screen.Height / ReferenceHeight;
         for (int i = 0; i < NumberSlots; i++)

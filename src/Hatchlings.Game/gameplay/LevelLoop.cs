@@ -8,13 +8,13 @@ namespace Hatchlings.Game;
 /// </summary>
 public sealed class LevelLoop : Behaviour
 {
-    private static LevelLoop? _instance;
+    private ref LevelLoop? Registered => ref SingleInstance.Slot<LevelLoop>(Runtime);
 
     private Stage? _curretStage;
     private int _totalStages;
     private int _stagesCompleted;
 
-    public static LevelLoop? Instance => _instance;
+    public static LevelLoop? Instance(Runtime runtime) => SingleInstance.Slot<LevelLoop>(runtime);
 
     public Stage? CurretStage { get => _curretStage; set => _curretStage = value; }
 
@@ -28,7 +28,7 @@ public sealed class LevelLoop : Behaviour
 
     protected override void OnCreated()
     {
-        _instance = this;
+        Registered = this;
         _crowd = new Crowd();
         _totalStages = Transform.ChildCount;
         foreach (var child in Transform.Children)
@@ -49,5 +49,5 @@ public sealed class LevelLoop : Behaviour
     /// <summary>Stages cleared over stages in all; a loop without stages shows an empty bar rather than 0/0.</summary>
     internal float Progress => _totalStages == 0 ? 0f : (float)_stagesCompleted / _totalStages;
 
-    private void RefreshProgressBar() => UIcontroller.Instance?.InGameUI?.SetProgressBarValue(Progress);
+    private void RefreshProgressBar() => UIcontroller.Instance(Runtime)?.InGameUI?.SetProgressBarValue(Progress);
 }

@@ -23,10 +23,10 @@ public sealed class Outfit : Behaviour
     /// <summary>Puts on what is worn now; a copy starts from its template's colours, so nothing worn leaves them.</summary>
     internal void Dress()
     {
-        var hat = Wardrobe.Worn(_hatSlot);
+        var hat = Wardrobe.Of(Runtime).Worn(_hatSlot);
         foreach (var h in _hats) h.SetActive(hat is not null && h.Name == hat.Id);
         foreach (var part in _underHat) part.SetActive(hat is null);
-        if (Wardrobe.Worn(_colourSlot) is not { } colour) return;
+        if (Wardrobe.Of(Runtime).Worn(_colourSlot) is not { } colour) return;
         foreach (var part in _painted) part.Material.Color = colour.Colour;
     }
 }

@@ -9,7 +9,7 @@ public abstract class PickUpable : Behaviour
     protected Transform? _parentForVfx;
 
     protected override void OnFirstActive() =>
-        _parentForVfx = SceneObject.FindWithTag(nameof(Utils.Tags.VFXcollector))?.Transform;
+        _parentForVfx = Scenes.FindWithTag(nameof(Utils.Tags.VFXcollector))?.Transform;
 
     /// <summary>The effect is left to its parent; nothing here removes it.</summary>
     public virtual void PickUp(SceneObject item, SceneObject? vfxPickUp, Vector3 VfxPosition, bool needToDestroyPickUpItem)

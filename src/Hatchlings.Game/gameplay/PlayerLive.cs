@@ -24,6 +24,6 @@ public sealed class PlayerLive : Behaviour, IAttackable
     {
         if (!IAttackable.TakeDamage(ref _hp, amount)) return;
         _isDead = true;
-        GameMonitor.Instance?.Fail();
+        GameMonitor.Instance(Runtime)?.Fail();
     }
 }

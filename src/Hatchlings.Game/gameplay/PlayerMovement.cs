@@ -49,8 +49,8 @@ public sealed class PlayerMovement : Behaviour
         }
         _currenTargetPoint = _routPoints[0];
         _baseYoffset = Transform.Position.Y - _currenTargetPoint.Y;
-        _helpLookAt = _helpLookAtTemplate is null ? new SceneObject("HelpLookAt") : Templates.Copy(_helpLookAtTemplate);
-        _helpLookAt.Name = NumberedText.Of("HelpLookAt", PlayerPrefsWrapper.Level);
+        _helpLookAt = _helpLookAtTemplate is null ? new SceneObject(Runtime, "HelpLookAt") : Templates.Copy(_helpLookAtTemplate);
+        _helpLookAt.Name = NumberedText.Of("HelpLookAt", PlayerPrefsWrapper.Of(Runtime).Level);
         StartRoutine(Move(StartPause));
     }
 

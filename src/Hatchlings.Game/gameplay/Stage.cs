@@ -46,7 +46,7 @@ public sealed class Stage : Behaviour
     protected override void OnTriggerEntered(Collider other)
     {
         if (!_interactable || other.SceneObject.Tag != PlayerTag) return;
-        if (LevelLoop.Instance is { } loop) loop.CurretStage = this;
+        if (LevelLoop.Instance(Runtime) is { } loop) loop.CurretStage = this;
         foreach (var enemyObject in _enemys)
             enemyObject.GetComponent<Enemy>()?.SetTargetToMove(other.Transform);
         _playerMovement = other.SceneObject.GetComponent<PlayerMovement>();
@@ -61,7 +61,7 @@ public sealed class Stage : Behaviour
         _enemysLeft -= 1;
         if (_enemysLeft > 0) return;
         _playerMovement?.MoveToNextPoint(PauseBeforeWalkingOn);
-        SceneObject.FindAll(s_creatures);
+        Scenes.FindAll(s_creatures);
         foreach (var creature in s_creatures) creature.Stop();
         s_creatures.Clear();
         _levelLoop?.StageCompleted();

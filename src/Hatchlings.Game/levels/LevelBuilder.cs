@@ -21,7 +21,7 @@ internal static class LevelBuilder
     private const float FinishEggsAhead = 3.6f;
     private const float FinishEggSpacing = 1.7f;
 
-    public static void Build(LevelFile level, GameTemplates templates)
+    public static void Build(Runtime runtime, LevelFile level, GameTemplates templates)
     {
         Scenery.Build(level, templates);
         var route = Templates.Copy(templates.PartsOf(level).Route).Transform;

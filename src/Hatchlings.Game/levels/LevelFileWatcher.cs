@@ -32,7 +32,7 @@ public sealed class LevelFileWatcher : Behaviour
 
     /// <summary>Makes <paramref name="level"/>'s scene build from this version of the file from now on.</summary>
     internal static void Register(Runtime runtime, LevelFile level, GameTemplates templates) =>
-        runtime.Scenes.Register(level.Scene, _ => LevelBuilder.Build(level, templates));
+        runtime.Scenes.Register(level.Scene, _ => LevelBuilder.Build(runtime, level, templates));
 
     protected override void OnFirstActive()
     {
@@ -44,7 +44,7 @@ public sealed class LevelFileWatcher : Behaviour
     // A dark red note low on the screen, above where a banner would sit, hidden while the file plays.
     private void BuildErrorPanel()
     {
-        var root = new SceneObject("LevelFileError");
+        var root = new SceneObject(Runtime, "LevelFileError");
         // Over every other screen, ads and the consent screen included: it is for the designer at work.
         root.AddComponent<Canvas>().SortOrder = ErrorSortOrder;
         _errorPanel = UiKit.Box("Note", root.Transform, new Vector2(0.5f, 1f), new Vector2(1020, 330),
@@ -68,7 +68,7 @@ public sealed class LevelFileWatcher : Behaviour
         var stamp = Stamp();
         if (stamp == _seen) return;
         // A save that arrives while a level loads waits for the next look, so it is not lost.
-        if (RSceneManager.Instance is not { IsLoading: false } manager) return;
+        if (RSceneManager.Instance(Runtime) is not { IsLoading: false } manager) return;
         _seen = stamp;
         Reload(manager);
     }
@@ -85,9 +85,9 @@ public sealed class LevelFileWatcher : Behaviour
         }
         ShowError(null);
         if (_played is not null) _played.Value = level;
-        Register(Runtime.Current, level, _templates ?? new GameTemplates());
+        Register(Runtime, level, _templates ?? new GameTemplates());
         Log.Info($"{Path.GetFileName(_path)}: saved, playing it again");
-        GameMonitor.Instance?.Reload();
+        GameMonitor.Instance(Runtime)?.Reload();
         if (level.Scene == manager._playOnly) manager.ReloadGame();
         else
         {

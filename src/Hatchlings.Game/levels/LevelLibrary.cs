@@ -4,7 +4,7 @@ namespace Hatchlings.Game;
 
 /// <summary>
 /// The levels a run can play: every level file in the content folder (a level exists because its file does) and the
-/// groups file beside them. A damaged level file is named in one log line and left out; the others still play.
+/// groups file beside them. A damaged level file is named in one log line (see <see cref="SayTo"/>) and left out; the others still play.
 /// </summary>
 public sealed class LevelLibrary
 {
@@ -41,7 +41,7 @@ public sealed class LevelLibrary
             if (TryRead(path, said) is not { } level) continue;
             if (levels.Exists(l => l.Scene == level.Scene))
             {
-                Say(said, new LogLine(LogLevel.Error, $"{Path.GetFileName(path)}: scene: \"{level.Scene}\" is already made by another level file; this one is left out"));
+                said.Add(new LogLine(LogLevel.Error, $"{Path.GetFileName(path)}: scene: \"{level.Scene}\" is already made by another level file; this one is left out"));
                 continue;
             }
             levels.Add(level);
@@ -58,37 +58,27 @@ public sealed class LevelLibrary
         return library;
     }
 
-    /// <summary>Logs again what reading the files logged (left-out files, unknown scenes), for a second registration of the same reading.</summary>
-    public LevelLibrary SayAgain()
+    /// <summary>Logs what reading the files found (left-out files, unknown scenes), for each runtime registered from this reading.</summary>
+    public LevelLibrary SayTo(Log log)
     {
-        foreach (var line in _said) Write(line);
+        foreach (var line in _said)
+        {
+            if (line.Level == LogLevel.Error) log.Error(line.Text);
+            else log.Warning(line.Text);
+        }
         return this;
     }
 
-    /// <summary>One level file, or none with its error logged in one line.</summary>
-    public static LevelFile? TryRead(string path) => TryRead(path, null);
-
-    private static LevelFile? TryRead(string path, List<LogLine>? said)
+    private static LevelFile? TryRead(string path, List<LogLine> said)
     {
         try { return LevelLoader.LoadFile(path); }
         catch (LevelFormatException e)
         {
-            Say(said, new LogLine(LogLevel.Error, e.Message));
+            said.Add(new LogLine(LogLevel.Error, e.Message));
             return null;
         }
     }
 
-    private static void Say(List<LogLine>? said, LogLine line)
-    {
-        said?.Add(line);
-        Write(line);
-    }
-
-    private static void Write(LogLine line)
-    {
-        if (line.Level == LogLevel.Error) Log.Error(line.Text);
-        else Log.Warning(line.Text);
-    }
 
     /// <summary>Copies of the groups with arrays of their own, so one game scene's draws never show in another's.</summary>
     public List<GroupItem> FreshGroups() => Groups.ConvertAll(g => g.Fresh());
@@ -101,7 +91,7 @@ public sealed class LevelLibrary
             {
                 var name = Groups[g].levels[j].level;
                 if (!Levels.Any(l => l.Scene == name))
-                    Say(_said, new LogLine(LogLevel.Warning, $"{GroupsFile.FileName}: groups[{g}].levels[{j}].level: no playable level file makes the scene \"{name}\""));
+                    _said.Add(new LogLine(LogLevel.Warning, $"{GroupsFile.FileName}: groups[{g}].levels[{j}].level: no playable level file makes the scene \"{name}\""));
             }
     }
 }

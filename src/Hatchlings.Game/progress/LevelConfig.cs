@@ -1,3 +1,5 @@
+using Hatchlings.Engine;
+
 namespace Hatchlings.Game;
 
 /// <summary>Food per level (levels 1 to 25; every later level gets the entry of 25). Nothing in the game reads it yet.</summary>
@@ -11,9 +13,9 @@ public static class LevelConfig
 
     public static Dictionary<int, Config> LvlConfig { get; } = Build();
 
-    public static Config GetCurrentConfig()
+    public static Config GetCurrentConfig(Runtime runtime)
     {
-        int level = PlayerPrefsWrapper.Level;
+        int level = PlayerPrefsWrapper.Of(runtime).Level;
         // The lower bound first, as the stored level is read.
         int key = level < 1 ? 1 : level > LvlConfig.Count ? LvlConfig.Count : level;
         return LvlConfig[key];

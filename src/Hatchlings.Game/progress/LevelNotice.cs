@@ -15,11 +15,11 @@ public sealed class LevelNotice : Behaviour
 
     public string Text => _text;
 
-    public static LevelNotice Show(string text)
+    public static LevelNotice Show(Runtime runtime, string text)
     {
-        var notice = new SceneObject("LevelNotice").AddComponent<LevelNotice>();
+        var notice = new SceneObject(runtime, "LevelNotice").AddComponent<LevelNotice>();
         notice._text = text;
-        notice._until = Time.UnscaledSinceStart + Seconds;
+        notice._until = runtime.Time.UnscaledSinceStart + Seconds;
         return notice;
     }
 

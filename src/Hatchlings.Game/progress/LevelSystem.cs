@@ -21,13 +21,13 @@ public sealed class LevelSystem : Behaviour
     private bool _weightsSet;
 
     /// <summary>The scene for the stored level; none only when there are no groups at all.</summary>
-    public string? GetRandomLevel() => GetLevel(PlayerPrefsWrapper.Level - 1);
+    public string? GetRandomLevel() => GetLevel(PlayerPrefsWrapper.Of(Runtime).Level - 1);
 
     /// <summary>Copies of the group records; their level arrays are shared, not copied.</summary>
-    public void SaveLevelData() => LevelData.groupsSaved = new List<GroupItem>(groups);
+    public void SaveLevelData() => LevelData.Of(Runtime).groupsSaved = new List<GroupItem>(groups);
 
     /// <summary>Remembers the level scene now playing, for the next draw.</summary>
-    public static void Played(string scene) => Settings.SetString(LastSceneKey, scene);
+    public static void Played(Runtime runtime, string scene) => runtime.Settings.SetString(LastSceneKey, scene);
 
     protected override void OnFirstActive()
     {
@@ -108,7 +108,7 @@ public sealed class LevelSystem : Behaviour
         return sum;
     }
 
-    private static string Draw(LevelItem[] levels, string? played, string? upcoming)
+    private string Draw(LevelItem[] levels, string? played, string? upcoming)
     {
         float sum = Sum(levels, played, upcoming);
         float rnd = GameRandom.Range(0f, sum);

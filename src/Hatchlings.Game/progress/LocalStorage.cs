@@ -7,25 +7,32 @@ namespace Hatchlings.Game;
 /// A damaged file is moved aside and named, and the values start empty; a failed write keeps the values in memory,
 /// is told once and is tried again with the next change. A value of another type than asked reaches the caller.
 /// </summary>
-public static class LocalStorage
+public sealed class LocalStorage
 {
+    private readonly Runtime _runtime;
+
+    private LocalStorage(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>The runtime's values, of the file in its data folder.</summary>
+    public static LocalStorage Of(Runtime runtime) => runtime.ClassWide(static r => new LocalStorage(r));
+
     public const string FileName = "data.dt";
     /// <summary>Far more than a few named values take; a larger file is damaged.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    private static string? _storedDataPath;
-    private static Dictionary<string, object?>? _data;
+    private string? _storedDataPath;
+    private Dictionary<string, object?>? _data;
     // Why the file there must not be written over (it could not be read nor moved aside); none when it may.
-    private static string? _notSaved;
+    private string? _notSaved;
 
-    public static int Gold
+    public int Gold
     {
         get => Get("gold", () => 0);
         set => Set("gold", value);
     }
 
     /// <summary>A stored 0 reads as 1; other values read as stored.</summary>
-    public static int Level
+    public int Level
     {
         get
         {
@@ -36,10 +43,10 @@ public static class LocalStorage
     }
 
     /// <summary>The file's path; none when the run keeps no files.</summary>
-    private static string? StoredDataPath =>
-        _storedDataPath ??= DataFolder.Current.Length == 0 ? null : Path.Combine(DataFolder.Current, FileName);
+    private string? StoredDataPath =>
+        _storedDataPath ??= _runtime.DataPath.Length == 0 ? null : Path.Combine(_runtime.DataPath, FileName);
 
-    private static Dictionary<string, object?> Data
+    private Dictionary<string, object?> Data
     {
         get
         {
@@ -49,14 +56,14 @@ public static class LocalStorage
     }
 
     /// <summary>Forgets what was loaded, so the next use reads the current data folder again.</summary>
-    internal static void Unload()
+    internal void Unload()
     {
         _data = null;
         _storedDataPath = null;
         _notSaved = null;
     }
 
-    private static T Get<T>(string key, Func<T> init)
+    private T Get<T>(string key, Func<T> init)
     {
         if (Data.TryGetValue(key, out var stored))
         {
@@ -70,17 +77,17 @@ public static class LocalStorage
         return v;
     }
 
-    private static void Set<T>(string key, T value)
+    private void Set<T>(string key, T value)
     {
         Data[key] = value;
         Save();
     }
 
     // Written to a temporary file and renamed over the old one, so a failed write never destroys the last good file.
-    private static void Save()
+    private void Save()
     {
         if (StoredDataPath is not { } path) return;
-        var status = Runtime.Current.SaveStatus;
+        var status = _runtime.SaveStatus;
         if (_notSaved is { } why)
         {
             status.Failed(path, new IOException(why));
@@ -97,7 +104,7 @@ public static class LocalStorage
         }
     }
 
-    private static void EnsureData()
+    private void EnsureData()
     {
         if (_data is not null) return;
         _data = new Dictionary<string, object?>(StringComparer.Ordinal);
@@ -109,23 +116,23 @@ public static class LocalStorage
         catch (DataFileException e) when (e.Refused && FileKind.Of(path) == FileKind.Kind.Regular)
         {
             // There but unreadable (another user's, say): never written over unseen.
-            try { Log.Warning($"{e.Message}; it was moved aside to {DataFile.MoveAside(path)} and the stored values start empty."); }
+            try { _runtime.Log.Warning($"{e.Message}; it was moved aside to {DataFile.MoveAside(path)} and the stored values start empty."); }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
                 _notSaved = $"{path} could not be read nor moved aside, so it is not saved over";
-                Log.Warning($"{e.Message}, nor moved aside ({moveError.Message}); the stored values start empty and are not saved over it.");
+                _runtime.Log.Warning($"{e.Message}, nor moved aside ({moveError.Message}); the stored values start empty and are not saved over it.");
             }
         }
         catch (DataFileException e) when (e.Refused)
         {
-            Log.Warning($"{e.Message}; the stored values start empty and nothing is saved over it while it is there.");
+            _runtime.Log.Warning($"{e.Message}; the stored values start empty and nothing is saved over it while it is there.");
         }
         catch (Exception e) when (e is DataFileException or InvalidDataException)
         {
-            try { Log.Warning($"{e.Message}; it was moved aside to {DataFile.MoveAside(path)} and the stored values start empty."); }
+            try { _runtime.Log.Warning($"{e.Message}; it was moved aside to {DataFile.MoveAside(path)} and the stored values start empty."); }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"{e.Message}; it could not be moved aside ({moveError.Message}) and the stored values start empty.");
+                _runtime.Log.Warning($"{e.Message}; it could not be moved aside ({moveError.Message}) and the stored values start empty.");
             }
         }
     }

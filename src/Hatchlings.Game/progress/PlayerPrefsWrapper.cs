@@ -5,37 +5,43 @@ namespace Hatchlings.Game;
 /// <summary>
 /// The one owner of the persistent progress. Nothing is cached: every read and write goes to the settings store.
 /// Writes are stored as given; only the read of <see cref="Level"/> is clamped, so a level written past the maximum
-/// shows up once the maximum is raised.
+/// shows up once the maximum is raised. Class-wide per runtime: <see cref="Of"/> gives a runtime's.
 /// </summary>
-public static class PlayerPrefsWrapper
+public sealed class PlayerPrefsWrapper
 {
+    private readonly SettingsStore _settings;
+
+    private PlayerPrefsWrapper(SettingsStore settings) => _settings = settings;
+
+    public static PlayerPrefsWrapper Of(Runtime runtime) => runtime.ClassWide(static r => new PlayerPrefsWrapper(r.Settings));
+
     internal const string LevelKey = "Level";
     internal const string MaxLevelReachedKey = "MaxLevelReached";
     internal const string DiamondsKey = "Diamond";
 
-    public static int Level
+    public int Level
     {
         get
         {
-            int stored = Settings.GetInt(LevelKey, 0);
+            int stored = _settings.GetInt(LevelKey, 0);
             int max = MaxLevelReached;
             // The lower bound wins when the maximum itself is below 1.
             if (stored < 1) return 1;
             return stored > max ? max : stored;
         }
-        set => Settings.SetInt(LevelKey, value);
+        set => _settings.SetInt(LevelKey, value);
     }
 
-    public static int MaxLevelReached
+    public int MaxLevelReached
     {
-        get => Settings.GetInt(MaxLevelReachedKey, 1);
-        set => Settings.SetInt(MaxLevelReachedKey, value);
+        get => _settings.GetInt(MaxLevelReachedKey, 1);
+        set => _settings.SetInt(MaxLevelReachedKey, value);
     }
 
-    public static int Diamonds
+    public int Diamonds
     {
-        get => Settings.GetInt(DiamondsKey, 0);
-        set => Settings.SetInt(DiamondsKey, value);
+        get => _settings.GetInt(DiamondsKey, 0);
+        set => _settings.SetInt(DiamondsKey, value);
     }
 
     /// <summary>
@@ -50,7 +56,7 @@ public static class PlayerPrefsWrapper
     }
 
     /// <summary>Makes <paramref name="level"/> the level the next game scene plays, raising the maximum to it if need be.</summary>
-    public static void StartAt(int level)
+    public void StartAt(int level)
     {
         if (MaxLevelReached < level) MaxLevelReached = level;
         Level = level;

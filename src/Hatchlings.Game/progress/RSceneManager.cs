@@ -1,6 +1,5 @@
 using Hatchlings.Engine;
 using TandrelSDK;
-using SceneLoads = Hatchlings.Engine.Scenes;
 
 namespace Hatchlings.Game;
 
@@ -12,13 +11,14 @@ namespace Hatchlings.Game;
 public sealed class RSceneManager : Behaviour
 {
     /// <summary>The fixed level scenes; a member's name is its scene's name.</summary>
-    public enum Scenes { Level1 = 0, Level2 = 1, Level3 = 2 }
+    // Named as the levels' own scene list; within this class the runtime's scenes are reached as Runtime.Scenes.
+    public new enum Scenes { Level1 = 0, Level2 = 1, Level3 = 2 }
 
     private const float OverlaySeconds = 100f;
     private static readonly string[] SceneNames = Enum.GetNames<Scenes>();
     private static readonly Dictionary<string, string> s_nextSceneLines = new(StringComparer.Ordinal);
 
-    private static RSceneManager? _instance;
+    private ref RSceneManager? Registered => ref SingleInstance.Slot<RSceneManager>(Runtime);
 
     internal bool _DEBUG;
     internal bool _LOAD_LEVEL = true;
@@ -36,7 +36,7 @@ public sealed class RSceneManager : Behaviour
     private Scene? _loadedScene;
     private bool _loadRunning;
 
-    public static RSceneManager? Instance => _instance.Exists() ? _instance : null;
+    public static RSceneManager? Instance(Runtime runtime) => SingleInstance.Live<RSceneManager>(runtime);
 
     public string? LoadedLevel => _loadedLevel;
     public string? NextSceneName => _nextSceneName;
@@ -50,16 +50,16 @@ public sealed class RSceneManager : Behaviour
 
     protected override void OnCreated()
     {
-        TandrelAnalyticsManager.InitializeSdk();
+        TandrelAnalyticsManager.InitializeSdk(Runtime);
         if (_DEBUG)
         {
-            PlayerPrefsWrapper.MaxLevelReached = _debugLevel;
-            PlayerPrefsWrapper.Level = _debugLevel;
+            PlayerPrefsWrapper.Of(Runtime).MaxLevelReached = _debugLevel;
+            PlayerPrefsWrapper.Of(Runtime).Level = _debugLevel;
         }
-        if (!SingleInstance.Claim(ref _instance, this)) return;
+        if (!SingleInstance.Claim(ref Registered, this)) return;
         if (!_LOAD_LEVEL) return;
         StartRoutine(LoadAppropriateScene());
-        ShowFPS.AddOrReplaceValue("After start curutinu", "", OverlaySeconds);
+        ShowFPS.AddOrReplaceValue(Runtime, "After start curutinu", "", OverlaySeconds);
     }
 
     /// <summary>
@@ -77,9 +77,9 @@ public sealed class RSceneManager : Behaviour
             return null;
         }
         _loadRunning = true;
-        ShowFPS.AddOrReplaceValue("First line cor", "", OverlaySeconds);
-        Log.Info(NumberedText.Of("1_________", PlayerPrefsWrapper.Level));
-        _levelEnumIndex = PlayerPrefsWrapper.Level - 1;
+        ShowFPS.AddOrReplaceValue(Runtime, "First line cor", "", OverlaySeconds);
+        Log.Info(NumberedText.Of("1_________", PlayerPrefsWrapper.Of(Runtime).Level));
+        _levelEnumIndex = PlayerPrefsWrapper.Of(Runtime).Level - 1;
 
         string? name;
         string label;
@@ -90,7 +90,7 @@ public sealed class RSceneManager : Behaviour
         }
         else
         {
-            ShowFPS.AddOrReplaceValue("If not reloading in cor", "", OverlaySeconds);
+            ShowFPS.AddOrReplaceValue(Runtime, "If not reloading in cor", "", OverlaySeconds);
             if (_playOnly is not null)
             {
                 name = _playOnly;
@@ -116,8 +116,8 @@ public sealed class RSceneManager : Behaviour
         }
 
         _nextSceneName = name;
-        if (!_reloading && _playOnly is null) LevelSystem.Played(name);
-        ShowFPS.AddOrReplaceValue(label, _nextSceneName, OverlaySeconds);
+        if (!_reloading && _playOnly is null) LevelSystem.Played(Runtime, name);
+        ShowFPS.AddOrReplaceValue(Runtime, label, _nextSceneName, OverlaySeconds);
         Log.Info(NextSceneLine(_nextSceneName));
 
         if (_previousSceneName is not null) return LoadNextUnloadPrevious(_nextSceneName);
@@ -128,10 +128,10 @@ public sealed class RSceneManager : Behaviour
 
     private void EndLoad()
     {
-        if (!_reloading) TandrelAnalyticsManager.StartLevel(PlayerPrefsWrapper.Level);
+        if (!_reloading) TandrelAnalyticsManager.StartLevel(Runtime, PlayerPrefsWrapper.Of(Runtime).Level);
         _reloading = false;
         _loadRunning = false;
-        Log.Info(NumberedText.Of("2_________", PlayerPrefsWrapper.Level));
+        Log.Info(NumberedText.Of("2_________", PlayerPrefsWrapper.Of(Runtime).Level));
     }
 
     /// <summary>
@@ -160,7 +160,7 @@ public sealed class RSceneManager : Behaviour
                 _scene = manager.BeginLoad();
                 if (_scene is null) return false;
             }
-            else GameMonitor.Instance?.Reload();
+            else GameMonitor.Instance(manager.Runtime)?.Reload();
             if (_scene is { State: SceneState.Loading })
             {
                 Current = Wait.NextFrame;
@@ -186,7 +186,7 @@ public sealed class RSceneManager : Behaviour
 
     public Scene Load(string sceneName)
     {
-        var scene = SceneLoads.Load(sceneName, LoadMode.Additive);
+        var scene = Runtime.Scenes.Load(sceneName, LoadMode.Additive);
         _previousSceneName = _loadedLevel = sceneName;
         _loadedScene = scene;
         return scene;
@@ -194,7 +194,7 @@ public sealed class RSceneManager : Behaviour
 
     public Scene LoadNextUnloadPrevious(string sceneName)
     {
-        var scene = SceneLoads.Load(sceneName, LoadMode.Additive);
+        var scene = Runtime.Scenes.Load(sceneName, LoadMode.Additive);
         UnLoad(_loadedScene);
         _previousSceneName = _loadedLevel = sceneName;
         _loadedScene = scene;
@@ -202,11 +202,11 @@ public sealed class RSceneManager : Behaviour
     }
 
     /// <summary>Unloads the copy of the named scene that reports loaded; nothing when none does.</summary>
-    public void UnLoad(string sceneName) => UnLoad(SceneLoads.Find(sceneName));
+    public void UnLoad(string sceneName) => UnLoad(Runtime.Scenes.Find(sceneName));
 
-    private static void UnLoad(Scene? scene)
+    private void UnLoad(Scene? scene)
     {
-        if (scene is { IsLoaded: true } loaded) SceneLoads.UnloadAsync(loaded);
+        if (scene is { IsLoaded: true } loaded) Runtime.Scenes.UnloadAsync(loaded);
     }
 
     /// <summary>The same level again, with no new level-start report. Ignored while a level is loading.</summary>
@@ -222,12 +222,12 @@ public sealed class RSceneManager : Behaviour
         StartRoutine(LoadAppropriateScene());
     }
 
-    public void ReloadMainScene() => SceneLoads.Load(SceneLoads.Active.Name, LoadMode.Single);
+    public void ReloadMainScene() => Runtime.Scenes.Load(Runtime.Scenes.Active.Name, LoadMode.Single);
 
     /// <summary>Moves <paramref name="obj"/> into the level scene, so that it is unloaded with the level.</summary>
     public void MoveObjectToCurrentScene(SceneObject obj)
     {
-        if (LoadedScene is { } scene) SceneLoads.MoveObject(obj, scene);
+        if (LoadedScene is { } scene) Runtime.Scenes.MoveObject(obj, scene);
     }
 
     // A level's scene may be missing or its file damaged (Level1 itself, for a new player): the level scene loaded last,
@@ -235,13 +235,13 @@ public sealed class RSceneManager : Behaviour
     // no level is an empty world.
     private string? Playable(string? name)
     {
-        var scenes = Runtime.Current.Scenes;
+        var scenes = Runtime.Scenes;
         if (name is not null && scenes.IsRegistered(name)) return name;
         var fallback = Candidates().FirstOrDefault(scenes.IsRegistered);
-        Log.Error($"RSceneManager: level {PlayerPrefsWrapper.Level} has no playable scene \"{name}\"; "
+        Log.Error($"RSceneManager: level {PlayerPrefsWrapper.Of(Runtime).Level} has no playable scene \"{name}\"; "
             + (fallback is null ? "no level scene is loaded" : $"playing \"{fallback}\" instead"));
         if (fallback is not null)
-            LevelNotice.Show($"Level {PlayerPrefsWrapper.Level} could not be loaded; another level plays instead");
+            LevelNotice.Show(Runtime, $"Level {PlayerPrefsWrapper.Of(Runtime).Level} could not be loaded; another level plays instead");
         return fallback;
     }
 

@@ -7,36 +7,45 @@ namespace Hatchlings.Game;
 /// bought, "Wear" + a slot's name the id of the item worn there. A worn id that names no item, or one not bought,
 /// reads as nothing worn, so a damaged or hand-edited file can never dress anyone in what was not paid for.
 /// </summary>
-public static class Wardrobe
+public sealed class Wardrobe
 {
+    private readonly Runtime _runtime;
+
+    private Wardrobe(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>The wardrobe kept in <paramref name="runtime"/>'s settings.</summary>
+    public static Wardrobe Of(Runtime runtime) => runtime.ClassWide(static r => new Wardrobe(r));
+
+    private SettingsStore Settings => _runtime.Settings;
+
     private static readonly string[] WearKeys = Enum.GetNames<ShopSlot>().Select(s => "Wear" + s).ToArray();
 
-    public static bool Owns(ShopItem item) => Settings.GetInt(item.OwnedKey, 0) == 1;
+    public bool Owns(ShopItem item) => Settings.GetInt(item.OwnedKey, 0) == 1;
 
     /// <summary>The item worn in <paramref name="slot"/>, or none.</summary>
-    public static ShopItem? Worn(ShopSlot slot)
+    public ShopItem? Worn(ShopSlot slot)
     {
         var item = ShopCatalogue.Find(Settings.GetString(WearKeys[(int)slot]));
         return item is not null && item.Slot == slot && Owns(item) ? item : null;
     }
 
-    public static bool IsWorn(ShopItem item) => Worn(item.Slot) == item;
+    public bool IsWorn(ShopItem item) => Worn(item.Slot) == item;
 
     /// <summary>Pays for <paramref name="item"/> and puts it on; false (and nothing changes) if it is owned or too dear.</summary>
-    public static bool Buy(ShopItem item)
+    public bool Buy(ShopItem item)
     {
-        if (Owns(item) || PlayerPrefsWrapper.Diamonds < item.Price) return false;
-        PlayerPrefsWrapper.Diamonds -= item.Price;
+        if (Owns(item) || PlayerPrefsWrapper.Of(_runtime).Diamonds < item.Price) return false;
+        PlayerPrefsWrapper.Of(_runtime).Diamonds -= item.Price;
         Settings.SetInt(item.OwnedKey, 1);
         Wear(item);
         return true;
     }
 
     /// <summary>Puts on a bought item in place of whatever its slot held; an item not bought is ignored.</summary>
-    public static void Wear(ShopItem item)
+    public void Wear(ShopItem item)
     {
         if (Owns(item)) Settings.SetString(WearKeys[(int)item.Slot], item.Id);
     }
 
-    public static void TakeOff(ShopSlot slot) => Settings.SetString(WearKeys[(int)slot], "");
+    public void TakeOff(ShopSlot slot) => Settings.SetString(WearKeys[(int)slot], "");
 }

@@ -2,10 +2,15 @@ using Hatchlings.Engine;
 
 namespace TandrelSDK;
 
-/// <summary>The device identifier as the publisher layer reports it: asked of the engine once, kept for the process only.</summary>
-public static class PlayerID
+/// <summary>The device identifier as the publisher layer reports it: asked of the engine once, kept for the runtime only.</summary>
+public sealed class PlayerID
 {
-    private static string? _ID;
+    private readonly Runtime _runtime;
+    private string? _ID;
 
-    public static string ID => _ID ??= DataFolder.DeviceId;
+    private PlayerID(Runtime runtime) => _runtime = runtime;
+
+    public static PlayerID Of(Runtime runtime) => runtime.ClassWide(static r => new PlayerID(r));
+
+    public string ID => _ID ??= _runtime.DeviceId;
 }

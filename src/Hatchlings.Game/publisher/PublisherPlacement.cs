@@ -5,23 +5,23 @@ namespace TandrelSDK;
 /// <summary>Places the publisher managers that live across scene loads, once: the first scene that calls this creates them.</summary>
 public static class PublisherPlacement
 {
-    public static void Place()
+    public static void Place(Runtime runtime)
     {
-        if (TandrelAdvertisingManager.Instance is null) PlaceAdvertisingManager(PublisherServices.Running?.Settings ?? PublisherSettings.Defaults);
+        if (TandrelAdvertisingManager.Instance(runtime) is null) PlaceAdvertisingManager(runtime, PublisherServices.Of(runtime)?.Settings ?? PublisherSettings.Defaults);
         // The consent manager must listen before the ad service finishes starting, or this run never asks.
-        if (!SceneObject.FindFirst<TandrelPrivacyManager>(includeInactive: true).Exists())
-            new SceneObject("TandrelPrivacyManager").AddComponent<TandrelPrivacyManager>();
-        if (!SceneObject.FindFirst<TandrelAnalyticsManager>(includeInactive: true).Exists())
+        if (!runtime.Scenes.FindFirst<TandrelPrivacyManager>(includeInactive: true).Exists())
+            new SceneObject(runtime, "TandrelPrivacyManager").AddComponent<TandrelPrivacyManager>();
+        if (!runtime.Scenes.FindFirst<TandrelAnalyticsManager>(includeInactive: true).Exists())
         {
-            var analytics = new SceneObject("TandrelAnalyticsManager");
+            var analytics = new SceneObject(runtime, "TandrelAnalyticsManager");
             analytics.AddComponent<TandrelAnalyticsManager>();
             analytics.KeepAlive();
         }
     }
 
-    internal static TandrelAdvertisingManager PlaceAdvertisingManager(PublisherSettings s)
+    internal static TandrelAdvertisingManager PlaceAdvertisingManager(Runtime runtime, PublisherSettings s)
     {
-        var m = new SceneObject("Tandrel Advertising Manager").AddComponent<TandrelAdvertisingManager>();
+        var m = new SceneObject(runtime, "Tandrel Advertising Manager").AddComponent<TandrelAdvertisingManager>();
         m.sdkKey = s.SdkKey;
         m.InterstitialAdUnitAndroid = s.InterstitialAdUnitAndroid;
         m.RewardedVideoAdUnitAndroid = s.RewardedVideoAdUnitAndroid;

@@ -22,9 +22,6 @@ public sealed class PublisherServices(IAdMediationSdk ads, IAttributionSdk attri
     /// <summary>The services of <paramref name="runtime"/>, or none when its program gave it none.</summary>
     public static PublisherServices? Of(Runtime runtime) => runtime.Services.Get<PublisherServices>();
 
-    /// <summary>The services of the runtime that is running, or none.</summary>
-    internal static PublisherServices? Running => Runtime.HasCurrent ? Of(Runtime.Current) : null;
-
     /// <summary>
     /// A new run of the publisher layer on <paramref name="runtime"/>: the services it had end first (their database
     /// closes before the new one opens), then <paramref name="platform"/> makes fresh ones.

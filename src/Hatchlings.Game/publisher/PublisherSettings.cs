@@ -45,10 +45,10 @@ public sealed record PublisherSettings
     public static bool IsValidSdkKey(string key) =>
         key.Length == 86 && key.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
-    public static PublisherSettings LoadShipped() => Load(ShippedPath);
+    public static PublisherSettings LoadShipped(Log log) => Load(ShippedPath, log);
 
     /// <summary>Reads <paramref name="path"/>; never changes it. A missing or damaged file gives the defaults.</summary>
-    public static PublisherSettings Load(string path)
+    public static PublisherSettings Load(string path, Log log)
     {
         var settings = new PublisherSettings { FilePath = path };
         JsonDocument doc;
@@ -60,17 +60,17 @@ public sealed record PublisherSettings
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            Log.Warning($"Publisher settings {path} cannot be read ({DataFile.Shown(e.Message, 160)}); the defaults are used, so ads start without a key.");
+            log.Warning($"Publisher settings {path} cannot be read ({DataFile.Shown(e.Message, 160)}); the defaults are used, so ads start without a key.");
             return settings;
         }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Warning($"Publisher settings {path} is not a JSON object; the defaults are used, so ads start without a key.");
+                log.Warning($"Publisher settings {path} is not a JSON object; the defaults are used, so ads start without a key.");
                 return settings;
             }
-            var reader = new FieldReader(path);
+            var reader = new FieldReader(path, log);
             try
             {
                 foreach (var p in doc.RootElement.EnumerateObject())
@@ -78,14 +78,14 @@ public sealed record PublisherSettings
             }
             catch (InvalidOperationException e) // an escaped lone surrogate ("\uD800") cannot become a name or a string
             {
-                Log.Warning($"Publisher settings {path} holds text that is not text ({e.Message}); the defaults are used, so ads start without a key.");
+                log.Warning($"Publisher settings {path} holds text that is not text ({e.Message}); the defaults are used, so ads start without a key.");
                 return new PublisherSettings { FilePath = path };
             }
         }
         return settings;
     }
 
-    private sealed class FieldReader(string path)
+    private sealed class FieldReader(string path, Log log)
     {
         public PublisherSettings Apply(PublisherSettings s, JsonProperty p)
         {
@@ -116,7 +116,7 @@ public sealed record PublisherSettings
                     Bad(p.Name, "is not an object", "the default knobs");
                     return s;
                 default:
-                    Log.Warning($"Publisher settings {path}: unknown field \"{p.Name}\" is ignored.");
+                    log.Warning($"Publisher settings {path}: unknown field \"{p.Name}\" is ignored.");
                     return s;
             }
         }
@@ -145,6 +145,6 @@ public sealed record PublisherSettings
         }
 
         private void Bad(string field, string problem, string used) =>
-            Log.Warning($"Publisher settings {path}: field \"{field}\" {problem}; {used} is used.");
+            log.Warning($"Publisher settings {path}: field \"{field}\" {problem}; {used} is used.");
     }
 }

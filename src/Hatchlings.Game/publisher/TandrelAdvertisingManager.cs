@@ -20,7 +20,7 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
     public const string MinAdsTimeKey = "minAdsTime";
     public const string BannerAdsKey = "Banner_Ads";
 
-    private static TandrelAdvertisingManager? _instance;
+    private ref TandrelAdvertisingManager? Registered => ref SingleInstance.Slot<TandrelAdvertisingManager>(Runtime);
     private static float timeSinceLastInterstitialAd;
     private static float minTimeBetweenInterstitialAds = 30.0f;
 
@@ -62,12 +62,12 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
     public static event RewardedVideoEventLoadedDelegate? RewardedVideoLoaded;
 
     /// <summary>The registered manager; none when it has been destroyed.</summary>
-    public static TandrelAdvertisingManager? Instance => _instance.Exists() ? _instance : null;
+    public static TandrelAdvertisingManager? Instance(Runtime runtime) => SingleInstance.Live<TandrelAdvertisingManager>(runtime);
 
     private bool ShouldShowInterstitialAd => _shouldShowInterstitialAd;
 
-    private static PublisherServices Services =>
-        PublisherServices.Running ?? throw new InvalidOperationException("The program gave this runtime no publisher services.");
+    private PublisherServices Services =>
+        PublisherServices.Of(Runtime) ?? throw new InvalidOperationException("The program gave this runtime no publisher services.");
 
     /// <summary>Whether enough time has passed since the last interstitial closed (a caller may use it to space its shows).</summary>
     internal bool InterstitialIntervalElapsed => ShouldShowInterstitialAd;
@@ -80,7 +80,6 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
     /// <summary>A fresh process as far as the class-wide state goes (a new run of the publisher services).</summary>
     internal static void ResetClassState()
     {
-        _instance = null;
         timeSinceLastInterstitialAd = 0f;
         minTimeBetweenInterstitialAds = 30.0f;
         InterstitialAdFinished = null;
@@ -91,14 +90,14 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
 
     protected override void OnCreated()
     {
-        SingleInstance.Claim(ref _instance, this);
+        SingleInstance.Claim(ref Registered, this);
         SceneObject.KeepAlive();
     }
 
     protected override void OnFirstActive()
     {
         // A duplicate lives until the end of its frame; it must not subscribe or start anything.
-        if (_instance != this) return;
+        if (Registered != this) return;
         Register(RewardedVideoAdType.ExtraCoins);
         Register(RewardedVideoAdType.ShopCoins);
         Register(RewardedVideoAdType.CustomizationDiscount);
@@ -146,7 +145,7 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
 
     protected override void OnPhysicsStep()
     {
-        if (_instance != this) return;
+        if (Registered != this) return;
         timeSinceLastInterstitialAd += Time.FixedDeltaTime;
         _shouldShowInterstitialAd = timeSinceLastInterstitialAd >= minTimeBetweenInterstitialAds;
     }
@@ -379,16 +378,16 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
         if (adInfo is null) return;
         _ = Assembly.GetEntryAssembly()?.GetName().Name ?? "Hatchlings";
         if (Services.Ads.GetSdkConfiguration() is null) return;
-        _ = PlayerID.ID;
+        _ = PlayerID.Of(Runtime).ID;
     }
 
     // ----- Attribution -----
 
-    public void onConversionDataSuccess(string conversionData) => AttributionCallbacks.OnConversionDataSuccess(conversionData);
+    public void onConversionDataSuccess(string conversionData) => AttributionCallbacks.OnConversionDataSuccess(Runtime, conversionData);
 
-    public void onConversionDataFail(string error) => AttributionCallbacks.OnConversionDataFail(error);
+    public void onConversionDataFail(string error) => AttributionCallbacks.OnConversionDataFail(Runtime, error);
 
-    public void onAppOpenAttribution(string attributionData) => AttributionCallbacks.OnAppOpenAttribution(attributionData);
+    public void onAppOpenAttribution(string attributionData) => AttributionCallbacks.OnAppOpenAttribution(Runtime, attributionData);
 
-    public void onAppOpenAttributionFailure(string error) => AttributionCallbacks.OnAppOpenAttributionFailure(error);
+    public void onAppOpenAttributionFailure(string error) => AttributionCallbacks.OnAppOpenAttributionFailure(Runtime, error);
 }

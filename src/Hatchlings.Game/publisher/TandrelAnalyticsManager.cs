@@ -23,29 +23,29 @@ public sealed class TandrelAnalyticsManager : Behaviour, ITrackingAuthorizationL
 
     private IAnalyticsSdk? _sdk;
 
-    private static IAnalyticsSdk? Sdk => PublisherServices.Running?.Analytics;
+    private static IAnalyticsSdk? SdkOf(Runtime runtime) => PublisherServices.Of(runtime)?.Analytics;
 
     /// <summary>Starts the analytics service; the service itself starts once per process however often this is called.</summary>
-    public static void InitializeSdk() => Sdk?.Initialize();
+    public static void InitializeSdk(Runtime runtime) => SdkOf(runtime)?.Initialize();
 
-    public static bool IsRemoteConfigsReady => Sdk?.IsRemoteConfigsReady ?? false;
+    public static bool IsRemoteConfigsReady(Runtime runtime) => SdkOf(runtime)?.IsRemoteConfigsReady ?? false;
 
-    public static void StartLevel(int level) => Sdk?.AddProgressionEvent(ProgressionStatus.Start, LevelName(level));
+    public static void StartLevel(Runtime runtime, int level) => SdkOf(runtime)?.AddProgressionEvent(ProgressionStatus.Start, LevelName(level));
 
-    public static void FinishLevel(int level, int completion) => Sdk?.AddProgressionEvent(ProgressionStatus.Complete, LevelName(level), completion);
+    public static void FinishLevel(Runtime runtime, int level, int completion) => SdkOf(runtime)?.AddProgressionEvent(ProgressionStatus.Complete, LevelName(level), completion);
 
-    public static void FailLevel(int level, int completion) => Sdk?.AddProgressionEvent(ProgressionStatus.Fail, LevelName(level), completion);
+    public static void FailLevel(Runtime runtime, int level, int completion) => SdkOf(runtime)?.AddProgressionEvent(ProgressionStatus.Fail, LevelName(level), completion);
 
-    public static void CustomTrackingEvent(string id, float value) => Sdk?.AddDesignEvent(id, value);
+    public static void CustomTrackingEvent(Runtime runtime, string id, float value) => SdkOf(runtime)?.AddDesignEvent(id, value);
 
-    public static string? GetRemoteConfigsValueAsString(string id) => Sdk?.GetRemoteConfigsValueAsString(id, null);
+    public static string? GetRemoteConfigsValueAsString(Runtime runtime, string id) => SdkOf(runtime)?.GetRemoteConfigsValueAsString(id, null);
 
-    public static string GetRemoteConfigsContentAsString() => Sdk?.GetRemoteConfigsContentAsString() ?? "{}";
+    public static string GetRemoteConfigsContentAsString(Runtime runtime) => SdkOf(runtime)?.GetRemoteConfigsContentAsString() ?? "{}";
 
     protected override void OnCreated()
     {
         // The service it subscribed to is the one it unsubscribes from, even if tests install another meanwhile.
-        _sdk = Sdk;
+        _sdk = SdkOf(Runtime);
         if (_sdk is null) return;
         if (AsksForTracking()) _sdk.RequestTrackingAuthorization(this);
         else _sdk.Initialize();

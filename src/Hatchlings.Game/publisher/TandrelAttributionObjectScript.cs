@@ -12,17 +12,17 @@ public sealed class TandrelAttributionObjectScript : Behaviour, IConversionDataL
 
     protected override void OnFirstActive()
     {
-        if (PublisherServices.Running?.Attribution is not { } attribution) return;
+        if (PublisherServices.Of(Runtime)?.Attribution is not { } attribution) return;
         attribution.SetIsDebug(isDebug);
         attribution.InitSdk(devKey, appID, getConversionData ? this : null);
         attribution.StartSdk();
     }
 
-    public void onConversionDataSuccess(string conversionData) => AttributionCallbacks.OnConversionDataSuccess(conversionData);
+    public void onConversionDataSuccess(string conversionData) => AttributionCallbacks.OnConversionDataSuccess(Runtime, conversionData);
 
-    public void onConversionDataFail(string error) => AttributionCallbacks.OnConversionDataFail(error);
+    public void onConversionDataFail(string error) => AttributionCallbacks.OnConversionDataFail(Runtime, error);
 
-    public void onAppOpenAttribution(string attributionData) => AttributionCallbacks.OnAppOpenAttribution(attributionData);
+    public void onAppOpenAttribution(string attributionData) => AttributionCallbacks.OnAppOpenAttribution(Runtime, attributionData);
 
-    public void onAppOpenAttributionFailure(string error) => AttributionCallbacks.OnAppOpenAttributionFailure(error);
+    public void onAppOpenAttributionFailure(string error) => AttributionCallbacks.OnAppOpenAttributionFailure(Runtime, error);
 }

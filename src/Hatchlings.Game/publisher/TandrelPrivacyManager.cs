@@ -14,13 +14,13 @@ public sealed class TandrelPrivacyManager : Behaviour
     public const string advertisingTrackingKey = "AdvertisingTracking";
     public const string analyticsTrackingKey = "AnalyticsTracking";
 
-    private static TandrelPrivacyManager? _instance;
+    private ref TandrelPrivacyManager? Registered => ref SingleInstance.Slot<TandrelPrivacyManager>(Runtime);
 
     private bool isAdvertisingTrackingActive = true;
     private bool isAnalyticsTrackingActive = true;
     private IAdMediationSdk? _ads;
 
-    public static TandrelPrivacyManager? Instance => _instance;
+    public static TandrelPrivacyManager? Instance(Runtime runtime) => SingleInstance.Slot<TandrelPrivacyManager>(runtime);
 
     public bool GetAdvertisingTracking() => isAdvertisingTrackingActive = Settings.GetInt(advertisingTrackingKey, 1) == 1;
 
@@ -65,39 +65,39 @@ public sealed class TandrelPrivacyManager : Behaviour
     public void GrantAdvertisingConsent()
     {
         Log.Info("GRANTING ADVERTISING CONSENT");
-        PublisherServices.Running?.Ads.SetHasUserConsent(true);
+        PublisherServices.Of(Runtime)?.Ads.SetHasUserConsent(true);
     }
 
     public void RevokeAdvertisingConsent()
     {
         Log.Info("REVOKING ADVERTISING CONSENT");
-        PublisherServices.Running?.Ads.SetHasUserConsent(false);
+        PublisherServices.Of(Runtime)?.Ads.SetHasUserConsent(false);
     }
 
     public void GrantAnalyticsConsent()
     {
         Log.Info("GRANTING ANALYTICS CONSENT");
-        PublisherServices.Running?.Analytics?.SetEventSubmission(true);
+        PublisherServices.Of(Runtime)?.Analytics?.SetEventSubmission(true);
     }
 
     public void RevokeAnalyticsConsent()
     {
         Log.Info("REVOKING ANALYTICS CONSENT");
-        PublisherServices.Running?.Analytics?.SetEventSubmission(false);
+        PublisherServices.Of(Runtime)?.Analytics?.SetEventSubmission(false);
     }
 
     /// <summary>Opens the data settings of the consent screen; callable from any scene.</summary>
-    public void ShowPrivacySettings() => TandrelPrivacyUIManager.Instance.ShowPrivacySettings();
+    public void ShowPrivacySettings() => TandrelPrivacyUIManager.Instance(Runtime).ShowPrivacySettings();
 
-    protected override void OnCreated() => SingleInstance.Claim(ref _instance, this);
+    protected override void OnCreated() => SingleInstance.Claim(ref Registered, this);
 
     protected override void OnFirstActive()
     {
         // A duplicate has destroyed itself in its creation and must not listen to the ad service as well.
-        if (_instance != this) return;
+        if (Registered != this) return;
         GetAdvertisingTracking();
         GetAnalyticsTracking();
-        var services = PublisherServices.Running;
+        var services = PublisherServices.Of(Runtime);
         // Until it is known whether the user must be asked, and then until they answer, no event is stored.
         services?.Analytics?.HoldEvents();
         _ads = services?.Ads;
@@ -111,7 +111,7 @@ public sealed class TandrelPrivacyManager : Behaviour
         if (_ads is not null) _ads.SdkInitialized -= OnAdSdkInitializedEvent;
     }
 
-    private void ShowConsentDialog() => TandrelPrivacyUIManager.Instance.ShowConsent();
+    private void ShowConsentDialog() => TandrelPrivacyUIManager.Instance(Runtime).ShowConsent();
 
     private void OnAdSdkInitializedEvent(SdkConfiguration configuration)
     {
@@ -123,7 +123,7 @@ public sealed class TandrelPrivacyManager : Behaviour
         }
         // The services keep what the user answered in earlier runs; nothing is granted without an answer. Where consent
         // applies, a choice the user turned off and never confirmed is still theirs, so it is honoured.
-        var analytics = PublisherServices.Running?.Analytics;
+        var analytics = PublisherServices.Of(Runtime)?.Analytics;
         if (applies)
         {
             if (Settings.GetInt(advertisingTrackingKey, 1) == 0 && _ads is { } a && (!a.IsUserConsentSet() || a.HasUserConsent()))

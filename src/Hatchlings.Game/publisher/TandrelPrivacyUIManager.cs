@@ -11,7 +11,7 @@ namespace TandrelSDK;
 /// </summary>
 public sealed class TandrelPrivacyUIManager : Behaviour
 {
-    private static TandrelPrivacyUIManager? instance;
+    private ref TandrelPrivacyUIManager? Registered => ref SingleInstance.Slot<TandrelPrivacyUIManager>(Runtime);
 
     internal SceneObject? BG;
     internal SceneObject? ConsentForm;
@@ -21,22 +21,20 @@ public sealed class TandrelPrivacyUIManager : Behaviour
     internal Toggle? advertisingToggle;
 
     /// <summary>The registered screen: the live one, else one found in the loaded scenes, else a new copy of the template.</summary>
-    public static TandrelPrivacyUIManager Instance
+    public static TandrelPrivacyUIManager Instance(Runtime runtime)
     {
-        get
+        ref var registered = ref SingleInstance.Slot<TandrelPrivacyUIManager>(runtime);
+        if (registered.Exists()) return registered;
+        registered = runtime.Scenes.FindFirst<TandrelPrivacyUIManager>(includeInactive: true);
+        if (registered.Exists()) return registered;
+        registered = null;
+        if (Templates.Load(PrivacyScreenTemplate.ResourcePath) is { } template)
         {
-            if (instance.Exists()) return instance;
-            instance = SceneObject.FindFirst<TandrelPrivacyUIManager>(includeInactive: true);
-            if (instance.Exists()) return instance;
-            instance = null;
-            if (Templates.Load(PrivacyScreenTemplate.ResourcePath) is { } template)
-            {
-                var copy = Templates.Copy(template);
-                // The copy registers itself when created; inside a scene build that waits, so take it here as well.
-                instance ??= copy.GetComponent<TandrelPrivacyUIManager>();
-            }
-            return instance!;
+            var copy = Templates.Copy(template);
+            // The copy registers itself when created; inside a scene build that waits, so take it here as well.
+            registered ??= copy.GetComponent<TandrelPrivacyUIManager>();
         }
+        return registered!;
     }
 
     /// <summary>Whether any panel of the screen is on show.</summary>
@@ -54,7 +52,7 @@ public sealed class TandrelPrivacyUIManager : Behaviour
     public void AcceptInitialConsent()
     {
         TurnOffPrivacyUI();
-        var privacy = TandrelPrivacyManager.Instance!;
+        var privacy = TandrelPrivacyManager.Instance(Runtime)!;
         privacy.GrantAdvertisingConsent();
         privacy.GrantAnalyticsConsent();
         StoreBothOn(privacy);
@@ -65,7 +63,7 @@ public sealed class TandrelPrivacyUIManager : Behaviour
     public void OnCloseSettings()
     {
         TurnOffPrivacyUI();
-        var privacy = TandrelPrivacyManager.Instance!;
+        var privacy = TandrelPrivacyManager.Instance(Runtime)!;
         if (privacy.GetAnalyticsTracking() && privacy.GetAdvertisingTracking())
         {
             privacy.GrantAdvertisingConsent();
@@ -80,7 +78,7 @@ public sealed class TandrelPrivacyUIManager : Behaviour
 
     public void OnAcceptTracking()
     {
-        var privacy = TandrelPrivacyManager.Instance!;
+        var privacy = TandrelPrivacyManager.Instance(Runtime)!;
         privacy.GrantAdvertisingConsent();
         privacy.GrantAnalyticsConsent();
         StoreBothOn(privacy);
@@ -90,11 +88,11 @@ public sealed class TandrelPrivacyUIManager : Behaviour
     public void OnSetFinalSettings()
     {
         TurnOffPrivacyUI();
-        TandrelPrivacyManager.Instance!.UpdateTracking();
+        TandrelPrivacyManager.Instance(Runtime)!.UpdateTracking();
     }
 
     /// <summary>The button a person would press on the screen on show (accept, close, keep the choice), or none; makes no screen.</summary>
-    internal static Button? ShownAnswerButton() => instance.Exists() ? instance.AnswerButton() : null;
+    internal static Button? ShownAnswerButton(Runtime runtime) => SingleInstance.Live<TandrelPrivacyUIManager>(runtime)?.AnswerButton();
 
     private Button? AnswerButton()
     {
@@ -105,11 +103,11 @@ public sealed class TandrelPrivacyUIManager : Behaviour
         return panel?.GetComponentInChildren<Button>();
     }
 
-    protected override void OnCreated() => SingleInstance.Claim(ref instance, this);
+    protected override void OnCreated() => SingleInstance.Claim(ref Registered, this);
 
     protected override void OnFirstActive()
     {
-        if (instance != this) return;
+        if (Registered != this) return;
         SetAdvertisingTrackingSettings();
         SetAnalyticsTrackingSettings();
         if (analyticsToggle is not null) analyticsToggle.ValueChanged += _ => AnalyticsToggleValueChanged();
@@ -143,15 +141,15 @@ public sealed class TandrelPrivacyUIManager : Behaviour
 
     private void SetAdvertisingTrackingSettings()
     {
-        if (advertisingToggle is not null) advertisingToggle.IsOn = TandrelPrivacyManager.Instance!.GetAdvertisingTracking();
+        if (advertisingToggle is not null) advertisingToggle.IsOn = TandrelPrivacyManager.Instance(Runtime)!.GetAdvertisingTracking();
     }
 
     private void SetAnalyticsTrackingSettings()
     {
-        if (analyticsToggle is not null) analyticsToggle.IsOn = TandrelPrivacyManager.Instance!.GetAnalyticsTracking();
+        if (analyticsToggle is not null) analyticsToggle.IsOn = TandrelPrivacyManager.Instance(Runtime)!.GetAnalyticsTracking();
     }
 
-    private void AdvertisingToggleValueChanged() => TandrelPrivacyManager.Instance!.SetAdvertisingTrackingOn(advertisingToggle!.IsOn);
+    private void AdvertisingToggleValueChanged() => TandrelPrivacyManager.Instance(Runtime)!.SetAdvertisingTrackingOn(advertisingToggle!.IsOn);
 
-    private void AnalyticsToggleValueChanged() => TandrelPrivacyManager.Instance!.SetAnalyticsTrackingOn(analyticsToggle!.IsOn);
+    private void AnalyticsToggleValueChanged() => TandrelPrivacyManager.Instance(Runtime)!.SetAnalyticsTrackingOn(analyticsToggle!.IsOn);
 }

@@ -15,25 +15,22 @@ public static class GameUiBuilder
 
     // The menus rest this far from the centre: past the screen's edge with room for the tallest card, on the window
     // the game scene is built for (a window taller than a phone has more reference pixels above and below).
-    internal static Vector2 BelowScreen => new(0, RestDistance);
-    internal static Vector2 AboveScreen => new(0, -RestDistance);
+    internal static Vector2 BelowScreen(Screen screen) => new(0, RestDistance(screen));
+    internal static Vector2 AboveScreen(Screen screen) => new(0, -RestDistance(screen));
 
-    private static float RestDistance
+    private static float RestDistance(Screen screen)
     {
-        get
-        {
-            float scale = MathF.Min(Screen.Width / Canvas.DefaultReferenceResolution.X, Screen.Height / Canvas.DefaultReferenceResolution.Y);
-            float halfScreen = scale > 0f ? Screen.Height / scale / 2f : 0f;
-            return MathF.Max(2400f, halfScreen + 700f);
-        }
+        float scale = MathF.Min(screen.Width / Canvas.DefaultReferenceResolution.X, screen.Height / Canvas.DefaultReferenceResolution.Y);
+        float halfScreen = scale > 0f ? screen.Height / scale / 2f : 0f;
+        return MathF.Max(2400f, halfScreen + 700f);
     }
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>Builds the screen and the confetti, and hands both to <paramref name="monitor"/> when one is given.</summary>
-    public static UIcontroller Build(GameMonitor? monitor = null)
+    public static UIcontroller Build(Runtime runtime, GameMonitor? monitor = null)
     {
-        var root = new SceneObject("UI");
+        var root = new SceneObject(runtime, "UI");
         root.AddComponent<Canvas>();
         var controller = root.AddComponent<UIcontroller>();
         root.AddComponent<InGameButtons>();
@@ -53,7 +50,7 @@ public static class GameUiBuilder
         var settings = SettingsPanelBuilder.Build(root.Transform);
         settingsButton.Bind(() => settings.Open(pause));
 
-        var effects = BuildConfetti();
+        var effects = BuildConfetti(runtime);
         // Last under the canvas, so it falls in front of every menu card.
         effects._screenConfetti = UiKit.Stretch("ScreenConfetti", root.Transform).AddComponent<ConfettiShower>();
         if (monitor is not null)
@@ -211,7 +208,7 @@ public static class GameUiBuilder
 
     private static WinMenu BuildWinMenu(Transform parent)
     {
-        var card = UiKit.Card("WinMenu", parent, new Vector2(880, 1240), BelowScreen);
+        var card = UiKit.Card("WinMenu", parent, new Vector2(880, 1240), BelowScreen(parent.Runtime.Screen));
         var menu = card.AddComponent<WinMenu>();
         Ribbon(card.Transform, "WELL DONE!", UiKit.Green);
         Line(card.Transform, "Level", 0.18f, "LEVEL", 80);
@@ -236,7 +233,7 @@ public static class GameUiBuilder
 
     private static FailMenu BuildFailMenu(Transform parent)
     {
-        var card = UiKit.Card("FailMenu", parent, new Vector2(880, 960), BelowScreen);
+        var card = UiKit.Card("FailMenu", parent, new Vector2(880, 960), BelowScreen(parent.Runtime.Screen));
         var menu = card.AddComponent<FailMenu>();
         Ribbon(card.Transform, "OH NO!", UiKit.Coral);
         // A cracked egg: the shell with a dark zigzag across it.
@@ -253,7 +250,7 @@ public static class GameUiBuilder
 
     private static PauseMenu BuildPauseMenu(Transform parent, out Button settings)
     {
-        var card = UiKit.Card("PauseMenu", parent, new Vector2(880, 1400), AboveScreen);
+        var card = UiKit.Card("PauseMenu", parent, new Vector2(880, 1400), AboveScreen(parent.Runtime.Screen));
         var menu = card.AddComponent<PauseMenu>();
         Ribbon(card.Transform, "PAUSED", UiKit.Sky);
         Line(card.Transform, "Level", 0.15f, "LEVEL", 80);
@@ -270,9 +267,9 @@ public static class GameUiBuilder
     }
 
     /// <summary>Two confetti cannons kept in front of whichever camera shows the level.</summary>
-    private static UIeffects BuildConfetti()
+    private static UIeffects BuildConfetti(Runtime runtime)
     {
-        var effects = new SceneObject("UIeffects");
+        var effects = new SceneObject(runtime, "UIeffects");
         effects.AddComponent<InFrontOfCamera>();
         var ui = effects.AddComponent<UIeffects>();
         foreach (float side in new[] { -1f, 1f })

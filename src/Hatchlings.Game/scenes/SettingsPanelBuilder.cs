@@ -13,13 +13,14 @@ public static class SettingsPanelBuilder
 
     public static SettingsPanel Build(Transform parent)
     {
+        var runtime = parent.Runtime;
         var holder = new SceneObject("SettingsPanel", parent);
         var panel = holder.AddComponent<SettingsPanel>();
         var (root, card) = UiKit.ModalCard(holder.Transform, "Settings", new Vector2(880, 1180), UiKit.Sky, "SETTINGS");
 
-        panel._sound = Switch(card.Transform, "SoundSwitch", 0.17f, "SOUND", v => AudioSwitches.SoundOn = v);
-        panel._music = Switch(card.Transform, "MusicSwitch", 0.32f, "MUSIC", v => AudioSwitches.MusicOn = v);
-        panel._fullScreen = Switch(card.Transform, "FullScreenSwitch", 0.47f, "FULL SCREEN", v => Screen.FullScreen = v);
+        panel._sound = Switch(card.Transform, "SoundSwitch", 0.17f, "SOUND", v => AudioSwitches.Of(runtime).SoundOn = v);
+        panel._music = Switch(card.Transform, "MusicSwitch", 0.32f, "MUSIC", v => AudioSwitches.Of(runtime).MusicOn = v);
+        panel._fullScreen = Switch(card.Transform, "FullScreenSwitch", 0.47f, "FULL SCREEN", v => runtime.Screen.FullScreen = v);
         var privacy = UiKit.Button("PrivacyButton", card.Transform, new Vector2(0.5f, 0.65f), new Vector2(640, 150), Vector2.Zero, UiKit.Gold, "PRIVACY", 68);
         privacy.Bind(panel.ShowPrivacySettings);
         panel._privacy = privacy.Transform.Parent!.SceneObject;

@@ -26,9 +26,9 @@ public static class StartMenuScene
     private const float SlotGap = 26f;
 
     /// <param name="debug">Shows the developer's button to the publisher demo.</param>
-    public static void Build(bool debug = false)
+    public static void Build(Runtime runtime, bool debug = false)
     {
-        var root = new SceneObject("StartMenu");
+        var root = new SceneObject(runtime, "StartMenu");
         root.AddComponent<Canvas>();
         var buttons = root.AddComponent<StartMenuButtons>();
         var ui = root.AddComponent<StartMenuUI>();
@@ -45,20 +45,20 @@ public static class StartMenuScene
             .Bind(buttons.Quit);
         if (debug)
             UiKit.Button(PublisherDemoButtonName, root.Transform, new Vector2(1f, 0f), new Vector2(330, 110), new Vector2(-30, 40), UiKit.Coral, "Publisher demo", 40f)
-                .Bind(() => Scenes.Load(PublisherDemoScene.Name));
+                .Bind(() => runtime.Scenes.Load(PublisherDemoScene.Name));
         // Last under the canvas, so its card covers the whole menu.
         var settings = SettingsPanelBuilder.Build(root.Transform);
         SlotButton(column, 1, SettingsButtonName, "SETTINGS", UiKit.Sky).Bind(() => settings.Open());
         var shop = ShopCardBuilder.Build(root.Transform);
         SlotButton(column, 2, ShopButtonName, "SHOP", UiKit.Orange).Bind(shop.Open);
 
-        GameSounds.PlaceManager();
+        GameSounds.PlaceManager(runtime);
         // The publisher layer starts here on a normal run, so a first run's consent prompt shows over this menu.
-        PublisherPlacement.Place();
+        PublisherPlacement.Place(runtime);
     }
 
     /// <summary>The start menu's Play button while the menu is shown.</summary>
-    public static Button? PlayButton() => SceneObject.FindByName(PlayButtonName)?.GetComponentInChildren<Button>();
+    public static Button? PlayButton(Runtime runtime) => runtime.Scenes.FindByName(PlayButtonName)?.GetComponentInChildren<Button>();
 
     /// <summary>The column of menu buttons; <see cref="SlotButton"/> places one in a free slot.</summary>
     public static Transform Column(Transform root) =>

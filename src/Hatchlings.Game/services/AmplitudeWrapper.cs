@@ -8,6 +8,6 @@ public static class AmplitudeWrapper
 {
     public enum TrackID { GameStarted = 0, LevelBegins = 1, LevelCompleted = 2, LevelFailed = 3 }
 
-    public static void Track(TrackID aId, int aValue) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "TrackEvent: <b>{0}</b> ({1})", aId, aValue));
+    public static void Track(Runtime runtime, TrackID aId, int aValue) =>
+        runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "TrackEvent: <b>{0}</b> ({1})", aId, aValue));
 }

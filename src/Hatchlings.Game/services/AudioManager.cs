@@ -7,23 +7,27 @@ public sealed class AudioManager : Behaviour
 {
     public enum Sounds { Theme = 0, Success = 1, Win = 2, Jump = 3, SuperJump = 4, Fail = 5 }
 
-    private static AudioManager? _instance;
-    private static Runtime? _toldSilentIn;
+    private ref AudioManager? Registered => ref SingleInstance.Slot<AudioManager>(Runtime);
+    // Once a runtime: headless and deviceless runs are silent, and the log should say so.
+    private sealed class SilenceTold
+    {
+        public bool Told;
+    }
 
     internal Sound[] sounds = [];
 
     /// <summary>The manager in charge; none when it has been destroyed.</summary>
-    public static AudioManager? Instance => _instance.Exists() ? _instance : null;
+    public static AudioManager? Instance(Runtime runtime) => SingleInstance.Live<AudioManager>(runtime);
 
     protected override void OnCreated()
     {
-        if (!SingleInstance.Claim(ref _instance, this)) return;
+        if (!SingleInstance.Claim(ref Registered, this)) return;
         SceneObject.KeepAlive();
         foreach (var sound in sounds)
         {
             var source = SceneObject.AddComponent<AudioSource>();
             source.Clip = sound.clip;
-            source.Volume = AudioSwitches.VolumeOf(sound);
+            source.Volume = AudioSwitches.Of(Runtime).VolumeOf(sound);
             source.Pitch = sound.pitch;
             source.Loop = sound.loop;
             sound.source = source;
@@ -32,7 +36,7 @@ public sealed class AudioManager : Behaviour
 
     protected override void OnFirstActive()
     {
-        if (Instance != this) return;
+        if (Registered != this) return;
         Play(nameof(Sounds.Theme));
     }
 
@@ -40,7 +44,7 @@ public sealed class AudioManager : Behaviour
     internal void ApplySwitches()
     {
         foreach (var sound in sounds)
-            if (sound.source is not null) sound.source.Volume = AudioSwitches.VolumeOf(sound);
+            if (sound.source is not null) sound.source.Volume = AudioSwitches.Of(Runtime).VolumeOf(sound);
     }
 
     /// <summary>Starts (or restarts) the first entry named exactly <paramref name="name"/>; an unknown name is ignored.</summary>
@@ -50,11 +54,11 @@ public sealed class AudioManager : Behaviour
         {
             if (sound.name != name) continue;
             if (sound.source is null) return;
-            // Once a run: headless and deviceless runs are silent, and the log should say so.
-            var audio = Runtime.Current.Audio;
-            if (!audio.Available && audio is not SilentAudio { Told: true } && _toldSilentIn != Runtime.Current)
+            var audio = Runtime.Audio;
+            var silence = Runtime.ClassWide<SilenceTold>();
+            if (!audio.Available && audio is not SilentAudio { Told: true } && !silence.Told)
             {
-                _toldSilentIn = Runtime.Current;
+                silence.Told = true;
                 Log.Info($"No audio device: \"{name}\" and later sounds play silently.");
             }
             sound.source.Play();

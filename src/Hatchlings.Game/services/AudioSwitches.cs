@@ -6,29 +6,35 @@ namespace Hatchlings.Game;
 /// The player's sound and music switches, kept in the settings between runs ("Sound", "Music": 1 on, 0 off). The
 /// music is the looping theme; every other entry is a sound. A change takes effect on the sounds at once.
 /// </summary>
-public static class AudioSwitches
+public sealed class AudioSwitches
 {
+    private readonly Runtime _runtime;
+
+    private AudioSwitches(Runtime runtime) => _runtime = runtime;
+
+    public static AudioSwitches Of(Runtime runtime) => runtime.ClassWide(static r => new AudioSwitches(r));
+
     public const string SoundKey = "Sound";
     public const string MusicKey = "Music";
 
-    public static bool SoundOn
+    public bool SoundOn
     {
-        get => Settings.GetInt(SoundKey, 1) != 0;
+        get => _runtime.Settings.GetInt(SoundKey, 1) != 0;
         set => Set(SoundKey, value);
     }
 
-    public static bool MusicOn
+    public bool MusicOn
     {
-        get => Settings.GetInt(MusicKey, 1) != 0;
+        get => _runtime.Settings.GetInt(MusicKey, 1) != 0;
         set => Set(MusicKey, value);
     }
 
     /// <summary>The volume an entry plays at under the switches: its own, or none.</summary>
-    public static float VolumeOf(Sound sound) => (sound.loop ? MusicOn : SoundOn) ? sound.volume : 0f;
+    public float VolumeOf(Sound sound) => (sound.loop ? MusicOn : SoundOn) ? sound.volume : 0f;
 
-    private static void Set(string key, bool on)
+    private void Set(string key, bool on)
     {
-        Settings.SetInt(key, on ? 1 : 0);
-        AudioManager.Instance?.ApplySwitches();
+        _runtime.Settings.SetInt(key, on ? 1 : 0);
+        AudioManager.Instance(_runtime)?.ApplySwitches();
     }
 }

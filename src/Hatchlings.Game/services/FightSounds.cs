@@ -19,17 +19,17 @@ public sealed class FightSounds : Behaviour
     {
         _spawner = GetComponent<CreatureSpawner>();
         (_hatched, _strongest) = Hatched();
-        _diamonds = PlayerPrefsWrapper.Diamonds;
-        _ended = GameMonitor.Instance?.IsGameEnded ?? false;
+        _diamonds = PlayerPrefsWrapper.Of(Runtime).Diamonds;
+        _ended = GameMonitor.Instance(Runtime)?.IsGameEnded ?? false;
     }
 
     protected override void OnFrame()
     {
         var (hatched, strongest) = Hatched();
-        int diamonds = PlayerPrefsWrapper.Diamonds;
-        var monitor = GameMonitor.Instance;
+        int diamonds = PlayerPrefsWrapper.Of(Runtime).Diamonds;
+        var monitor = GameMonitor.Instance(Runtime);
         bool ended = monitor?.IsGameEnded ?? false;
-        if (AudioManager.Instance is { } audio)
+        if (AudioManager.Instance(Runtime) is { } audio)
         {
             if (strongest > _strongest) audio.Play(nameof(AudioManager.Sounds.SuperJump));
             else if (hatched > _hatched) audio.Play(nameof(AudioManager.Sounds.Jump));

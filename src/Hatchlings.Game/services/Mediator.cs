@@ -1,21 +1,25 @@
+using Hatchlings.Engine;
+
 namespace Hatchlings.Game;
 
 /// <summary>
-/// A process-wide typed bus. The key is the type named at the call, not the message's run-time type.
-/// Scene loads never clear it; only <see cref="DeleteSubscriber{T}"/> removes a subscriber.
+/// A typed bus, one for each runtime (<see cref="Of"/>). The key is the type named at the call, not the message's
+/// run-time type. Scene loads never clear it; only <see cref="DeleteSubscriber{T}"/> removes a subscriber.
 /// </summary>
-public static class Mediator
+public sealed class Mediator
 {
-    // Lists are replaced, never changed in place, so a publish in progress keeps the list it started with.
-    private static readonly Dictionary<Type, Delegate[]> _subscribers = new();
+    public static Mediator Of(Runtime runtime) => runtime.ClassWide<Mediator>();
 
-    public static void Subscribe<T>(MediatorCallback<T> callback) where T : ICommand
+    // Lists are replaced, never changed in place, so a publish in progress keeps the list it started with.
+    private readonly Dictionary<Type, Delegate[]> _subscribers = new();
+
+    public void Subscribe<T>(MediatorCallback<T> callback) where T : ICommand
     {
         ArgumentNullException.ThrowIfNull(callback);
         _subscribers[typeof(T)] = _subscribers.TryGetValue(typeof(T), out var list) ? [.. list, callback] : [callback];
     }
 
-    public static void DeleteSubscriber<T>(MediatorCallback<T> callback) where T : ICommand
+    public void DeleteSubscriber<T>(MediatorCallback<T> callback) where T : ICommand
     {
         ArgumentNullException.ThrowIfNull(callback);
         if (!_subscribers.TryGetValue(typeof(T), out var list)) return;
@@ -32,11 +36,11 @@ public static class Mediator
         _subscribers[typeof(T)] = shorter;
     }
 
-    public static void Publish<T>(T command) where T : ICommand
+    public void Publish<T>(T command) where T : ICommand
     {
         if (!_subscribers.TryGetValue(typeof(T), out var list)) return;
         foreach (var callback in list) ((MediatorCallback<T>)callback)(command);
     }
 
-    internal static bool HasEntry<T>() where T : ICommand => _subscribers.ContainsKey(typeof(T));
+    internal bool HasEntry<T>() where T : ICommand => _subscribers.ContainsKey(typeof(T));
 }

@@ -14,20 +14,24 @@ public sealed class ShowFPS : Behaviour
 
     private static readonly Color DarkBlue = new(0f, 0f, 0.5f, 1f);
 
-    // Class-wide so posters need no overlay; kept across scene loads, left only by expiry or replacement.
-    private static readonly Dictionary<string, CustomValue> customValues = new();
+    // Class-wide (one table per runtime) so posters need no overlay; kept across scene loads, left only by expiry or
+    // replacement.
+    private sealed class Values : Dictionary<string, CustomValue>;
+
+    private Dictionary<string, CustomValue> customValues => Runtime.ClassWide<Values>();
 
     private float deltaTime;
 
     /// <summary>Posts <paramref name="value"/>'s text under <paramref name="name"/> for <paramref name="duration"/> seconds since scene load.</summary>
-    public static void AddOrReplaceValue(string name, object value, float duration)
+    public static void AddOrReplaceValue(Runtime runtime, string name, object value, float duration)
     {
         ArgumentNullException.ThrowIfNull(value);
-        customValues.Remove(name);
-        customValues.Add(name, new CustomValue(value.ToString() ?? "", duration, Time.SinceSceneLoaded));
+        var values = runtime.ClassWide<Values>();
+        values.Remove(name);
+        values.Add(name, new CustomValue(value.ToString() ?? "", duration, runtime.Time.SinceSceneLoaded));
     }
 
-    internal static void ClearValues() => customValues.Clear();
+    internal static void ClearValues(Runtime runtime) => runtime.ClassWide<Values>().Clear();
 
     protected override void OnFrame()
     {

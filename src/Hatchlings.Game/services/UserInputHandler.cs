@@ -31,7 +31,7 @@ public sealed class UserInputHandler : Behaviour
         if (Input.PointerWentUp) _elapsedTime = _timer;
         if (_elapsedTime <= _thresholdOneTap)
         {
-            Mediator.Publish(new SingleClickCommand());
+            Mediator.Of(Runtime).Publish(new SingleClickCommand());
             _elapsedTime = float.PositiveInfinity;
         }
     }
@@ -48,7 +48,7 @@ public sealed class UserInputHandler : Behaviour
         {
             _clicked = 0f;
             _clickTime = 0f;
-            Mediator.Publish(new DoubleClickCommand());
+            Mediator.Of(Runtime).Publish(new DoubleClickCommand());
             return;
         }
         if (_clicked > 2f || now - _clickTime > _thresholdDoubleTap) _clicked = 0f;

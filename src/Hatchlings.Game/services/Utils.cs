@@ -27,7 +27,7 @@ public static class Utils
         var holder = objToSetMesh.GetComponent<MeshRenderer>();
         if (holder is null)
         {
-            Log.Info($"{objToSetMesh.Name} has no mesh holder component");
+            objToSetMesh.Runtime.Log.Info($"{objToSetMesh.Name} has no mesh holder component");
             return;
         }
         holder.Mesh = mesh;
@@ -38,7 +38,7 @@ public static class Utils
         var donor = objDonor.GetComponent<MeshRenderer>();
         if (donor is null)
         {
-            Log.Info($"{objDonor.Name} has no mesh holder component or no mesh");
+            objDonor.Runtime.Log.Info($"{objDonor.Name} has no mesh holder component or no mesh");
             return;
         }
         SetMeshObjMesh(objToSetMesh, donor.Mesh);
@@ -47,14 +47,14 @@ public static class Utils
     public static void Ex(SceneObject objToSetMesh, PrimitiveMesh mesh) => SetMeshObjMesh(objToSetMesh, mesh);
 
     /// <summary>A timer as long as the last frame (game time); it completes at once while the game is paused.</summary>
-    public static Task FrameDelay() => Task.Delay((int)(Time.DeltaTime * 1000f));
+    public static Task FrameDelay(Runtime runtime) => Task.Delay((int)(runtime.Time.DeltaTime * 1000f));
 
     /// <summary>Draws against the cumulative weights in list order; the pair whose running sum reaches the draw wins (ties included).</summary>
-    public static T? GetRandomObject<T>(List<ChancedPair<T>> list)
+    public static T? GetRandomObject<T>(Runtime runtime, List<ChancedPair<T>> list)
     {
         float total = 0f;
         foreach (var pair in list) total += pair.Weight;
-        return PickByDraw(list, GameRandom.Range(0f, total));
+        return PickByDraw(list, runtime.GameRandom.Range(0f, total));
     }
 
     internal static T? PickByDraw<T>(List<ChancedPair<T>> list, float draw)
@@ -70,12 +70,12 @@ public static class Utils
 
     /// <summary>Splits <paramref name="number"/> into drawn pieces that add up to it exactly; the last piece is cut to the remainder.</summary>
     /// <exception cref="ArgumentException">A drawn piece is below 1, so the split could never end.</exception>
-    public static List<int> DivideIntNumberToPieces(int number, List<ChancedPair<int>> chances)
+    public static List<int> DivideIntNumberToPieces(Runtime runtime, int number, List<ChancedPair<int>> chances)
     {
         var pieces = new List<int>();
         while (number >= 1)
         {
-            int piece = GetRandomObject(chances);
+            int piece = GetRandomObject(runtime, chances);
             if (piece < 1)
                 throw new ArgumentException($"Every value of the chances must be at least 1; drew {piece}.", nameof(chances));
             pieces.Add(piece <= number ? piece : number);
@@ -84,10 +84,10 @@ public static class Utils
         return pieces;
     }
 
-    public static T GetRandomEnumValue<T>() where T : struct
+    public static T GetRandomEnumValue<T>(Runtime runtime) where T : struct
     {
         var names = GetEnumValueNames<T>();
-        var name = names[GameRandom.Range(0, names.Length)];
+        var name = names[runtime.GameRandom.Range(0, names.Length)];
         return (T)Enum.Parse(typeof(T), name);
     }
 
@@ -104,18 +104,18 @@ public static class Utils
     }
 
     /// <summary>A band of parallel lines facing the main camera; a width of one or less is a single line.</summary>
-    public static void DrawLine(Vector3 p1, Vector3 p2, float width)
+    public static void DrawLine(Runtime runtime, Vector3 p1, Vector3 p2, float width)
     {
         int n = (int)MathF.Ceiling(width);
         if (n == 1)
         {
-            DebugDraw.Line(p1, p2);
+            runtime.DebugDraw.Line(p1, p2);
             return;
         }
-        var camera = Camera.Main;
+        var camera = runtime.MainCamera;
         if (!camera.Exists())
         {
-            Log.Error("DrawLine: there is no current camera to face the line towards");
+            runtime.Log.Error("DrawLine: there is no current camera to face the line towards");
             return;
         }
         var dir = Vector3.Normalize(p2 - p1);
@@ -125,7 +125,7 @@ public static class Utils
         {
             float k = i / (float)(n - 1) - 0.5f;
             var offset = side * width * k;
-            DebugDraw.Line(p1 + offset, p2 + offset);
+            runtime.DebugDraw.Line(p1 + offset, p2 + offset);
         }
     }
 
@@ -134,27 +134,28 @@ public static class Utils
     /// <summary>Only this object moves to the layer; its children keep theirs. An unknown name changes nothing.</summary>
     public static void SetLayer(Transform trfrmLayerSetTo, string layer)
     {
-        int index = GetLayerInt(layer);
+        var runtime = trfrmLayerSetTo.Runtime;
+        int index = GetLayerInt(runtime, layer);
         if (index < 0)
         {
-            Log.Warning($"SetLayer: there is no layer named \"{layer}\"; {trfrmLayerSetTo.SceneObject.Name} keeps its layer");
+            runtime.Log.Warning($"SetLayer: there is no layer named \"{layer}\"; {trfrmLayerSetTo.SceneObject.Name} keeps its layer");
             return;
         }
         trfrmLayerSetTo.SceneObject.Layer = index;
     }
 
-    public static int GetLayerInt(string layer) => LayerNames.IndexOf(layer);
+    public static int GetLayerInt(Runtime runtime, string layer) => runtime.LayerNames.IndexOf(layer);
 
     /// <summary>
     /// The entry nearest to <paramref name="point"/>, the first on a tie. Prunes the caller's list of entries that are
     /// none or destroyed, so a stage's enemy list loses its dead.
     /// </summary>
-    public static SceneObject? GetNearestObjectToPoint(Vector3 point, List<SceneObject>? objects)
+    public static SceneObject? GetNearestObjectToPoint(Runtime runtime, Vector3 point, List<SceneObject>? objects)
     {
         if (objects is null) return null;
         if (objects.Count == 0)
         {
-            Log.Info(EmptyNearestListText);
+            runtime.Log.Info(EmptyNearestListText);
             return null;
         }
         float best = float.PositiveInfinity;
@@ -166,7 +167,7 @@ public static class Utils
             if (!candidate.Exists())
             {
                 objects.RemoveAt(i);
-                Log.Info(NullEntryText);
+                runtime.Log.Info(NullEntryText);
                 continue;
             }
             float d = Vector3.DistanceSquared(candidate.Transform.Position, point);
@@ -180,15 +181,15 @@ public static class Utils
         return nearest;
     }
 
-    public static SceneObject? GetNearestObjectInRadius(Vector3 center, List<SceneObject> objects, float radius)
-        => GetNearestObjectToPoint(center, GetObjectsInRadius(center, objects, radius));
+    public static SceneObject? GetNearestObjectInRadius(Runtime runtime, Vector3 center, List<SceneObject> objects, float radius)
+        => GetNearestObjectToPoint(runtime, center, GetObjectsInRadius(runtime, center, objects, radius));
 
     /// <summary>A new list of the entries strictly inside the radius, in input order; none (not empty) for an empty input.</summary>
-    public static List<SceneObject>? GetObjectsInRadius(Vector3 center, List<SceneObject> objects, float radius)
+    public static List<SceneObject>? GetObjectsInRadius(Runtime runtime, Vector3 center, List<SceneObject> objects, float radius)
     {
         if (objects.Count == 0)
         {
-            Log.Info(EmptyNearestListText);
+            runtime.Log.Info(EmptyNearestListText);
             return null;
         }
         float r2 = radius * radius;
@@ -202,11 +203,11 @@ public static class Utils
     /// The centre of the bounding box of the active objects' positions (not their mean). The first object always counts,
     /// active or not, because the box starts on it.
     /// </summary>
-    public static Vector3 GetGeometicCenterOfObjects(List<SceneObject> objects)
+    public static Vector3 GetGeometicCenterOfObjects(Runtime runtime, List<SceneObject> objects)
     {
         if (objects.Count == 0)
         {
-            Log.Info(EmptyCenterListText);
+            runtime.Log.Info(EmptyCenterListText);
             return Vector3.Zero;
         }
         if (objects.Count == 1) return objects[0].Transform.Position;
@@ -222,20 +223,20 @@ public static class Utils
         return (min + max) / 2f;
     }
 
-    public static void PrintList<T>(List<T> list, string separator)
+    public static void PrintList<T>(Runtime runtime, List<T> list, string separator)
     {
         if (list.Count == 0)
         {
-            Log.Info(EmptyPrintListText);
+            runtime.Log.Info(EmptyPrintListText);
             return;
         }
-        Log.Info(string.Join(separator, list));
+        runtime.Log.Info(string.Join(separator, list));
     }
 
-    public static void PrintArray(Array array, string separator)
+    public static void PrintArray(Runtime runtime, Array array, string separator)
     {
         var items = new List<object?>(array.Length);
         foreach (var item in (IEnumerable)array) items.Add(item);
-        PrintList(items, separator);
+        PrintList(runtime, items, separator);
     }
 }

@@ -29,11 +29,11 @@ public static class GameSounds
         }, SoundSynth.Rate);
 
     /// <summary>Fresh entries (the manager fills in their sources) over the shared clips, in the order of <see cref="AudioManager.Sounds"/>.</summary>
-    public static Sound[] Create()
+    public static Sound[] Create(Runtime runtime)
     {
         var clips = s_clips.Value;
         // With a device to hear them, the samples are made on a worker thread while the game starts.
-        if (Runtime.Current.Audio.Available)
+        if (runtime.Audio.Available)
             foreach (var clip in clips) clip.PrepareInBackground();
         return
         [
@@ -47,10 +47,10 @@ public static class GameSounds
     }
 
     /// <summary>Puts an audio manager with the game's sounds into the scene being built.</summary>
-    public static AudioManager PlaceManager()
+    public static AudioManager PlaceManager(Runtime runtime)
     {
-        var manager = new SceneObject("Audio Manager").AddComponent<AudioManager>();
-        manager.sounds = Create();
+        var manager = new SceneObject(runtime, "Audio Manager").AddComponent<AudioManager>();
+        manager.sounds = Create(runtime);
         return manager;
     }
 

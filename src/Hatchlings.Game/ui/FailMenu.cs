@@ -19,5 +19,5 @@ public sealed class FailMenu : SlidingMenu
         SlideOut();
     }
 
-    public void Restart() => RSceneManager.Instance?.ReloadGame();
+    public void Restart() => RSceneManager.Instance(Runtime)?.ReloadGame();
 }

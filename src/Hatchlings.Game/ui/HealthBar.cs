@@ -48,7 +48,7 @@ public sealed class HealthBar : Behaviour
         // A restart or the next level brings a new character.
         if (!_player.Exists())
         {
-            _player = SceneObject.FindWithTag("Player")?.GetComponent<PlayerLive>();
+            _player = Scenes.FindWithTag("Player")?.GetComponent<PlayerLive>();
             _lastHp = float.NaN;
         }
         float hp = _player?.GetHP() ?? 1f;

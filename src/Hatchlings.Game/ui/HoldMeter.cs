@@ -44,9 +44,9 @@ public sealed class HoldMeter : Behaviour
 
     protected override void OnFrame()
     {
-        if (!_spawner.Exists()) _spawner = SceneObject.FindWithTag("Player")?.GetComponent<CreatureSpawner>();
+        if (!_spawner.Exists()) _spawner = Scenes.FindWithTag("Player")?.GetComponent<CreatureSpawner>();
         var egg = _spawner?.CurrentEgg;
-        bool show = egg.Exists() && Input.PointerHeld && Camera.Main is not null;
+        bool show = egg.Exists() && Input.PointerHeld && Runtime.MainCamera is not null;
         if (_panel is not null && _panel.ActiveSelf != show) _panel.SetActive(show);
         if (!show) { _shownNext = -1; return; }
         Place(egg!);
@@ -57,7 +57,7 @@ public sealed class HoldMeter : Behaviour
     {
         if (_rect is null || _panel is null) return;
         float lift = AboveEgg * egg.Transform.LocalScale.Y / 0.55f;
-        var point = Camera.Main!.WorldToScreenPoint(egg.Transform.Position + new Vector3(0f, lift, 0f));
+        var point = Runtime.MainCamera!.WorldToScreenPoint(egg.Transform.Position + new Vector3(0f, lift, 0f));
         _canvas ??= FindCanvas();
         float unit = _canvas?.Scale ?? 1f;
         _rect.AnchoredPosition = new Vector2(point.X / unit, point.Y / unit);

@@ -12,7 +12,7 @@ public sealed class InFrontOfCamera : Behaviour
 
     protected override void OnFrame()
     {
-        if (Camera.Main is not { } camera) return;
+        if (Runtime.MainCamera is not { } camera) return;
         var eye = camera.Transform;
         Transform.Position = eye.Position + eye.Forward * _distance;
         Transform.Rotation = eye.Rotation;

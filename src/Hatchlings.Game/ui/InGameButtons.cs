@@ -12,32 +12,35 @@ public sealed class InGameButtons : Behaviour
     protected override void OnFirstActive() => _ui = GetComponent<UIcontroller>();
 
     /// <summary>Replaces every loaded scene, the level scene included, with a fresh copy of the active one.</summary>
-    public static void Restart() => Scenes.Load(Scenes.Active.Name, LoadMode.Single);
+    public void Restart() => Restart(Runtime);
 
-    public static void LoadMainMenuScene()
+    /// <inheritdoc cref="Restart()"/>
+    public static void Restart(Runtime runtime) => runtime.Scenes.Load(runtime.Scenes.Active.Name, LoadMode.Single);
+
+    public static void LoadMainMenuScene(Runtime runtime)
     {
         var name = Utils.Scenes.StartMenuScene.ToString();
-        if (!Runtime.Current.Scenes.IsRegistered(name))
+        if (!runtime.Scenes.IsRegistered(name))
         {
             // Without a start menu a paused game would stay frozen; playing on is the safer way out.
-            Log.Warning($"InGameButtons: no scene \"{name}\" is registered; reloading the game scene instead.");
-            Restart();
+            runtime.Log.Warning($"InGameButtons: no scene \"{name}\" is registered; reloading the game scene instead.");
+            Restart(runtime);
             return;
         }
-        Scenes.Load(name, LoadMode.Single);
+        runtime.Scenes.Load(name, LoadMode.Single);
     }
 
     public void NextLevel()
     {
-        PlayerPrefsWrapper.Level = Counters.Add(PlayerPrefsWrapper.Level, 1);
-        Level.CurrentLevel = null;
+        PlayerPrefsWrapper.Of(Runtime).Level = Counters.Add(PlayerPrefsWrapper.Of(Runtime).Level, 1);
+        Level.Of(Runtime).CurrentLevel = null;
         Restart();
     }
 
     public void PreviousLevel()
     {
-        PlayerPrefsWrapper.Level = PlayerPrefsWrapper.Level - 1;
-        Level.CurrentLevel = null;
+        PlayerPrefsWrapper.Of(Runtime).Level = PlayerPrefsWrapper.Of(Runtime).Level - 1;
+        Level.Of(Runtime).CurrentLevel = null;
         Restart();
     }
 }

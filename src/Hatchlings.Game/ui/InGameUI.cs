@@ -51,7 +51,7 @@ public sealed class InGameUI : Behaviour
     }
 
     // The total only grows, so each value is new: the label draws it from its digits rather than from a string.
-    public void UpdaDiamonds() => _diamonds?.ShowNumber(PlayerPrefsWrapper.Diamonds);
+    public void UpdaDiamonds() => _diamonds?.ShowNumber(PlayerPrefsWrapper.Of(Runtime).Diamonds);
 
     /// <summary>An earlier tween still running is not cancelled: both write the bar until each ends.</summary>
     public void SetProgressBarValue(float value)
@@ -68,12 +68,12 @@ public sealed class InGameUI : Behaviour
         SetBar(0f);
     }
 
-    public void Pause() => UIcontroller.Instance?.ShowMenu<PauseMenu>();
+    public void Pause() => UIcontroller.Instance(Runtime)?.ShowMenu<PauseMenu>();
 
     public void Restart()
     {
-        GameMonitor.Instance?.Reload();
-        RSceneManager.Instance?.ReloadGame();
+        GameMonitor.Instance(Runtime)?.Reload();
+        RSceneManager.Instance(Runtime)?.ReloadGame();
     }
 
     /// <summary>At most one popup at a time: a call while the last one still exists does nothing.</summary>
@@ -93,8 +93,8 @@ public sealed class InGameUI : Behaviour
 
     private void ShowLevels()
     {
-        DiamondsAtStart = PlayerPrefsWrapper.Diamonds;
-        int level = PlayerPrefsWrapper.Level;
+        DiamondsAtStart = PlayerPrefsWrapper.Of(Runtime).Diamonds;
+        int level = PlayerPrefsWrapper.Of(Runtime).Level;
         SetText(_levelText, level);
         SetText(_nextlevelText, Counters.Add(level, 1));
     }

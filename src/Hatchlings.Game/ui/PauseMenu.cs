@@ -11,7 +11,7 @@ public sealed class PauseMenu : SlidingMenu
     {
         IsOpened = true;
         UpdateFields();
-        GameMonitor.Instance?.Pause();
+        GameMonitor.Instance(Runtime)?.Pause();
         Controller?.HideIngameUI();
         Controller?.ShowBackGround();
         SlideIn(unscaled: true);
@@ -20,7 +20,7 @@ public sealed class PauseMenu : SlidingMenu
     public override void Close()
     {
         IsOpened = false;
-        GameMonitor.Instance?.UnPause();
+        GameMonitor.Instance(Runtime)?.UnPause();
         Controller?.ShowIngameUI();
         Controller?.HideBackGround();
         SlideOut(unscaled: true);
@@ -28,18 +28,18 @@ public sealed class PauseMenu : SlidingMenu
 
     private void UpdateFields()
     {
-        if (_levelText is not null) _levelText.Text = NumberedText.Of("", PlayerPrefsWrapper.Level);
+        if (_levelText is not null) _levelText.Text = NumberedText.Of("", PlayerPrefsWrapper.Of(Runtime).Level);
     }
 
     public void Resume() => Close();
 
     /// <summary>Ends the run; what is pending (settings, the window's size) is saved on the way out.</summary>
-    public void Quit() => Runtime.Current.RequestQuit();
+    public void Quit() => Runtime.RequestQuit();
 
     /// <summary>Leaves the time scale at 0: the game scene's monitor restores it when play starts again.</summary>
     public void MainMenu()
     {
-        Level.CurrentLevel = null;
-        InGameButtons.LoadMainMenuScene();
+        Level.Of(Runtime).CurrentLevel = null;
+        InGameButtons.LoadMainMenuScene(Runtime);
     }
 }

@@ -29,18 +29,18 @@ public sealed class SettingsPanel : Behaviour
     public void Open(IMenu? over = null)
     {
         _over = over;
-        _sound?.SetIsOnWithoutNotify(AudioSwitches.SoundOn);
-        _music?.SetIsOnWithoutNotify(AudioSwitches.MusicOn);
+        _sound?.SetIsOnWithoutNotify(AudioSwitches.Of(Runtime).SoundOn);
+        _music?.SetIsOnWithoutNotify(AudioSwitches.Of(Runtime).MusicOn);
         _fullScreen?.SetIsOnWithoutNotify(Screen.FullScreen);
         // The privacy choices belong to the consent screen; without its manager there is nothing to show.
-        _privacy?.SetActive(TandrelPrivacyManager.Instance is not null);
+        _privacy?.SetActive(TandrelPrivacyManager.Instance(Runtime) is not null);
         _root?.SetActive(true);
         _age = 0f;
     }
 
     public void Close() => _root?.SetActive(false);
 
-    public void ShowPrivacySettings() => TandrelPrivacyManager.Instance?.ShowPrivacySettings();
+    public void ShowPrivacySettings() => TandrelPrivacyManager.Instance(Runtime)?.ShowPrivacySettings();
 
     protected override void OnFrame()
     {

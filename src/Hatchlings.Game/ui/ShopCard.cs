@@ -42,29 +42,29 @@ public sealed class ShopCard : Behaviour
     public void Choose(ShopItem item)
     {
         string said;
-        if (Wardrobe.IsWorn(item))
+        if (Wardrobe.Of(Runtime).IsWorn(item))
         {
-            Wardrobe.TakeOff(item.Slot);
+            Wardrobe.Of(Runtime).TakeOff(item.Slot);
             said = "TOOK OFF " + item.Caption;
         }
-        else if (Wardrobe.Owns(item))
+        else if (Wardrobe.Of(Runtime).Owns(item))
         {
-            Wardrobe.Wear(item);
+            Wardrobe.Of(Runtime).Wear(item);
             said = "NOW WEARING " + item.Caption;
         }
-        else if (Wardrobe.Buy(item))
+        else if (Wardrobe.Of(Runtime).Buy(item))
         {
             said = "BOUGHT " + item.Caption + "!";
-            AudioManager.Instance?.Play(nameof(AudioManager.Sounds.Success));
+            AudioManager.Instance(Runtime)?.Play(nameof(AudioManager.Sounds.Success));
         }
-        else said = NumberedText.Of("", item.Price - PlayerPrefsWrapper.Diamonds) + " MORE DIAMONDS FOR " + item.Caption;
+        else said = NumberedText.Of("", item.Price - PlayerPrefsWrapper.Of(Runtime).Diamonds) + " MORE DIAMONDS FOR " + item.Caption;
         if (_status is not null) _status.Text = said;
         Refresh();
     }
 
     private void Refresh()
     {
-        _diamonds?.ShowNumber(PlayerPrefsWrapper.Diamonds);
+        _diamonds?.ShowNumber(PlayerPrefsWrapper.Of(Runtime).Diamonds);
         foreach (var tile in _tiles) tile.Show();
     }
 

@@ -27,7 +27,7 @@ public sealed class ShopTile : Behaviour
     internal void Show()
     {
         if (_item is null || _pill is null || _pillText is null) return;
-        bool worn = Wardrobe.IsWorn(_item), owned = Wardrobe.Owns(_item);
+        bool worn = Wardrobe.Of(Runtime).IsWorn(_item), owned = Wardrobe.Of(Runtime).Owns(_item);
         _coin?.SetActive(!owned);
         if (_button is not null)
         {
@@ -38,7 +38,7 @@ public sealed class ShopTile : Behaviour
         else if (owned) (_pill.Color, _pillText.Text) = (WearColour, "WEAR");
         else
         {
-            _pill.Color = PlayerPrefsWrapper.Diamonds >= _item.Price ? Afford : TooDear;
+            _pill.Color = PlayerPrefsWrapper.Of(Runtime).Diamonds >= _item.Price ? Afford : TooDear;
             _pillText.Text = NumberedText.Of("", _item.Price);
         }
     }

@@ -62,5 +62,5 @@ public abstract class SlidingMenu : Behaviour, IMenu
         (_slide, _slideTo, _slideUnscaled) = (tween, to, unscaled);
     }
 
-    private protected static UIcontroller? Controller => UIcontroller.Instance;
+    private protected UIcontroller? Controller => UIcontroller.Instance(Runtime);
 }

@@ -19,30 +19,30 @@ public sealed class StartMenuButtons : Behaviour
     public void LoadLevel() => Scenes.Load(MainScene.Name, LoadMode.Single);
 
     /// <summary>Ends the run; what is pending (settings, the window's size) is saved on the way out.</summary>
-    public void Quit() => Runtime.Current.RequestQuit();
+    public void Quit() => Runtime.RequestQuit();
 
     public void ResetProgress()
     {
-        PlayerPrefsWrapper.Level = 1;
+        PlayerPrefsWrapper.Of(Runtime).Level = 1;
         ShowLevel();
     }
 
     public void IncreaseLevel()
     {
-        PlayerPrefsWrapper.Level = Counters.Add(PlayerPrefsWrapper.Level, 1);
+        PlayerPrefsWrapper.Of(Runtime).Level = Counters.Add(PlayerPrefsWrapper.Of(Runtime).Level, 1);
         ShowLevel();
     }
 
     public void DecreaseLevel()
     {
-        PlayerPrefsWrapper.Level = Counters.Add(PlayerPrefsWrapper.Level, -1);
+        PlayerPrefsWrapper.Of(Runtime).Level = Counters.Add(PlayerPrefsWrapper.Of(Runtime).Level, -1);
         ShowLevel();
     }
 
     // Every label of the menu reads the level back through its clamped getter, so all show what Play will play.
     private void ShowLevel()
     {
-        if (_levelText is not null) _levelText.Text = NumberedText.Of("", PlayerPrefsWrapper.Level);
-        foreach (var ui in SceneObject.FindAll<StartMenuUI>()) ui.UpdateLevelText();
+        if (_levelText is not null) _levelText.Text = NumberedText.Of("", PlayerPrefsWrapper.Of(Runtime).Level);
+        foreach (var ui in Scenes.FindAll<StartMenuUI>()) ui.UpdateLevelText();
     }
 }

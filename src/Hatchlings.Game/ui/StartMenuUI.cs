@@ -12,6 +12,6 @@ public sealed class StartMenuUI : Behaviour
 
     public void UpdateLevelText()
     {
-        if (_levelText is not null) _levelText.Text = NumberedText.Of("", PlayerPrefsWrapper.Level);
+        if (_levelText is not null) _levelText.Text = NumberedText.Of("", PlayerPrefsWrapper.Of(Runtime).Level);
     }
 }

@@ -5,11 +5,11 @@ namespace Hatchlings.Game;
 /// <summary>An older HUD entry point kept for scene data that still refers to it; its operations do nothing.</summary>
 public sealed class UI : Behaviour
 {
-    private static UI? _instance;
+    private ref UI? Registered => ref SingleInstance.Slot<UI>(Runtime);
 
-    public static UI? Instance => _instance.Exists() ? _instance : null;
+    public static UI? Instance(Runtime runtime) => SingleInstance.Live<UI>(runtime);
 
-    protected override void OnCreated() => SingleInstance.Claim(ref _instance, this);
+    protected override void OnCreated() => SingleInstance.Claim(ref Registered, this);
 
     public void UpdateSlider(float value) { }
 

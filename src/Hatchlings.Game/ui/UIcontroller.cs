@@ -9,7 +9,7 @@ namespace Hatchlings.Game;
 /// </summary>
 public sealed class UIcontroller : Behaviour
 {
-    private static UIcontroller? _instance;
+    private ref UIcontroller? Registered => ref SingleInstance.Slot<UIcontroller>(Runtime);
 
     internal SceneObject? _inGameUiGO;
     internal SceneObject? _backGround;
@@ -19,7 +19,7 @@ public sealed class UIcontroller : Behaviour
 
     private readonly List<IMenu> _menus = new();
 
-    public static UIcontroller? Instance => _instance.Exists() ? _instance : null;
+    public static UIcontroller? Instance(Runtime runtime) => SingleInstance.Live<UIcontroller>(runtime);
 
     public WinMenu? WinMenu => _winMenu;
     public InGameUI? InGameUI => _inGameUI;
@@ -27,11 +27,11 @@ public sealed class UIcontroller : Behaviour
 
     internal IReadOnlyList<IMenu> Menus => _menus;
 
-    protected override void OnCreated() => SingleInstance.Claim(ref _instance, this);
+    protected override void OnCreated() => SingleInstance.Claim(ref Registered, this);
 
     protected override void OnFirstActive()
     {
-        if (_instance != this) return;
+        if (Registered != this) return;
         // Menus on inactive objects are left out for good.
         _menus.Clear();
         _menus.AddRange(SceneObject.GetComponentsInChildren<IMenu>());

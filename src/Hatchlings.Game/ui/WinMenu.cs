@@ -39,9 +39,9 @@ public sealed class WinMenu : SlidingMenu
     // The win has already advanced the stored level, so one less is the level just played.
     private void UpdateFields()
     {
-        if (_levelText is not null) _levelText.Text = NumberedText.Of("", PlayerPrefsWrapper.Level - 1);
-        int start = Controller?.InGameUI?.DiamondsAtStart ?? PlayerPrefsWrapper.Diamonds;
-        _won = Math.Max(0, PlayerPrefsWrapper.Diamonds - start);
+        if (_levelText is not null) _levelText.Text = NumberedText.Of("", PlayerPrefsWrapper.Of(Runtime).Level - 1);
+        int start = Controller?.InGameUI?.DiamondsAtStart ?? PlayerPrefsWrapper.Of(Runtime).Diamonds;
+        _won = Math.Max(0, PlayerPrefsWrapper.Of(Runtime).Diamonds - start);
         _counted = 0f;
         ShowCount(0);
     }
@@ -62,7 +62,7 @@ public sealed class WinMenu : SlidingMenu
 
     public void NextLevel()
     {
-        GameMonitor.Instance?.Reload();
-        if (RSceneManager.Instance is { } manager) manager.StartRoutine(manager.LoadAppropriateScene());
+        GameMonitor.Instance(Runtime)?.Reload();
+        if (RSceneManager.Instance(Runtime) is { } manager) manager.StartRoutine(manager.LoadAppropriateScene());
     }
 }

@@ -18,7 +18,7 @@ public sealed class WorldText : Behaviour
 
     protected override void OnFrame()
     {
-        if (Text.Length == 0 || !Overlay.Shown || Camera.Main is not { } camera) return;
+        if (Text.Length == 0 || !Overlay.Shown || Runtime.MainCamera is not { } camera) return;
         var point = camera.WorldToScreenPoint(Transform.Position);
         if (!(point.Z > 0f)) return;
         float scale = Screen.Height / ReferenceHeight;

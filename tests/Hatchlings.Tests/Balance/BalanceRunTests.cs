@@ -88,7 +88,6 @@ public sealed class BalanceRunTests : IDisposable
         finally
         {
             Console.SetOut(console);
-            Log.CloseFile();
         }
         var line = output.ToString().Split('\n').Single(l => l.StartsWith('{'));
         var hatched = Hatchlings.Game.CreatureKindNames.All.Select(k => row.Hatched.Single(h => h.Kind == k).Count).ToArray();

@@ -4,12 +4,13 @@ namespace Hatchlings.Tests.Engine;
 
 public sealed class DataFolderTests : IDisposable
 {
+    private Log Log { get; } = new() { ToConsole = false };
+
     private readonly TempFolder _dir = new();
     private readonly string? _xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
 
     public DataFolderTests()
     {
-        Log.ToConsole = false;
         Log.ClearRecent();
     }
 
@@ -27,14 +28,14 @@ public sealed class DataFolderTests : IDisposable
     [Fact]
     public void The_device_identifier_is_made_once_and_kept_per_folder()
     {
-        var first = DeviceIdentity.Get(_dir.Path);
+        var first = DeviceIdentity.Get(_dir.Path, Log);
         Assert.Matches("^[0-9a-f]{32}$", first);
-        Assert.Equal(first, DeviceIdentity.Get(_dir.Path));
+        Assert.Equal(first, DeviceIdentity.Get(_dir.Path, Log));
         using var other = new TempFolder();
-        Assert.NotEqual(first, DeviceIdentity.Get(other.Path));
+        Assert.NotEqual(first, DeviceIdentity.Get(other.Path, Log));
 
         File.WriteAllText(_dir.File(DeviceIdentity.FileName), "not an id");
-        var remade = DeviceIdentity.Get(_dir.Path);
+        var remade = DeviceIdentity.Get(_dir.Path, Log);
         Assert.NotEqual(first, remade);
         Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains(_dir.File(DeviceIdentity.FileName)));
     }

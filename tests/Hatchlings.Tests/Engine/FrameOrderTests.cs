@@ -34,7 +34,7 @@ public sealed class FrameOrderTests : EngineTest
             if (_stepped || Spawned) return;
             _stepped = true;
             See("physics step");
-            var made = new SceneObject("made in a step").AddComponent<Probe>();
+            var made = new SceneObject(Runtime, "made in a step").AddComponent<Probe>();
             made.Spawned = true;
             made.See = See;
         }
@@ -42,7 +42,7 @@ public sealed class FrameOrderTests : EngineTest
 
     private sealed class InputProbe(Action<string> see) : IInputSource
     {
-        public void Poll(InputState state, double unscaledTime)
+        public void Poll(InputState state, double unscaledTime, Screen screen)
         {
             if (unscaledTime < 0.02) see("input");
         }
@@ -60,10 +60,10 @@ public sealed class FrameOrderTests : EngineTest
     public void Each_callback_runs_in_its_documented_phase_and_phases_run_in_order()
     {
         Runtime.InputSources.Add(new InputProbe(See));
-        var cam = new SceneObject("camera");
+        var cam = new SceneObject(Runtime, "camera");
         cam.Transform.Position = new Vector3(0, 1, 0);
         cam.AddComponent<Camera>();
-        var target = new SceneObject("target");
+        var target = new SceneObject(Runtime, "target");
         target.Transform.Position = new Vector3(0, 1, 5);
         target.AddComponent<SphereCollider>();
         var probe = target.AddComponent<Probe>();
@@ -79,7 +79,7 @@ public sealed class FrameOrderTests : EngineTest
         Tick();
         ReleaseNextFrame();
         // A button over the whole window from now on: the next press is the UI's, not a tap.
-        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        var canvas = new SceneObject(Runtime, "canvas").AddComponent<Canvas>();
         var buttonObj = new SceneObject("button", canvas.Transform);
         buttonObj.AddComponent<UiRect>().Size = new Vector2(4000, 4000);
         buttonObj.AddComponent<Button>().Bind(() => See("click"));

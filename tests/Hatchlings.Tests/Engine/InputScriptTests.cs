@@ -5,6 +5,8 @@ namespace Hatchlings.Tests.Engine;
 
 public sealed class InputScriptTests : IDisposable
 {
+    private Log Log { get; } = new() { ToConsole = false };
+
     private readonly TempFolder _dir = new();
 
     public InputScriptTests() => Log.ToConsole = false;
@@ -55,7 +57,7 @@ public sealed class InputScriptTests : IDisposable
     /// <summary>A stand-in for the window: pixel positions that are not round fractions, odd frame times.</summary>
     private sealed class FakeWindow : IInputSource
     {
-        public void Poll(InputState s, double time)
+        public void Poll(InputState s, double time, Screen screen)
         {
             int f = (int)Math.Round(time * 50);
             if (f == 7) s.Press(new Vector2(123, 457));
@@ -67,12 +69,12 @@ public sealed class InputScriptTests : IDisposable
         }
     }
 
-    private static List<string> Play(IInputSource source, string? recordTo)
+    private List<string> Play(IInputSource source, string? recordTo)
     {
-        using var rt = new Runtime(new RuntimeOptions { Seed = 99 });
+        using var rt = new Runtime(new RuntimeOptions { Log = Log, Seed = 99 });
         rt.InputSources.Add(source);
-        if (recordTo is not null) rt.Recorder = new InputRecorder(recordTo);
-        var witness = new SceneObject("witness").AddComponent<Witness>();
+        if (recordTo is not null) rt.Recorder = new InputRecorder(recordTo, Log);
+        var witness = new SceneObject(rt, "witness").AddComponent<Witness>();
         rt.Run(60, 0.02f);
         return witness.Seen;
     }

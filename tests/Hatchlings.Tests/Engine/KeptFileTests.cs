@@ -6,11 +6,12 @@ namespace Hatchlings.Tests.Engine;
 /// <summary>Files the game keeps, when they are damaged, not files at all, or cannot be written.</summary>
 public sealed class KeptFileTests : IDisposable
 {
+    private Log Log { get; } = new() { ToConsole = false };
+
     private readonly TempFolder _dir = new();
 
     public KeptFileTests()
     {
-        Log.ToConsole = false;
         Log.ClearRecent();
     }
 
@@ -33,7 +34,7 @@ public sealed class KeptFileTests : IDisposable
     public void Any_damaged_settings_file_is_moved_aside_whole_and_the_game_starts(string said, byte[] content)
     {
         File.WriteAllBytes(SettingsFile, content);
-        var store = new SettingsStore(SettingsFile);
+        var store = new SettingsStore(SettingsFile, Log);
         Assert.Empty(store.Snapshot());
         var aside = Assert.Single(Directory.GetFiles(_dir.Path, SettingsStore.FileName + ".damaged-*"));
         Assert.Equal(content, File.ReadAllBytes(aside));
@@ -48,7 +49,7 @@ public sealed class KeptFileTests : IDisposable
         for (int i = 0; i < 3; i++)
         {
             File.WriteAllText(SettingsFile, "damaged " + i);
-            _ = new SettingsStore(SettingsFile);
+            _ = new SettingsStore(SettingsFile, Log);
         }
         var kept = Directory.GetFiles(_dir.Path, SettingsStore.FileName + ".damaged-*").Select(File.ReadAllText).Order();
         Assert.Equal(new[] { "damaged 0", "damaged 1", "damaged 2" }, kept);
@@ -58,7 +59,7 @@ public sealed class KeptFileTests : IDisposable
     public void A_folder_or_a_pipe_in_place_of_a_file_is_refused_and_left_alone()
     {
         Directory.CreateDirectory(SettingsFile);
-        Assert.Empty(new SettingsStore(SettingsFile).Snapshot());
+        Assert.Empty(new SettingsStore(SettingsFile, Log).Snapshot());
         Assert.Contains(Log.Recent, l => l.Text.Contains(SettingsFile) && l.Text.Contains("a folder"));
         Assert.True(Directory.Exists(SettingsFile));
 
@@ -76,11 +77,11 @@ public sealed class KeptFileTests : IDisposable
     public void An_unwritable_settings_file_warns_once_shows_a_notice_and_saves_once_it_can()
     {
         Directory.CreateDirectory(SettingsFile); // rename over a folder fails, for root too
-        using var rt = new Runtime(new RuntimeOptions { DataPath = _dir.Path });
+        using var rt = new Runtime(new RuntimeOptions { Log = Log, DataPath = _dir.Path });
         Log.ClearRecent();
         for (int i = 0; i < 120; i++)
         {
-            Settings.SetInt("Diamond", i);
+            rt.Settings.SetInt("Diamond", i);
             rt.Tick(1f / 60f);
         }
         Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("Could not save"));
@@ -89,9 +90,9 @@ public sealed class KeptFileTests : IDisposable
         AssertReadableOverAnything(rt.Ui.DrawCommands.ToArray());
 
         Directory.Delete(SettingsFile);
-        Settings.SetInt("Diamond", 500);
+        rt.Settings.SetInt("Diamond", 500);
         rt.Tick(1f / 60f);
-        Assert.Equal(500, new SettingsStore(SettingsFile).GetInt("Diamond"));
+        Assert.Equal(500, new SettingsStore(SettingsFile, Log).GetInt("Diamond"));
         Assert.False(rt.SaveStatus.Failing);
         rt.Tick(1f / 60f);
         Assert.False(NoticeDrawn(rt));
@@ -126,7 +127,7 @@ public sealed class KeptFileTests : IDisposable
     {
         // A clock of our own: on a loaded machine the real one could pass the retry wait between two lines.
         long now = 1_000;
-        var store = new SettingsStore(SettingsFile) { Clock = () => now };
+        var store = new SettingsStore(SettingsFile, Log) { Clock = () => now };
         Directory.CreateDirectory(SettingsFile);
         store.SetInt("Level", 2);
         store.Flush();
@@ -136,7 +137,7 @@ public sealed class KeptFileTests : IDisposable
         Assert.False(File.Exists(SettingsFile));
         store.SetInt("Level", 3);
         store.Flush();
-        Assert.Equal(3, new SettingsStore(SettingsFile).GetInt("Level"));
+        Assert.Equal(3, new SettingsStore(SettingsFile, Log).GetInt("Level"));
 
         // Unchanged values go out on their own once the wait is over.
         File.Delete(SettingsFile);
@@ -146,7 +147,7 @@ public sealed class KeptFileTests : IDisposable
         Directory.Delete(SettingsFile);
         now += SettingsStore.RetryMilliseconds;
         store.Flush();
-        Assert.Equal(4, new SettingsStore(SettingsFile).GetInt("Level"));
+        Assert.Equal(4, new SettingsStore(SettingsFile, Log).GetInt("Level"));
     }
 
     [Fact]
@@ -154,22 +155,22 @@ public sealed class KeptFileTests : IDisposable
     {
         // A lock file with no process holding it, as a killed copy leaves it.
         File.WriteAllText(_dir.File(DataFolderLock.FileName), "");
-        using (var first = DataFolderLock.Acquire(_dir.Path))
+        using (var first = DataFolderLock.Acquire(_dir.Path, Log))
         {
             Assert.True(first.Held);
-            var e = Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(_dir.Path));
+            var e = Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(_dir.Path, Log));
             Assert.Contains(_dir.Path, e.Message);
         }
-        using var again = DataFolderLock.Acquire(_dir.Path);
+        using var again = DataFolderLock.Acquire(_dir.Path, Log);
         Assert.True(again.Held);
     }
 
     [Fact]
     public void A_lock_file_deleted_under_a_running_copy_lets_no_second_copy_in()
     {
-        using var first = DataFolderLock.Acquire(_dir.Path);
+        using var first = DataFolderLock.Acquire(_dir.Path, Log);
         File.Delete(_dir.File(DataFolderLock.FileName));
-        if (OperatingSystem.IsLinux()) Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(_dir.Path));
+        if (OperatingSystem.IsLinux()) Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(_dir.Path, Log));
     }
 
     [Theory]
@@ -183,7 +184,7 @@ public sealed class KeptFileTests : IDisposable
         var data = Directory.CreateDirectory(_dir.File("data")).FullName;
         File.CreateSymbolicLink(Path.Combine(data, DataFolderLock.FileName), target);
 
-        using (var held = DataFolderLock.Acquire(data)) Assert.True(held.Held);
+        using (var held = DataFolderLock.Acquire(data, Log)) Assert.True(held.Held);
 
         Assert.Null(new FileInfo(Path.Combine(data, DataFolderLock.FileName)).LinkTarget);
         Assert.Equal(link == "dangling" ? [] : [target], Directory.GetFiles(elsewhere));
@@ -195,7 +196,7 @@ public sealed class KeptFileTests : IDisposable
     {
         File.WriteAllText(_dir.File($".{SettingsStore.FileName}.4242.tmp"), "{\"Lev");
         File.WriteAllText(_dir.File(".device-id.17-00c0ffee.tmp"), "half");
-        using (DataFolderLock.Acquire(_dir.Path)) { }
+        using (DataFolderLock.Acquire(_dir.Path, Log)) { }
         Assert.Equal([DataFolderLock.FileName], Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
     }
 

@@ -5,13 +5,14 @@ namespace Hatchlings.Tests.Engine;
 /// <summary>Bad flags and unusable data folders are named in one line, before anything in the data folder is written or moved.</summary>
 public sealed class LaunchCheckTests : IDisposable
 {
+    private Log Log { get; } = new() { ToConsole = false };
+
     private readonly TempFolder _dir = new();
     private readonly string _data;
     private static readonly byte[] Damaged = [(byte)'{', 0xE9];
 
     public LaunchCheckTests()
     {
-        Log.ToConsole = false;
         _data = _dir.File("data");
         // What a start would touch: a damaged settings file it moves aside and a log it rotates.
         Directory.CreateDirectory(Path.Combine(_data, "logs"));
@@ -120,7 +121,7 @@ public sealed class LaunchCheckTests : IDisposable
     [Fact]
     public void A_second_copy_on_the_same_folder_exits_3_and_the_first_keeps_its_data()
     {
-        using var held = DataFolderLock.Acquire(_data);
+        using var held = DataFolderLock.Acquire(_data, Log);
         var (code, message) = Start("--seed 1");
         Assert.Equal(3, code);
         Assert.Contains("another copy", message);

@@ -142,7 +142,6 @@ public sealed class LaunchOptionsTests
     public void A_headless_run_in_a_fresh_data_folder_exits_0_and_leaves_its_files()
     {
         using var dir = new TempFolder();
-        Log.ToConsole = false;
         int code = Launcher.Run(LaunchOptions.Parse(new[] { "--headless", "--frames", "30", "--seed", "3", "--data-dir", dir.Path }));
         Assert.Equal(0, code);
         Assert.False(Runtime.HasCurrent);

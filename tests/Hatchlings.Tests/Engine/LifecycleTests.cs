@@ -10,7 +10,7 @@ public sealed class LifecycleTests : EngineTest
     private readonly Journal _journal = new();
 
     private MomentRecorder Make(string name, bool physics = false, Transform? parent = null) =>
-        MomentRecorder.On(new SceneObject(name, parent), _journal, name, physics);
+        MomentRecorder.On(parent is null ? new SceneObject(Runtime, name) : new SceneObject(name, parent), _journal, name, physics);
 
     /// <summary>
     /// Each scenario arranges objects, then runs two frames with an optional action before the second.
@@ -49,7 +49,7 @@ public sealed class LifecycleTests : EngineTest
                 between = () => doomed.SceneObject.Destroy();
                 break;
             case "destroys itself when created":
-                var self = new SceneObject("a");
+                var self = new SceneObject(Runtime, "a");
                 var rec = new MomentRecorder(_journal, "a") { WhenCreated = r => r.SceneObject.Destroy() };
                 self.AddComponent(rec);
                 break;
@@ -59,7 +59,7 @@ public sealed class LifecycleTests : EngineTest
                 a.OnFirstFrame = _ => b.SceneObject.Destroy();
                 break;
             case "made inactive, activated later":
-                var sleeper = new SceneObject("a");
+                var sleeper = new SceneObject(Runtime, "a");
                 sleeper.SetActive(false);
                 MomentRecorder.On(sleeper, _journal, "a");
                 between = () => sleeper.SetActive(true);
@@ -97,8 +97,8 @@ public sealed class LifecycleTests : EngineTest
     [Fact]
     public void Destruction_waits_for_the_end_of_the_frame_and_delays_count_game_time()
     {
-        var now = new SceneObject("now");
-        var later = new SceneObject("later");
+        var now = new SceneObject(Runtime, "now");
+        var later = new SceneObject(Runtime, "later");
         var rec = MomentRecorder.On(later, _journal, "later");
         now.Destroy();
         later.Destroy(0.5f);
@@ -117,13 +117,13 @@ public sealed class LifecycleTests : EngineTest
         Assert.False(rec.Exists());
         Assert.Null(later.GetComponent<MomentRecorder>());
         Assert.EndsWith("later.deactivated later.destroyed", _journal.ToString());
-        Assert.Empty(SceneObject.FindAll<MomentRecorder>(includeInactive: true));
+        Assert.Empty(Scenes.FindAll<MomentRecorder>(includeInactive: true));
     }
 
     [Fact]
     public void Destroying_one_behaviour_leaves_its_object()
     {
-        var obj = new SceneObject("o");
+        var obj = new SceneObject(Runtime, "o");
         var rec = MomentRecorder.On(obj, _journal, "a");
         rec.Destroy();
         Tick();

@@ -5,11 +5,12 @@ namespace Hatchlings.Tests.Engine;
 /// <summary>Lines made from text and numbers, kept in the log's reused rows instead of new strings.</summary>
 public sealed class LogTests : IDisposable
 {
+    private Log Log { get; } = new() { ToConsole = false };
+
     private readonly TempFolder _dir = new();
 
     public LogTests()
     {
-        Log.ToConsole = false;
         Log.ClearRecent();
     }
 

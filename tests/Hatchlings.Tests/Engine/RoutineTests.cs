@@ -9,7 +9,7 @@ public sealed class RoutineTests : EngineTest
     private readonly Host _host;
     private readonly List<string> _steps = new();
 
-    public RoutineTests() => _host = new SceneObject("host").AddComponent<Host>();
+    public RoutineTests() => _host = new SceneObject(Runtime, "host").AddComponent<Host>();
 
     private IEnumerator<Wait> Waiting(Wait wait)
     {
@@ -104,7 +104,7 @@ public sealed class RoutineTests : EngineTest
     [InlineData("parent deactivated")]
     public void A_routine_ends_for_good(string how)
     {
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject(Runtime, "parent");
         var owner = new SceneObject("owner", parent.Transform).AddComponent<Host>();
         var routine = owner.StartRoutine(Waiting(Wait.Seconds(0.1f)));
         switch (how)
@@ -200,7 +200,7 @@ public sealed class RoutineTests : EngineTest
     public void Kept_steps_come_back_once_their_routine_is_over_however_it_ends(string how)
     {
         CountedSteps.HandedBack.Clear();
-        var owner = new SceneObject("owner").AddComponent<Host>();
+        var owner = new SceneObject(Runtime, "owner").AddComponent<Host>();
         var steps = CountedSteps.For(owner, stopsItself: how == "stopped from inside its steps");
         IEnumerator<Wait> Outer()
         {

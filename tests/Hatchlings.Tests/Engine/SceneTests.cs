@@ -9,17 +9,17 @@ public sealed class SceneTests : EngineTest
     public SceneTests()
     {
         foreach (var name in new[] { "Main", "Level1", "Level2" })
-            Scenes.Register(name, _ => { _builds++; new SceneObject(name + " root"); });
+            Scenes.Register(name, _ => { _builds++; new SceneObject(Runtime, name + " root"); });
     }
 
-    private static bool Present(string objectName) => SceneObject.FindByName(objectName).Exists();
+    private bool Present(string objectName) => Scenes.FindByName(objectName).Exists();
 
     [Fact]
     public void Additive_load_and_async_unload_leave_the_kept_alive_object()
     {
         Scenes.Load("Main");
         Tick();
-        var keeper = new SceneObject("keeper");
+        var keeper = new SceneObject(Runtime, "keeper");
         keeper.KeepAlive();
 
         var level = Scenes.Load("Level1", LoadMode.Additive);
@@ -39,7 +39,7 @@ public sealed class SceneTests : EngineTest
         Scenes.Load("Main");
         Tick();
         Assert.True(keeper.Exists());
-        Assert.Single(SceneObject.FindAll<Transform>(), t => t.Name == "Main root");
+        Assert.Single(Scenes.FindAll<Transform>(), t => t.Name == "Main root");
         Assert.Equal(3, _builds); // Main twice, Level1 once
     }
 
@@ -49,7 +49,7 @@ public sealed class SceneTests : EngineTest
         Scenes.Load("Main");
         Scenes.Load("Level1", LoadMode.Additive);
         Tick();
-        var oldRoot = SceneObject.FindByName("Level1 root");
+        var oldRoot = Scenes.FindByName("Level1 root");
 
         // The restart path: unload the copy, load the same name; the name now finds the fresh copy, which is not
         // loaded yet, so a second unload guarded by "is it loaded" leaves it alone.
@@ -61,7 +61,7 @@ public sealed class SceneTests : EngineTest
 
         Assert.True(Scenes.Find("Level1")?.IsLoaded);
         Assert.False(oldRoot.Exists());
-        Assert.Single(SceneObject.FindAll<Transform>(), t => t.Name == "Level1 root");
+        Assert.Single(Scenes.FindAll<Transform>(), t => t.Name == "Level1 root");
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class SceneTests : EngineTest
         Tick();
         Assert.Equal((SceneState.Unloaded, 0), (first.State, first.Roots.Count));
         Assert.False(Scenes.UnloadAsync(first));
-        Assert.Throws<InvalidOperationException>(() => Scenes.MoveObject(new SceneObject("late"), first));
+        Assert.Throws<InvalidOperationException>(() => Scenes.MoveObject(new SceneObject(Runtime, "late"), first));
         Assert.True(second.IsLoaded);
         Assert.Equal("Level2 root", Assert.Single(second.Roots).Name);
         Assert.NotEqual(first, second);
@@ -91,7 +91,7 @@ public sealed class SceneTests : EngineTest
     [Fact]
     public void A_scene_torn_down_twice_in_one_frame_is_given_to_one_later_load_only()
     {
-        Scenes.Register("A", _ => new SceneObject("A root").AddComponent<UnloadsOnDestroy>().Other = "Level1");
+        Scenes.Register("A", _ => new SceneObject(Runtime, "A root").AddComponent<UnloadsOnDestroy>().Other = "Level1");
         Scenes.Load("A", LoadMode.Additive);
         Scenes.Load("Level1", LoadMode.Additive);
         Tick();
@@ -107,7 +107,7 @@ public sealed class SceneTests : EngineTest
     [Fact]
     public void Single_load_clears_the_rest_and_restarts_the_scene_clock()
     {
-        var loose = new SceneObject("loose");
+        var loose = new SceneObject(Runtime, "loose");
         Scenes.Load("Level1", LoadMode.Additive);
         RunSeconds(1f);
         Scenes.Load("Level2");
@@ -123,7 +123,7 @@ public sealed class SceneTests : EngineTest
     {
         Scenes.Load("Level1", LoadMode.Additive);
         Tick();
-        var effect = new SceneObject("effect");
+        var effect = new SceneObject(Runtime, "effect");
         Scenes.MoveObject(effect, Scenes.Find("Level1")!.Value);
         Scenes.UnloadAsync("Level1");
         Tick();
@@ -151,22 +151,22 @@ public sealed class SceneTests : EngineTest
         {
             switch (How)
             {
-                case MadeBy.FirstActive: Made = new SceneObject("made"); break;
+                case MadeBy.FirstActive: Made = new SceneObject(Runtime, "made"); break;
                 case MadeBy.Routine: StartRoutine(Later()); break;
-                case MadeBy.TweenCompletion: Tweens.Float(() => 0f, _ => { }, 1f, 0.05f, this).OnComplete(() => Made = new SceneObject("made")); break;
-                case MadeBy.ButtonAction: SceneObject.AddComponent<Button>().Bind(() => Made = new SceneObject("made")).Click(); break;
+                case MadeBy.TweenCompletion: Tweens.Float(() => 0f, _ => { }, 1f, 0.05f, this).OnComplete(() => Made = new SceneObject(Runtime, "made")); break;
+                case MadeBy.ButtonAction: SceneObject.AddComponent<Button>().Bind(() => Made = new SceneObject(Runtime, "made")).Click(); break;
             }
         }
 
         protected internal override void OnFrame()
         {
-            if (How == MadeBy.Frame && Made is null) Made = new SceneObject("made");
+            if (How == MadeBy.Frame && Made is null) Made = new SceneObject(Runtime, "made");
         }
 
         private IEnumerator<Wait> Later()
         {
             yield return Wait.NextFrame;
-            Made = new SceneObject("made");
+            Made = new SceneObject(Runtime, "made");
         }
     }
 
@@ -179,7 +179,7 @@ public sealed class SceneTests : EngineTest
     public void What_a_levels_behaviour_makes_belongs_to_the_level_and_goes_with_it(MadeBy how)
     {
         Maker? maker = null;
-        Scenes.Register("Arena", _ => { maker = new SceneObject("maker").AddComponent<Maker>(); maker.How = how; });
+        Scenes.Register("Arena", _ => { maker = new SceneObject(Runtime, "maker").AddComponent<Maker>(); maker.How = how; });
         Scenes.Load("Main");
         Tick();
         Scenes.Load("Arena", LoadMode.Additive);
@@ -189,7 +189,7 @@ public sealed class SceneTests : EngineTest
         Assert.NotNull(made);
         Assert.Equal("Main", Scenes.Active.Name);
         Assert.Equal("Arena", made.Scene?.Name);
-        var loose = new SceneObject("made by a test");
+        var loose = new SceneObject(Runtime, "made by a test");
         Scenes.UnloadAsync("Arena");
         Tick();
         Assert.False(made.Exists());

@@ -6,11 +6,12 @@ namespace Hatchlings.Tests.Engine;
 
 public sealed class SettingsStoreTests : IDisposable
 {
+    private Log Log { get; } = new() { ToConsole = false };
+
     private readonly TempFolder _dir = new();
 
     public SettingsStoreTests()
     {
-        Log.ToConsole = false;
         Log.ClearRecent();
     }
 
@@ -19,18 +20,18 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void A_value_set_in_a_frame_is_on_disk_at_its_end_as_a_flat_object()
     {
-        using (var rt = new Runtime(new RuntimeOptions { DataPath = _dir.Path }))
+        using (var rt = new Runtime(new RuntimeOptions { Log = Log, DataPath = _dir.Path }))
         {
-            Settings.SetInt("Level", 3);
-            Settings.SetInt("Diamond", -120);
-            Settings.SetString("Name", "Ada \"A\"");
+            rt.Settings.SetInt("Level", 3);
+            rt.Settings.SetInt("Diamond", -120);
+            rt.Settings.SetString("Name", "Ada \"A\"");
             Assert.False(File.Exists(SettingsFile));
             rt.Tick(1f / 60f);
             using var doc = JsonDocument.Parse(File.ReadAllText(SettingsFile));
             Assert.Equal(3, doc.RootElement.GetProperty("Level").GetInt32());
             Assert.Equal(3, doc.RootElement.EnumerateObject().Count());
         }
-        var again = new SettingsStore(SettingsFile);
+        var again = new SettingsStore(SettingsFile, Log);
         Assert.Equal((3, -120, "Ada \"A\""), (again.GetInt("Level"), again.GetInt("Diamond"), again.GetString("Name")));
         Assert.Equal(5, again.GetInt("Missing", 5));
     }
@@ -39,8 +40,8 @@ public sealed class SettingsStoreTests : IDisposable
     public void Changes_soon_after_a_write_wait_for_a_later_frame_end_and_Flush_writes_them_at_once()
     {
         long now = 1_000;
-        var store = new SettingsStore(SettingsFile) { Clock = () => now };
-        int OnDisk() => new SettingsStore(SettingsFile).GetInt("Diamond");
+        var store = new SettingsStore(SettingsFile, Log) { Clock = () => now };
+        int OnDisk() => new SettingsStore(SettingsFile, Log).GetInt("Diamond");
         store.SetInt("Diamond", 1);
         store.FlushIfDue();
         Assert.Equal(1, OnDisk()); // nothing written lately: at once
@@ -66,7 +67,7 @@ public sealed class SettingsStoreTests : IDisposable
     public void A_damaged_file_is_moved_aside_named_and_replaced_by_defaults(string content)
     {
         File.WriteAllText(SettingsFile, content);
-        var store = new SettingsStore(SettingsFile);
+        var store = new SettingsStore(SettingsFile, Log);
         Assert.False(store.HasKey("Level"));
         var warning = Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
         Assert.Contains(SettingsFile, warning.Text);
@@ -76,14 +77,14 @@ public sealed class SettingsStoreTests : IDisposable
 
         store.SetInt("Level", 2);
         store.Flush();
-        Assert.Equal(2, new SettingsStore(SettingsFile).GetInt("Level"));
+        Assert.Equal(2, new SettingsStore(SettingsFile, Log).GetInt("Level"));
     }
 
     [Fact]
     public void Values_of_other_kinds_are_skipped_by_name_and_a_byte_order_mark_is_fine()
     {
         File.WriteAllText(SettingsFile, "\uFEFF{\"Level\": 4, \"Ratio\": 0.5, \"Big\": 9999999999, \"Flag\": true}");
-        var store = new SettingsStore(SettingsFile);
+        var store = new SettingsStore(SettingsFile, Log);
         Assert.Equal(4, store.GetInt("Level"));
         Assert.False(store.HasKey("Ratio") || store.HasKey("Big") || store.HasKey("Flag"));
         Assert.Equal(3, Log.Recent.Count(l => l.Level == LogLevel.Warning && l.Text.Contains(SettingsFile)));
@@ -114,7 +115,7 @@ public sealed class SettingsStoreTests : IDisposable
             foreach (var line in child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries))
                 lastDurable = int.Parse(line);
 
-            var store = new SettingsStore(SettingsFile);
+            var store = new SettingsStore(SettingsFile, Log);
             Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Warning);
             int counter = store.GetInt("Counter");
             Assert.InRange(counter, lastDurable, lastDurable + 1); // the kill may land after the last write returned
@@ -128,7 +129,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Every_write_holds_the_keys_there_are_then_however_they_came_and_went()
     {
-        var store = new SettingsStore(SettingsFile);
+        var store = new SettingsStore(SettingsFile, Log);
         Action[] changes =
         [
             () => store.SetInt("b", 1),
@@ -144,7 +145,7 @@ public sealed class SettingsStoreTests : IDisposable
         {
             change();
             store.Flush();
-            Assert.Equal(store.Snapshot(), new SettingsStore(SettingsFile).Snapshot());
+            Assert.Equal(store.Snapshot(), new SettingsStore(SettingsFile, Log).Snapshot());
         }
         Assert.EndsWith("}\n", File.ReadAllText(SettingsFile));
     }

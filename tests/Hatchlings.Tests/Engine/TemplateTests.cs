@@ -29,7 +29,7 @@ public sealed class TemplateTests : EngineTest
 
     public TemplateTests()
     {
-        _outside = new SceneObject("outside");
+        _outside = new SceneObject(Runtime, "outside");
         _template = SceneObject.NewTemplate("Turret");
         _template.Tag = "Enemy";
         var muzzle = new SceneObject("Muzzle", _template.Transform);
@@ -49,7 +49,7 @@ public sealed class TemplateTests : EngineTest
     [Fact]
     public void A_copy_points_at_its_own_parts_and_keeps_outside_references()
     {
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject(Runtime, "parent");
         parent.Transform.Position = new Vector3(10, 0, 0);
         var copy = Templates.Copy(_template, new Vector3(1, 2, 3), Angles.FromEuler(0, 90, 0), parent.Transform);
         var w = copy.GetComponent<Wiring>()!;
@@ -106,7 +106,7 @@ public sealed class TemplateTests : EngineTest
         Assert.True(Log.Contains("\"Prefabs/Missing\""));
         Tick();
         Assert.False(_template.GetComponent<Wiring>()!.SawPartnerWhenCreated); // no moments on the template itself
-        Assert.Empty(SceneObject.FindAll<Wiring>(includeInactive: true));
+        Assert.Empty(Scenes.FindAll<Wiring>(includeInactive: true));
     }
 
     private sealed class Vector3Comparer : IEqualityComparer<Vector3>

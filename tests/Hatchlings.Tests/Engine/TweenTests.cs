@@ -7,7 +7,7 @@ public sealed class TweenTests : EngineTest
 {
     private readonly SceneObject _obj;
 
-    public TweenTests() => _obj = new SceneObject("tweened");
+    public TweenTests() => _obj = new SceneObject(Runtime, "tweened");
 
     [Theory]
     [InlineData(false, 1f, 3f)]
@@ -29,7 +29,7 @@ public sealed class TweenTests : EngineTest
     {
         float value = 0f;
         var flat = new Vector2(0, 0);
-        var punched = new SceneObject("punched");
+        var punched = new SceneObject(Runtime, "punched");
         var completions = 0;
         var tweens = new[]
         {
@@ -114,7 +114,7 @@ public sealed class TweenTests : EngineTest
     [Fact]
     public void StopAll_from_a_completion_action_stops_the_rest_and_lets_new_tweens_run()
     {
-        var other = new SceneObject("other");
+        var other = new SceneObject(Runtime, "other");
         Tween? after = null;
         _obj.Transform.TweenPosition(new Vector3(1, 0, 0), 0.1f).OnComplete(() =>
         {
@@ -194,7 +194,7 @@ public sealed class TweenTests : EngineTest
     {
         var order = new List<string>();
         int updates = 0;
-        var a = new SceneObject("a");
+        var a = new SceneObject(Runtime, "a");
         float f = 0f;
         var tweens = new[]
         {
@@ -229,7 +229,7 @@ public sealed class TweenTests : EngineTest
         int oldCompletions = 0, newCompletions = 0;
         var old = _obj.Transform.TweenLocalScale(new Vector3(2, 2, 2), 0.1f).OnComplete(() => oldCompletions++);
         RunSeconds(0.2f);
-        var other = new SceneObject("other");
+        var other = new SceneObject(Runtime, "other");
         Action countNew = () => newCompletions++;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var next = other.Transform.TweenLocalScale(new Vector3(3, 3, 3), 1f);
@@ -258,7 +258,7 @@ public sealed class TweenTests : EngineTest
     public void An_action_that_stops_all_and_starts_a_tween_of_its_own_kind_as_its_tween_ends_leaves_the_new_one_playing()
     {
         // The ending tween's object is still running its code: the new tween must not be given it.
-        var other = new SceneObject("other");
+        var other = new SceneObject(Runtime, "other");
         Tween after = default;
         var first = _obj.Transform.TweenLocalScale(new Vector3(2, 2, 2), 1f).OnUpdate(() =>
         {
@@ -286,7 +286,7 @@ public sealed class TweenTests : EngineTest
     public void A_tween_made_again_after_one_of_its_kind_ended_allocates_nothing(string kind)
     {
         var t = _obj.Transform;
-        var rect = new SceneObject("menu").AddComponent<UiRect>();
+        var rect = new SceneObject(Runtime, "menu").AddComponent<UiRect>();
         Tween Make() => kind switch
         {
             "float" => Tweens.Float(s_zero, s_drop, 1f, 0.1f),
@@ -354,7 +354,7 @@ public sealed class TweenTests : EngineTest
     [Fact]
     public void A_destroyed_target_among_many_running_tweens_ends_quietly_and_the_rest_move_on()
     {
-        var movers = Enumerable.Range(0, 40).Select(i => new SceneObject("mover " + i)).ToArray();
+        var movers = Enumerable.Range(0, 40).Select(i => new SceneObject(Runtime, "mover " + i)).ToArray();
         int completions = 0;
         var tweens = movers.Select((m, i) => m.Transform.TweenPosition(new Vector3(i, 10, 0), 1f).OnComplete(() => completions++)).ToArray();
         RunSeconds(0.25f);
@@ -372,7 +372,7 @@ public sealed class TweenTests : EngineTest
     public void Float_tweens_with_and_without_a_target_each_set_their_own_value_after_one_target_is_destroyed()
     {
         // Every third has a target; the fourth's is destroyed, so the list closes up over it while the rest play on.
-        var owners = Enumerable.Range(0, 30).Select(i => i % 3 == 0 ? new SceneObject("owner " + i) : null).ToArray();
+        var owners = Enumerable.Range(0, 30).Select(i => i % 3 == 0 ? new SceneObject(Runtime, "owner " + i) : null).ToArray();
         var values = new float[30];
         var tweens = owners.Select((o, i) => Tweens.Float(() => values[i], v => values[i] = v, 10f + i, 1f + i * 0.01f, o)).ToArray();
         RunSeconds(0.25f);
@@ -399,7 +399,7 @@ public sealed class TweenTests : EngineTest
     {
         var madeIn = Runtime;
         using var other = new Runtime(new RuntimeOptions { Seed = 1 });
-        var movers = Enumerable.Range(0, 3).Select(i => new SceneObject("local " + i).Transform).ToList();
+        var movers = Enumerable.Range(0, 3).Select(i => new SceneObject(other, "local " + i).Transform).ToList();
         movers.Insert(1, _obj.Transform);
         var tweens = movers.Select(m => m.TweenLocalPosition(new Vector3(4, 0, 0), 1f)).ToArray();
         other.Run(30, Dt);
@@ -419,14 +419,14 @@ public sealed class TweenTests : EngineTest
     [InlineData(true, true)]   // taken from under it half way
     public void A_world_position_tween_follows_a_root_twin_under_a_parent_and_across_a_reparenting(bool parented, bool reparent)
     {
-        var holder = new SceneObject("holder").Transform;
+        var holder = new SceneObject(Runtime, "holder").Transform;
         holder.Position = new Vector3(10, 0, 0);
         holder.LocalScale = new Vector3(2, 2, 2);
-        var twin = new SceneObject("twin").Transform;
+        var twin = new SceneObject(Runtime, "twin").Transform;
         if (parented) _obj.Transform.SetParent(holder);
         var end = new Vector3(3, 4, 5);
         // Plain tweens about it, so that it sits in a run of the loop.
-        var others = Enumerable.Range(0, 6).Select(i => new SceneObject("other " + i).Transform).ToArray();
+        var others = Enumerable.Range(0, 6).Select(i => new SceneObject(Runtime, "other " + i).Transform).ToArray();
         foreach (var o in others[..3]) o.TweenPosition(end, 1f);
         _obj.Transform.TweenPosition(end, 1f);
         twin.TweenPosition(end, 1f);

@@ -4,6 +4,8 @@ namespace Hatchlings.Tests.Engine;
 
 public sealed class WindowSizeTests : IDisposable
 {
+    private Log Log { get; } = new() { ToConsole = false };
+
     private readonly string _dir = Directory.CreateTempSubdirectory("hatchlings-window-").FullName;
 
     public WindowSizeTests() => Log.ToConsole = false;
@@ -13,9 +15,9 @@ public sealed class WindowSizeTests : IDisposable
     [Fact]
     public void The_window_opens_at_the_size_it_had_last_time_unless_the_command_line_gives_one()
     {
-        Assert.Equal((540, 960), WindowSize.Stored(Store(), 540, 960));
+        Assert.Equal((540, 960), WindowSize.Stored(Store(), Log, 540, 960));
         WindowSize.Keep(Store(), (1280, 720));
-        Assert.Equal((1280, 720), WindowSize.Stored(Store(), 540, 960));
+        Assert.Equal((1280, 720), WindowSize.Stored(Store(), Log, 540, 960));
 
         var o = LaunchOptions.Parse(["--width", "800", "--fullscreen"]);
         Assert.Equal((true, true, 800, 960), (o.SizeGiven, o.FullScreen, o.Width, o.Height));
@@ -31,7 +33,7 @@ public sealed class WindowSizeTests : IDisposable
         var store = Store();
         store.SetInt(WindowSize.WidthKey, w);
         store.SetInt(WindowSize.HeightKey, h);
-        Assert.Equal((540, 960), WindowSize.Stored(store, 540, 960));
+        Assert.Equal((540, 960), WindowSize.Stored(store, Log, 540, 960));
         Assert.Equal(1, Log.Count($"Settings file: the kept window size {w} x {h} is out of range; the window opens at 540 x 960."));
     }
 

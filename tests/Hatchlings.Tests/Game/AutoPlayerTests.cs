@@ -23,7 +23,7 @@ public sealed class AutoPlayerTests : EngineTest
         Assert.Matches("""^\{"level":1,"scene":"Level1","result":"won","seconds":\d+\.\d,"hp":[\d.]+,"diamonds":\d+,"hatched":\{"Chick":\d+,"Frog":\d+,"Dino":\d+\}\}$""", lines[0].TrimEnd());
         // The second level was reached through the win menu's button, pressed where it is drawn.
         Assert.StartsWith("{\"level\":2,", lines[1]);
-        Assert.Contains($"\"diamonds\":{PlayerPrefsWrapper.Diamonds},\"hatched\":", lines[1]);
+        Assert.Contains($"\"diamonds\":{PlayerPrefsWrapper.Of(Runtime).Diamonds},\"hatched\":", lines[1]);
     }
 
     [Fact]
@@ -55,10 +55,10 @@ public sealed class AutoPlayerTests : EngineTest
         new GameContent(autoplay: true) { Results = new StringWriter() }.Register(Runtime);
         Runtime.Scenes.Load(MainScene.Name);
         RunSeconds(3f);
-        UIcontroller.Instance!.InGameUI!.Pause();
+        UIcontroller.Instance(Runtime)!.InGameUI!.Pause();
         RunSeconds(3f);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Contains(UIcontroller.Instance.Menus, m => m is PauseMenu { IsOpened: true });
+        Assert.Contains(UIcontroller.Instance(Runtime)!.Menus, m => m is PauseMenu { IsOpened: true });
         Assert.False(Input.PointerHeld);
     }
     [Theory]
@@ -66,7 +66,7 @@ public sealed class AutoPlayerTests : EngineTest
     [InlineData("interstitial")]
     public void A_view_a_service_puts_over_the_game_is_closed_and_the_run_still_ends(string overlay)
     {
-        var shipped = PublisherSettings.LoadShipped() with { ShouldShowDebugger = overlay == "debugger" };
+        var shipped = PublisherSettings.LoadShipped(Log) with { ShouldShowDebugger = overlay == "debugger" };
         var output = new StringWriter();
         var content = new GameContent(autoplay: true, levels: 1)
         {
@@ -83,7 +83,7 @@ public sealed class AutoPlayerTests : EngineTest
             Tick();
             if (overlay == "interstitial" && !shown && ads.IsInterstitialReady(shipped.InterstitialAdUnitAndroid!))
             {
-                TandrelAdvertisingManager.Instance!.ShowInterstitialAd();
+                TandrelAdvertisingManager.Instance(Runtime)!.ShowInterstitialAd();
                 shown = true;
             }
             shown |= ads.DebuggerShown;

@@ -23,7 +23,7 @@ public sealed class CameraRigTests : EngineTest
     {
         Runtime.ScreenWidth = width;
         Runtime.ScreenHeight = height;
-        var cameraObject = new SceneObject("Camera");
+        var cameraObject = new SceneObject(Runtime, "Camera");
         var camera = cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<ResolutionFix>();
         Tick();
@@ -37,9 +37,9 @@ public sealed class CameraRigTests : EngineTest
 
     private (CameraController rig, Transform player) Rig(Vector3 cameraAt, Vector3 playerAt)
     {
-        var player = new SceneObject("Player").Transform;
+        var player = new SceneObject(Runtime, "Player").Transform;
         player.Position = playerAt;
-        var cameraObject = new SceneObject("Camera");
+        var cameraObject = new SceneObject(Runtime, "Camera");
         cameraObject.AddComponent<Camera>();
         cameraObject.Transform.Position = cameraAt;
         var rig = cameraObject.AddComponent<CameraController>();
@@ -87,10 +87,10 @@ public sealed class CameraRigTests : EngineTest
     public void EndGame_stops_following_and_swings_to_the_end_pose_at_ninety_degrees()
     {
         var (rig, player) = Rig(new Vector3(0, 6, -6), Vector3.Zero);
-        var end = new SceneObject("End").Transform;
+        var end = new SceneObject(Runtime, "End").Transform;
         end.Position = new Vector3(4, 3, 2);
         rig._endCameraTransform = end;
-        var target = new SceneObject("Target").Transform;
+        var target = new SceneObject(Runtime, "Target").Transform;
         target.Position = new Vector3(0, 0, 8);
 
         rig.EndGame(target);
@@ -102,7 +102,7 @@ public sealed class CameraRigTests : EngineTest
         Assert.True(Vector3.Distance(new Vector3(4, 3, 2), rig.Transform.Position) < 1e-3f, $"at {rig.Transform.Position}");
         var look = Vector3.Normalize(new Vector3(0, 2, 8) - new Vector3(4, 3, 2));
         Assert.True(Vector3.Dot(look, rig.Transform.Forward) > 0.9999f, $"facing {rig.Transform.Forward}");
-        Assert.Equal(90f, Camera.Main!.FieldOfView);
-        Assert.Equal(2, SceneObject.FindAll<Transform>().Count(t => t.Name == "hlper"));
+        Assert.Equal(90f, Runtime.MainCamera!.FieldOfView);
+        Assert.Equal(2, Scenes.FindAll<Transform>().Count(t => t.Name == "hlper"));
     }
 }

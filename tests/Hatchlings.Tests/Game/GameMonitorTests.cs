@@ -14,17 +14,17 @@ public sealed class GameMonitorTests : EngineTest
     {
         Runtime.Scenes.Register(name, _ =>
         {
-            var uiRoot = new SceneObject("UI");
+            var uiRoot = new SceneObject(Runtime, "UI");
             var ui = uiRoot.AddComponent<UIcontroller>();
             new SceneObject("Win", uiRoot.Transform).AddComponent<WinMenu>();
             new SceneObject("Fail", uiRoot.Transform).AddComponent<FailMenu>();
             new SceneObject("Pause", uiRoot.Transform).AddComponent<PauseMenu>();
-            var effects = new SceneObject("Confetti").AddComponent<UIeffects>();
+            var effects = new SceneObject(Runtime, "Confetti").AddComponent<UIeffects>();
             var emitter = new SceneObject("Burst", effects.Transform).AddComponent<ParticleEmitter>();
             emitter.PlayOnCreate = false;
             for (int i = 0; i < monitors; i++)
             {
-                var monitor = new SceneObject("GameMonitor").AddComponent<GameMonitor>();
+                var monitor = new SceneObject(Runtime, "GameMonitor").AddComponent<GameMonitor>();
                 monitor._ui = ui;
                 monitor._uiEffects = effects;
                 monitor._debugKeys = debug;
@@ -34,7 +34,7 @@ public sealed class GameMonitorTests : EngineTest
         });
         Runtime.Scenes.Load(name);
         Tick(2);
-        _monitor = GameMonitor.Instance!;
+        _monitor = GameMonitor.Instance(Runtime)!;
     }
 
     private T Menu<T>() where T : Behaviour, IMenu => _ui.SceneObject.GetComponentInChildren<T>()!;
@@ -44,8 +44,8 @@ public sealed class GameMonitorTests : EngineTest
     [InlineData(3, 7, 8, 4)]
     public void Win_reports_the_level_played_then_raises_both_counters(int level, int max, int newMax, int newLevel)
     {
-        PlayerPrefsWrapper.MaxLevelReached = max;
-        PlayerPrefsWrapper.Level = level;
+        PlayerPrefsWrapper.Of(Runtime).MaxLevelReached = max;
+        PlayerPrefsWrapper.Of(Runtime).Level = level;
         LoadGameScene();
 
         _monitor.Win();
@@ -54,7 +54,7 @@ public sealed class GameMonitorTests : EngineTest
         int win = lines.IndexOf("WinCalled");
         Assert.True(win >= 0);
         Assert.Equal($"Analytics: progression Complete {level} score 0", lines[win + 1]);
-        Assert.Equal((newMax, newLevel), (PlayerPrefsWrapper.MaxLevelReached, PlayerPrefsWrapper.Level));
+        Assert.Equal((newMax, newLevel), (PlayerPrefsWrapper.Of(Runtime).MaxLevelReached, PlayerPrefsWrapper.Of(Runtime).Level));
         Assert.True(_monitor.IsGameEnded && _monitor.IsGameWinned);
         Assert.True(Menu<WinMenu>().IsOpened);
         Assert.True(_confetti.IsPlaying);
@@ -71,12 +71,12 @@ public sealed class GameMonitorTests : EngineTest
         Assert.Equal(2, Log.Count("WinCalled"));
         Assert.Equal(1, Log.Count("Analytics: progression Complete 1 score 0"));
         Assert.Equal(1, Log.Count("Analytics: progression Complete 2 score 0"));
-        Assert.Equal((3, 3), (PlayerPrefsWrapper.MaxLevelReached, PlayerPrefsWrapper.Level));
+        Assert.Equal((3, 3), (PlayerPrefsWrapper.Of(Runtime).MaxLevelReached, PlayerPrefsWrapper.Of(Runtime).Level));
 
         KeyNextFrame(Key.Space);
         Tick();
         Assert.Equal(1, Settings.GetInt("Level"));
-        Assert.Equal(3, PlayerPrefsWrapper.MaxLevelReached);
+        Assert.Equal(3, PlayerPrefsWrapper.Of(Runtime).MaxLevelReached);
         Assert.Equal(1, Log.Count("Level prefs reloaded, now current level is: 1"));
     }
 
@@ -105,12 +105,12 @@ public sealed class GameMonitorTests : EngineTest
     public void A_win_after_a_fail_in_the_same_run_neither_reports_nor_skips_a_level()
     {
         LoadGameScene();
-        PlayerPrefsWrapper.MaxLevelReached = 3;
-        PlayerPrefsWrapper.Level = 2;
+        PlayerPrefsWrapper.Of(Runtime).MaxLevelReached = 3;
+        PlayerPrefsWrapper.Of(Runtime).Level = 2;
         _monitor.Fail();
         _monitor.Win();
         Assert.Equal(0, Log.Count("WinCalled"));
-        Assert.Equal((2, 3), (PlayerPrefsWrapper.Level, PlayerPrefsWrapper.MaxLevelReached));
+        Assert.Equal((2, 3), (PlayerPrefsWrapper.Of(Runtime).Level, PlayerPrefsWrapper.Of(Runtime).MaxLevelReached));
         Assert.False(_monitor.IsGameWinned);
         Assert.True(Menu<FailMenu>().IsOpened);
         Assert.False(Menu<WinMenu>().IsOpened);
@@ -133,15 +133,15 @@ public sealed class GameMonitorTests : EngineTest
     [Fact]
     public void Without_the_debug_switch_space_and_w_do_nothing()
     {
-        PlayerPrefsWrapper.MaxLevelReached = 4;
-        PlayerPrefsWrapper.Level = 4;
+        PlayerPrefsWrapper.Of(Runtime).MaxLevelReached = 4;
+        PlayerPrefsWrapper.Of(Runtime).Level = 4;
         LoadGameScene(debug: false);
         KeyNextFrame(Key.W);
         Tick();
         KeyNextFrame(Key.Space);
         Tick();
         Assert.Equal(0, Log.Count("WinCalled"));
-        Assert.Equal(4, PlayerPrefsWrapper.Level);
+        Assert.Equal(4, PlayerPrefsWrapper.Of(Runtime).Level);
         Assert.False(_monitor.IsGameEnded);
     }
 
@@ -149,7 +149,7 @@ public sealed class GameMonitorTests : EngineTest
     public void Second_monitor_destroys_itself_and_stays_silent()
     {
         LoadGameScene(monitors: 2);
-        var all = SceneObject.FindAll<GameMonitor>();
+        var all = Scenes.FindAll<GameMonitor>();
         Assert.Single(all);
         Assert.Same(_monitor, all[0]);
         Assert.Equal(1, Log.Count("CURRENT LEVEL: 1"));
@@ -177,9 +177,9 @@ public sealed class GameMonitorTests : EngineTest
     [Fact]
     public void Win_without_any_menu_still_advances_the_counters()
     {
-        var monitor = new SceneObject("GameMonitor").AddComponent<GameMonitor>();
+        var monitor = new SceneObject(Runtime, "GameMonitor").AddComponent<GameMonitor>();
         Tick();
         monitor.Win();
-        Assert.Equal((2, 2), (PlayerPrefsWrapper.MaxLevelReached, PlayerPrefsWrapper.Level));
+        Assert.Equal((2, 2), (PlayerPrefsWrapper.Of(Runtime).MaxLevelReached, PlayerPrefsWrapper.Of(Runtime).Level));
     }
 }

@@ -15,8 +15,8 @@ public abstract class GameUiTest : EngineTest
         Runtime.ScreenHeight = 960;
         Runtime.Scenes.Register(SceneName, _ =>
         {
-            var monitor = new SceneObject("GameMonitor").AddComponent<GameMonitor>();
-            GameUiBuilder.Build(monitor);
+            var monitor = new SceneObject(Runtime, "GameMonitor").AddComponent<GameMonitor>();
+            GameUiBuilder.Build(Runtime, monitor);
         });
     }
 
@@ -26,17 +26,17 @@ public abstract class GameUiTest : EngineTest
         Tick(2);
     }
 
-    protected static UIcontroller Ui => UIcontroller.Instance!;
-    protected static InGameUI Hud => Ui.InGameUI!;
-    protected static T Menu<T>() where T : SlidingMenu => Ui.SceneObject.GetComponentInChildren<T>(includeInactive: true)!;
-    protected static Vector2 At<T>() where T : SlidingMenu => Menu<T>().GetComponent<UiRect>()!.AnchoredPosition;
-    protected static bool HudShown => Ui._inGameUiGO!.ActiveSelf;
-    protected static bool BackgroundShown => Ui._backGround!.ActiveSelf;
+    protected UIcontroller Ui => UIcontroller.Instance(Runtime)!;
+    protected InGameUI Hud => Ui.InGameUI!;
+    protected T Menu<T>() where T : SlidingMenu => Ui.SceneObject.GetComponentInChildren<T>(includeInactive: true)!;
+    protected Vector2 At<T>() where T : SlidingMenu => Menu<T>().GetComponent<UiRect>()!.AnchoredPosition;
+    protected bool HudShown => Ui._inGameUiGO!.ActiveSelf;
+    protected bool BackgroundShown => Ui._backGround!.ActiveSelf;
 
     /// <summary>Presses and releases the pointer at the centre of the named button, as a player's tap would.</summary>
     protected void TapButton(string name)
     {
-        var holder = SceneObject.FindByName(name)!;
+        var holder = Scenes.FindByName(name)!;
         var centre = holder.GetComponentInChildren<Button>()!.GetComponent<UiRect>()!.PixelRect.Center;
         float x = centre.X / Runtime.ScreenWidth, y = centre.Y / Runtime.ScreenHeight;
         PressNextFrame(x, y);

@@ -9,16 +9,16 @@ public sealed class HudTests : GameUiTest
     [Fact]
     public void Level_one_shows_one_and_two_an_empty_bar_and_the_diamond_total_then_a_win_moves_both_numbers_on()
     {
-        PlayerPrefsWrapper.Diamonds = 57;
+        PlayerPrefsWrapper.Of(Runtime).Diamonds = 57;
         LoadGame();
         Assert.Equal(("1", "2", "57"), (Hud._levelText!.Text, Hud._nextlevelText!.Text, Hud._diamonds!.Text));
         Assert.Equal(0f, Hud._progressbar!.Value);
 
         Hud.SetProgressBarValue(1f);
         RunSeconds(1.1f);
-        GameMonitor.Instance!.Win();
-        PlayerPrefsWrapper.Diamonds = 60;
-        GameMonitor.Instance.Reload();
+        GameMonitor.Instance(Runtime)!.Win();
+        PlayerPrefsWrapper.Of(Runtime).Diamonds = 60;
+        GameMonitor.Instance(Runtime)!.Reload();
         Assert.Equal(("2", "3"), (Hud._levelText.Text, Hud._nextlevelText.Text));
         Assert.Equal(0f, Hud._progressbar.Value);
         // Only an explicit refresh changes the diamond text.
@@ -31,7 +31,7 @@ public sealed class HudTests : GameUiTest
     public void Two_progress_tweens_run_at_once_the_second_starting_where_the_bar_stands()
     {
         // A bare HUD, so the tween count is the bar's alone.
-        var hud = new SceneObject("HUD").AddComponent<InGameUI>();
+        var hud = new SceneObject(Runtime, "HUD").AddComponent<InGameUI>();
         var bar = new SceneObject("Bar", hud.Transform).AddComponent<Slider>();
         hud._progressbar = bar;
         Tick();
@@ -61,7 +61,7 @@ public sealed class HudTests : GameUiTest
         Assert.False(hand.ActiveSelf);
         ReleaseNextFrame(0.5f, 0.8f);
         Tick();
-        GameMonitor.Instance!.Reload();
+        GameMonitor.Instance(Runtime)!.Reload();
         Tick();
         Assert.False(hand.ActiveSelf);
     }
@@ -92,7 +92,7 @@ public sealed class HudTests : GameUiTest
     [InlineData(2f)]
     public void The_hand_pulses_to_one_and_a_third_of_its_rest_size_and_back_each_second(float rest)
     {
-        var hand = new SceneObject("Hand");
+        var hand = new SceneObject(Runtime, "Hand");
         hand.Transform.LocalScale = new Vector3(rest, rest, rest);
         hand.AddComponent<UiHandTeacher>();
         Tick();
@@ -117,8 +117,8 @@ public sealed class HudTests : GameUiTest
     [InlineData(false, 4, 5, 3, "3")]
     public void Level_skipping_buttons_store_the_new_level_and_reload_the_game_scene(bool next, int level, int max, int stored, string shown)
     {
-        PlayerPrefsWrapper.MaxLevelReached = max;
-        PlayerPrefsWrapper.Level = level;
+        PlayerPrefsWrapper.Of(Runtime).MaxLevelReached = max;
+        PlayerPrefsWrapper.Of(Runtime).Level = level;
         LoadGame();
         var before = Hud;
         var buttons = Ui.GetComponent<InGameButtons>()!;
@@ -132,7 +132,7 @@ public sealed class HudTests : GameUiTest
     [Fact]
     public void Confetti_plays_every_effect_on_its_object_and_active_descendants_only()
     {
-        var root = new SceneObject("Effects");
+        var root = new SceneObject(Runtime, "Effects");
         var effects = root.AddComponent<UIeffects>();
         var emitters = new[] { root, new SceneObject("A", root.Transform), new SceneObject("B", root.Transform) }
             .Select(o => { var e = o.AddComponent<ParticleEmitter>(); e.Stop(clear: true); return e; }).ToArray();
@@ -145,7 +145,7 @@ public sealed class HudTests : GameUiTest
     [Fact]
     public void A_hand_shown_again_pulses_again_from_its_rest_size()
     {
-        var tutorial = new SceneObject("Tutorial");
+        var tutorial = new SceneObject(Runtime, "Tutorial");
         var hand = new SceneObject("Hand", tutorial.Transform);
         hand.AddComponent<UiHandTeacher>();
         Tick();
@@ -162,7 +162,7 @@ public sealed class HudTests : GameUiTest
     public void Pausing_with_Esc_before_the_first_touch_leaves_the_hand_pulsing_after_resume()
     {
         LoadGame();
-        new SceneObject("PauseKey").AddComponent<PauseKey>();
+        new SceneObject(Runtime, "PauseKey").AddComponent<PauseKey>();
         var hand = Hud._tutorHand!.GetComponentInChildren<UiHandTeacher>()!.SceneObject;
         RunSeconds(0.2f);
         KeyNextFrame(Key.Escape);

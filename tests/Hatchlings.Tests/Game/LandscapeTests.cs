@@ -8,14 +8,14 @@ public sealed class LandscapeTests : EngineTest
 {
     private static readonly IReadOnlyList<LevelFile> Levels = LevelLibrary.Load(LevelLibrary.DefaultFolder).Levels;
 
-    public static TheoryData<string> Scenes() => new(Levels.Select(l => l.Scene));
+    public static TheoryData<string> LevelScenes() => new(Levels.Select(l => l.Scene));
 
     private static LevelFile Level(string scene) => Levels.Single(l => l.Scene == scene);
 
     private static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 
     [Theory]
-    [MemberData(nameof(Scenes))]
+    [MemberData(nameof(LevelScenes))]
     public void The_light_leaves_a_white_shirt_white(string scene)
     {
         // What reaches a surface that faces the sun, in the shares the surface shader gives shade and sun.
@@ -33,7 +33,7 @@ public sealed class LandscapeTests : EngineTest
     }
 
     [Theory]
-    [MemberData(nameof(Scenes))]
+    [MemberData(nameof(LevelScenes))]
     public void Under_a_night_sky_the_ground_is_dark_and_cool_and_the_path_reads_over_it(string scene)
     {
         var level = Level(scene);

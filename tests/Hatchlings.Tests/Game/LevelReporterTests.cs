@@ -9,14 +9,14 @@ public sealed class LevelReporterTests : GameUiTest
     public void Each_ended_level_prints_one_line_and_the_run_stops_after_the_asked_number()
     {
         var output = new StringWriter();
-        var reporter = new LevelReporter(output, stopAfter: 2);
+        var reporter = new LevelReporter(Runtime, output, stopAfter: 2);
         Runtime.Loop.AddLateFrameHook(reporter.Observe);
-        PlayerPrefsWrapper.Diamonds = 50;
+        PlayerPrefsWrapper.Of(Runtime).Diamonds = 50;
         LoadGame();
 
         RunSeconds(2f);
-        PlayerPrefsWrapper.Diamonds = 57;
-        GameMonitor.Instance!.Win();
+        PlayerPrefsWrapper.Of(Runtime).Diamonds = 57;
+        GameMonitor.Instance(Runtime)!.Win();
         Tick(3);
         Assert.Equal(1, reporter.Reported);
         var won = reporter.Last!.Value;
@@ -25,9 +25,9 @@ public sealed class LevelReporterTests : GameUiTest
         Assert.False(Runtime.QuitRequested);
 
         // The next level starts with the monitor's reset; a fail ends it.
-        GameMonitor.Instance.Reload();
+        GameMonitor.Instance(Runtime)!.Reload();
         Tick();
-        GameMonitor.Instance.Fail();
+        GameMonitor.Instance(Runtime)!.Fail();
         Tick();
         Assert.Equal(2, reporter.Reported);
         Assert.Equal((2, false), (reporter.Last!.Value.Level, reporter.Last.Value.Won));

@@ -12,8 +12,8 @@ public sealed class MenuTests : GameUiTest
     public void Start_up_closes_every_menu_at_its_resting_place_with_the_hud_shown()
     {
         Assert.All(Ui.Menus, m => Assert.False(m.IsOpened));
-        Assert.Equal(GameUiBuilder.BelowScreen, At<WinMenu>());
-        Assert.Equal(GameUiBuilder.AboveScreen, At<PauseMenu>());
+        Assert.Equal(GameUiBuilder.BelowScreen(Screen), At<WinMenu>());
+        Assert.Equal(GameUiBuilder.AboveScreen(Screen), At<PauseMenu>());
         Assert.True(HudShown);
         Assert.False(BackgroundShown);
         Assert.Equal(1f, Time.TimeScale);
@@ -22,9 +22,9 @@ public sealed class MenuTests : GameUiTest
     [Fact]
     public void A_win_slides_the_win_menu_in_over_the_background_showing_the_completed_level()
     {
-        PlayerPrefsWrapper.MaxLevelReached = 4;
-        PlayerPrefsWrapper.Level = 4;
-        GameMonitor.Instance!.Win();
+        PlayerPrefsWrapper.Of(Runtime).MaxLevelReached = 4;
+        PlayerPrefsWrapper.Of(Runtime).Level = 4;
+        GameMonitor.Instance(Runtime)!.Win();
         Assert.True(Menu<WinMenu>().IsOpened);
         Assert.False(HudShown);
         Assert.True(BackgroundShown);
@@ -39,7 +39,7 @@ public sealed class MenuTests : GameUiTest
     [InlineData(false)]
     public void A_slide_stopped_half_way_by_a_halt_of_the_route_goes_on_to_its_end(bool pause)
     {
-        if (pause) Hud.Pause(); else GameMonitor.Instance!.Win();
+        if (pause) Hud.Pause(); else GameMonitor.Instance(Runtime)!.Win();
         Tick(5);
         // What the character does at every route point and stage.
         Tweens.StopAll();
@@ -51,7 +51,7 @@ public sealed class MenuTests : GameUiTest
         Tick(5);
         Tweens.StopAll();
         RunSeconds(0.5f);
-        Assert.Equal(GameUiBuilder.AboveScreen, At<PauseMenu>());
+        Assert.Equal(GameUiBuilder.AboveScreen(Screen), At<PauseMenu>());
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public sealed class MenuTests : GameUiTest
         Assert.True(HudShown);
         Assert.False(BackgroundShown);
         RunSeconds(0.3f);
-        Assert.Equal(GameUiBuilder.BelowScreen, At<FailMenu>());
+        Assert.Equal(GameUiBuilder.BelowScreen(Screen), At<FailMenu>());
     }
 
     [Fact]
@@ -101,8 +101,8 @@ public sealed class MenuTests : GameUiTest
         TapButton("PauseButton");
         Assert.True(Menu<PauseMenu>().IsOpened);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.True(GameMonitor.Instance!.IsOnPause);
-        Assert.Equal(PlayerPrefsWrapper.Level.ToString(), Menu<PauseMenu>()._levelText!.Text);
+        Assert.True(GameMonitor.Instance(Runtime)!.IsOnPause);
+        Assert.Equal(PlayerPrefsWrapper.Of(Runtime).Level.ToString(), Menu<PauseMenu>()._levelText!.Text);
         RunSeconds(0.3f);
         Assert.Equal(Vector2.Zero, At<PauseMenu>());
 
@@ -110,15 +110,15 @@ public sealed class MenuTests : GameUiTest
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(HudShown);
         Assert.False(BackgroundShown);
-        Assert.NotEqual(GameUiBuilder.AboveScreen, At<PauseMenu>());
+        Assert.NotEqual(GameUiBuilder.AboveScreen(Screen), At<PauseMenu>());
         RunSeconds(0.3f);
-        Assert.Equal(GameUiBuilder.AboveScreen, At<PauseMenu>());
+        Assert.Equal(GameUiBuilder.AboveScreen(Screen), At<PauseMenu>());
     }
 
     [Fact]
     public void Main_menu_loads_the_start_menu_and_leaves_the_game_paused()
     {
-        Runtime.Scenes.Register("StartMenuScene", _ => new SceneObject("Start"));
+        Runtime.Scenes.Register("StartMenuScene", _ => new SceneObject(Runtime, "Start"));
         Ui.ShowMenu<PauseMenu>();
         Menu<PauseMenu>().MainMenu();
         Tick(2);
@@ -142,9 +142,9 @@ public sealed class MenuTests : GameUiTest
     {
         Runtime.Scenes.Register("Partial", _ =>
         {
-            var monitor = new SceneObject("GameMonitor").AddComponent<GameMonitor>();
-            GameUiBuilder.Build(monitor);
-            SceneObject.FindByName("FailMenu")!.SetActive(false);
+            var monitor = new SceneObject(Runtime, "GameMonitor").AddComponent<GameMonitor>();
+            GameUiBuilder.Build(Runtime, monitor);
+            Scenes.FindByName("FailMenu")!.SetActive(false);
         });
         Runtime.Scenes.Load("Partial");
         Tick(2);
@@ -171,6 +171,6 @@ public sealed class MenuTests : GameUiTest
         Ui.HideMenu<WinMenu>();
         Assert.False(Menu<WinMenu>().IsOpened);
         RunSeconds(0.3f);
-        Assert.Equal(GameUiBuilder.BelowScreen, At<WinMenu>());
+        Assert.Equal(GameUiBuilder.BelowScreen(Screen), At<WinMenu>());
     }
 }

@@ -9,7 +9,7 @@ public sealed class PauseKeyTests : GameUiTest
     public void Escape_pauses_and_resumes_but_not_over_an_ended_level()
     {
         LoadGame();
-        new SceneObject("PauseKey").AddComponent<PauseKey>();
+        new SceneObject(Runtime, "PauseKey").AddComponent<PauseKey>();
         Tick();
 
         KeyNextFrame(Key.Escape);
@@ -22,7 +22,7 @@ public sealed class PauseKeyTests : GameUiTest
         Assert.False(Menu<PauseMenu>().IsOpened);
         Assert.Equal(1f, Time.TimeScale);
 
-        GameMonitor.Instance!.Fail();
+        GameMonitor.Instance(Runtime)!.Fail();
         KeyNextFrame(Key.Escape);
         Tick();
         Assert.False(Menu<PauseMenu>().IsOpened);

@@ -16,9 +16,9 @@ public sealed class PlayerMovementTests : EngineTest
     {
         Runtime.Scenes.Register("Route", _ =>
         {
-            var route = new SceneObject("Route");
+            var route = new SceneObject(Runtime, "Route");
             foreach (var p in points) new SceneObject("Point", route.Transform).Transform.Position = p;
-            var player = new SceneObject("Player") { Tag = "Player" };
+            var player = new SceneObject(Runtime, "Player") { Tag = "Player" };
             player.Transform.Position = start;
             _player = player.AddComponent<PlayerMovement>();
             _player._playerRout = route.Transform;
@@ -155,10 +155,10 @@ public sealed class PlayerMovementTests : EngineTest
     [Fact]
     public void Arrival_stops_every_running_tween_and_names_the_helper_after_the_level()
     {
-        PlayerPrefsWrapper.MaxLevelReached = 3;
-        PlayerPrefsWrapper.Level = 3;
+        PlayerPrefsWrapper.Of(Runtime).MaxLevelReached = 3;
+        PlayerPrefsWrapper.Of(Runtime).Level = 3;
         LoadRoute(Vector3.Zero, new Vector3(0, 0, 4), new(0, 0, 8));
-        Assert.True(SceneObject.FindByName("HelpLookAt3").Exists());
+        Assert.True(Scenes.FindByName("HelpLookAt3").Exists());
 
         float bar = 0f;
         var hud = Tweens.Float(() => bar, v => bar = v, 1f, 30f);

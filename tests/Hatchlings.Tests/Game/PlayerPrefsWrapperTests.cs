@@ -7,7 +7,7 @@ public sealed class PlayerPrefsWrapperTests : EngineTest
 {
     private const int Absent = int.MinValue;
 
-    private static void Store(string key, int value)
+    private void Store(string key, int value)
     {
         if (value != Absent) Settings.SetInt(key, value);
     }
@@ -25,7 +25,7 @@ public sealed class PlayerPrefsWrapperTests : EngineTest
     {
         Store("Level", storedLevel);
         Store("MaxLevelReached", storedMax);
-        Assert.Equal(expected, PlayerPrefsWrapper.Level);
+        Assert.Equal(expected, PlayerPrefsWrapper.Of(Runtime).Level);
     }
 
     [Theory]
@@ -45,7 +45,7 @@ public sealed class PlayerPrefsWrapperTests : EngineTest
         File.WriteAllText(path, original);
         Log.ClearRecent();
 
-        var store = new SettingsStore(path);
+        var store = new SettingsStore(path, Log);
         PlayerPrefsWrapper.CheckStored(store);
         store.SetInt("Level", 5);
         store.Flush();
@@ -63,23 +63,23 @@ public sealed class PlayerPrefsWrapperTests : EngineTest
     [Fact]
     public void Fresh_store_reads_level_1_max_1_and_no_diamonds()
     {
-        Assert.Equal((1, 1, 0), (PlayerPrefsWrapper.Level, PlayerPrefsWrapper.MaxLevelReached, PlayerPrefsWrapper.Diamonds));
+        Assert.Equal((1, 1, 0), (PlayerPrefsWrapper.Of(Runtime).Level, PlayerPrefsWrapper.Of(Runtime).MaxLevelReached, PlayerPrefsWrapper.Of(Runtime).Diamonds));
     }
 
     [Fact]
     public void Writes_are_stored_unclamped_and_show_once_the_maximum_rises()
     {
-        PlayerPrefsWrapper.MaxLevelReached = 4;
-        PlayerPrefsWrapper.Level = 4;
-        PlayerPrefsWrapper.Level = PlayerPrefsWrapper.Level + 1;
+        PlayerPrefsWrapper.Of(Runtime).MaxLevelReached = 4;
+        PlayerPrefsWrapper.Of(Runtime).Level = 4;
+        PlayerPrefsWrapper.Of(Runtime).Level = PlayerPrefsWrapper.Of(Runtime).Level + 1;
         Assert.Equal(5, Settings.GetInt("Level"));
-        Assert.Equal(4, PlayerPrefsWrapper.Level);
+        Assert.Equal(4, PlayerPrefsWrapper.Of(Runtime).Level);
 
-        PlayerPrefsWrapper.MaxLevelReached = 9;
-        Assert.Equal(5, PlayerPrefsWrapper.Level);
+        PlayerPrefsWrapper.Of(Runtime).MaxLevelReached = 9;
+        Assert.Equal(5, PlayerPrefsWrapper.Of(Runtime).Level);
 
-        PlayerPrefsWrapper.Diamonds = -20;
+        PlayerPrefsWrapper.Of(Runtime).Diamonds = -20;
         Assert.Equal(-20, Settings.GetInt("Diamond"));
-        Assert.Equal(-20, PlayerPrefsWrapper.Diamonds);
+        Assert.Equal(-20, PlayerPrefsWrapper.Of(Runtime).Diamonds);
     }
 }

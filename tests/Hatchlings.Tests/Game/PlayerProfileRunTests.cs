@@ -18,7 +18,6 @@ public sealed class PlayerProfileRunTests : IDisposable
         finally
         {
             Console.SetOut(console);
-            Log.CloseFile();
         }
         return Assert.Single(output.ToString().Split('\n'), l => l.StartsWith("{\"level\":", StringComparison.Ordinal));
     }

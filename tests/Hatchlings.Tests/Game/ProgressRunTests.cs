@@ -10,7 +10,6 @@ public sealed class ProgressRunTests : IDisposable
 
     public ProgressRunTests()
     {
-        Log.ToConsole = false;
         Directory.CreateDirectory(_dir);
     }
 
@@ -51,7 +50,6 @@ public sealed class ProgressRunTests : IDisposable
 
     public void Dispose()
     {
-        Log.CloseFile();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 }

@@ -8,7 +8,7 @@ public sealed class ScreenLayoutTests : GameUiTest
     private static readonly string[] HudParts = { "PauseButton", "RestartButton", "Diamonds", "Progress", "Health", "Perfects", "Tutorial" };
     private static readonly string[] Menus = { "WinMenu", "FailMenu", "PauseMenu" };
 
-    private static ScreenRect RectOf(string name) => SceneObject.FindByName(name)!.GetComponent<UiRect>()!.PixelRect;
+    private ScreenRect RectOf(string name) => Scenes.FindByName(name)!.GetComponent<UiRect>()!.PixelRect;
 
     private bool OnScreen(ScreenRect r) => r.X >= 0 && r.Y >= 0 && r.Right <= Runtime.ScreenWidth && r.Bottom <= Runtime.ScreenHeight;
 

@@ -5,11 +5,11 @@ namespace Hatchlings.Tests.Game;
 
 public sealed class SettingsPanelTests : GameUiTest
 {
-    private static SettingsPanel Panel => SceneObject.FindFirst<SettingsPanel>()!;
+    private SettingsPanel Panel => Scenes.FindFirst<SettingsPanel>()!;
 
     private void TapToggle(string row)
     {
-        var centre = SceneObject.FindByName(row)!.GetComponentInChildren<Toggle>()!.GetComponent<UiRect>()!.PixelRect.Center;
+        var centre = Scenes.FindByName(row)!.GetComponentInChildren<Toggle>()!.GetComponent<UiRect>()!.PixelRect.Center;
         float x = centre.X / Runtime.ScreenWidth, y = centre.Y / Runtime.ScreenHeight;
         PressNextFrame(x, y);
         Tick();
@@ -23,8 +23,8 @@ public sealed class SettingsPanelTests : GameUiTest
         AudioManager? manager = null;
         Runtime.Scenes.Register("WithSound", _ =>
         {
-            GameUiBuilder.Build(new SceneObject("GameMonitor").AddComponent<GameMonitor>());
-            manager = GameSounds.PlaceManager();
+            GameUiBuilder.Build(Runtime, new SceneObject(Runtime, "GameMonitor").AddComponent<GameMonitor>());
+            manager = GameSounds.PlaceManager(Runtime);
         });
         Runtime.Scenes.Load("WithSound");
         Tick(2);

@@ -15,9 +15,9 @@ public sealed class ShopTests : GameUiTest
 
     private static ShopItem Item(string id) => ShopCatalogue.Find(id)!;
 
-    private static ShopCard Shop => SceneObject.FindFirst<ShopCard>()!;
+    private ShopCard Shop => Scenes.FindFirst<ShopCard>()!;
 
-    private static string Pill(string id) => Shop.Tiles.Single(t => t.Item!.Id == id).PillText;
+    private string Pill(string id) => Shop.Tiles.Single(t => t.Item!.Id == id).PillText;
 
     [Fact]
     public void The_catalogue_sells_hats_and_colours_for_both_at_prices_thirty_levels_of_diamonds_reach()
@@ -36,7 +36,7 @@ public sealed class ShopTests : GameUiTest
     [Fact]
     public void The_shop_buys_wears_swaps_and_takes_off_and_the_settings_keep_it()
     {
-        PlayerPrefsWrapper.Diamonds = 200;
+        PlayerPrefsWrapper.Of(Runtime).Diamonds = 200;
         new GameContent().Register(Runtime);
         Runtime.Scenes.Load(StartMenuScene.Name);
         Tick(2);
@@ -46,29 +46,29 @@ public sealed class ShopTests : GameUiTest
 
         // Too dear: nothing changes, and the line says how many are missing.
         Shop.Choose(Item("Crown"));
-        Assert.Equal((200, false), (PlayerPrefsWrapper.Diamonds, Wardrobe.Owns(Item("Crown"))));
+        Assert.Equal((200, false), (PlayerPrefsWrapper.Of(Runtime).Diamonds, Wardrobe.Of(Runtime).Owns(Item("Crown"))));
         Assert.Equal("200 MORE DIAMONDS FOR CROWN", Shop.Status);
 
         TapButton("ShopPartyHat");
-        Assert.Equal(140, PlayerPrefsWrapper.Diamonds);
+        Assert.Equal(140, PlayerPrefsWrapper.Of(Runtime).Diamonds);
         Assert.Equal(("WORN", "BOUGHT PARTY HAT!"), (Pill("PartyHat"), Shop.Status));
         Shop.Choose(Item("TopHat"));
-        Assert.False(Wardrobe.Owns(Item("TopHat")));
+        Assert.False(Wardrobe.Of(Runtime).Owns(Item("TopHat")));
         // The next hat of the slot takes the first one's place; the first stays bought.
-        PlayerPrefsWrapper.Diamonds = 400;
+        PlayerPrefsWrapper.Of(Runtime).Diamonds = 400;
         Shop.Choose(Item("TopHat"));
-        Assert.Equal(Item("TopHat"), Wardrobe.Worn(ShopSlot.CharacterHat));
+        Assert.Equal(Item("TopHat"), Wardrobe.Of(Runtime).Worn(ShopSlot.CharacterHat));
         Assert.Equal(("WEAR", "WORN"), (Pill("PartyHat"), Pill("TopHat")));
         Shop.Choose(Item("MintShirt"));
         // A press on the worn one takes it off; buying again is refused.
         Shop.Choose(Item("TopHat"));
-        Assert.Null(Wardrobe.Worn(ShopSlot.CharacterHat));
-        Assert.False(Wardrobe.Buy(Item("TopHat")));
-        Assert.Equal(400 - 150 - 40, PlayerPrefsWrapper.Diamonds);
+        Assert.Null(Wardrobe.Of(Runtime).Worn(ShopSlot.CharacterHat));
+        Assert.False(Wardrobe.Of(Runtime).Buy(Item("TopHat")));
+        Assert.Equal(400 - 150 - 40, PlayerPrefsWrapper.Of(Runtime).Diamonds);
 
         TapButton(ShopCardBuilder.DoneButtonName);
         Assert.False(Shop.IsOpened);
-        Settings.Save();
+        Settings.Flush();
         var kept = new SettingsStore(_dir.File(SettingsStore.FileName));
         Assert.Equal((1, 1, 1, 0), (kept.GetInt("OwnedPartyHat"), kept.GetInt("OwnedTopHat"), kept.GetInt("OwnedMintShirt"), kept.GetInt("OwnedCrown")));
         Assert.Equal(("", "MintShirt"), (kept.GetString("WearCharacterHat"), kept.GetString("WearCharacterColour")));
@@ -84,7 +84,7 @@ public sealed class ShopTests : GameUiTest
     {
         Settings.SetString("WearCharacterHat", worn);
         if (owned) Settings.SetInt("Owned" + worn, 1);
-        Assert.Equal(reads, Wardrobe.Worn(ShopSlot.CharacterHat)?.Id);
+        Assert.Equal(reads, Wardrobe.Of(Runtime).Worn(ShopSlot.CharacterHat)?.Id);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class ShopTests : GameUiTest
         foreach (var id in new[] { "Crown", "GoldShirt", "TeamBows", "TeamSky" })
         {
             Settings.SetInt("Owned" + id, 1);
-            Wardrobe.Wear(Item(id));
+            Wardrobe.Of(Runtime).Wear(Item(id));
         }
         var arena = new Arena(Runtime, Tick).Load([Arena.Goblin(8f)]);
         var outfit = arena.Player.GetComponent<Outfit>()!;
@@ -113,8 +113,8 @@ public sealed class ShopTests : GameUiTest
         }
 
         // Taken off, the next copy of the character is back in its own colours.
-        Wardrobe.TakeOff(ShopSlot.CharacterColour);
-        Wardrobe.TakeOff(ShopSlot.CharacterHat);
+        Wardrobe.Of(Runtime).TakeOff(ShopSlot.CharacterColour);
+        Wardrobe.Of(Runtime).TakeOff(ShopSlot.CharacterHat);
         var plain = Templates.Copy(arena.Templates.Character);
         Tick();
         var own = plain.GetComponent<Outfit>()!;

@@ -7,14 +7,14 @@ public sealed class StartMenuTests : GameUiTest
 {
     private void OpenStartMenu(int level, int max)
     {
-        PlayerPrefsWrapper.MaxLevelReached = max;
-        PlayerPrefsWrapper.Level = level;
+        PlayerPrefsWrapper.Of(Runtime).MaxLevelReached = max;
+        PlayerPrefsWrapper.Of(Runtime).Level = level;
         new GameContent().Register(Runtime);
         Runtime.Scenes.Load(StartMenuScene.Name);
         Tick(2);
     }
 
-    private static string Shown => SceneObject.FindFirst<StartMenuUI>()!._levelText!.Text;
+    private string Shown => Scenes.FindFirst<StartMenuUI>()!._levelText!.Text;
 
     [Theory]
     // At the maximum a step up stores one more, but the labels keep showing what will be played; again stores the same.
@@ -27,15 +27,15 @@ public sealed class StartMenuTests : GameUiTest
     public void A_press_stores_the_level_and_every_label_shows_it_at_once(string button, int presses, int level, int max, int stored, string shown)
     {
         OpenStartMenu(level, max);
-        PlayerPrefsWrapper.Diamonds = 40;
-        var buttonsLabel = new SceneObject("Extra label").AddComponent<Label>();
-        SceneObject.FindFirst<StartMenuButtons>()!._levelText = buttonsLabel;
+        PlayerPrefsWrapper.Of(Runtime).Diamonds = 40;
+        var buttonsLabel = new SceneObject(Runtime, "Extra label").AddComponent<Label>();
+        Scenes.FindFirst<StartMenuButtons>()!._levelText = buttonsLabel;
 
         for (int i = 0; i < presses; i++) TapButton(button);
         Assert.Equal(stored, Settings.GetInt("Level"));
         Assert.Equal((shown, shown), (Shown, buttonsLabel.Text));
         // Only the level moves.
-        Assert.Equal((max, 40), (PlayerPrefsWrapper.MaxLevelReached, PlayerPrefsWrapper.Diamonds));
+        Assert.Equal((max, 40), (PlayerPrefsWrapper.Of(Runtime).MaxLevelReached, PlayerPrefsWrapper.Of(Runtime).Diamonds));
     }
 
     [Theory]
@@ -46,7 +46,7 @@ public sealed class StartMenuTests : GameUiTest
         new GameContent { Debug = debug }.Register(Runtime);
         Runtime.Scenes.Load(StartMenuScene.Name);
         Tick(2);
-        Assert.Equal(debug, SceneObject.FindByName(StartMenuScene.PublisherDemoButtonName) is not null);
+        Assert.Equal(debug, Scenes.FindByName(StartMenuScene.PublisherDemoButtonName) is not null);
         TapButton(StartMenuScene.QuitButtonName);
         Assert.True(Runtime.QuitRequested);
     }
@@ -68,7 +68,7 @@ public sealed class StartMenuTests : GameUiTest
     public void Buttons_with_no_label_of_their_own_still_work()
     {
         OpenStartMenu(2, 5);
-        Assert.Null(SceneObject.FindFirst<StartMenuButtons>()!._levelText);
+        Assert.Null(Scenes.FindFirst<StartMenuButtons>()!._levelText);
         TapButton("LevelUpButton");
         Assert.Equal("3", Shown);
     }
@@ -99,6 +99,6 @@ public sealed class StartMenuTests : GameUiTest
         Assert.Null(Scenes.Find(MainScene.Name));
         Assert.Null(Scenes.Find("Level1"));
         Assert.Equal(1f, Time.TimeScale);
-        Assert.Null(Level.CurrentLevel);
+        Assert.Null(Level.Of(Runtime).CurrentLevel);
     }
 }

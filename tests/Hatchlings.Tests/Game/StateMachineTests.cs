@@ -26,7 +26,7 @@ public sealed class StateMachineTests : EngineTest
     [Fact]
     public void Entered_states_run_their_routines_and_the_previous_one_keeps_going()
     {
-        var obj = new SceneObject("Player");
+        var obj = new SceneObject(Runtime, "Player");
         var machine = obj.AddComponent<Machine>();
         var logic = obj.AddComponent<PlayerLogic>();
         Assert.Null(machine.Current);
@@ -50,7 +50,7 @@ public sealed class StateMachineTests : EngineTest
     {
         Runtime.Scenes.Register("Markers", _ =>
         {
-            var marker = new SceneObject("Marker");
+            var marker = new SceneObject(Runtime, "Marker");
             marker.Transform.Position = new Vector3(1, 2, 3);
             marker.AddComponent<MeshRenderer>();
             new SceneObject("Child", marker.Transform);
@@ -59,7 +59,7 @@ public sealed class StateMachineTests : EngineTest
         Runtime.Scenes.Load("Markers");
         Tick();
 
-        var found = SceneObject.FindByName("Marker")!;
+        var found = Scenes.FindByName("Marker")!;
         Assert.False(found.GetComponent<MeshRenderer>()!.Enabled);
         Assert.True(found.ActiveInHierarchy);
         Assert.Equal(new Vector3(1, 2, 3), found.Transform.Position);

@@ -6,9 +6,9 @@ namespace Hatchlings.Tests.Game;
 
 public sealed class UtilsTests : EngineTest
 {
-    private static SceneObject At(float x, float y = 0, float z = 0)
+    private SceneObject At(float x, float y = 0, float z = 0)
     {
-        var o = new SceneObject($"o{x}");
+        var o = new SceneObject(Runtime, $"o{x}");
         o.Transform.Position = new Vector3(x, y, z);
         return o;
     }
@@ -17,7 +17,7 @@ public sealed class UtilsTests : EngineTest
     public void Nearest_prefers_the_first_of_equal_distances()
     {
         var objects = new List<SceneObject> { At(5), At(2), At(-2) };
-        Assert.Same(objects[1], Utils.GetNearestObjectToPoint(Vector3.Zero, objects));
+        Assert.Same(objects[1], Utils.GetNearestObjectToPoint(Runtime, Vector3.Zero, objects));
     }
 
     [Fact]
@@ -28,21 +28,21 @@ public sealed class UtilsTests : EngineTest
         Tick();
         var objects = new List<SceneObject> { a, null!, b, null!, dead, c };
 
-        Assert.Same(b, Utils.GetNearestObjectToPoint(Vector3.Zero, objects));
+        Assert.Same(b, Utils.GetNearestObjectToPoint(Runtime, Vector3.Zero, objects));
         Assert.Equal(new[] { a, b, c }, objects);
         Assert.Equal(3, Log.Count("Some of objects in list are null"));
 
         var allGone = new List<SceneObject> { null!, dead };
-        Assert.Null(Utils.GetNearestObjectToPoint(Vector3.Zero, allGone));
+        Assert.Null(Utils.GetNearestObjectToPoint(Runtime, Vector3.Zero, allGone));
         Assert.Empty(allGone);
     }
 
     [Fact]
     public void Nearest_on_empty_list_logs_and_on_absent_list_stays_silent()
     {
-        Assert.Null(Utils.GetNearestObjectToPoint(Vector3.Zero, null));
+        Assert.Null(Utils.GetNearestObjectToPoint(Runtime, Vector3.Zero, null));
         Assert.Equal(0, Log.Count("OBJECT LIST TO FIND NEAREST IS EMPTY!"));
-        Assert.Null(Utils.GetNearestObjectToPoint(Vector3.Zero, new List<SceneObject>()));
+        Assert.Null(Utils.GetNearestObjectToPoint(Runtime, Vector3.Zero, new List<SceneObject>()));
         Assert.Equal(1, Log.Count("OBJECT LIST TO FIND NEAREST IS EMPTY!"));
     }
 
@@ -50,15 +50,15 @@ public sealed class UtilsTests : EngineTest
     public void Radius_excludes_the_edge_and_an_empty_result_logs_once()
     {
         var objects = new List<SceneObject> { At(3), At(2.999f), At(0, 0, -1) };
-        var inside = Utils.GetObjectsInRadius(Vector3.Zero, objects, 3f)!;
+        var inside = Utils.GetObjectsInRadius(Runtime, Vector3.Zero, objects, 3f)!;
         Assert.Equal(new[] { objects[1], objects[2] }, inside);
-        Assert.Same(objects[2], Utils.GetNearestObjectInRadius(Vector3.Zero, objects, 3f));
+        Assert.Same(objects[2], Utils.GetNearestObjectInRadius(Runtime, Vector3.Zero, objects, 3f));
 
-        Assert.Null(Utils.GetNearestObjectInRadius(Vector3.Zero, objects, 0.5f));
+        Assert.Null(Utils.GetNearestObjectInRadius(Runtime, Vector3.Zero, objects, 0.5f));
         Assert.Equal(1, Log.Count("OBJECT LIST TO FIND NEAREST IS EMPTY!"));
-        Assert.Null(Utils.GetNearestObjectInRadius(Vector3.Zero, new List<SceneObject>(), 5f));
+        Assert.Null(Utils.GetNearestObjectInRadius(Runtime, Vector3.Zero, new List<SceneObject>(), 5f));
         Assert.Equal(2, Log.Count("OBJECT LIST TO FIND NEAREST IS EMPTY!"));
-        Assert.Null(Utils.GetObjectsInRadius(Vector3.Zero, new List<SceneObject>(), 5f));
+        Assert.Null(Utils.GetObjectsInRadius(Runtime, Vector3.Zero, new List<SceneObject>(), 5f));
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public sealed class UtilsTests : EngineTest
     {
         var objects = new List<SceneObject> { At(0, 1, 2), At(1, 1, 2), At(10, 1, 2) };
         if (inactive >= 0) objects[inactive].SetActive(false);
-        Assert.Equal(new Vector3(expectedX, 1, 2), Utils.GetGeometicCenterOfObjects(objects));
+        Assert.Equal(new Vector3(expectedX, 1, 2), Utils.GetGeometicCenterOfObjects(Runtime, objects));
     }
 
     [Fact]
@@ -77,8 +77,8 @@ public sealed class UtilsTests : EngineTest
     {
         var lone = At(4, 5, 6);
         lone.SetActive(false);
-        Assert.Equal(new Vector3(4, 5, 6), Utils.GetGeometicCenterOfObjects(new List<SceneObject> { lone }));
-        Assert.Equal(Vector3.Zero, Utils.GetGeometicCenterOfObjects(new List<SceneObject>()));
+        Assert.Equal(new Vector3(4, 5, 6), Utils.GetGeometicCenterOfObjects(Runtime, new List<SceneObject> { lone }));
+        Assert.Equal(Vector3.Zero, Utils.GetGeometicCenterOfObjects(Runtime, new List<SceneObject>()));
         Assert.Equal(1, Log.Count("LIST IS EMPTY"));
     }
 
@@ -97,11 +97,11 @@ public sealed class UtilsTests : EngineTest
     public void Weighted_choice_edges_zero_weight_first_and_empty_list()
     {
         Assert.Equal("zero", Utils.PickByDraw(new List<ChancedPair<string>> { new(0, "zero"), new(2, "two") }, 0f));
-        Assert.Null(Utils.GetRandomObject(new List<ChancedPair<string>>()));
-        Assert.Equal(0, Utils.GetRandomObject(new List<ChancedPair<int>>()));
+        Assert.Null(Utils.GetRandomObject(Runtime, new List<ChancedPair<string>>()));
+        Assert.Equal(0, Utils.GetRandomObject(Runtime, new List<ChancedPair<int>>()));
 
         var list = new List<ChancedPair<string>> { new(1, "a"), new(0, "b"), new(3, "c") };
-        var drawn = Enumerable.Range(0, 4000).Select(_ => Utils.GetRandomObject(list)).ToList();
+        var drawn = Enumerable.Range(0, 4000).Select(_ => Utils.GetRandomObject(Runtime, list)).ToList();
         Assert.DoesNotContain("b", drawn);
         Assert.InRange(drawn.Count(d => d == "a"), 850, 1150);
     }
@@ -113,24 +113,24 @@ public sealed class UtilsTests : EngineTest
     [InlineData(-5, new int[0])]
     public void Split_cuts_the_last_piece_to_the_remainder(int number, int[] expected)
     {
-        Assert.Equal(expected, Utils.DivideIntNumberToPieces(number, new List<ChancedPair<int>> { new(1, 4) }));
+        Assert.Equal(expected, Utils.DivideIntNumberToPieces(Runtime, number, new List<ChancedPair<int>> { new(1, 4) }));
     }
 
     [Fact]
     public void Split_adds_up_exactly_and_refuses_pieces_that_cannot_progress()
     {
         var chances = new List<ChancedPair<int>> { new(1, 1), new(2, 3), new(1, 7) };
-        for (int n = 1; n < 60; n++) Assert.Equal(n, Utils.DivideIntNumberToPieces(n, chances).Sum());
+        for (int n = 1; n < 60; n++) Assert.Equal(n, Utils.DivideIntNumberToPieces(Runtime, n, chances).Sum());
 
-        Assert.Throws<ArgumentException>(() => Utils.DivideIntNumberToPieces(5, new List<ChancedPair<int>> { new(1, 0) }));
+        Assert.Throws<ArgumentException>(() => Utils.DivideIntNumberToPieces(Runtime, 5, new List<ChancedPair<int>> { new(1, 0) }));
     }
 
     [Fact]
     public void Enumeration_helpers_draw_evenly_and_parse_exact_names()
     {
-        int start = Enumerable.Range(0, 2000).Count(_ => Utils.GetRandomEnumValue<Utils.Scenes>() == Utils.Scenes.StartMenuScene);
+        int start = Enumerable.Range(0, 2000).Count(_ => Utils.GetRandomEnumValue<Utils.Scenes>(Runtime) == Utils.Scenes.StartMenuScene);
         Assert.InRange(start, 900, 1100);
-        Assert.Throws<ArgumentException>(() => Utils.GetRandomEnumValue<int>());
+        Assert.Throws<ArgumentException>(() => Utils.GetRandomEnumValue<int>(Runtime));
 
         Assert.Equal(Utils.Scenes.StartMenuScene, REnum.Parse<Utils.Scenes>("StartMenuScene"));
         Assert.Equal(Utils.Scenes.Game, REnum.Parse<Utils.Scenes>("1"));
@@ -164,18 +164,18 @@ public sealed class UtilsTests : EngineTest
     [Fact]
     public void Wide_debug_line_fans_out_across_the_camera_facing_band()
     {
-        Utils.DrawLine(Vector3.Zero, new Vector3(0, 0, 10), 3f);
+        Utils.DrawLine(Runtime, Vector3.Zero, new Vector3(0, 0, 10), 3f);
         Assert.Empty(DebugDraw.LinesThisFrame);
         Assert.Contains(Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("no current camera"));
 
-        Utils.DrawLine(Vector3.Zero, new Vector3(0, 0, 10), 0.5f);
+        Utils.DrawLine(Runtime, Vector3.Zero, new Vector3(0, 0, 10), 0.5f);
         Assert.Single(DebugDraw.LinesThisFrame);
 
-        var cam = new SceneObject("Camera");
+        var cam = new SceneObject(Runtime, "Camera");
         cam.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 5, 0);
         Tick();
-        Utils.DrawLine(Vector3.Zero, new Vector3(0, 0, 10), 3f);
+        Utils.DrawLine(Runtime, Vector3.Zero, new Vector3(0, 0, 10), 3f);
         // side = forward × up = (0,0,1) × (0,1,0) = (-1,0,0); lines at -0.5, 0, +0.5 of 3 × side.
         Assert.Equal(new[] { 1.5f, 0f, -1.5f }, DebugDraw.LinesThisFrame.Select(l => l.From.X));
     }
@@ -183,11 +183,11 @@ public sealed class UtilsTests : EngineTest
     [Fact]
     public void Mesh_setters_share_the_donor_mesh_or_log_the_missing_holder()
     {
-        var target = new SceneObject("target");
+        var target = new SceneObject(Runtime, "target");
         var renderer = target.AddComponent<MeshRenderer>();
-        var donor = new SceneObject("donor");
+        var donor = new SceneObject(Runtime, "donor");
         donor.AddComponent<MeshRenderer>().Mesh = PrimitiveMesh.Cone;
-        var bare = new SceneObject("bare");
+        var bare = new SceneObject(Runtime, "bare");
 
         Utils.SetMeshObjObj(target, donor);
         Assert.Equal(PrimitiveMesh.Cone, renderer.Mesh);
@@ -204,14 +204,14 @@ public sealed class UtilsTests : EngineTest
     [Fact]
     public void Children_layers_and_printers()
     {
-        var parent = new SceneObject("p");
+        var parent = new SceneObject(Runtime, "p");
         var first = new SceneObject("c1", parent.Transform);
         new SceneObject("grandchild", first.Transform);
         var second = new SceneObject("c2", parent.Transform);
         Assert.Equal(new[] { first.Transform, second.Transform }, Utils.GetAllChildren(parent.Transform));
 
         LayerNames.Define(8, "Table");
-        Assert.Equal((0, 8, -1), (Utils.GetLayerInt("Default"), Utils.GetLayerInt("Table"), Utils.GetLayerInt("Nope")));
+        Assert.Equal((0, 8, -1), (Utils.GetLayerInt(Runtime, "Default"), Utils.GetLayerInt(Runtime, "Table"), Utils.GetLayerInt(Runtime, "Nope")));
         Utils.SetLayer(parent.Transform, "Table");
         Assert.Equal((8, 0), (parent.Layer, first.Layer));
         // An unknown name must not put the object on slot -1 (a mask bit of no layer at all).
@@ -219,9 +219,9 @@ public sealed class UtilsTests : EngineTest
         Assert.Equal(8, parent.Layer);
         Assert.True(Log.Contains("Nope"));
 
-        Utils.PrintList(new List<int> { 1, 2, 3 }, ", ");
-        Utils.PrintArray(new[] { "x", "y" }, "|");
-        Utils.PrintArray(Array.Empty<int>(), "|");
+        Utils.PrintList(Runtime, new List<int> { 1, 2, 3 }, ", ");
+        Utils.PrintArray(Runtime, new[] { "x", "y" }, "|");
+        Utils.PrintArray(Runtime, Array.Empty<int>(), "|");
         Assert.Equal(1, Log.Count("1, 2, 3"));
         Assert.Equal(1, Log.Count("x|y"));
         Assert.Equal(1, Log.Count("LIST IS EMPTY!"));

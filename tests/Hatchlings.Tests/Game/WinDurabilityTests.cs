@@ -31,9 +31,9 @@ public sealed class WinDurabilityTests() : GameUiTest(Directory.CreateTempSubdir
     public void A_win_is_on_disk_before_its_line_is_printed()
     {
         var output = new FileCheckingWriter(Path.Combine(Runtime.DataPath, SettingsStore.FileName));
-        Runtime.Loop.AddLateFrameHook(new LevelReporter(output, stopAfter: null).Observe);
+        Runtime.Loop.AddLateFrameHook(new LevelReporter(Runtime, output, stopAfter: null).Observe);
         LoadGame();
-        GameMonitor.Instance!.Win();
+        GameMonitor.Instance(Runtime)!.Win();
         Tick();
         Assert.Equal(new[] { 2 }, output.LevelOnDisk);
     }
@@ -43,7 +43,7 @@ public sealed class WinDurabilityTests() : GameUiTest(Directory.CreateTempSubdir
     {
         var settings = Path.Combine(Runtime.DataPath, SettingsStore.FileName);
         var output = new FileCheckingWriter(settings);
-        var reporter = new LevelReporter(output, stopAfter: null);
+        var reporter = new LevelReporter(Runtime, output, stopAfter: null);
         Runtime.Loop.AddLateFrameHook(reporter.Observe);
         LoadGame();
         Tick();
@@ -52,14 +52,14 @@ public sealed class WinDurabilityTests() : GameUiTest(Directory.CreateTempSubdir
         Directory.Move(Runtime.DataPath, away);
         File.WriteAllText(Runtime.DataPath, "");
 
-        GameMonitor.Instance!.Win();
+        GameMonitor.Instance(Runtime)!.Win();
         Tick(3);
         Assert.Equal((0, 1), (reporter.Reported, reporter.Waiting));
         Assert.True(Runtime.SaveStatus.Failing);
 
         File.Delete(Runtime.DataPath);
         Directory.Move(away, Runtime.DataPath);
-        PlayerPrefsWrapper.Diamonds += 1; // a change tries the write again at once
+        PlayerPrefsWrapper.Of(Runtime).Diamonds += 1; // a change tries the write again at once
         Tick();
         Assert.Equal((1, 0), (reporter.Reported, reporter.Waiting));
         Assert.Equal(new[] { 2 }, output.LevelOnDisk);

@@ -5,6 +5,8 @@ namespace Hatchlings.Tests.Progress;
 
 public sealed class GroupsFileTests
 {
+    private Log Log { get; } = new() { ToConsole = false };
+
     private const string Good = """
         { "groups": [
           { "lowerRange": 3, "upperRange": 4, "randomSelection": false, "levels": [ { "level": "A" }, { "level": "B" }, { "level": "C" }, { "level": "D" } ] },

@@ -22,7 +22,7 @@ public sealed class LevelFileWatcherTests : EngineTest
         File.SetLastWriteTimeUtc(_file, new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddSeconds(++_saves));
     }
 
-    private static Scene PlayedScene() => Assert.Single(Runtime.Current.Scenes.Loaded, s => s.Name == "Level1");
+    private Scene PlayedScene() => Assert.Single(Runtime.Scenes.Loaded, s => s.Name == "Level1");
 
     [Fact]
     public void A_save_reloads_the_level_within_a_second_and_a_broken_save_leaves_the_last_good_one_playing()
@@ -34,7 +34,7 @@ public sealed class LevelFileWatcherTests : EngineTest
         Runtime.Scenes.Load(content.StartScene);
         Tick(2);
         var first = PlayedScene();
-        int stages = SceneObject.FindAll<Stage>().Count;
+        int stages = Scenes.FindAll<Stage>().Count;
 
         // One stage fewer: the last one goes.
         var json = JsonNode.Parse(_shipped, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
@@ -44,12 +44,12 @@ public sealed class LevelFileWatcherTests : EngineTest
         RunSeconds(1f);
         var second = PlayedScene();
         Assert.NotEqual(first.Handle, second.Handle);
-        Assert.Equal(stages - 1, SceneObject.FindAll<Stage>().Count);
+        Assert.Equal(stages - 1, Scenes.FindAll<Stage>().Count);
         Assert.Equal(1, Log.Count("Analytics: progression Start 1"));
 
         Save(edited.Replace("\"stages\"", "\"stagez\""));
         RunSeconds(1f);
-        var watcher = SceneObject.FindFirst<LevelFileWatcher>()!;
+        var watcher = Scenes.FindFirst<LevelFileWatcher>()!;
         Assert.StartsWith("Mine.json: stagez: unknown field", watcher.Error);
         Assert.Contains(Log.Recent, l => l.Level == LogLevel.Error && l.Text.StartsWith("Mine.json: stagez", StringComparison.Ordinal));
         Assert.Equal(watcher.Error, watcher.ErrorLabel!.Text);
@@ -60,7 +60,7 @@ public sealed class LevelFileWatcherTests : EngineTest
         RunSeconds(1f);
         Assert.Null(watcher.Error);
         Assert.Null(watcher.ErrorLabel);
-        Assert.Equal(stages, SceneObject.FindAll<Stage>().Count);
+        Assert.Equal(stages, Scenes.FindAll<Stage>().Count);
     }
 
     public override void Dispose()

@@ -7,13 +7,14 @@ namespace Hatchlings.Tests.Progress;
 /// <summary>The level folder: a level exists because its file does; a damaged one is named once and left out.</summary>
 public sealed class LevelLibraryTests : IDisposable
 {
+    private Log Log { get; } = new() { ToConsole = false };
+
     private readonly TempFolder _dir = new();
     private readonly string _level1 = File.ReadAllText(Path.Combine(LevelLibrary.DefaultFolder, "Level1.json"));
     private const string Groups = """{ "groups": [ { "lowerRange": 3, "upperRange": 9, "randomSelection": true, "levels": [ { "level": "Level1" }, { "level": "Gone" } ] } ] }""";
 
     public LevelLibraryTests()
     {
-        Log.ToConsole = false;
         Log.ClearRecent();
     }
 
@@ -26,7 +27,7 @@ public sealed class LevelLibraryTests : IDisposable
         File.WriteAllText(_dir.File("Broken.json"), _level1.Replace("\"route\"", "\"rout\""));
         File.WriteAllText(_dir.File(GroupsFile.FileName), Groups);
 
-        var library = LevelLibrary.Load(_dir.Path);
+        var library = LevelLibrary.Load(_dir.Path).SayTo(Log);
 
         Assert.Equal(new[] { "Level1", "Meadow" }, library.Levels.Select(l => l.Scene).Order());
         var problems = Log.Recent.Where(l => l.Level != LogLevel.Info).Select(l => l.Text).ToList();
@@ -37,13 +38,13 @@ public sealed class LevelLibraryTests : IDisposable
         Assert.Contains("groups.json: groups[0].levels[1].level: no playable level file makes the scene \"Gone\"", problems);
 
         // Named first, as the launcher does before anything starts, then registered: the files are read once, and what
-        // they said is said again by the registration, which gives its scenes exactly the names said first.
+        // they said is said by the registration, which gives its scenes exactly the names said first.
         var content = new GameContent { LevelFolder = _dir.Path, PublisherPlatform = new SimulatedPublisher() };
         var names = content.SceneNames();
         var read = content.Library;
         File.Delete(_dir.File("Meadow.json"));
         Log.ClearRecent();
-        using (var run = new Runtime(new RuntimeOptions()))
+        using (var run = new Runtime(new RuntimeOptions { Log = Log }))
         {
             content.Register(run);
             Assert.Equal(names, run.Scenes.RegisteredNames);
@@ -61,7 +62,7 @@ public sealed class LevelLibraryTests : IDisposable
         var names = content.SceneNames();
         Assert.Contains("Meadow", names);
         Assert.DoesNotContain("Level1", names);
-        using var run = new Runtime(new RuntimeOptions());
+        using var run = new Runtime(new RuntimeOptions { Log = Log });
         content.Register(run);
         Assert.Equal(names, run.Scenes.RegisteredNames);
     }
@@ -84,14 +85,14 @@ public sealed class LevelLibraryTests : IDisposable
 
         File.WriteAllText(_dir.File("Level2.json"), File.ReadAllText(Path.Combine(LevelLibrary.DefaultFolder, "Level2.json")));
         var content = new GameContent { LevelFolder = _dir.Path, PublisherPlatform = new SimulatedPublisher() };
-        using var run = new Runtime(new RuntimeOptions { Seed = 1 });
+        using var run = new Runtime(new RuntimeOptions { Log = Log, Seed = 1 });
         content.Register(run);
         run.Scenes.Load(MainScene.Name);
         for (int i = 0; i < 5; i++) run.Tick(1f / 60f);
 
         Assert.Contains(run.Scenes.Loaded, scene => scene.Name == "Level2" && scene.IsLoaded);
-        Assert.NotNull(SceneObject.FindWithTag("Player"));
-        var notice = Assert.Single(SceneObject.FindAll<LevelNotice>());
+        Assert.NotNull(run.Scenes.FindWithTag("Player"));
+        var notice = Assert.Single(run.Scenes.FindAll<LevelNotice>());
         Assert.Contains("Level 1 could not be loaded", notice.Text);
         Assert.Contains(run.Ui.DrawCommands.ToArray(), c => c.Kind == UiDrawKind.Text && c.Text == notice.Text);
     }

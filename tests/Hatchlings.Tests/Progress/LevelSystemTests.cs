@@ -15,16 +15,16 @@ public sealed class LevelSystemTests : EngineTest
 
     private LevelSystem Selection(params GroupItem[] groups)
     {
-        var selection = new SceneObject("Levels").AddComponent<LevelSystem>();
+        var selection = new SceneObject(Runtime, "Levels").AddComponent<LevelSystem>();
         selection.groups = groups.ToList();
         Tick();
         return selection;
     }
 
-    private static string? At(LevelSystem selection, int level)
+    private string? At(LevelSystem selection, int level)
     {
-        PlayerPrefsWrapper.MaxLevelReached = Math.Max(level, 1);
-        PlayerPrefsWrapper.Level = level;
+        PlayerPrefsWrapper.Of(Runtime).MaxLevelReached = Math.Max(level, 1);
+        PlayerPrefsWrapper.Of(Runtime).Level = level;
         return selection.GetRandomLevel();
     }
 
@@ -109,12 +109,12 @@ public sealed class LevelSystemTests : EngineTest
             {
                 if (selection is null || level % (2 + round % 7) == 0)
                 {
-                    selection = new SceneObject("Levels").AddComponent<LevelSystem>();
+                    selection = new SceneObject(Runtime, "Levels").AddComponent<LevelSystem>();
                     selection.groups = GroupsOf(groups).Select(g => g.Fresh()).ToList();
                 }
                 var scene = level <= 3 ? "Level" + level : At(selection, level)!;
                 Assert.True(scene != last, $"{groups}, round {round}: levels {level - 1} and {level} both play {scene}");
-                LevelSystem.Played(scene);
+                LevelSystem.Played(Runtime, scene);
                 last = scene;
             }
         }
@@ -124,7 +124,7 @@ public sealed class LevelSystemTests : EngineTest
     public void A_draw_made_before_the_selection_is_first_active_keeps_its_weights()
     {
         // The scene manager draws while the game scene is being created, before the selection's first frame.
-        var selection = new SceneObject("Levels").AddComponent<LevelSystem>();
+        var selection = new SceneObject(Runtime, "Levels").AddComponent<LevelSystem>();
         selection.groups = [Group(3, 50, true, "A", "B")];
         var first = At(selection, 4);
         Tick();
@@ -137,7 +137,7 @@ public sealed class LevelSystemTests : EngineTest
         var selection = Selection(Group(3, 5, true, "A"));
         selection.SceneObject.Destroy();
         Tick();
-        Assert.Same(selection.groups[0].levels, Assert.Single(LevelData.groupsSaved).levels);
+        Assert.Same(selection.groups[0].levels, Assert.Single(LevelData.Of(Runtime).groupsSaved).levels);
     }
 
     [Theory]
@@ -147,9 +147,9 @@ public sealed class LevelSystemTests : EngineTest
     [InlineData(30, 40, 4, 5)]
     public void The_level_configuration_of_levels_past_25_is_that_of_25(int level, int food, int low, int high)
     {
-        PlayerPrefsWrapper.MaxLevelReached = level;
-        PlayerPrefsWrapper.Level = level;
-        var config = LevelConfig.GetCurrentConfig();
+        PlayerPrefsWrapper.Of(Runtime).MaxLevelReached = level;
+        PlayerPrefsWrapper.Of(Runtime).Level = level;
+        var config = LevelConfig.GetCurrentConfig(Runtime);
         Assert.Equal((food, low, high), (config.RemainingFood, config.MaxFoodPerThrow[0], config.MaxFoodPerThrow[1]));
         Assert.Equal(25, LevelConfig.LvlConfig.Count);
     }

@@ -11,20 +11,20 @@ public sealed class SceneManagerTests : GameUiTest
 
     private void StartGame(int level = 1)
     {
-        PlayerPrefsWrapper.MaxLevelReached = level;
-        PlayerPrefsWrapper.Level = level;
+        PlayerPrefsWrapper.Of(Runtime).MaxLevelReached = level;
+        PlayerPrefsWrapper.Of(Runtime).Level = level;
         new GameContent().Register(Runtime);
         Runtime.Scenes.Load(MainScene.Name);
         Tick(2);
     }
 
-    private static RSceneManager Manager => RSceneManager.Instance!;
+    private RSceneManager Manager => RSceneManager.Instance(Runtime)!;
 
     private static readonly HashSet<string> LevelNames = LevelLibrary.Load(LevelLibrary.DefaultFolder).Levels.Select(l => l.Scene).ToHashSet();
 
-    private static List<Scene> LevelScenes() => Runtime.Current.Scenes.Loaded.Where(s => LevelNames.Contains(s.Name)).ToList();
+    private List<Scene> LevelScenes() => Runtime.Scenes.Loaded.Where(s => LevelNames.Contains(s.Name)).ToList();
 
-    private static int Starts(int level) => Log.Count(LevelStart + level);
+    private int Starts(int level) => Log.Count(LevelStart + level);
 
     [Fact]
     public void A_fresh_start_loads_Level1_beside_the_game_scene_and_reports_one_level_start()
@@ -47,7 +47,7 @@ public sealed class SceneManagerTests : GameUiTest
     {
         StartGame(3);
         var level3 = Assert.Single(LevelScenes());
-        GameMonitor.Instance!.Win();
+        GameMonitor.Instance(Runtime)!.Win();
         RunSeconds(0.5f);
         TapButton("NextButton");
         Tick(2);
@@ -58,7 +58,7 @@ public sealed class SceneManagerTests : GameUiTest
         Assert.Equal((next.Name, 3), (Manager.NextSceneName, Manager.LevelEnumIndex));
         Assert.Contains(LevelLibrary.Load(LevelLibrary.DefaultFolder).Groups[0].levels, l => l.level == next.Name);
         Assert.Equal(1, Starts(4));
-        Assert.False(GameMonitor.Instance!.IsGameEnded);
+        Assert.False(GameMonitor.Instance(Runtime)!.IsGameEnded);
         Assert.All(Ui.Menus, m => Assert.False(m.IsOpened));
     }
 
@@ -74,13 +74,13 @@ public sealed class SceneManagerTests : GameUiTest
         RunSeconds(1.2f);
         ReleaseNextFrame(0.5f, 0.7f);
         RunSeconds(0.5f);
-        Assert.NotEmpty(SceneObject.FindAll<CreatureMY>());
+        Assert.NotEmpty(Scenes.FindAll<CreatureMY>());
         var old = Assert.Single(LevelScenes());
 
         if (how == "HUD restart") Hud.Restart();
         else
         {
-            GameMonitor.Instance!.Fail();
+            GameMonitor.Instance(Runtime)!.Fail();
             RunSeconds(0.5f);
             TapButton(how);
         }
@@ -91,8 +91,8 @@ public sealed class SceneManagerTests : GameUiTest
         Assert.NotEqual(old.Handle, fresh.Handle);
         Assert.Equal(1, Starts(2));
         Assert.False(Manager.IsReloading);
-        Assert.Empty(SceneObject.FindAll<CreatureMY>());
-        Assert.Single(SceneObject.FindAll<PlayerMovement>());
+        Assert.Empty(Scenes.FindAll<CreatureMY>());
+        Assert.Single(Scenes.FindAll<PlayerMovement>());
         Assert.Equal(1, Runtime.Scenes.AllRoots().Count(r => r.Name == "HelpLookAt2"));
         Assert.All(Runtime.Scenes.AllRoots(), r => Assert.True(r.Scene == fresh || r.Scene?.Name != "Level2", r.Name));
     }
@@ -102,7 +102,7 @@ public sealed class SceneManagerTests : GameUiTest
     {
         StartGame();
         RunSeconds(1f);
-        InGameButtons.Restart();
+        InGameButtons.Restart(Runtime);
         RunSeconds(1f);
         Assert.Equal(1, Log.Recent.Count(l => l.Text.StartsWith("Analytics: initialised", StringComparison.Ordinal)));
         // Each load of the game scene is a fresh first load: its level starts again and is reported again.
@@ -113,7 +113,7 @@ public sealed class SceneManagerTests : GameUiTest
     public void Two_quick_requests_load_one_level_scene()
     {
         StartGame(3);
-        GameMonitor.Instance!.Win();
+        GameMonitor.Instance(Runtime)!.Win();
         Manager.StartRoutine(Manager.LoadAppropriateScene());
         Manager.StartRoutine(Manager.LoadAppropriateScene());
         Manager.ReloadGame();
@@ -131,20 +131,20 @@ public sealed class SceneManagerTests : GameUiTest
         RSceneManager? first = null, second = null;
         Runtime.Scenes.Register("Managers", _ =>
         {
-            first = new SceneObject("First").AddComponent<RSceneManager>();
+            first = new SceneObject(Runtime, "First").AddComponent<RSceneManager>();
             first._LOAD_LEVEL = false;
-            first._randomLevelSelector = new SceneObject("Levels").AddComponent<LevelSystem>();
+            first._randomLevelSelector = new SceneObject(Runtime, "Levels").AddComponent<LevelSystem>();
             first._randomLevelSelector.groups = LevelLibrary.Load(LevelLibrary.DefaultFolder).FreshGroups();
-            second = new SceneObject("Second").AddComponent<RSceneManager>();
+            second = new SceneObject(Runtime, "Second").AddComponent<RSceneManager>();
             second._DEBUG = true;
             second._debugLevel = 5;
         });
         Runtime.Scenes.Load("Managers");
         Tick(3);
 
-        Assert.Same(first, RSceneManager.Instance);
+        Assert.Same(first, RSceneManager.Instance(Runtime));
         Assert.False(second.Exists());
-        Assert.Equal((5, 5), (PlayerPrefsWrapper.Level, PlayerPrefsWrapper.MaxLevelReached));
+        Assert.Equal((5, 5), (PlayerPrefsWrapper.Of(Runtime).Level, PlayerPrefsWrapper.Of(Runtime).MaxLevelReached));
         // With loading off, nothing plays until something starts the routine.
         Assert.Empty(LevelScenes());
         first!.StartRoutine(first.LoadAppropriateScene());

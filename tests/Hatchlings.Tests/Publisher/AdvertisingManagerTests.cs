@@ -84,7 +84,7 @@ public sealed class AdvertisingManagerTests() : PublisherTest(new SdkSimulation 
     [Fact]
     public void An_interstitial_asked_for_before_one_is_loaded_finishes_at_once_with_the_not_ready_error()
     {
-        var m = PublisherPlacement.PlaceAdvertisingManager(Units);
+        var m = PublisherPlacement.PlaceAdvertisingManager(Runtime, Units);
         Tick();
         int finished = 0;
         TandrelAdvertisingManager.InterstitialAdFinished += () => finished++;
@@ -131,10 +131,10 @@ public sealed class AdvertisingManagerTests() : PublisherTest(new SdkSimulation 
     {
         var first = Place();
         int before = Subscribers();
-        var second = PublisherPlacement.PlaceAdvertisingManager(Units);
+        var second = PublisherPlacement.PlaceAdvertisingManager(Runtime, Units);
         RunSeconds(2);
         Assert.False(second.Exists());
-        Assert.Same(first, TandrelAdvertisingManager.Instance);
+        Assert.Same(first, TandrelAdvertisingManager.Instance(Runtime));
         Assert.Equal(before, Subscribers());
         Assert.Equal(2, Ads.Names.Count(n => n == "SetSdkKey") + Ads.Names.Count(n => n == "InitializeSdk"));
 

@@ -6,12 +6,13 @@ namespace Hatchlings.Tests.Publisher;
 
 public sealed class AnalyticsTests : IDisposable
 {
+    private Log Log { get; } = new() { ToConsole = false };
+
     private readonly TempFolder _dir = new();
     private Runtime _rt;
 
     public AnalyticsTests()
     {
-        Log.ToConsole = false;
         Log.ClearRecent();
         _rt = Start();
     }
@@ -25,7 +26,7 @@ public sealed class AnalyticsTests : IDisposable
 
     private Runtime Start()
     {
-        var rt = new Runtime(new RuntimeOptions { Seed = 3, DataPath = _dir.Path, RethrowCallbackErrors = true });
+        var rt = new Runtime(new RuntimeOptions { Log = Log, Seed = 3, DataPath = _dir.Path, RethrowCallbackErrors = true });
         SimulatedServices.Install(rt);
         return rt;
     }
@@ -37,12 +38,12 @@ public sealed class AnalyticsTests : IDisposable
         _rt = Start();
     }
 
-    private static SimulatedAnalyticsSdk Sdk => (SimulatedAnalyticsSdk)SimulatedServices.Running.Analytics!;
+    private SimulatedAnalyticsSdk Sdk => (SimulatedAnalyticsSdk)SimulatedServices.Of(_rt).Analytics!;
 
-    private static List<AnalyticsEvent> Stored() => Sdk.Store.ReadAll();
+    private List<AnalyticsEvent> Stored() => Sdk.Store.ReadAll();
 
-    private static TandrelAnalyticsManager PlaceManager() =>
-        new SceneObject("Analytics").AddComponent<TandrelAnalyticsManager>();
+    private TandrelAnalyticsManager PlaceManager() =>
+        new SceneObject(_rt, "Analytics").AddComponent<TandrelAnalyticsManager>();
 
     private string ConfigPath => _dir.File(RemoteConfigFile.FileName);
 
@@ -66,10 +67,10 @@ public sealed class AnalyticsTests : IDisposable
     {
         switch (report)
         {
-            case "start": TandrelAnalyticsManager.StartLevel(1); break;
-            case "finish": TandrelAnalyticsManager.FinishLevel(5, 0); break;
-            case "fail": TandrelAnalyticsManager.FailLevel(12, 0); break;
-            default: TandrelAnalyticsManager.CustomTrackingEvent("shop:opened", 2.5f); break;
+            case "start": TandrelAnalyticsManager.StartLevel(_rt, 1); break;
+            case "finish": TandrelAnalyticsManager.FinishLevel(_rt, 5, 0); break;
+            case "fail": TandrelAnalyticsManager.FailLevel(_rt, 12, 0); break;
+            default: TandrelAnalyticsManager.CustomTrackingEvent(_rt, "shop:opened", 2.5f); break;
         }
 
         var e = Assert.Single(Stored());
@@ -82,10 +83,10 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Events_survive_the_run_that_wrote_them_and_a_new_run_has_a_new_session()
     {
-        TandrelAnalyticsManager.StartLevel(1);
+        TandrelAnalyticsManager.StartLevel(_rt, 1);
         string first = Sdk.Session;
         Restart();
-        TandrelAnalyticsManager.FailLevel(1, 0);
+        TandrelAnalyticsManager.FailLevel(_rt, 1, 0);
 
         var events = Stored();
         Assert.Equal(["Start", "Fail"], events.Select(e => e.Status));
@@ -96,15 +97,15 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void With_submission_off_nothing_is_stored_in_this_run_or_the_next_until_it_is_on_again()
     {
-        TandrelAnalyticsManager.StartLevel(1);
+        TandrelAnalyticsManager.StartLevel(_rt, 1);
         Sdk.SetEventSubmission(false);
-        TandrelAnalyticsManager.FinishLevel(1, 0);
+        TandrelAnalyticsManager.FinishLevel(_rt, 1, 0);
         Restart();
         Assert.False(Sdk.IsEventSubmissionEnabled);
-        TandrelAnalyticsManager.StartLevel(2);
-        TandrelAnalyticsManager.CustomTrackingEvent("x", 1);
+        TandrelAnalyticsManager.StartLevel(_rt, 2);
+        TandrelAnalyticsManager.CustomTrackingEvent(_rt, "x", 1);
         Sdk.SetEventSubmission(true);
-        TandrelAnalyticsManager.FailLevel(2, 0);
+        TandrelAnalyticsManager.FailLevel(_rt, 2, 0);
 
         Assert.Equal(["Start", "Fail"], Stored().Select(e => e.Status));
     }
@@ -112,9 +113,9 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Paid_ad_impressions_are_stored_by_the_service_itself()
     {
-        Sdk.SubscribeToAdRevenue(SimulatedServices.Running.Ads);
-        Sdk.SubscribeToAdRevenue(SimulatedServices.Running.Ads);
-        SimulatedServices.Running.Ads.Banner.RaiseRevenuePaid("banner-unit", new AdInfo("banner-unit", AdFormat.Banner, "Net", "", 0.002));
+        Sdk.SubscribeToAdRevenue(SimulatedServices.Of(_rt).Ads);
+        Sdk.SubscribeToAdRevenue(SimulatedServices.Of(_rt).Ads);
+        SimulatedServices.Of(_rt).Ads.Banner.RaiseRevenuePaid("banner-unit", new AdInfo("banner-unit", AdFormat.Banner, "Net", "", 0.002));
 
         var e = Assert.Single(Stored());
         Assert.Equal(("impression", "banner-unit", "Banner", 0.002, "Net"), (e.Category, e.Name, e.Status, e.Value, e.Detail));
@@ -130,7 +131,7 @@ public sealed class AnalyticsTests : IDisposable
         File.WriteAllBytes(db, junk);
 
         _rt = Start();
-        TandrelAnalyticsManager.StartLevel(3);
+        TandrelAnalyticsManager.StartLevel(_rt, 3);
 
         Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains(db) && l.Text.Contains("moved aside"));
         var aside = Assert.Single(Directory.GetFiles(_dir.Path, AnalyticsEventStore.FileName + ".damaged-*"));
@@ -142,7 +143,7 @@ public sealed class AnalyticsTests : IDisposable
     public void A_stored_event_reads_back_as_written_and_a_locked_database_keeps_events_waiting_until_it_is_free()
     {
         var path = _dir.File("events.db");
-        using var store = new AnalyticsEventStore(path) { RetryMilliseconds = 0 };
+        using var store = new AnalyticsEventStore(path, Log) { RetryMilliseconds = 0 };
         var full = new AnalyticsEvent("2026-12-23T14:41:35.123Z", "s1", "dévice-ü", "impression", "ünit", "Banner", 7, 0.25, "Net");
         var bare = full with { Category = "design", Status = null, Score = null, Value = null, Detail = null };
         Assert.True(store.Add(full));
@@ -202,7 +203,7 @@ public sealed class AnalyticsTests : IDisposable
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         _rt = Start();
-        TandrelAnalyticsManager.StartLevel(3);
+        TandrelAnalyticsManager.StartLevel(_rt, 3);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(0.5), $"{what}: the start waited {clock.Elapsed.TotalSeconds:0.00} s");
 
         var warning = Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
@@ -231,7 +232,7 @@ public sealed class AnalyticsTests : IDisposable
         Log.ClearRecent();
 
         _rt = Start();
-        TandrelAnalyticsManager.StartLevel(3);
+        TandrelAnalyticsManager.StartLevel(_rt, 3);
         Sdk.Dispose();
 
         Assert.False(File.Exists(target));
@@ -244,7 +245,7 @@ public sealed class AnalyticsTests : IDisposable
     {
         var path = _dir.File("events.db");
         long largest = 0;
-        using (var store = new AnalyticsEventStore(path))
+        using (var store = new AnalyticsEventStore(path, Log))
         {
             var e = new AnalyticsEvent("2026-12-23T14:41:35.123Z", "s1", "d", "design", new string('n', 400));
             for (int i = 0; i < 1000; i++)
@@ -276,7 +277,7 @@ public sealed class AnalyticsTests : IDisposable
             foreach (var line in child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries))
                 lastStored = int.Parse(line);
 
-            using var store = new AnalyticsEventStore(_dir.File(AnalyticsEventStore.FileName));
+            using var store = new AnalyticsEventStore(_dir.File(AnalyticsEventStore.FileName), Log);
             var names = store.ReadAll().Select(e => int.Parse(e.Name)).ToList();
             // The kill may land after a write finished but before the child said so: one more, never one less.
             Assert.InRange(names.Count, lastStored, lastStored + 1);
@@ -298,11 +299,11 @@ public sealed class AnalyticsTests : IDisposable
         {
             PlaceManager();
             Assert.False(Sdk.IsInitialized);
-            Assert.False(TandrelAnalyticsManager.IsRemoteConfigsReady);
+            Assert.False(TandrelAnalyticsManager.IsRemoteConfigsReady(_rt));
             _rt.RunFor(0.1f);
             Assert.False(Sdk.IsInitialized);
             _rt.RunFor(1f);
-            Assert.True(TandrelAnalyticsManager.IsRemoteConfigsReady);
+            Assert.True(TandrelAnalyticsManager.IsRemoteConfigsReady(_rt));
             _rt.RunFor(1f);
         }
         finally
@@ -311,11 +312,11 @@ public sealed class AnalyticsTests : IDisposable
         }
 
         Assert.Equal(1, announced);
-        Assert.Equal("45", TandrelAnalyticsManager.GetRemoteConfigsValueAsString("minAdsTime"));
-        Assert.Equal("off", TandrelAnalyticsManager.GetRemoteConfigsValueAsString("Banner_Ads"));
-        Assert.Equal("""{"a":[1,2]}""", TandrelAnalyticsManager.GetRemoteConfigsValueAsString("nested"));
-        Assert.Null(TandrelAnalyticsManager.GetRemoteConfigsValueAsString("missing"));
-        Assert.Equal("""{"minAdsTime":45,"Banner_Ads":"off","nested":{"a":[1,2]}}""", TandrelAnalyticsManager.GetRemoteConfigsContentAsString());
+        Assert.Equal("45", TandrelAnalyticsManager.GetRemoteConfigsValueAsString(_rt, "minAdsTime"));
+        Assert.Equal("off", TandrelAnalyticsManager.GetRemoteConfigsValueAsString(_rt, "Banner_Ads"));
+        Assert.Equal("""{"a":[1,2]}""", TandrelAnalyticsManager.GetRemoteConfigsValueAsString(_rt, "nested"));
+        Assert.Null(TandrelAnalyticsManager.GetRemoteConfigsValueAsString(_rt, "missing"));
+        Assert.Equal("""{"minAdsTime":45,"Banner_Ads":"off","nested":{"a":[1,2]}}""", TandrelAnalyticsManager.GetRemoteConfigsContentAsString(_rt));
 
         void Count() => announced++;
     }
@@ -331,7 +332,7 @@ public sealed class AnalyticsTests : IDisposable
         TandrelAnalyticsManager.OnRemoteConfigsReady -= Count;
 
         Assert.Equal(0, announced);
-        Assert.True(TandrelAnalyticsManager.IsRemoteConfigsReady);
+        Assert.True(TandrelAnalyticsManager.IsRemoteConfigsReady(_rt));
         Assert.Equal(0, _rt.RunningRoutineCount);
         Assert.True(manager.Exists());
 
@@ -352,7 +353,7 @@ public sealed class AnalyticsTests : IDisposable
             EditConfig("""{"level_time": 40}""");
             _rt.RunFor(1f);
             Assert.Equal(2, updates);
-            Assert.Equal("40", TandrelAnalyticsManager.GetRemoteConfigsValueAsString("level_time"));
+            Assert.Equal("40", TandrelAnalyticsManager.GetRemoteConfigsValueAsString(_rt, "level_time"));
 
             second.SceneObject.Destroy();
             EditConfig("""{"level_time": 50, "new": true}""");
@@ -363,7 +364,7 @@ public sealed class AnalyticsTests : IDisposable
             File.WriteAllBytes(ConfigPath, [.. """{"level_time": 6"""u8, 0xFE]);
             _rt.RunFor(2f);
             Assert.Equal(3, updates);
-            Assert.Equal("50", TandrelAnalyticsManager.GetRemoteConfigsValueAsString("level_time"));
+            Assert.Equal("50", TandrelAnalyticsManager.GetRemoteConfigsValueAsString(_rt, "level_time"));
             var warning = Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
             Assert.Contains(ConfigPath, warning.Text);
             Assert.Contains("last good values stay", warning.Text);
@@ -399,7 +400,7 @@ public sealed class AnalyticsTests : IDisposable
         Log.ClearRecent();
         _rt.RunFor(2f);
 
-        Assert.Equal("30", TandrelAnalyticsManager.GetRemoteConfigsValueAsString("level_time"));
+        Assert.Equal("30", TandrelAnalyticsManager.GetRemoteConfigsValueAsString(_rt, "level_time"));
         var warning = Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
         Assert.Contains(ConfigPath, warning.Text);
         if (written is null) Assert.True(Directory.Exists(ConfigPath));
@@ -422,11 +423,12 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void The_player_identifier_is_the_device_identifier_read_once()
+    public void The_player_identifier_is_the_device_identifier_read_once_a_run()
     {
-        string first = PlayerID.ID;
+        string first = PlayerID.Of(_rt).ID;
+        Assert.Same(first, PlayerID.Of(_rt).ID);
         Restart();
-        Assert.Same(first, PlayerID.ID);
+        Assert.Equal(first, PlayerID.Of(_rt).ID);
         Assert.Equal(32, first.Length);
     }
 }

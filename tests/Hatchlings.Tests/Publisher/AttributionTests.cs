@@ -21,7 +21,7 @@ public sealed class AttributionTests : PublisherTest
     [Fact]
     public void The_standalone_script_starts_attribution_without_asking_for_device_identifiers()
     {
-        var script = new SceneObject("Attribution").AddComponent<TandrelAttributionObjectScript>();
+        var script = new SceneObject(Runtime, "Attribution").AddComponent<TandrelAttributionObjectScript>();
         script.devKey = "dev";
         script.appID = "app";
         script.getConversionData = true;
@@ -34,9 +34,9 @@ public sealed class AttributionTests : PublisherTest
     [Fact]
     public void A_payload_parses_into_keys_and_values_and_a_bad_one_into_nothing()
     {
-        var parsed = SimulatedServices.Running.Attribution.ParseCallbackPayload("""{"status":"Organic","is_first_launch":true,"count":2,"media_source":null}""");
+        var parsed = SimulatedServices.Of(Runtime).Attribution.ParseCallbackPayload("""{"status":"Organic","is_first_launch":true,"count":2,"media_source":null}""");
         Assert.Equal(new Dictionary<string, object?> { ["status"] = "Organic", ["is_first_launch"] = true, ["count"] = 2.0, ["media_source"] = null }, parsed);
-        Assert.Empty(SimulatedServices.Running.Attribution.ParseCallbackPayload("{\"status\": "));
-        Assert.Empty(SimulatedServices.Running.Attribution.ParseCallbackPayload("[1]"));
+        Assert.Empty(SimulatedServices.Of(Runtime).Attribution.ParseCallbackPayload("{\"status\": "));
+        Assert.Empty(SimulatedServices.Of(Runtime).Attribution.ParseCallbackPayload("[1]"));
     }
 }

@@ -14,25 +14,24 @@ public abstract class ConsentRun : IDisposable
 
     private readonly TempFolder _dir = new();
 
-    protected ConsentRun()
-    {
-        Log.ToConsole = false;
-        Log.ClearRecent();
-        Runtime = StartRun();
-    }
+    protected ConsentRun() => Runtime = StartRun();
 
     protected Runtime Runtime { get; private set; }
+    /// <summary>The log of the runs so far: every run on the folder writes to this one.</summary>
+    protected Log Log { get; } = new() { ToConsole = false };
+    protected SettingsStore Settings => Runtime.Settings;
+    protected SceneSystem Scenes => Runtime.Scenes;
     protected ScriptedInput Script { get; private set; } = new();
 
-    protected static SimulatedAdMediationSdk Ads => (SimulatedAdMediationSdk)SimulatedServices.Running.Ads;
-    protected static IAnalyticsSdk Analytics => SimulatedServices.Running.Analytics!;
-    protected static TandrelPrivacyManager Privacy => TandrelPrivacyManager.Instance!;
-    protected static TandrelPrivacyUIManager Screen => TandrelPrivacyUIManager.Instance;
+    protected SimulatedAdMediationSdk Ads => (SimulatedAdMediationSdk)SimulatedServices.Of(Runtime).Ads;
+    protected IAnalyticsSdk Analytics => SimulatedServices.Of(Runtime).Analytics!;
+    protected TandrelPrivacyManager Privacy => TandrelPrivacyManager.Instance(Runtime)!;
+    protected TandrelPrivacyUIManager Screen => TandrelPrivacyUIManager.Instance(Runtime);
 
     /// <summary>The ad service's consent flag: none while never set.</summary>
-    protected static bool? AdConsent => Ads.IsUserConsentSet() ? Ads.HasUserConsent() : null;
+    protected bool? AdConsent => Ads.IsUserConsentSet() ? Ads.HasUserConsent() : null;
 
-    protected static int? Stored(string key) => Settings.HasKey(key) ? Settings.GetInt(key) : null;
+    protected int? Stored(string key) => Settings.HasKey(key) ? Settings.GetInt(key) : null;
 
     /// <summary>Ends this run and starts the next on the same folder with the given consent state.</summary>
     protected void NextRun(ConsentDialogState consent = ConsentDialogState.Applies)
@@ -77,12 +76,12 @@ public abstract class ConsentRun : IDisposable
 
     private Runtime StartRun(ConsentDialogState consent = ConsentDialogState.Applies)
     {
-        var rt = new Runtime(new RuntimeOptions { Seed = 11, DataPath = _dir.Path, RethrowCallbackErrors = true });
+        var rt = new Runtime(new RuntimeOptions { Seed = 11, DataPath = _dir.Path, RethrowCallbackErrors = true, Log = Log });
         Script = new ScriptedInput();
         rt.InputSources.Add(Script);
         SimulatedServices.Install(rt, new SdkSimulation { Consent = consent });
-        PrivacyScreenTemplate.Register();
-        new SceneObject("Privacy").AddComponent<TandrelPrivacyManager>();
+        PrivacyScreenTemplate.Register(rt);
+        new SceneObject(rt, "Privacy").AddComponent<TandrelPrivacyManager>();
         rt.Run(1, EngineTest.Dt);
         return rt;
     }

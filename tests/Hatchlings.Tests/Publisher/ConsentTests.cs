@@ -11,7 +11,7 @@ public sealed class ConsentTests : ConsentRun
     private const string GrantAnalytics = "GRANTING ANALYTICS CONSENT";
     private const string RevokeAnalytics = "REVOKING ANALYTICS CONSENT";
 
-    private static List<string> ConsentLines() =>
+    private List<string> ConsentLines() =>
         Log.Recent.Select(l => l.Text).Where(t => t.EndsWith(" CONSENT", StringComparison.Ordinal)).ToList();
 
     [Theory]
@@ -54,7 +54,7 @@ public sealed class ConsentTests : ConsentRun
         ConsentDialogState first, string answer, bool prompt, int stored, bool? adConsent, bool promptNextRun)
     {
         NextRun(first);
-        TandrelAnalyticsManager.StartLevel(1); // reported before the ad service has said whether consent applies
+        TandrelAnalyticsManager.StartLevel(Runtime, 1); // reported before the ad service has said whether consent applies
         StartAds();
         Assert.Equal(prompt, Screen.IsShown);
         var sdk = (SimulatedAnalyticsSdk)Analytics;
@@ -87,14 +87,14 @@ public sealed class ConsentTests : ConsentRun
     {
         StartAds();
         var sdk = (SimulatedAnalyticsSdk)Analytics;
-        for (int i = 0; i < SimulatedAnalyticsSdk.MaxHeld + 5; i++) TandrelAnalyticsManager.CustomTrackingEvent("tap", i);
+        for (int i = 0; i < SimulatedAnalyticsSdk.MaxHeld + 5; i++) TandrelAnalyticsManager.CustomTrackingEvent(Runtime, "tap", i);
         Assert.Equal(SimulatedAnalyticsSdk.MaxHeld, sdk.Held!.Count);
         Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("wait for the user's answer", StringComparison.Ordinal));
 
         Privacy.RevokeAnalyticsConsent();
         Assert.Null(sdk.Held);
         Assert.Empty(sdk.Store.ReadAll());
-        TandrelAnalyticsManager.CustomTrackingEvent("tap", 0);
+        TandrelAnalyticsManager.CustomTrackingEvent(Runtime, "tap", 0);
         Assert.Empty(sdk.Store.ReadAll());
     }
 
@@ -112,9 +112,9 @@ public sealed class ConsentTests : ConsentRun
         Assert.Equal((true, false), (AdConsent, Analytics.IsEventSubmissionEnabled));
 
         NextRun();
-        TandrelAnalyticsManager.StartLevel(1);
+        TandrelAnalyticsManager.StartLevel(Runtime, 1);
         StartAds();
-        TandrelAnalyticsManager.StartLevel(1);
+        TandrelAnalyticsManager.StartLevel(Runtime, 1);
         Assert.Equal(0, Log.Count(Prompt));
         Assert.Empty(ConsentLines());
         Assert.Equal((true, false), (AdConsent, Analytics.IsEventSubmissionEnabled));
@@ -159,11 +159,11 @@ public sealed class ConsentTests : ConsentRun
     public void A_duplicate_manager_destroys_itself_and_does_nothing_afterwards()
     {
         var first = Privacy;
-        var duplicate = new SceneObject("Privacy 2").AddComponent<TandrelPrivacyManager>();
+        var duplicate = new SceneObject(Runtime, "Privacy 2").AddComponent<TandrelPrivacyManager>();
         Tick(2);
         StartAds();
 
-        Assert.Same(first, TandrelPrivacyManager.Instance);
+        Assert.Same(first, TandrelPrivacyManager.Instance(Runtime));
         Assert.False(duplicate.Exists());
         Assert.Equal(1, Log.Count(Prompt));
     }

@@ -16,8 +16,8 @@ public sealed class FirstRunTests : EngineTest
 
     private void Start(bool autoplay)
     {
-        var shipped = PublisherSettings.LoadShipped();
-        var content = new GameContent(autoplay) { Publisher = shipped, PublisherPlatform = SimulatedPublisher.For(shipped), Results = TextWriter.Null };
+        var shipped = PublisherSettings.LoadShipped(Log);
+        var content = new GameContent(autoplay) { Publisher = shipped, PublisherPlatform = SimulatedPublisher.For(shipped, Log), Results = TextWriter.Null };
         content.Register(Runtime);
         Runtime.Scenes.Load(content.StartScene);
         Tick();
@@ -31,10 +31,10 @@ public sealed class FirstRunTests : EngineTest
 
         Assert.Equal(1, Log.Count("SHOWING CONSENT PROMPT"));
         Assert.Equal(StartMenuScene.Name, Scenes.Active.Name);
-        Assert.True(TandrelPrivacyUIManager.Instance.IsShown);
-        Assert.Equal(StartMenuScene.Name, TandrelPrivacyUIManager.Instance.SceneObject.Scene?.Name);
+        Assert.True(TandrelPrivacyUIManager.Instance(Runtime).IsShown);
+        Assert.Equal(StartMenuScene.Name, TandrelPrivacyUIManager.Instance(Runtime).SceneObject.Scene?.Name);
 
-        Tap(StartMenuScene.PlayButton()!);
+        Tap(StartMenuScene.PlayButton(Runtime)!);
         RunSeconds(3f);
         Assert.Equal(StartMenuScene.Name, Scenes.Active.Name);
         // The banner's impressions meanwhile wait for the answer; none is stored before it.
@@ -51,7 +51,7 @@ public sealed class FirstRunTests : EngineTest
 
         Assert.Equal(1, Log.Count("SHOWING CONSENT PROMPT"));
         Assert.Equal(MainScene.Name, Scenes.Active.Name);
-        Assert.True(SimulatedServices.Running.Ads.HasUserConsent());
+        Assert.True(SimulatedServices.Of(Runtime).Ads.HasUserConsent());
         Assert.Equal(1, Log.Count("Analytics: progression Start 1"));
     }
 
@@ -60,9 +60,9 @@ public sealed class FirstRunTests : EngineTest
     {
         Start(autoplay: false);
         RunSeconds(2f);
-        var screen = TandrelPrivacyUIManager.Instance;
+        var screen = TandrelPrivacyUIManager.Instance(Runtime);
         Tap(Under(screen.ConsentForm!, "AcceptButton"));
-        Tap(StartMenuScene.PlayButton()!);
+        Tap(StartMenuScene.PlayButton(Runtime)!);
         RunSeconds(1f);
         Tap(Named("PauseButton"));
         RunSeconds(0.4f);
@@ -70,21 +70,21 @@ public sealed class FirstRunTests : EngineTest
         RunSeconds(0.3f);
         Tap(Named("PrivacyButton"));
 
-        screen = TandrelPrivacyUIManager.Instance;
+        screen = TandrelPrivacyUIManager.Instance(Runtime);
         Assert.True(screen.ManageDataSettings!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         Tap(screen.advertisingToggle!);
         Assert.Equal(0, Settings.GetInt(TandrelPrivacyManager.advertisingTrackingKey));
-        Assert.True(SimulatedServices.Running.Ads.HasUserConsent());
+        Assert.True(SimulatedServices.Of(Runtime).Ads.HasUserConsent());
         Tap(Under(screen.ManageDataSettings, "CloseButton"));
         Tap(Under(screen.FixSettings!, "KeepButton"));
 
         Assert.False(screen.IsShown);
-        Assert.False(SimulatedServices.Running.Ads.HasUserConsent());
+        Assert.False(SimulatedServices.Of(Runtime).Ads.HasUserConsent());
         Assert.Equal(0f, Time.TimeScale);
     }
 
-    private static Button Named(string name) => SceneObject.FindByName(name)!.GetComponentInChildren<Button>()!;
+    private Button Named(string name) => Scenes.FindByName(name)!.GetComponentInChildren<Button>()!;
 
     private static Button Under(SceneObject panel, string name) =>
         panel.Transform.Children.Select(c => c.SceneObject).First(o => o.Name == name).GetComponentInChildren<Button>()!;

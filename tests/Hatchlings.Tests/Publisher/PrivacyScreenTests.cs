@@ -7,14 +7,14 @@ namespace Hatchlings.Tests.Publisher;
 
 public sealed class PrivacyScreenTests : ConsentRun
 {
-    private static string Visible()
+    private string Visible()
     {
         var s = Screen;
         var shown = new[] { ("BG", s.BG), ("Prompt", s.ConsentForm), ("Settings", s.ManageDataSettings), ("Fix", s.FixSettings) };
         return string.Join("+", shown.Where(p => p.Item2!.ActiveSelf).Select(p => p.Item1));
     }
 
-    private static void Do(string step)
+    private void Do(string step)
     {
         var s = Screen;
         switch (step)
@@ -66,10 +66,10 @@ public sealed class PrivacyScreenTests : ConsentRun
     [Fact]
     public void Instance_makes_one_screen_from_the_resource_and_a_second_screen_destroys_itself()
     {
-        Assert.Empty(SceneObject.FindAll<TandrelPrivacyUIManager>(includeInactive: true));
+        Assert.Empty(Scenes.FindAll<TandrelPrivacyUIManager>(includeInactive: true));
         var screen = Screen;
         Assert.Same(screen, Screen);
-        Assert.Single(SceneObject.FindAll<TandrelPrivacyUIManager>(includeInactive: true));
+        Assert.Single(Scenes.FindAll<TandrelPrivacyUIManager>(includeInactive: true));
 
         var second = Templates.Copy(Templates.Load(PrivacyScreenTemplate.ResourcePath)!);
         Tick();
@@ -96,7 +96,7 @@ public sealed class PrivacyScreenTests : ConsentRun
     [Fact]
     public void The_built_in_player_answers_the_prompt_by_pressing_accept()
     {
-        Runtime.InputSources.Add(new AutoPlayer());
+        Runtime.InputSources.Add(new AutoPlayer(Runtime));
         StartAds();
         RunSeconds(1f);
 
@@ -129,7 +129,7 @@ public sealed class PrivacyScreenTests : ConsentRun
         Tick(3);
 
         Assert.False(eggShown);
-        Assert.Empty(SceneObject.FindAll<CreatureMY>());
+        Assert.Empty(Scenes.FindAll<CreatureMY>());
         Assert.True(Screen.IsShown);
     }
 

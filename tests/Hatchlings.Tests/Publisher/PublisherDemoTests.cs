@@ -10,18 +10,18 @@ public sealed class PublisherDemoTests : EngineTest
     [Fact]
     public void The_demo_lists_each_callback_as_it_arrives_and_its_buttons_show_the_ads()
     {
-        new GameContent { Publisher = PublisherTest.Shipped, PublisherPlatform = new SimulatedPublisher(new SdkSimulation { FillRate = 1 }) }.Register(Runtime);
+        new GameContent { Publisher = PublisherSettings.LoadShipped(Log), PublisherPlatform = new SimulatedPublisher(new SdkSimulation { FillRate = 1 }) }.Register(Runtime);
         Runtime.Scenes.Load(PublisherDemoScene.Name);
         RunSeconds(3f);
-        var log = SceneObject.FindFirst<PublisherDemoLog>()!;
+        var log = Scenes.FindFirst<PublisherDemoLog>()!;
         Assert.Contains(log.Lines, l => l.EndsWith("ad SDK initialised (consent applies)", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.EndsWith("interstitial loaded", StringComparison.Ordinal));
 
         foreach (var name in new[] { "Interstitial", "Design event", "Remote configuration" })
-            SceneObject.FindByName(name)!.GetComponentInChildren<Button>()!.Click();
+            Scenes.FindByName(name)!.GetComponentInChildren<Button>()!.Click();
         Tick(2);
         Assert.Contains(log.Lines, l => l.EndsWith("interstitial displayed", StringComparison.Ordinal));
-        Assert.NotNull(((SimulatedAdMediationSdk)SimulatedServices.Running.Ads).Showing);
+        Assert.NotNull(((SimulatedAdMediationSdk)SimulatedServices.Of(Runtime).Ads).Showing);
         Assert.Contains(log.Lines, l => l.EndsWith($"design event {PublisherDemoLog.DesignEventName} = 1 sent", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Contains("remote configuration: {", StringComparison.Ordinal));
     }
@@ -32,12 +32,12 @@ public sealed class PublisherDemoTests : EngineTest
         new GameContent { Debug = true }.Register(Runtime);
         Runtime.Scenes.Load(StartMenuScene.Name);
         Tick(2);
-        SceneObject.FindByName(StartMenuScene.PublisherDemoButtonName)!.GetComponentInChildren<Button>()!.Click();
+        Scenes.FindByName(StartMenuScene.PublisherDemoButtonName)!.GetComponentInChildren<Button>()!.Click();
         Tick(2);
         Assert.Equal(PublisherDemoScene.Name, Scenes.Active.Name);
-        SceneObject.FindByName("Back")!.GetComponentInChildren<Button>()!.Click();
+        Scenes.FindByName("Back")!.GetComponentInChildren<Button>()!.Click();
         Tick(2);
         Assert.Equal(StartMenuScene.Name, Scenes.Active.Name);
-        Assert.Single(SceneObject.FindAll<TandrelAdvertisingManager>());
+        Assert.Single(Scenes.FindAll<TandrelAdvertisingManager>());
     }
 }

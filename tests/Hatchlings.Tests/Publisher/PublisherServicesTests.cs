@@ -18,11 +18,10 @@ public sealed class PublisherServicesTests
     [Fact]
     public void Each_runtime_has_services_of_its_own_which_end_with_it()
     {
-        Log.ToConsole = false;
         using var dir = new TempFolder();
-        var first = new Runtime(new RuntimeOptions { DataPath = dir.Path });
+        var first = new Runtime(new RuntimeOptions { DataPath = dir.Path, Log = new Log { ToConsole = false } });
         var firstServices = SimulatedServices.Install(first);
-        using var second = new Runtime(new RuntimeOptions());
+        using var second = new Runtime(new RuntimeOptions { Log = new Log { ToConsole = false } });
         var secondServices = SimulatedServices.Install(second);
 
         Assert.Same(firstServices, PublisherServices.Of(first));

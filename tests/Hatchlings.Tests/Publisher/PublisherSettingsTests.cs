@@ -6,11 +6,12 @@ namespace Hatchlings.Tests.Publisher;
 
 public sealed class PublisherSettingsTests : IDisposable
 {
+    private Log Log { get; } = new() { ToConsole = false };
+
     private readonly TempFolder _dir = new();
 
     public PublisherSettingsTests()
     {
-        Log.ToConsole = false;
         Log.ClearRecent();
     }
 
@@ -26,10 +27,10 @@ public sealed class PublisherSettingsTests : IDisposable
     [Fact]
     public void The_shipped_file_reads_without_a_warning_with_a_valid_key_and_consent_applying()
     {
-        var s = PublisherSettings.LoadShipped();
+        var s = PublisherSettings.LoadShipped(Log);
         Assert.Empty(Log.Recent);
         Assert.True(PublisherSettings.IsValidSdkKey(s.SdkKey));
-        Assert.Equal(ConsentDialogState.Applies, SdkSimulation.From(s).Consent);
+        Assert.Equal(ConsentDialogState.Applies, SdkSimulation.From(s, Log).Consent);
         Assert.Empty(Log.Recent);
         Assert.All(new[] { s.InterstitialAdUnitAndroid, s.RewardedVideoAdUnitAndroid, s.BannerAdUnitAndroid, s.DevKey, s.AppID },
             v => Assert.False(string.IsNullOrEmpty(v)));
@@ -49,9 +50,9 @@ public sealed class PublisherSettingsTests : IDisposable
     public void A_bad_value_is_named_with_its_file_and_the_default_kept(string json, string field)
     {
         var path = Write(json);
-        var s = PublisherSettings.Load(path);
+        var s = PublisherSettings.Load(path, Log);
         // The knobs are read by the simulated services, with the same kind of warning.
-        var knobs = SdkSimulation.From(s);
+        var knobs = SdkSimulation.From(s, Log);
         var warning = Assert.Single(Log.Recent);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(path, warning.Text);
@@ -68,8 +69,8 @@ public sealed class PublisherSettingsTests : IDisposable
             {"InterstitialAdUnitAndroid": "", "BannerAdUnitAndroid": null, "ShouldShowBannerAds": false,
              "simulation": {"fillRate": 0, "consent": "does-not-apply", "initDelay": "soon"}}
             """);
-        var s = PublisherSettings.Load(path);
-        var sim = SdkSimulation.From(s);
+        var s = PublisherSettings.Load(path, Log);
+        var sim = SdkSimulation.From(s, Log);
         Assert.Single(Log.Recent);
         Assert.Equal(("", null, null, false), (s.InterstitialAdUnitAndroid, s.BannerAdUnitAndroid, s.RewardedVideoAdUnitAndroid, s.ShouldShowBannerAds));
         Assert.Equal((0.0, ConsentDialogState.DoesNotApply, 0.5), (sim.FillRate, sim.Consent, sim.InitDelay));
@@ -84,7 +85,7 @@ public sealed class PublisherSettingsTests : IDisposable
     {
         var path = _dir.File(PublisherSettings.FileName);
         File.WriteAllBytes(path, content);
-        Assert.Equal(PublisherSettings.Defaults with { FilePath = path }, PublisherSettings.Load(path));
+        Assert.Equal(PublisherSettings.Defaults with { FilePath = path }, PublisherSettings.Load(path, Log));
         Assert.Contains(path, Assert.Single(Log.Recent).Text);
         Assert.Equal(content, File.ReadAllBytes(path));
     }

@@ -8,7 +8,7 @@ namespace Hatchlings.Tests.Publisher;
 public abstract class PublisherTest : EngineTest
 {
     /// <summary>The file shipped with the program.</summary>
-    internal static PublisherSettings Shipped => PublisherSettings.LoadShipped();
+    internal PublisherSettings Shipped => PublisherSettings.LoadShipped(Log);
 
     protected static readonly PublisherSettings Units = new()
     {
@@ -24,8 +24,8 @@ public abstract class PublisherTest : EngineTest
     protected PublisherTest(SdkSimulation? simulation = null, string? dataPath = null) : base(dataPath: dataPath)
     {
         SimulatedServices.Install(Runtime, simulation ?? new SdkSimulation { FillRate = 1, LoadLatency = 0.2, InitDelay = 0.5 });
-        Ads = new RecordingAds((SimulatedAdMediationSdk)SimulatedServices.Running.Ads);
-        SimulatedServices.Running.Ads = Ads;
+        Ads = new RecordingAds((SimulatedAdMediationSdk)SimulatedServices.Of(Runtime).Ads);
+        SimulatedServices.Of(Runtime).Ads = Ads;
     }
 
     protected RecordingAds Ads { get; }
@@ -34,7 +34,7 @@ public abstract class PublisherTest : EngineTest
     /// <summary>Places a manager and runs until the ad service has initialised and the first loads have answered.</summary>
     protected TandrelAdvertisingManager Place(PublisherSettings? settings = null, float seconds = 2f)
     {
-        var m = PublisherPlacement.PlaceAdvertisingManager(settings ?? Units);
+        var m = PublisherPlacement.PlaceAdvertisingManager(Runtime, settings ?? Units);
         RunSeconds(seconds);
         return m;
     }

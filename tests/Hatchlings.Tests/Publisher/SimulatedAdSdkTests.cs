@@ -6,19 +6,20 @@ namespace Hatchlings.Tests.Publisher;
 
 public sealed class SimulatedAdSdkTests : IDisposable
 {
+    private Log Log { get; } = new() { ToConsole = false };
+
     private readonly TempFolder _dir = new();
 
     public SimulatedAdSdkTests()
     {
-        Log.ToConsole = false;
         Log.ClearRecent();
     }
 
     public void Dispose() => _dir.Dispose();
 
-    private static Runtime Start(string? dataPath, SdkSimulation? simulation = null)
+    private Runtime Start(string? dataPath, SdkSimulation? simulation = null)
     {
-        var rt = new Runtime(new RuntimeOptions { Seed = 7, DataPath = dataPath, RethrowCallbackErrors = true });
+        var rt = new Runtime(new RuntimeOptions { Log = Log, Seed = 7, DataPath = dataPath, RethrowCallbackErrors = true });
         SimulatedServices.Install(rt, simulation);
         return rt;
     }
@@ -26,9 +27,9 @@ public sealed class SimulatedAdSdkTests : IDisposable
     private static SdkConfiguration? InitializeAndWait(Runtime rt)
     {
         SdkConfiguration? got = null;
-        SimulatedServices.Running.Ads.SdkInitialized += c => got = c;
-        SimulatedServices.Running.Ads.SetSdkKey(new string('k', 86));
-        SimulatedServices.Running.Ads.InitializeSdk();
+        SimulatedServices.Of(rt).Ads.SdkInitialized += c => got = c;
+        SimulatedServices.Of(rt).Ads.SetSdkKey(new string('k', 86));
+        SimulatedServices.Of(rt).Ads.InitializeSdk();
         Assert.Null(got);
         rt.RunFor(2f);
         return got;
@@ -44,8 +45,8 @@ public sealed class SimulatedAdSdkTests : IDisposable
         var config = InitializeAndWait(rt);
         Assert.Equal(state, config?.ConsentDialogState);
         Assert.Equal(number, (int)state);
-        Assert.True(SimulatedServices.Running.Ads.IsInitialized());
-        Assert.Same(config, SimulatedServices.Running.Ads.GetSdkConfiguration());
+        Assert.True(SimulatedServices.Of(rt).Ads.IsInitialized());
+        Assert.Same(config, SimulatedServices.Of(rt).Ads.GetSdkConfiguration());
     }
 
     [Fact]
@@ -53,14 +54,14 @@ public sealed class SimulatedAdSdkTests : IDisposable
     {
         using var rt = Start(null, new SdkSimulation { FillRate = 1, LoadLatency = 0 });
         InitializeAndWait(rt);
-        var ads = SimulatedServices.Running.Ads;
+        var ads = SimulatedServices.Of(rt).Ads;
         var calls = new List<(string What, int Frame)>();
-        ads.Interstitial.Loaded += (_, _) => calls.Add(("loaded", Time.FrameCount));
-        ads.Interstitial.DisplayFailed += (_, _, _) => calls.Add(("display failed", Time.FrameCount));
-        ads.Interstitial.Displayed += (_, _) => calls.Add(("displayed", Time.FrameCount));
-        ads.Interstitial.Hidden += (_, _) => calls.Add(("hidden", Time.FrameCount));
+        ads.Interstitial.Loaded += (_, _) => calls.Add(("loaded", rt.Time.FrameCount));
+        ads.Interstitial.DisplayFailed += (_, _, _) => calls.Add(("display failed", rt.Time.FrameCount));
+        ads.Interstitial.Displayed += (_, _) => calls.Add(("displayed", rt.Time.FrameCount));
+        ads.Interstitial.Hidden += (_, _) => calls.Add(("hidden", rt.Time.FrameCount));
 
-        int frame = Time.FrameCount;
+        int frame = rt.Time.FrameCount;
         ads.ShowInterstitial("inter");
         ads.LoadInterstitial("inter");
         Assert.Empty(calls);
@@ -81,10 +82,10 @@ public sealed class SimulatedAdSdkTests : IDisposable
     {
         using var rt = Start(null);
         var frames = new List<int>();
-        SimulatedServices.Callbacks.Post(() =>
+        SimulatedServices.CallbacksOf(rt).Post(() =>
         {
-            frames.Add(Time.FrameCount);
-            SimulatedServices.Callbacks.Post(() => frames.Add(Time.FrameCount));
+            frames.Add(rt.Time.FrameCount);
+            SimulatedServices.CallbacksOf(rt).Post(() => frames.Add(rt.Time.FrameCount));
         });
         rt.Run(3);
         Assert.Equal([1, 2], frames);
@@ -95,26 +96,26 @@ public sealed class SimulatedAdSdkTests : IDisposable
     {
         using (var rt = Start(_dir.Path))
         {
-            Assert.False(SimulatedServices.Running.Ads.IsUserConsentSet());
-            SimulatedServices.Running.Ads.SetHasUserConsent(false);
+            Assert.False(SimulatedServices.Of(rt).Ads.IsUserConsentSet());
+            SimulatedServices.Of(rt).Ads.SetHasUserConsent(false);
         }
         using (var rt = Start(_dir.Path))
         {
-            Assert.True(SimulatedServices.Running.Ads.IsUserConsentSet());
-            Assert.False(SimulatedServices.Running.Ads.HasUserConsent());
-            SimulatedServices.Running.Ads.SetHasUserConsent(true);
+            Assert.True(SimulatedServices.Of(rt).Ads.IsUserConsentSet());
+            Assert.False(SimulatedServices.Of(rt).Ads.HasUserConsent());
+            SimulatedServices.Of(rt).Ads.SetHasUserConsent(true);
         }
         var file = _dir.File(ConsentFlagStore.FileName);
         byte[] damaged = [0x7B, 0xFF, 0x00, 0x22];
         File.WriteAllBytes(file, damaged);
         using (var rt = Start(_dir.Path))
         {
-            Assert.False(SimulatedServices.Running.Ads.IsUserConsentSet());
+            Assert.False(SimulatedServices.Of(rt).Ads.IsUserConsentSet());
             Assert.Equal(damaged, File.ReadAllBytes(file));
             Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains(file, StringComparison.Ordinal));
-            SimulatedServices.Running.Ads.SetHasUserConsent(true);
+            SimulatedServices.Of(rt).Ads.SetHasUserConsent(true);
         }
         Assert.Single(Directory.GetFiles(_dir.Path, ConsentFlagStore.FileName + ".damaged-*"));
-        using (var rt = Start(_dir.Path)) Assert.True(SimulatedServices.Running.Ads.HasUserConsent());
+        using (var rt = Start(_dir.Path)) Assert.True(SimulatedServices.Of(rt).Ads.HasUserConsent());
     }
 }

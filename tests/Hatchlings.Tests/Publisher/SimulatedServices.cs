@@ -10,8 +10,8 @@ internal static class SimulatedServices
     public static PublisherServices Install(Runtime runtime, SdkSimulation? simulation = null) =>
         PublisherServices.Install(runtime, new SimulatedPublisher(simulation));
 
-    /// <summary>The services of the runtime that is running.</summary>
-    public static PublisherServices Running => PublisherServices.Of(Runtime.Current)!;
+    /// <summary>The services of <paramref name="runtime"/>.</summary>
+    public static PublisherServices Of(Runtime runtime) => PublisherServices.Of(runtime)!;
 
-    public static SdkCallbacks Callbacks => (SdkCallbacks)Running.Resources!;
+    public static SdkCallbacks CallbacksOf(Runtime runtime) => (SdkCallbacks)Of(runtime).Resources!;
 }

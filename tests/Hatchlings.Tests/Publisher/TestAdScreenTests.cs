@@ -9,7 +9,7 @@ namespace Hatchlings.Tests.Publisher;
 
 public sealed class TestAdScreenTests : PublisherTest
 {
-    private TestAdScreen Screen => SceneObject.FindFirst<TestAdScreen>()!;
+    private TestAdScreen AdScreen => Scenes.FindFirst<TestAdScreen>()!;
 
     private void Press(Vector2 fraction, int holdFrames = 3)
     {
@@ -41,7 +41,7 @@ public sealed class TestAdScreenTests : PublisherTest
 
         // The ad itself, its backdrop, and where the close button will be: none reaches the egg spawner.
         bool eggShown = false;
-        foreach (var at in new[] { new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.62f), new Vector2(0.03f, 0.97f), CentreOf(Screen.CloseButton) })
+        foreach (var at in new[] { new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.62f), new Vector2(0.03f, 0.97f), CentreOf(AdScreen.CloseButton) })
         {
             PressNextFrame(at.X, at.Y);
             for (int i = 0; i < 40; i++) { Tick(); eggShown |= arena.Spawner.CurrentEgg.Exists(); }
@@ -51,15 +51,15 @@ public sealed class TestAdScreenTests : PublisherTest
         Assert.False(eggShown);
         Assert.Equal(2, clicks); // the two presses on the ad's picture
 
-        Assert.True(Screen.FullScreenView.ActiveSelf);
+        Assert.True(AdScreen.FullScreenView.ActiveSelf);
 
         RunSeconds(3f);
-        Assert.True(Screen.CloseButton.ActiveSelf);
+        Assert.True(AdScreen.CloseButton.ActiveSelf);
         int finished = 0;
         TandrelAdvertisingManager.InterstitialAdFinished += () => finished++;
-        Press(CentreOf(Screen.CloseButton));
+        Press(CentreOf(AdScreen.CloseButton));
         Assert.Equal(1, finished);
-        Assert.False(Screen.FullScreenView.ActiveSelf);
+        Assert.False(AdScreen.FullScreenView.ActiveSelf);
         Assert.Equal(0.5f, Time.TimeScale);
 
         PressNextFrame(0.5f, 0.62f);
@@ -82,7 +82,7 @@ public sealed class TestAdScreenTests : PublisherTest
         Sim.CloseShowingAd();
         Tick(2);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.True(GameMonitor.Instance!.IsOnPause);
+        Assert.True(GameMonitor.Instance(Runtime)!.IsOnPause);
     }
 
     [Theory]
@@ -95,11 +95,11 @@ public sealed class TestAdScreenTests : PublisherTest
         TandrelAdvertisingManager.RewardedVideoAdReward += rewards.Add;
         m.ShowRewardedVideoAd(RewardedVideoAdType.SkipLevel);
         Tick(2);
-        Assert.Equal("Reward in 5 s", Screen.CountdownText);
+        Assert.Equal("Reward in 5 s", AdScreen.CountdownText);
         RunSeconds(watched);
-        Assert.Equal(paid ? "Reward earned" : "Reward in 2 s", Screen.CountdownText);
-        Press(CentreOf(Screen.CloseButton));
-        Assert.False(Screen.FullScreenView.ActiveSelf);
+        Assert.Equal(paid ? "Reward earned" : "Reward in 2 s", AdScreen.CountdownText);
+        Press(CentreOf(AdScreen.CloseButton));
+        Assert.False(AdScreen.FullScreenView.ActiveSelf);
         Assert.Equal(paid ? [RewardedVideoAdType.SkipLevel] : [], rewards);
     }
 
@@ -107,7 +107,7 @@ public sealed class TestAdScreenTests : PublisherTest
     public void The_banner_sits_bottom_centre_as_a_scaled_phone_banner_on_white_takes_presses_and_hides()
     {
         var m = Place();
-        var banner = Screen.BannerView;
+        var banner = AdScreen.BannerView;
         Assert.True(banner.ActiveSelf);
         var rect = banner.GetComponent<UiRect>()!.PixelRect;
         // 540 × 960 window: half a reference pixel a pixel, so 320 × 50 points at 3 a point make 480 × 75.
@@ -129,13 +129,13 @@ public sealed class TestAdScreenTests : PublisherTest
         SetFill(0);
         Place(Units with { ShouldShowDebugger = true });
         RunSeconds(0.5f);
-        var text = Screen.DebuggerText;
+        var text = AdScreen.DebuggerText;
         Assert.Contains("interstitial  inter\n    failed", text);
         Assert.Contains("rewarded  reward\n", text);
         Assert.Contains("banner  banner\n", text);
         Assert.Contains("kkkk******kk (86 characters)", text);
         Assert.DoesNotContain(Units.SdkKey, text);
-        Press(CentreOf(Screen.DebuggerView));
-        Assert.False(Screen.DebuggerView.ActiveSelf);
+        Press(CentreOf(AdScreen.DebuggerView));
+        Assert.False(AdScreen.DebuggerView.ActiveSelf);
     }
 }

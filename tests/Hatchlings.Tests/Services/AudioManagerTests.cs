@@ -26,28 +26,28 @@ public sealed class AudioManagerTests : EngineTest
     {
         Runtime.Scenes.Register("Sounds", _ =>
         {
-            for (int i = 0; i < count; i++) new SceneObject("Audio " + i).AddComponent<AudioManager>().sounds = sounds();
+            for (int i = 0; i < count; i++) new SceneObject(Runtime, "Audio " + i).AddComponent<AudioManager>().sounds = sounds();
         });
         Scenes.Load("Sounds");
         Tick(2);
-        return AudioManager.Instance!;
+        return AudioManager.Instance(Runtime)!;
     }
 
     [Fact]
     public void First_manager_takes_charge_and_plays_the_theme_once_and_survives_loads()
     {
-        var manager = LoadSceneWithManagers(2, GameSounds.Create);
+        var manager = LoadSceneWithManagers(2, () => GameSounds.Create(Runtime));
         Assert.Equal("Audio 0", manager.SceneObject.Name);
-        Assert.Single(SceneObject.FindAll<AudioManager>());
+        Assert.Single(Scenes.FindAll<AudioManager>());
         var theme = Assert.Single(_audio.Played);
         Assert.Equal("Theme", theme.Clip!.Name);
         Assert.True(theme.Loop);
         Assert.Equal(6, manager.SceneObject.Components.OfType<AudioSource>().Count());
 
-        Runtime.Scenes.Register("Other", _ => new SceneObject("other"));
+        Runtime.Scenes.Register("Other", _ => new SceneObject(Runtime, "other"));
         Scenes.Load("Other");
         Tick(2);
-        Assert.Same(manager, AudioManager.Instance);
+        Assert.Same(manager, AudioManager.Instance(Runtime));
         Assert.Single(_audio.Played);
     }
 
@@ -77,7 +77,7 @@ public sealed class AudioManagerTests : EngineTest
     public void Without_an_audio_device_the_log_says_so_once()
     {
         Runtime.Audio = new RecordingAudio(available: false);
-        var manager = LoadSceneWithManagers(1, GameSounds.Create);
+        var manager = LoadSceneWithManagers(1, () => GameSounds.Create(Runtime));
         manager.Play("Win");
         Assert.Equal(1, Log.Recent.Count(l => l.Text.StartsWith("No audio device", StringComparison.Ordinal)));
         Assert.True(Log.Contains("\"Theme\""));
@@ -86,7 +86,7 @@ public sealed class AudioManagerTests : EngineTest
     [Fact]
     public void Every_sound_name_has_a_clip_that_is_audible_and_never_clips()
     {
-        var sounds = GameSounds.Create();
+        var sounds = GameSounds.Create(Runtime);
         Assert.Equal(Enum.GetNames<AudioManager.Sounds>(), sounds.Select(s => s.name));
         foreach (var s in sounds)
         {

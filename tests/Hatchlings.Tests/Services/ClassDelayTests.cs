@@ -16,7 +16,7 @@ public sealed class ClassDelayTests : EngineTest
 
     public ClassDelayTests()
     {
-        _owner = new SceneObject("owner").AddComponent<StepCounter>();
+        _owner = new SceneObject(Runtime, "owner").AddComponent<StepCounter>();
         Tick();
     }
 

@@ -16,15 +16,15 @@ public sealed class DiagnosticsTests : EngineTest
 
     public DiagnosticsTests()
     {
-        ShowFPS.ClearValues();
-        var obj = new SceneObject("fps");
+        ShowFPS.ClearValues(Runtime);
+        var obj = new SceneObject(Runtime, "fps");
         obj.AddComponent<ShowFPS>();
         _spy = obj.AddComponent<PostedSpy>();
     }
 
     public override void Dispose()
     {
-        ShowFPS.ClearValues();
+        ShowFPS.ClearValues(Runtime);
         base.Dispose();
     }
 
@@ -41,9 +41,9 @@ public sealed class DiagnosticsTests : EngineTest
     {
         Runtime.ScreenHeight = 1920;
         Runtime.ScreenWidth = 1080;
-        ShowFPS.AddOrReplaceValue("first", 1, 100f);
-        ShowFPS.AddOrReplaceValue("second", "two", 100f);
-        ShowFPS.AddOrReplaceValue("third", 3.5f, 100f);
+        ShowFPS.AddOrReplaceValue(Runtime, "first", 1, 100f);
+        ShowFPS.AddOrReplaceValue(Runtime, "second", "two", 100f);
+        ShowFPS.AddOrReplaceValue(Runtime, "third", 3.5f, 100f);
         Runtime.Run(300, 1f / 60f);
 
         var label = Drawn();
@@ -53,7 +53,7 @@ public sealed class DiagnosticsTests : EngineTest
         Assert.Equal(new Color(0f, 0f, 0.5f, 1f), label.Color);
         Assert.Equal(TextAlign.TopLeft, label.Align);
 
-        ShowFPS.ClearValues();
+        ShowFPS.ClearValues(Runtime);
         Tick();
         Assert.EndsWith("fps)\n", Drawn().Text);
     }
@@ -62,9 +62,9 @@ public sealed class DiagnosticsTests : EngineTest
     public void Replacing_a_value_keeps_one_entry_that_expires_from_the_new_posting()
     {
         RunUntil(5f);
-        ShowFPS.AddOrReplaceValue("load", "old", 100f);
+        ShowFPS.AddOrReplaceValue(Runtime, "load", "old", 100f);
         RunUntil(50f);
-        ShowFPS.AddOrReplaceValue("load", "new", 100f);
+        ShowFPS.AddOrReplaceValue(Runtime, "load", "new", 100f);
         RunUntil(149.5f);
         Assert.EndsWith("\nload: new", Drawn().Text);
         RunUntil(151f);
@@ -76,7 +76,7 @@ public sealed class DiagnosticsTests : EngineTest
     public void Zero_duration_value_is_drawn_once_then_removed()
     {
         Tick();
-        ShowFPS.AddOrReplaceValue("blink", true, 0f);
+        ShowFPS.AddOrReplaceValue(Runtime, "blink", true, 0f);
         Tick();
         Assert.EndsWith("\nblink: True", Drawn().Text);
         Tick();
@@ -86,18 +86,18 @@ public sealed class DiagnosticsTests : EngineTest
     [Fact]
     public void Absent_value_is_a_caller_error()
     {
-        Assert.Throws<ArgumentNullException>(() => ShowFPS.AddOrReplaceValue("x", null!, 1f));
+        Assert.Throws<ArgumentNullException>(() => ShowFPS.AddOrReplaceValue(Runtime, "x", null!, 1f));
     }
 
     [Fact]
     public void Frame_rate_is_set_to_60_and_events_are_logged_with_their_names()
     {
         Time.TargetFrameRate = 30;
-        new SceneObject("rate").AddComponent<SetTargetFrameRate>();
+        new SceneObject(Runtime, "rate").AddComponent<SetTargetFrameRate>();
         Assert.Equal(60, Time.TargetFrameRate);
 
-        AmplitudeWrapper.Track(AmplitudeWrapper.TrackID.LevelFailed, 2);
-        AmplitudeWrapper.Track(AmplitudeWrapper.TrackID.LevelCompleted, -5);
+        AmplitudeWrapper.Track(Runtime, AmplitudeWrapper.TrackID.LevelFailed, 2);
+        AmplitudeWrapper.Track(Runtime, AmplitudeWrapper.TrackID.LevelCompleted, -5);
         Assert.Equal(1, Log.Count("TrackEvent: <b>LevelFailed</b> (2)"));
         Assert.Equal(1, Log.Count("TrackEvent: <b>LevelCompleted</b> (-5)"));
     }

@@ -2,9 +2,9 @@ using Hatchlings.Game;
 
 namespace Hatchlings.Tests.Services;
 
-public sealed class MediatorTests
+public sealed class MediatorTests : EngineTest
 {
-    // The bus lives for the process, so each test publishes a message type of its own.
+    // Kept apart by type as well, though each test has a bus of its own (its runtime's).
     private sealed class Ping : ICommand;
     private sealed class Pong : ICommand;
     private sealed class Boom : ICommand;
@@ -15,28 +15,28 @@ public sealed class MediatorTests
     {
         int calls = 0;
         MediatorCallback<Ping> cb = _ => calls++;
-        Mediator.Subscribe(cb);
-        Mediator.Subscribe(cb);
-        Mediator.Publish(new Ping());
+        Mediator.Of(Runtime).Subscribe(cb);
+        Mediator.Of(Runtime).Subscribe(cb);
+        Mediator.Of(Runtime).Publish(new Ping());
         Assert.Equal(2, calls);
 
-        Mediator.DeleteSubscriber(cb);
-        Mediator.Publish(new Ping());
+        Mediator.Of(Runtime).DeleteSubscriber(cb);
+        Mediator.Of(Runtime).Publish(new Ping());
         Assert.Equal(3, calls);
 
-        Mediator.DeleteSubscriber(cb);
-        Assert.False(Mediator.HasEntry<Ping>());
-        Mediator.Publish(new Ping());
+        Mediator.Of(Runtime).DeleteSubscriber(cb);
+        Assert.False(Mediator.Of(Runtime).HasEntry<Ping>());
+        Mediator.Of(Runtime).Publish(new Ping());
         Assert.Equal(3, calls);
 
         // Removing from a type with no entry, or a callback it does not hold, changes nothing.
-        Mediator.DeleteSubscriber(cb);
+        Mediator.Of(Runtime).DeleteSubscriber(cb);
         MediatorCallback<Ping> other = _ => calls += 100;
-        Mediator.Subscribe(other);
-        Mediator.DeleteSubscriber(cb);
-        Mediator.Publish(new Ping());
+        Mediator.Of(Runtime).Subscribe(other);
+        Mediator.Of(Runtime).DeleteSubscriber(cb);
+        Mediator.Of(Runtime).Publish(new Ping());
         Assert.Equal(103, calls);
-        Mediator.DeleteSubscriber(other);
+        Mediator.Of(Runtime).DeleteSubscriber(other);
     }
 
     [Fact]
@@ -48,21 +48,21 @@ public sealed class MediatorTests
         MediatorCallback<Pong> first = _ =>
         {
             order.Add("first");
-            Mediator.DeleteSubscriber(late!);
-            Mediator.Subscribe(added);
+            Mediator.Of(Runtime).DeleteSubscriber(late!);
+            Mediator.Of(Runtime).Subscribe(added);
         };
         late = _ => order.Add("late");
-        Mediator.Subscribe(first);
-        Mediator.Subscribe(late);
+        Mediator.Of(Runtime).Subscribe(first);
+        Mediator.Of(Runtime).Subscribe(late);
 
-        Mediator.Publish(new Pong());
+        Mediator.Of(Runtime).Publish(new Pong());
         Assert.Equal(["first", "late"], order);
 
         order.Clear();
-        Mediator.DeleteSubscriber(first);
-        Mediator.Publish(new Pong());
+        Mediator.Of(Runtime).DeleteSubscriber(first);
+        Mediator.Of(Runtime).Publish(new Pong());
         Assert.Equal(["added"], order);
-        Mediator.DeleteSubscriber(added);
+        Mediator.Of(Runtime).DeleteSubscriber(added);
     }
 
     [Fact]
@@ -72,31 +72,31 @@ public sealed class MediatorTests
         MediatorCallback<ICommand> onAny = _ => asInterface++;
         MediatorCallback<Boom> onBoom = _ => asClass++;
         MediatorCallback<Boom> thrower = _ => throw new InvalidOperationException("boom");
-        Mediator.Subscribe(onAny);
-        Mediator.Subscribe(thrower);
-        Mediator.Subscribe(onBoom);
+        Mediator.Of(Runtime).Subscribe(onAny);
+        Mediator.Of(Runtime).Subscribe(thrower);
+        Mediator.Of(Runtime).Subscribe(onBoom);
         try
         {
-            Mediator.Publish<ICommand>(new Boom());
+            Mediator.Of(Runtime).Publish<ICommand>(new Boom());
             Assert.Equal((1, 0), (asInterface, asClass));
 
-            Assert.Throws<InvalidOperationException>(() => Mediator.Publish(new Boom()));
+            Assert.Throws<InvalidOperationException>(() => Mediator.Of(Runtime).Publish(new Boom()));
             Assert.Equal(0, asClass);
         }
         finally
         {
-            Mediator.DeleteSubscriber(onAny);
-            Mediator.DeleteSubscriber(thrower);
-            Mediator.DeleteSubscriber(onBoom);
+            Mediator.Of(Runtime).DeleteSubscriber(onAny);
+            Mediator.Of(Runtime).DeleteSubscriber(thrower);
+            Mediator.Of(Runtime).DeleteSubscriber(onBoom);
         }
     }
 
     [Fact]
     public void Absent_callback_is_an_argument_error_naming_it()
     {
-        Mediator.Publish(new Quiet());
-        Assert.Equal("callback", Assert.Throws<ArgumentNullException>(() => Mediator.Subscribe<Quiet>(null!)).ParamName);
-        Assert.Equal("callback", Assert.Throws<ArgumentNullException>(() => Mediator.DeleteSubscriber<Quiet>(null!)).ParamName);
-        Assert.False(Mediator.HasEntry<Quiet>());
+        Mediator.Of(Runtime).Publish(new Quiet());
+        Assert.Equal("callback", Assert.Throws<ArgumentNullException>(() => Mediator.Of(Runtime).Subscribe<Quiet>(null!)).ParamName);
+        Assert.Equal("callback", Assert.Throws<ArgumentNullException>(() => Mediator.Of(Runtime).DeleteSubscriber<Quiet>(null!)).ParamName);
+        Assert.False(Mediator.Of(Runtime).HasEntry<Quiet>());
     }
 }

@@ -12,18 +12,18 @@ public sealed class UserInputHandlerTests : EngineTest
 
     public UserInputHandlerTests()
     {
-        _handler = new SceneObject("input").AddComponent<UserInputHandler>();
+        _handler = new SceneObject(Runtime, "input").AddComponent<UserInputHandler>();
         _onSingle = _ => _singles++;
         _onDouble = _ => _doubles++;
-        Mediator.Subscribe(_onSingle);
-        Mediator.Subscribe(_onDouble);
+        Mediator.Of(Runtime).Subscribe(_onSingle);
+        Mediator.Of(Runtime).Subscribe(_onDouble);
         Tick();
     }
 
     public override void Dispose()
     {
-        Mediator.DeleteSubscriber(_onSingle);
-        Mediator.DeleteSubscriber(_onDouble);
+        Mediator.Of(Runtime).DeleteSubscriber(_onSingle);
+        Mediator.Of(Runtime).DeleteSubscriber(_onDouble);
         base.Dispose();
     }
 
@@ -50,7 +50,7 @@ public sealed class UserInputHandlerTests : EngineTest
     private sealed class SameFrameTap : IInputSource
     {
         public bool Armed;
-        public void Poll(InputState state, double unscaledTime)
+        public void Poll(InputState state, double unscaledTime, Screen screen)
         {
             if (!Armed) return;
             Armed = false;

@@ -24,7 +24,7 @@ public sealed class VfxTests : EngineTest
     public void Played_copy_is_removed_once_the_duration_has_passed()
     {
         new VFX(_template).SummonEffect(new Vector3(1, 2, 3)).PlayAndDestroy();
-        var copy = SceneObject.FindByName("Puff")!;
+        var copy = Scenes.FindByName("Puff")!;
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
         Assert.True(copy.GetComponent<ParticleEmitter>()!.IsPlaying);
 
@@ -32,7 +32,7 @@ public sealed class VfxTests : EngineTest
         Assert.True(copy.Exists());
         RunSeconds(0.2f);
         Assert.False(copy.Exists());
-        Assert.Empty(SceneObject.FindAll<ParticleEmitter>());
+        Assert.Empty(Scenes.FindAll<ParticleEmitter>());
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public sealed class VfxTests : EngineTest
         vfx.SummonEffect(Vector3.Zero).SetMaterialColor(Red);
         vfx.SummonEffect(Vector3.One).SetSartColor(Blue).SetMaterialColor(Blue).PlayAndDestroy();
 
-        var copies = SceneObject.FindAll<ParticleEmitter>().OrderBy(e => e.Transform.Position.X).ToArray();
+        var copies = Scenes.FindAll<ParticleEmitter>().OrderBy(e => e.Transform.Position.X).ToArray();
         Assert.Equal(2, copies.Length);
         Assert.Equal((Color.White, false), (copies[0].StartColor, copies[0].IsPlaying));
         Assert.Equal((Blue, true), (copies[1].StartColor, copies[1].IsPlaying));
@@ -51,13 +51,13 @@ public sealed class VfxTests : EngineTest
         Assert.Equal(Color.White, _template.GetComponent<ParticleEmitter>()!.SharedMaterial.Color);
 
         RunSeconds(2.1f);
-        Assert.Single(SceneObject.FindAll<ParticleEmitter>()); // never played, so it stays
+        Assert.Single(Scenes.FindAll<ParticleEmitter>()); // never played, so it stays
     }
 
     [Fact]
     public void Caster_offers_its_effect_from_its_first_active_frame()
     {
-        var caster = new SceneObject("caster").AddComponent<VFXcaster>();
+        var caster = new SceneObject(Runtime, "caster").AddComponent<VFXcaster>();
         caster._VFXtemplate = _template;
         Assert.Null(caster.GetVFX());
         Tick();

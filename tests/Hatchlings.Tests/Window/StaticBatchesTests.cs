@@ -17,7 +17,7 @@ public sealed class StaticBatchesTests : EngineTest
     [Fact]
     public void Parts_merge_per_surface_in_world_space_facing_their_normals_even_mirrored()
     {
-        var root = new SceneObject("Props") { IsStatic = true };
+        var root = new SceneObject(Runtime, "Props") { IsStatic = true };
         root.Transform.Position = new Vector3(10, 0, 0);
         Part(root, PrimitiveMesh.Cube, new(0, 1, 0), Vector3.One, Red).CastsBlobShadow = true;
         Part(root, PrimitiveMesh.Sphere, new(2, 0, 0), new(-1, 2, 1), Red);

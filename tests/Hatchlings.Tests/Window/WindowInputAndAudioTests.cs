@@ -22,9 +22,9 @@ public sealed class WindowInputAndAudioTests : EngineTest
     public void Without_an_audio_device_the_game_runs_silent_and_says_so_once(string why)
     {
         Func<bool> open = why == "not ready" ? () => false : () => throw new DllNotFoundException("libraylib");
-        Runtime.Audio = RaylibAudio.Open(open);
+        Runtime.Audio = RaylibAudio.Open(Log, open);
 
-        var source = new SceneObject("Speaker").AddComponent<AudioSource>();
+        var source = new SceneObject(Runtime, "Speaker").AddComponent<AudioSource>();
         source.Clip = new AudioClip("Beep", new short[441], 44100);
         source.Loop = true;
         for (int i = 0; i < 5; i++)

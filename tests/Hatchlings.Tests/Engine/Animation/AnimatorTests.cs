@@ -9,9 +9,9 @@ public sealed class AnimatorTests : EngineTest
     private static readonly Vector3 LegRest = new(-0.2f, 0.4f, 0f);
 
     /// <summary>A character with body, legs and an arm, and the walk, punch and run states (punch returns to walk).</summary>
-    private static SceneObject Character(Transform? templateRoot = null, string name = "creature")
+    private SceneObject Character(Transform? templateRoot = null, string name = "creature")
     {
-        var root = templateRoot?.SceneObject ?? new SceneObject(name);
+        var root = templateRoot?.SceneObject ?? new SceneObject(Runtime, name);
         var body = new SceneObject("Body", root.Transform);
         new SceneObject("LegL", body.Transform).Transform.LocalPosition = LegRest;
         new SceneObject("LegR", body.Transform).Transform.LocalPosition = LegRest with { X = 0.2f };

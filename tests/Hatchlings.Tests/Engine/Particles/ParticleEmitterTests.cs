@@ -9,7 +9,7 @@ public sealed class ParticleEmitterTests : EngineTest
     {
         var e = new ParticleEmitter { Lifetime = 10f };
         setup(e);
-        (on ?? new SceneObject("fx")).AddComponent(e);
+        (on ?? new SceneObject(Runtime, "fx")).AddComponent(e);
         return e;
     }
 
@@ -27,7 +27,7 @@ public sealed class ParticleEmitterTests : EngineTest
     [Fact]
     public void With_nothing_drawing_particles_are_born_and_die_as_when_drawn_from_the_same_random_draws()
     {
-        static (List<int> Counts, float Next) Play(bool nothingDraws)
+        (List<int> Counts, float Next) Play(bool nothingDraws)
         {
             using var rt = new Runtime(new RuntimeOptions { Seed = 7 });
             rt.Ui.NothingDraws = nothingDraws;
@@ -43,14 +43,14 @@ public sealed class ParticleEmitterTests : EngineTest
                 Palette = [Color.Black, Color.White],
             };
             e.AddBurst(0.1f, 12);
-            new SceneObject("fx").AddComponent(e);
+            new SceneObject(rt, "fx").AddComponent(e);
             var counts = new List<int>();
             for (int i = 0; i < 120; i++)
             {
                 rt.Tick(Dt);
                 counts.Add(e.ParticleCount);
             }
-            return (counts, GameRandom.Value);
+            return (counts, rt.GameRandom.Value);
         }
 
         var drawn = Play(nothingDraws: false);

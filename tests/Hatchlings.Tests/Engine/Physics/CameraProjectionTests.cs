@@ -5,9 +5,9 @@ namespace Hatchlings.Tests.Engine.Physics;
 
 public sealed class CameraProjectionTests : EngineTest
 {
-    private static Camera MakeCamera(Vector3 position, Vector3 lookAt, float fov = 60f)
+    private Camera MakeCamera(Vector3 position, Vector3 lookAt, float fov = 60f)
     {
-        var obj = new SceneObject("cam");
+        var obj = new SceneObject(Runtime, "cam");
         obj.Transform.Position = position;
         obj.Transform.LookAt(lookAt);
         var cam = obj.AddComponent<Camera>();

@@ -11,9 +11,9 @@ public sealed class RaycastTests : EngineTest
         protected internal override void OnTapped() => Taps++;
     }
 
-    private static Collider MakeShape(string shape, Vector3 position, Vector3 euler, string name = "target")
+    private Collider MakeShape(string shape, Vector3 position, Vector3 euler, string name = "target")
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(Runtime, name);
         obj.Transform.Position = position;
         obj.Transform.EulerAngles = euler;
         return shape switch
@@ -84,7 +84,7 @@ public sealed class RaycastTests : EngineTest
         ReleaseNextFrame();
         Tick();
 
-        var cam = new SceneObject("camera");
+        var cam = new SceneObject(Runtime, "camera");
         cam.Transform.Position = new Vector3(0, 1, 0);
         cam.AddComponent<Camera>();
         PressNextFrame();

@@ -5,9 +5,9 @@ namespace Hatchlings.Tests.Engine.Physics;
 
 public sealed class RigidBodyTests : EngineTest
 {
-    private static RigidBody MakeBody(string shape, Vector3 position, float mass = 1f)
+    private RigidBody MakeBody(string shape, Vector3 position, float mass = 1f)
     {
-        var obj = new SceneObject(shape);
+        var obj = new SceneObject(Runtime, shape);
         obj.Transform.Position = position;
         switch (shape)
         {
@@ -45,7 +45,7 @@ public sealed class RigidBodyTests : EngineTest
     [InlineData("capsule", 1f)]
     public void A_dropped_body_lands_on_a_static_box_and_stays_on_top(string shape, float halfHeight)
     {
-        var table = new SceneObject("table");
+        var table = new SceneObject(Runtime, "table");
         table.Transform.Position = new Vector3(0, 0.5f, 0);
         table.Transform.LocalScale = new Vector3(4, 1, 4); // the collider follows the object's scale
         table.AddComponent<BoxCollider>();
@@ -63,7 +63,7 @@ public sealed class RigidBodyTests : EngineTest
     [Fact]
     public void A_collider_is_the_shape_of_the_body_above_it_as_bodies_come_and_parts_move_away()
     {
-        var holder = new SceneObject("holder");
+        var holder = new SceneObject(Runtime, "holder");
         holder.Transform.Position = new Vector3(0, 3, 0);
         var shell = new SceneObject("shell", holder.Transform);
         shell.Transform.LocalPosition = new Vector3(0, -1, 0);

@@ -11,9 +11,9 @@ public sealed class TriggerEntryTests : EngineTest
         protected internal override void OnTriggerEntered(Collider other) => Entered.Add(other.SceneObject.Name);
     }
 
-    private static (SceneObject obj, EntryRecorder rec) MakeZone()
+    private (SceneObject obj, EntryRecorder rec) MakeZone()
     {
-        var zone = new SceneObject("zone");
+        var zone = new SceneObject(Runtime, "zone");
         zone.Transform.Position = new Vector3(0, 0, 5);
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
@@ -24,9 +24,9 @@ public sealed class TriggerEntryTests : EngineTest
         return (zone, zone.AddComponent<EntryRecorder>());
     }
 
-    private static (SceneObject obj, EntryRecorder rec) MakeWalker()
+    private (SceneObject obj, EntryRecorder rec) MakeWalker()
     {
-        var walker = new SceneObject("walker");
+        var walker = new SceneObject(Runtime, "walker");
         walker.AddComponent<CapsuleCollider>().Radius = 0.3f;
         return (walker, walker.AddComponent<EntryRecorder>());
     }
@@ -85,18 +85,18 @@ public sealed class TriggerEntryTests : EngineTest
     [Fact]
     public void A_tossed_body_entering_a_trigger_sphere_is_reported_and_solid_pairs_are_not()
     {
-        var pickup = new SceneObject("pickup");
+        var pickup = new SceneObject(Runtime, "pickup");
         pickup.Transform.Position = new Vector3(0, 0.5f, 3);
         var trigger = pickup.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         var pickupRec = pickup.AddComponent<EntryRecorder>();
 
-        var wall = new SceneObject("wall");
+        var wall = new SceneObject(Runtime, "wall");
         wall.Transform.Position = new Vector3(0, 0.5f, 6);
         wall.AddComponent<BoxCollider>();
         var wallRec = wall.AddComponent<EntryRecorder>();
 
-        var ball = new SceneObject("ball");
+        var ball = new SceneObject(Runtime, "ball");
         ball.Transform.Position = new Vector3(0, 0.25f, 0);
         ball.AddComponent<SphereCollider>().Radius = 0.25f;
         var body = ball.AddComponent<RigidBody>();

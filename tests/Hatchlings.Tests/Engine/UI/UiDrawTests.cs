@@ -19,9 +19,9 @@ public sealed class UiDrawTests : EngineTest
     [Fact]
     public void Overlay_labels_are_drawn_for_the_frame_they_are_posted_in_over_the_canvases()
     {
-        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        var canvas = new SceneObject(Runtime, "canvas").AddComponent<Canvas>();
         new SceneObject("panel", canvas.Transform).AddComponent<Panel>();
-        var poster = new SceneObject("poster").AddComponent<Poster>();
+        var poster = new SceneObject(Runtime, "poster").AddComponent<Poster>();
         Tick(2);
         var cmds = Runtime.Ui.DrawCommands.ToArray();
         // World labels go under the canvases (a menu covers a reward amount); the rest over them.
@@ -39,7 +39,7 @@ public sealed class UiDrawTests : EngineTest
     [Fact]
     public void Labels_wrap_to_their_width_and_align_each_line()
     {
-        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        var canvas = new SceneObject(Runtime, "canvas").AddComponent<Canvas>();
         var obj = new SceneObject("label", canvas.Transform);
         obj.AddComponent<UiRect>().Size = new Vector2(400, 400); // 200 x 200 window pixels
         var label = obj.AddComponent<Label>();
@@ -60,7 +60,7 @@ public sealed class UiDrawTests : EngineTest
     [InlineData(int.MinValue)]
     public void A_number_is_drawn_digit_by_digit_where_its_text_would_be_shadows_then_outlines_then_fills(int number)
     {
-        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        var canvas = new SceneObject(Runtime, "canvas").AddComponent<Canvas>();
         Label Make(string name)
         {
             var obj = new SceneObject(name, canvas.Transform);
@@ -101,7 +101,7 @@ public sealed class UiDrawTests : EngineTest
     [InlineData(0.25f, 0.25f)]
     public void Slider_keeps_its_value_a_fraction(float given, float kept)
     {
-        var slider = new SceneObject("bar").AddComponent<Slider>();
+        var slider = new SceneObject(Runtime, "bar").AddComponent<Slider>();
         slider.Value = given;
         Assert.Equal(kept, slider.Value);
     }

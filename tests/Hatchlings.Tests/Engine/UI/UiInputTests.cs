@@ -7,7 +7,7 @@ public sealed class UiInputTests : EngineTest
 {
     private readonly Canvas _canvas;
 
-    public UiInputTests() => _canvas = new SceneObject("canvas").AddComponent<Canvas>();
+    public UiInputTests() => _canvas = new SceneObject(Runtime, "canvas").AddComponent<Canvas>();
 
     /// <summary>A centred element of <paramref name="size"/> reference pixels (the window is 540 x 960, half scale).</summary>
     private T Element<T>(string name, Vector2 size, Transform? parent = null) where T : UiElement, new()
@@ -126,7 +126,7 @@ public sealed class UiInputTests : EngineTest
         PressNextFrame();
         Tick();
         Assert.True(button.IsPressed);
-        Assert.True(Canvas.PressOnUi);
+        Assert.True(Input.PressOnUi);
         ReleaseNextFrame(0.9f, 0.5f);
         Tick();
         Assert.False(button.IsPressed);
@@ -135,7 +135,7 @@ public sealed class UiInputTests : EngineTest
         // A press that starts beside the button and ends on it is no click either.
         Click(0.9f, 0.5f, releaseX: 0.5f);
         Assert.Equal(0, clicks);
-        Assert.False(Canvas.PressOnUi);
+        Assert.False(Input.PressOnUi);
     }
 
     [Fact]

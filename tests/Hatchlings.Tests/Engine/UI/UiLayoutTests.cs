@@ -21,7 +21,7 @@ public sealed class UiLayoutTests : EngineTest
     {
         Runtime.ScreenWidth = width;
         Runtime.ScreenHeight = height;
-        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        var canvas = new SceneObject(Runtime, "canvas").AddComponent<Canvas>();
         Assert.Equal(scale, canvas.Scale, 4);
 
         // Top-right corner badge 20 reference pixels in from the corner.
@@ -43,7 +43,7 @@ public sealed class UiLayoutTests : EngineTest
     [Fact]
     public void Local_scale_grows_a_rectangle_about_its_pivot_and_its_children_with_it()
     {
-        var canvas = new SceneObject("canvas").AddComponent<Canvas>(); // 540 x 960: half scale
+        var canvas = new SceneObject(Runtime, "canvas").AddComponent<Canvas>(); // 540 x 960: half scale
         var hand = Rect(canvas.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(200, 200), Vector2.Zero);
         var child = Rect(hand.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(100, 100), new(100, 0));
         hand.Transform.LocalScale = new Vector3(2, 2, 1);
@@ -54,7 +54,7 @@ public sealed class UiLayoutTests : EngineTest
     [Fact]
     public void Anchored_position_tween_moves_the_drawn_rectangle()
     {
-        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        var canvas = new SceneObject(Runtime, "canvas").AddComponent<Canvas>();
         var menu = Rect(canvas.Transform, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, new(0, 1920));
         menu.SceneObject.AddComponent<Panel>().Color = Color.Black;
         menu.TweenAnchoredPosition(Vector2.Zero, 0.25f);

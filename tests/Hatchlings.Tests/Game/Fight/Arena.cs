@@ -21,15 +21,18 @@ internal sealed class Arena
         _tick = tick;
     }
 
+    private Runtime Runtime => _runtime;
+    private SceneSystem Scenes => _runtime.Scenes;
+
     public GameTemplates Templates { get; } = new();
-    public SceneObject Player => SceneObject.FindWithTag("Player")!;
+    public SceneObject Player => Scenes.FindWithTag("Player")!;
     public PlayerMovement Movement => Player.GetComponent<PlayerMovement>()!;
     public CreatureSpawner Spawner => Player.GetComponent<CreatureSpawner>()!;
     public PlayerLive Life => Player.GetComponent<PlayerLive>()!;
-    public Stage Stage => SceneObject.FindFirst<Stage>()!;
-    public LevelLoop Loop => LevelLoop.Instance!;
+    public Stage Stage => Scenes.FindFirst<Stage>()!;
+    public LevelLoop Loop => LevelLoop.Instance(Runtime)!;
     public List<Enemy> Enemies { get; } = new();
-    public InGameUI Hud => UIcontroller.Instance!.InGameUI!;
+    public InGameUI Hud => UIcontroller.Instance(Runtime)!.InGameUI!;
 
     /// <summary>Builds and loads the arena; enemies are Goblins at the given positions unless a kind is given.</summary>
     public Arena Load(EnemyData[] enemies, Vector3[]? diamonds = null, int stages = 1)
@@ -55,9 +58,9 @@ internal sealed class Arena
         };
         _runtime.Scenes.Register("Arena", _ =>
         {
-            var monitor = new SceneObject("GameMonitor").AddComponent<GameMonitor>();
-            GameUiBuilder.Build(monitor);
-            LevelBuilder.Build(level, Templates);
+            var monitor = new SceneObject(Runtime, "GameMonitor").AddComponent<GameMonitor>();
+            GameUiBuilder.Build(Runtime, monitor);
+            LevelBuilder.Build(Runtime, level, Templates);
         });
         _runtime.Scenes.Load("Arena");
         _tick(1);

@@ -37,7 +37,7 @@ public sealed class EggSpawnerTests : EngineTest
         return shown;
     }
 
-    private static List<CreatureMY> Creatures() => SceneObject.FindAll<CreatureMY>();
+    private List<CreatureMY> Creatures() => Scenes.FindAll<CreatureMY>();
 
     [Theory]
     [InlineData("Chick,Frog,Dino", 0.3f, "ChickEgg", null)]
@@ -60,7 +60,7 @@ public sealed class EggSpawnerTests : EngineTest
         if (hatched is null)
         {
             Assert.Empty(creatures);
-            Assert.Empty(SceneObject.FindAll<Egg>());
+            Assert.Empty(Scenes.FindAll<Egg>());
             return;
         }
         var creature = Assert.Single(creatures);
@@ -85,7 +85,7 @@ public sealed class EggSpawnerTests : EngineTest
         Script.Add(new InputEvent(pressAt + heldFrames * dt, InputEventKind.Up, 0.5f, 0.5f));
         Runtime.Run(heldFrames + 2, dt);
         Assert.Equal(hatches ? 1 : 0, Creatures().Count);
-        Assert.Empty(SceneObject.FindAll<Egg>());
+        Assert.Empty(Scenes.FindAll<Egg>());
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class EggSpawnerTests : EngineTest
         Halt("Chick,Frog,Dino");
         HoldAndRelease(0.8f);
         Tick();
-        var burst = SceneObject.FindByName("ChickHatchVfx");
+        var burst = Scenes.FindByName("ChickHatchVfx");
         Assert.NotNull(burst);
         Assert.True(burst.GetComponent<ParticleEmitter>()!.IsPlaying);
         RunSeconds(1.9f);
@@ -136,7 +136,7 @@ public sealed class EggSpawnerTests : EngineTest
         Assert.False(_arena.Spawner.CurrentEgg.Exists());
         ReleaseNextFrame();
         Tick(2);
-        Assert.Empty(SceneObject.FindAll<Egg>());
+        Assert.Empty(Scenes.FindAll<Egg>());
         Assert.Empty(Creatures());
     }
 
@@ -151,7 +151,7 @@ public sealed class EggSpawnerTests : EngineTest
         RunSeconds(1f);
         ReleaseNextFrame();
         Tick(2);
-        Assert.Empty(SceneObject.FindAll<Egg>());
+        Assert.Empty(Scenes.FindAll<Egg>());
         Assert.Empty(Creatures());
     }
 }

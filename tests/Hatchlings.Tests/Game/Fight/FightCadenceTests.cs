@@ -160,13 +160,13 @@ public sealed class FightCadenceTests : EngineTest
         Tick(2);
         for (int i = 0; i < 99; i++) _arena.Life.GetDamage(1f);
         Assert.Equal(1f, _arena.Life.GetHP());
-        Assert.False(GameMonitor.Instance!.IsGameEnded);
+        Assert.False(GameMonitor.Instance(Runtime)!.IsGameEnded);
 
         _arena.Life.GetDamage(1f);
         _arena.Life.GetDamage(5f);
         Assert.Equal(0f, _arena.Life.GetHP());
         Assert.True(_arena.Life.IsDead);
-        Assert.True(GameMonitor.Instance.IsGameEnded);
+        Assert.True(GameMonitor.Instance(Runtime)!.IsGameEnded);
         Assert.Equal(1, Log.Count("Analytics: progression Fail 1 score 0"));
 
         // Enemies freeze once the level has ended.

@@ -7,7 +7,7 @@ namespace Hatchlings.Tests.Game.Fight;
 /// Watches the fight frame by frame: how far the live fighters' bodies overlap (the character, enemies that are on
 /// their way or fighting, creatures that have not fallen), as a share of the narrower body's width.
 /// </summary>
-internal sealed class FightWatch
+internal sealed class FightWatch(Runtime runtime)
 {
     private readonly List<Enemy> _enemies = new();
     private readonly List<CreatureMY> _creatures = new();
@@ -22,11 +22,11 @@ internal sealed class FightWatch
     public void Look(string where = "")
     {
         _bodies.Clear();
-        if (SceneObject.FindWithTag("Player") is { } player) _bodies.Add((player.Transform, Crowd.CharacterRadius));
-        SceneObject.FindAll(_enemies);
+        if (runtime.Scenes.FindWithTag("Player") is { } player) _bodies.Add((player.Transform, Crowd.CharacterRadius));
+        runtime.Scenes.FindAll(_enemies);
         foreach (var e in _enemies)
-            if (!e.IsDead && e.IsActiveAndEnabled && e.EnemyStage is { } stage && LevelLoop.Instance?.CurretStage == stage) _bodies.Add((e.Transform, e._bodyRadius));
-        SceneObject.FindAll(_creatures);
+            if (!e.IsDead && e.IsActiveAndEnabled && e.EnemyStage is { } stage && LevelLoop.Instance(runtime)?.CurretStage == stage) _bodies.Add((e.Transform, e._bodyRadius));
+        runtime.Scenes.FindAll(_creatures);
         foreach (var c in _creatures)
             if (!c.IsDead && c.Ineractable) _bodies.Add((c.Transform, c._bodyRadius));
         if (_bodies.Count < 2) return;
@@ -38,7 +38,7 @@ internal sealed class FightWatch
                 float overlap = Crowd.Overlap(_bodies[i].Body.Position, _bodies[i].Radius, _bodies[j].Body.Position, _bodies[j].Radius);
                 if (overlap <= Worst) continue;
                 Worst = overlap;
-                WorstAt = $"{where} frame {Time.FrameCount}: {_bodies[i].Body.Name} at {_bodies[i].Body.Position} and {_bodies[j].Body.Name} at {_bodies[j].Body.Position} overlap {overlap:P0}";
+                WorstAt = $"{where} frame {runtime.Time.FrameCount}: {_bodies[i].Body.Name} at {_bodies[i].Body.Position} and {_bodies[j].Body.Name} at {_bodies[j].Body.Position} overlap {overlap:P0}";
             }
         }
     }

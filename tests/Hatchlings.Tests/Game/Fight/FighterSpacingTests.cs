@@ -14,7 +14,7 @@ public sealed class FighterSpacingTests : EngineTest
     {
         var arena = new Arena(Runtime, Tick);
         arena.Load([Arena.Goblin(9f), Arena.Goblin(9.02f), Arena.Goblin(9f, 0.03f)]);
-        var watch = new FightWatch();
+        var watch = new FightWatch(Runtime);
         arena.RunUntilHalted();
         for (int i = 0; i < 3; i++) arena.PlaceCreature(i, arena.Player.Transform.Position + new Vector3(0.1f * i, 0, 0.8f));
         for (int frame = 0; frame < 60 * 8; frame++)
@@ -34,13 +34,13 @@ public sealed class FighterSpacingTests : EngineTest
         var output = new StringWriter();
         var content = new GameContent(autoplay: true, levels: 4) { Results = output };
         content.Register(Runtime);
-        PlayerPrefsWrapper.StartAt(10);
+        PlayerPrefsWrapper.Of(Runtime).StartAt(10);
         Runtime.Scenes.Load(content.StartScene);
-        var watch = new FightWatch();
+        var watch = new FightWatch(Runtime);
         for (int frame = 0; frame < 4 * 120 * 30 && !Runtime.QuitRequested; frame++)
         {
             Runtime.Tick(1f / 30f);
-            watch.Look("level " + PlayerPrefsWrapper.Level);
+            watch.Look("level " + PlayerPrefsWrapper.Of(Runtime).Level);
         }
         Assert.True(Runtime.QuitRequested, "four levels did not end:\n" + output);
         Assert.True(watch.CrowdedFrames > 1000, $"only {watch.CrowdedFrames} frames of fighting");

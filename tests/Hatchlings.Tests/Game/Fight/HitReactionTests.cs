@@ -9,7 +9,7 @@ public sealed class HitReactionTests : EngineTest
 
     public HitReactionTests() => _arena = new Arena(Runtime, Tick);
 
-    private static HealthBar Bar => SceneObject.FindFirst<HealthBar>()!;
+    private HealthBar Bar => Scenes.FindFirst<HealthBar>()!;
 
     [Theory]
     [InlineData(0f, 1f, false)]
@@ -85,7 +85,7 @@ public sealed class HitReactionTests : EngineTest
         _arena.Load([Arena.Goblin(60f)]);
         _arena.Enemies[0].GetDamage(100f);
         Tick();
-        var fall = SceneObject.FindFirst<KnockOutFall>()!;
+        var fall = Scenes.FindFirst<KnockOutFall>()!;
         Assert.Single(fall.SceneObject.GetComponentsInChildren<RigidBody>());
         RunSeconds(1f);
         Assert.Equal(KnockOutFall.LyingTilt, fall.Tilt, 1);

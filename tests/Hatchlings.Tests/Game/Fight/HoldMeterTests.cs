@@ -14,7 +14,7 @@ public sealed class HoldMeterTests : EngineTest
     {
         _arena.Load([Arena.Goblin(60f)]);
         _arena.RunUntilHalted();
-        var meter = SceneObject.FindFirst<HoldMeter>()!;
+        var meter = Scenes.FindFirst<HoldMeter>()!;
         Assert.False(meter.Showing);
 
         PressNextFrame();

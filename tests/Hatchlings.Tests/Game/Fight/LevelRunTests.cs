@@ -24,7 +24,7 @@ public sealed class LevelRunTests : EngineTest
             RunSeconds(1f);
             Assert.True(flash._stars.ActiveInHierarchy);
             Assert.Equal([flash._stars], player.Transform.Children.Select(c => c.SceneObject).Where(c => c.Name == "Stars"));
-            UIcontroller.Instance!.FailMenu!.Restart();
+            UIcontroller.Instance(Runtime)!.FailMenu!.Restart();
             Tick(5);
         }
     }
@@ -35,34 +35,34 @@ public sealed class LevelRunTests : EngineTest
         _level.Start();
         Assert.True(_level.FightToFinish(), "the scripted fight never reached the finish eggs");
         Assert.False(_level.Monitor.IsGameEnded);
-        Assert.Equal(1f, UIcontroller.Instance!.InGameUI!.Progressbar!.Value, 3);
-        int before = PlayerPrefsWrapper.Diamonds;
+        Assert.Equal(1f, UIcontroller.Instance(Runtime)!.InGameUI!.Progressbar!.Value, 3);
+        int before = PlayerPrefsWrapper.Of(Runtime).Diamonds;
         Assert.Equal(8, before); // one for each enemy of the level
 
         // Hatching is off once the finish has been entered.
         PressNextFrame();
         Tick(30);
-        Assert.Empty(SceneObject.FindAll<Egg>());
+        Assert.Empty(Scenes.FindAll<Egg>());
         ReleaseNextFrame();
 
         Tick(30);
-        var eggs = SceneObject.FindAll<FinishEgg>();
+        var eggs = Scenes.FindAll<FinishEgg>();
         Assert.Equal(3, eggs.Count);
         Assert.Equal(3, eggs.Select(e => e._rnd!.Material.Color).Distinct().Count());
         var label = eggs[1]._diamondsText!;
         _level.TapAt(eggs[1].Transform.Position);
 
-        int paid = PlayerPrefsWrapper.Diamonds - before;
+        int paid = PlayerPrefsWrapper.Of(Runtime).Diamonds - before;
         Assert.InRange(paid, 1, 10);
         Assert.Equal("+" + paid, label.Text);
         Assert.True(_level.Won);
-        Assert.Equal(2, PlayerPrefsWrapper.Level);
-        Assert.Empty(SceneObject.FindAll<FinishEgg>());
+        Assert.Equal(2, PlayerPrefsWrapper.Of(Runtime).Level);
+        Assert.Empty(Scenes.FindAll<FinishEgg>());
         Assert.True(label.Exists(), "the amount stays on show under the finish");
         Assert.Equal(1, Log.Count("WinCalled"));
 
         // The win card counts up to all the level paid: a diamond an enemy and the egg's reward.
-        var card = UIcontroller.Instance!.WinMenu!;
+        var card = UIcontroller.Instance(Runtime)!.WinMenu!;
         RunSeconds(WinMenu.CountTime + 0.2f);
         Assert.Equal("+" + (8 + paid), card._diamondsText!.Text);
         var amount = label.Transform.Position.Y;
@@ -75,7 +75,7 @@ public sealed class LevelRunTests : EngineTest
     {
         _level.Start();
         Assert.True(_level.FightToFinish(), "the scripted fight never reached the finish eggs");
-        var egg = SceneObject.FindFirst<FinishEgg>()!.Transform;
+        var egg = Scenes.FindFirst<FinishEgg>()!.Transform;
         var rest = egg.LocalScale;
         var halted = _level.Player.Transform.Position;
 
@@ -123,6 +123,6 @@ public sealed class LevelRunTests : EngineTest
         Assert.True(_level.Life.IsDead);
         RunSeconds(10f);
         Assert.Equal(1, Log.Count("Analytics: progression Fail 1 score 0"));
-        Assert.Equal(1, PlayerPrefsWrapper.Level);
+        Assert.Equal(1, PlayerPrefsWrapper.Of(Runtime).Level);
     }
 }

@@ -14,10 +14,14 @@ internal sealed class LevelSession(Runtime runtime, ScriptedInput script, Action
         tick(3);
     }
 
-    public SceneObject Player => SceneObject.FindWithTag("Player")!;
+    private Runtime Runtime => runtime;
+    private SceneSystem Scenes => runtime.Scenes;
+    private Screen Screen => runtime.Screen;
+
+    public SceneObject Player => Scenes.FindWithTag("Player")!;
     public PlayerLive Life => Player.GetComponent<PlayerLive>()!;
     public PlayerMovement Movement => Player.GetComponent<PlayerMovement>()!;
-    public GameMonitor Monitor => GameMonitor.Instance!;
+    public GameMonitor Monitor => GameMonitor.Instance(Runtime)!;
     public double Now => runtime.Clock.UnscaledTime;
 
     /// <summary>Steps frames until <paramref name="done"/> holds; false when <paramref name="limit"/> seconds pass first.</summary>
@@ -43,7 +47,7 @@ internal sealed class LevelSession(Runtime runtime, ScriptedInput script, Action
     /// <summary>A quick tap on the world point as the main camera sees it.</summary>
     public void TapAt(Vector3 world)
     {
-        var p = Camera.Main!.WorldToScreenPoint(world);
+        var p = Runtime.MainCamera!.WorldToScreenPoint(world);
         float x = p.X / Screen.Width, y = p.Y / Screen.Height;
         script.Add(new InputEvent(Now + EngineTest.Dt, InputEventKind.Down, x, y));
         script.Add(new InputEvent(Now + EngineTest.Dt * 3, InputEventKind.Up, x, y));
@@ -56,7 +60,7 @@ internal sealed class LevelSession(Runtime runtime, ScriptedInput script, Action
         double end = Now + limit;
         while (Now < end)
         {
-            if (SceneObject.FindFirst<FinishEgg>() is not null) return true;
+            if (Scenes.FindFirst<FinishEgg>() is not null) return true;
             if (Monitor.IsGameEnded) return false;
             if (Movement.NeedToMove) tick(1);
             else Hold(2.1f);

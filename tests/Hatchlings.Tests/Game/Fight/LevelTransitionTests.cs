@@ -15,10 +15,10 @@ public sealed class LevelTransitionTests : EngineTest
 
         (string what, Action change)[] changes =
         [
-            ("play", () => SceneObject.FindFirst<StartMenuButtons>()!.LoadLevel()),
-            ("restart", () => UIcontroller.Instance!.InGameUI!.Restart()),
-            ("fail restart", () => UIcontroller.Instance!.FailMenu!.Restart()),
-            ("next level", () => { GameMonitor.Instance!.Win(); UIcontroller.Instance!.WinMenu!.NextLevel(); }),
+            ("play", () => Scenes.FindFirst<StartMenuButtons>()!.LoadLevel()),
+            ("restart", () => UIcontroller.Instance(Runtime)!.InGameUI!.Restart()),
+            ("fail restart", () => UIcontroller.Instance(Runtime)!.FailMenu!.Restart()),
+            ("next level", () => { GameMonitor.Instance(Runtime)!.Win(); UIcontroller.Instance(Runtime)!.WinMenu!.NextLevel(); }),
         ];
         foreach (var (what, change) in changes)
         {
@@ -26,7 +26,7 @@ public sealed class LevelTransitionTests : EngineTest
             for (int frame = 0; frame < 5; frame++)
             {
                 Tick();
-                Assert.True(Camera.Main is not null && SceneObject.FindWithTag("Player") is not null,
+                Assert.True(Runtime.MainCamera is not null && Scenes.FindWithTag("Player") is not null,
                     $"frame {frame} after {what} shows no level");
             }
         }

@@ -31,7 +31,7 @@ public sealed class PressThroughTests : EngineTest
             "world" => (0.5f, 0.62f),
             // The dimming background behind an open menu, clear of the card.
             "Background" => (0.5f, 0.97f),
-            _ => Fraction(SceneObject.FindByName(pressedOn)!.GetComponentInChildren<Button>()!.GetComponent<UiRect>()!.PixelRect.Center),
+            _ => Fraction(Scenes.FindByName(pressedOn)!.GetComponentInChildren<Button>()!.GetComponent<UiRect>()!.PixelRect.Center),
         };
         PressNextFrame(x, y);
         bool eggShown = false;
@@ -45,7 +45,7 @@ public sealed class PressThroughTests : EngineTest
         Tick(2);
 
         Assert.Equal(eggs, eggShown);
-        Assert.Equal(eggs, SceneObject.FindAll<CreatureMY>().Count == 1);
+        Assert.Equal(eggs, Scenes.FindAll<CreatureMY>().Count == 1);
     }
 
     private (float, float) Fraction(System.Numerics.Vector2 pixel) => (pixel.X / Runtime.ScreenWidth, pixel.Y / Runtime.ScreenHeight);

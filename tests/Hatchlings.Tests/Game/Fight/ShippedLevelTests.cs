@@ -33,14 +33,14 @@ public sealed class ShippedLevelTests : EngineTest
         new GameContent().Register(Runtime);
         Runtime.Scenes.Load(data.Scene);
         Tick(3);
-        var stages = SceneObject.FindAll<Stage>();
+        var stages = Scenes.FindAll<Stage>();
         Assert.Equal(data.Stages.Count, stages.Count);
         Assert.Equal(data.Stages.Select(s => s.Enemies.Count), stages.Select(s => s.EnemysLeft));
-        Assert.Equal(data.Stages.Sum(s => s.Enemies.Count), SceneObject.FindAll<Enemy>().Count);
-        Assert.Equal(data.Stages.Count, LevelLoop.Instance!.TotalStages);
-        var eggs = SceneObject.FindFirst<Finish>()!._finishEggs!;
+        Assert.Equal(data.Stages.Sum(s => s.Enemies.Count), Scenes.FindAll<Enemy>().Count);
+        Assert.Equal(data.Stages.Count, LevelLoop.Instance(Runtime)!.TotalStages);
+        var eggs = Scenes.FindFirst<Finish>()!._finishEggs!;
         Assert.Equal(data.Finish.Eggs, eggs.GetComponentsInChildren<FinishEgg>(includeInactive: true).Count);
-        Assert.Equal(data.Diamonds.Count, SceneObject.FindAll<Diamond>().Count);
+        Assert.Equal(data.Diamonds.Count, Scenes.FindAll<Diamond>().Count);
     }
 
     [Fact]
@@ -74,14 +74,14 @@ public sealed class ShippedLevelTests : EngineTest
     [Fact]
     public void The_shipped_groups_play_the_gentle_and_hard_runs_in_order_and_draw_the_rest_without_a_repeat()
     {
-        var selection = new SceneObject("Levels").AddComponent<LevelSystem>();
+        var selection = new SceneObject(Runtime, "Levels").AddComponent<LevelSystem>();
         selection.groups = LevelLibrary.Load(LevelLibrary.DefaultFolder).FreshGroups();
         Tick();
         var played = new Dictionary<int, string>();
         foreach (int level in Enumerable.Range(4, 60).Append(100_002).Append(100_003))
         {
-            PlayerPrefsWrapper.MaxLevelReached = level;
-            PlayerPrefsWrapper.Level = level;
+            PlayerPrefsWrapper.Of(Runtime).MaxLevelReached = level;
+            PlayerPrefsWrapper.Of(Runtime).Level = level;
             played[level] = selection.GetRandomLevel()!;
         }
 
@@ -101,19 +101,19 @@ public sealed class ShippedLevelTests : EngineTest
     public void With_no_input_a_later_level_fails_at_its_first_stage(int level)
     {
         StartAtLevel(level);
-        var monitor = GameMonitor.Instance!;
+        var monitor = GameMonitor.Instance(Runtime)!;
         for (int frame = 0; frame < 60 * 60 && !monitor.IsGameEnded; frame++) Tick();
         Assert.True(monitor.IsGameEnded && !monitor.IsGameWinned, "the level did not fail within a minute");
-        Assert.Equal(0, LevelLoop.Instance!.StagesCompleted);
-        Assert.Equal(level, PlayerPrefsWrapper.Level);
+        Assert.Equal(0, LevelLoop.Instance(Runtime)!.StagesCompleted);
+        Assert.Equal(level, PlayerPrefsWrapper.Of(Runtime).Level);
     }
 
     private static IReadOnlyList<LevelFile> ShippedLevels => LevelLibrary.Load(LevelLibrary.DefaultFolder).Levels;
 
     private void StartAtLevel(int level)
     {
-        PlayerPrefsWrapper.MaxLevelReached = level;
-        PlayerPrefsWrapper.Level = level;
+        PlayerPrefsWrapper.Of(Runtime).MaxLevelReached = level;
+        PlayerPrefsWrapper.Of(Runtime).Level = level;
         new GameContent().Register(Runtime);
         Runtime.Scenes.Load(MainScene.Name);
         Tick(3);

@@ -18,7 +18,7 @@ public sealed class StageClearTests : EngineTest
     }
 
     /// <summary>Where the newest root of that name stands among the scene's roots (creation order).</summary>
-    private static int RootIndex(string name)
+    private int RootIndex(string name)
     {
         var roots = Scenes.Active.Roots;
         for (int i = roots.Count - 1; i >= 0; i--)
@@ -50,7 +50,7 @@ public sealed class StageClearTests : EngineTest
         Tick();
         Assert.False(alive.Exists());
         Assert.False(tipping.Exists());
-        Assert.Equal(2, SceneObject.FindAll<ParticleEmitter>().Count(e => e.Name == "CreatureStopVfx"));
+        Assert.Equal(2, Scenes.FindAll<ParticleEmitter>().Count(e => e.Name == "CreatureStopVfx"));
         Assert.Equal(1, _arena.Loop.StagesCompleted);
 
         var late = _arena.PlaceCreature(2, new Vector3(0, 0, 3));
@@ -65,9 +65,9 @@ public sealed class StageClearTests : EngineTest
     }
 
     /// <summary>A bare collider with a tag, far off until a test moves it into a trigger.</summary>
-    private static SceneObject Intruder(string tag)
+    private SceneObject Intruder(string tag)
     {
-        var o = new SceneObject("Intruder" + tag) { Tag = tag };
+        var o = new SceneObject(Runtime, "Intruder" + tag) { Tag = tag };
         o.AddComponent<SphereCollider>().Radius = 0.3f;
         o.Transform.Position = new Vector3(0, 0.5f, -50f);
         return o;
@@ -107,16 +107,16 @@ public sealed class StageClearTests : EngineTest
     public void A_second_killing_blow_in_the_frame_of_death_pays_and_counts_nothing_more(int before, int after)
     {
         LoadThreeEnemies();
-        PlayerPrefsWrapper.Diamonds = before;
+        PlayerPrefsWrapper.Of(Runtime).Diamonds = before;
         var enemy = _arena.Enemies[0];
         enemy.GetDamage(10f);
         enemy.GetDamage(10f); // still there until the end of the frame
-        Assert.Equal(after, PlayerPrefsWrapper.Diamonds);
+        Assert.Equal(after, PlayerPrefsWrapper.Of(Runtime).Diamonds);
         Assert.Equal(2, _arena.Stage.Enemys.Count);
         Assert.Equal(2, _arena.Stage.EnemysLeft);
-        Assert.Single(SceneObject.FindAll<Ragdoll>());
+        Assert.Single(Scenes.FindAll<Ragdoll>());
         Tick();
-        Assert.Equal(after, PlayerPrefsWrapper.Diamonds);
+        Assert.Equal(after, PlayerPrefsWrapper.Of(Runtime).Diamonds);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public sealed class StageClearTests : EngineTest
         _arena.Enemies[0].GetDamage(10f);
         _arena.Enemies[1].GetDamage(10f);
         Tick();
-        Assert.Equal(2, PlayerPrefsWrapper.Diamonds);
+        Assert.Equal(2, PlayerPrefsWrapper.Of(Runtime).Diamonds);
 
         var last = _arena.Enemies[2];
         var forward = last.Transform.Forward;
@@ -141,7 +141,7 @@ public sealed class StageClearTests : EngineTest
         int ragdoll = RootIndex("GoblinRagdoll"), stop = RootIndex("CreatureStopVfx");
         int death = RootIndex("EnemyDeathVfx"), diamond = RootIndex("EnemyDiamondVfx");
         Assert.True(ragdoll >= 0 && ragdoll < stop && stop < death && death < diamond, $"order {ragdoll}, {stop}, {death}, {diamond}");
-        Assert.Equal(3, PlayerPrefsWrapper.Diamonds);
+        Assert.Equal(3, PlayerPrefsWrapper.Of(Runtime).Diamonds);
         Assert.Equal("3", _arena.Hud._diamonds!.Text);
         Assert.Equal(last.Transform.Position + new Vector3(0, 0.5f, 0), Scenes.Active.Roots[death].Transform.Position);
         Assert.Equal(last.Transform.Position + new Vector3(0, 1.5f, 0), Scenes.Active.Roots[diamond].Transform.Position);
@@ -189,27 +189,27 @@ public sealed class StageClearTests : EngineTest
     {
         Runtime.Scenes.Register("Empty", _ =>
         {
-            GameUiBuilder.Build(new SceneObject("GameMonitor").AddComponent<GameMonitor>());
-            new SceneObject("LevelLoop").AddComponent<LevelLoop>();
+            GameUiBuilder.Build(Runtime, new SceneObject(Runtime, "GameMonitor").AddComponent<GameMonitor>());
+            new SceneObject(Runtime, "LevelLoop").AddComponent<LevelLoop>();
         });
         Runtime.Scenes.Load("Empty");
         RunSeconds(1.5f);
-        var bar = UIcontroller.Instance!.InGameUI!.Progressbar!.Value;
+        var bar = UIcontroller.Instance(Runtime)!.InGameUI!.Progressbar!.Value;
         Assert.Equal(0f, bar);
-        Assert.Equal(0, LevelLoop.Instance!.TotalStages);
+        Assert.Equal(0, LevelLoop.Instance(Runtime)!.TotalStages);
     }
 
     [Fact]
     public void A_touched_diamond_bursts_under_the_effect_collector_and_leaves_the_total_alone()
     {
         _arena.Load([Arena.Goblin(60f)], diamonds: [new Vector3(0, 0.6f, 0.9f)]);
-        var diamond = SceneObject.FindFirst<Diamond>()!.SceneObject;
+        var diamond = Scenes.FindFirst<Diamond>()!.SceneObject;
         _arena.RunUntilHalted();
         Tick();
         Assert.False(diamond.Exists());
-        var collector = SceneObject.FindWithTag("VFXcollector")!;
+        var collector = Scenes.FindWithTag("VFXcollector")!;
         var burst = Assert.Single(collector.Transform.Children);
         Assert.Equal("DiamondPickUpVfx", burst.Name);
-        Assert.Equal(0, PlayerPrefsWrapper.Diamonds);
+        Assert.Equal(0, PlayerPrefsWrapper.Of(Runtime).Diamonds);
     }
 }
