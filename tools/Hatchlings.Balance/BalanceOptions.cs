@@ -98,9 +98,30 @@ public sealed record BalanceOptions
                 _ => throw new BalanceException($"unknown flag \"{flag}\" (see --help)."),
             };
         }
+        if (o.Command == "run") o = FromBatchSystem(o, args);
         if (o.Command == "merge" && inputs.Count == 0) throw new BalanceException("merge needs the CSV files (or folders) of the shards.");
         if (o.Command == "compare" && inputs.Count != 2) throw new BalanceException("compare needs two sweeps: CSV files or the folders they are in.");
         return o with { Inputs = inputs };
+    }
+
+    /// <summary>
+    /// Inside a Slurm array task the shard and the workers come from the task itself, unless the flags say otherwise:
+    /// the shard from SLURM_ARRAY_TASK_ID (from SLURM_ARRAY_TASK_MIN, by SLURM_ARRAY_TASK_STEP) of
+    /// SLURM_ARRAY_TASK_COUNT, the workers from SLURM_CPUS_PER_TASK; so the shard count is typed once, in --array.
+    /// </summary>
+    internal static BalanceOptions FromBatchSystem(BalanceOptions o, IReadOnlyList<string> args, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        int? Env(string name) => int.TryParse(environment(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : null;
+        if (!args.Contains("--shard") && Env("SLURM_ARRAY_TASK_ID") is { } id && Env("SLURM_ARRAY_TASK_COUNT") is { } count and >= 1)
+        {
+            int index = (id - (Env("SLURM_ARRAY_TASK_MIN") ?? 0)) / Math.Max(1, Env("SLURM_ARRAY_TASK_STEP") ?? 1);
+            if (index < 0 || index >= count)
+                throw new BalanceException($"SLURM_ARRAY_TASK_ID {id} is not one of the array's {count} tasks; give --shard I/N.");
+            o = o with { Shard = (index, count) };
+        }
+        if (!args.Contains("--workers") && Env("SLURM_CPUS_PER_TASK") is { } cpus and >= 1) o = o with { Workers = cpus };
+        return o;
     }
 
     private static string[] ParseProfiles(string list)

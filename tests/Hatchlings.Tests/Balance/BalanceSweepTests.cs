@@ -96,29 +96,30 @@ public sealed class BalanceSweepTests : IDisposable
         {
             if (Interlocked.Increment(ref seen) == 3) stop.Request("SIGTERM", 15);
         }, stop.Token);
-        Assert.InRange(rows.Count, 3, 6);
+        // Each worker may still bring in the run it had in hand; none goes on to another.
+        Assert.InRange(rows.Count, 3, 12);
         Assert.All(rows, r => Assert.Equal(RunRow.Won, r.Result));
 
-        // A sweep of four runs stopped after two, its last line cut short.
-        var options = BalanceOptions.Parse(new[] { "--levels", "1", "--seeds", "4", "--profiles", "casual", "--out", _dir.File("sweep"), "--resume" });
+        // A sweep of four runs stopped after two, its last line cut short; its workers note their jobs in a folder of their own.
+        using var fresh = new TempFolder();
+        var options = BalanceOptions.Parse(new[] { "--levels", "1", "--seeds", "4", "--profiles", "casual", "--out", fresh.File("sweep"), "--resume" });
         Directory.CreateDirectory(options.Out);
         var csv = Path.Combine(options.Out, options.CsvName);
         var before = Csv(Row(1, "casual", 1), Row(1, "casual", 2), Row(1, "casual", 3));
         File.WriteAllText(csv, before[..^10]);
         SweepGrid.Of(options).Write(csv);
-        File.Delete(_dir.File("jobs.txt"));
         var output = new StringWriter();
 
-        int code = BalanceCommands.Run(options, output, TextWriter.Null, StandInWorker.Start(_dir));
+        int code = BalanceCommands.Run(options, output, TextWriter.Null, StandInWorker.Start(fresh));
 
-        Assert.Equal(new[] { "1 casual 3", "1 casual 4" }, StandInWorker.JobsGiven(_dir).Order());
+        Assert.Equal(new[] { "1 casual 3", "1 casual 4" }, StandInWorker.JobsGiven(fresh).Order());
         Assert.Contains("--resume: 2 of 4 runs are in", output.ToString());
         Assert.Equal(new[] { 1, 2, 3, 4 }, RunCsv.ReadFile(csv).Select(r => r.Seed));
         Assert.Equal(0, code);
 
         // Another grid's flags do not resume this sweep.
         var other = options with { Seeds = 5 };
-        var refused = Assert.Throws<BalanceException>(() => BalanceCommands.Run(other, output, TextWriter.Null, StandInWorker.Start(_dir)));
+        var refused = Assert.Throws<BalanceException>(() => BalanceCommands.Run(other, output, TextWriter.Null, StandInWorker.Start(fresh)));
         Assert.Contains("resume it with those flags", refused.Message);
     }
 
