@@ -5,17 +5,6 @@ namespace Hatchlings.Tests.Services;
 
 public sealed class AudioManagerTests : EngineTest
 {
-    private sealed class RecordingAudio(bool available = true) : IAudioOutput
-    {
-        public readonly List<AudioSource> Played = new();
-        public bool Available => available;
-        public void Play(AudioSource source) => Played.Add(source);
-        public void Stop(AudioSource source) { }
-        public bool IsPlaying(AudioSource source) => Played.Contains(source);
-        public void Update() { }
-        public void Dispose() { }
-    }
-
     private readonly RecordingAudio _audio = new();
 
     public AudioManagerTests() => Runtime.Audio = _audio;
