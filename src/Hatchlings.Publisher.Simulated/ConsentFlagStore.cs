@@ -21,9 +21,13 @@ public sealed class ConsentFlagStore
     /// <summary>With no folder the flag lives in memory only.</summary>
     private readonly Log _log;
 
-    public ConsentFlagStore(string? dataFolder, Log log)
+    // Where a failed write is told, so the player sees the not-saved notice; none for a store no one watches.
+    private readonly SaveStatus? _saveStatus;
+
+    public ConsentFlagStore(string? dataFolder, Log log, SaveStatus? saveStatus = null)
     {
         _log = log;
+        _saveStatus = saveStatus;
         _path = string.IsNullOrEmpty(dataFolder) ? null : Path.Combine(dataFolder, FileName);
         Value = Read();
     }
@@ -43,10 +47,12 @@ public sealed class ConsentFlagStore
                 _damaged = false;
             }
             AtomicFile.WriteAllText(_path, $"{{\"{Field}\": {(consent ? "true" : "false")}}}\n");
+            _saveStatus?.Saved(_path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (_writeWarned) return;
+            _saveStatus?.Failed(_path, e);
+            if (_writeWarned || _saveStatus is not null) return;
             _writeWarned = true;
             _log.Warning($"Ad consent file {_path} could not be written ({e.Message}); the consent flag is kept for this run only.");
         }

@@ -27,7 +27,7 @@ public sealed class SimulatedAdMediationSdk : IAdMediationSdk
         _callbacks = callbacks;
         Simulation = simulation;
         _random = new Random(seed);
-        _consent = new ConsentFlagStore(dataFolder, callbacks.Runtime.Log);
+        _consent = new ConsentFlagStore(dataFolder, callbacks.Runtime.Log, callbacks.Runtime.SaveStatus);
     }
 
     /// <summary>The knobs; a test may turn them while the game runs (the next load uses the new fill rate).</summary>

@@ -200,5 +200,23 @@ public sealed class KeptFileTests : IDisposable
         Assert.Equal([DataFolderLock.FileName], Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
     }
 
+    [Theory]
+    [InlineData(SettingsStore.FileName)]
+    [InlineData(Hatchlings.Publisher.Simulated.ConsentFlagStore.FileName)]
+    public void A_pipe_in_a_kept_files_place_stays_and_the_player_sees_the_notice(string name)
+    {
+        if (!OperatingSystem.IsLinux()) return; // pipes are made with mkfifo
+        System.Diagnostics.Process.Start("mkfifo", [_dir.File(name)]).WaitForExit();
+        using var rt = new Runtime(new RuntimeOptions { DataPath = _dir.Path });
+
+        new Hatchlings.Publisher.Simulated.ConsentFlagStore(_dir.Path, rt.Log, rt.SaveStatus).Set(true);
+        rt.Settings.SetInt("Diamond", 3);
+        rt.Tick(1f / 60f); // the settings are written at the frame's end, the notice drawn in the next
+        rt.Tick(1f / 60f);
+
+        Assert.True(NoticeDrawn(rt));
+        Assert.Equal(FileKind.Kind.Other, FileKind.Of(_dir.File(name)));
+    }
+
     public void Dispose() => _dir.Dispose();
 }
