@@ -29,7 +29,7 @@ public sealed class FrameLoopBenchmark : IBenchmark
                 spinner.StartRoutine(i % 2 == 0 ? Spinner.EveryFrame() : Spinner.LongWait());
         }
         _runtime.Tick(1f / 60f);
-        if (_runtime.FrameBehaviourCount != Behaviours || Tweens.RunningCount != RunningTweens || _runtime.RunningRoutineCount != WaitingRoutines)
+        if (_runtime.FrameBehaviourCount != Behaviours || _runtime.Tweens.RunningCount != RunningTweens || _runtime.RunningRoutineCount != WaitingRoutines)
             throw new InvalidOperationException("The frame-loop fixture is not what it claims to be.");
     }
 

@@ -74,10 +74,10 @@ public sealed class TweenBenchmark : IBenchmark, IComparedBenchmark
                 int k = i;
                 // Long enough never to finish while measured, so every tween runs in every frame.
                 if (position) new SceneObject(_runtime, "mover").Transform.TweenPosition(new Vector3(i, 0, 100), 1e6f);
-                else Tweens.Float(() => values[k], v => values[k] = v, 100f, 1e6f);
+                else _runtime.Tweens.Float(() => values[k], v => values[k] = v, 100f, 1e6f);
             }
             _runtime.Tick(1f / 60f);
-            if (Tweens.RunningCount != count) throw new InvalidOperationException("The tween fixture is not what it claims to be.");
+            if (_runtime.Tweens.RunningCount != count) throw new InvalidOperationException("The tween fixture is not what it claims to be.");
             // A settled heap, as a game's is after its collections: making the fixture leaves garbage between what
             // the loop reads (each float tween's getter, used once; the last size's runtime), which no frame collects,
             // as no frame allocates. Compacting keeps the survivors in the order they were made.

@@ -32,6 +32,8 @@ public abstract class EngineTest : IDisposable
     protected LayerNames LayerNames => Runtime.LayerNames;
     protected DebugDraw DebugDraw => Runtime.DebugDraw;
     protected Log Log => Runtime.Log;
+    protected Templates Templates => Runtime.Templates;
+    protected Tweens Tweens => Runtime.Tweens;
 
     /// <summary>Seconds of unscaled time at the current frame.</summary>
     protected double Now => Runtime.Clock.UnscaledTime;

@@ -37,6 +37,8 @@ public abstract class Behaviour : Component
     protected LayerNames LayerNames => Runtime.LayerNames;
     protected DebugDraw DebugDraw => Runtime.DebugDraw;
     protected Log Log => Runtime.Log;
+    protected Templates Templates => Runtime.Templates;
+    protected Tweens Tweens => Runtime.Tweens;
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 

@@ -56,7 +56,7 @@ public sealed partial class SceneObject : EngineObject
         _runtime = runtime;
         Name = name;
         IsTemplate = template;
-        Transform = new Transform();
+        Transform = new Transform(runtime?.TransformClocks ?? parent?.Clocks ?? new TransformClocks());
         Transform.Attach(this);
         _components.Add(Transform);
         if (parent is null)

@@ -8,24 +8,29 @@ namespace Hatchlings.Engine;
 /// <summary>
 /// Copies of templates, and the resource store of templates by path. A copy is a deep copy of the object tree with
 /// every component and its field values; references that point inside the template point at the copy's own parts,
-/// and each copy has lists, arrays and tables of its own.
+/// and each copy has lists, arrays and tables of its own. Each runtime has its own store, and makes its copies in itself.
 /// </summary>
-public static class Templates
+public sealed class Templates
 {
+    private readonly Runtime _runtime;
+    private readonly Dictionary<string, SceneObject> _store = new(StringComparer.Ordinal);
+
+    internal Templates(Runtime runtime) => _runtime = runtime;
+
     private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
     private static readonly Dictionary<Type, Func<int, IList>> s_listMakers = NewListMakers();
 
     /// <summary>Makes a live copy of <paramref name="template"/> (or of any object) at a world position and rotation.</summary>
-    public static SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         AllocationTrace.Enter();
-        var rt = Runtime.Current;
+        var rt = _runtime;
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         rt.Lifecycle.BeginBatch();
         SceneObject root;
         try
         {
-            root = CopyTree(template, parent, map);
+            root = CopyTree(rt, template, parent, map);
             foreach (var copy in map.Values)
                 if (copy is Component c and not Transform) Remap(c, map);
             root.Transform.Position = position;
@@ -36,24 +41,24 @@ public static class Templates
         return root;
     }
 
-    public static SceneObject Copy(SceneObject template, Transform? parent = null)
+    public SceneObject Copy(SceneObject template, Transform? parent = null)
         => Copy(template, parent is null ? template.Transform.LocalPosition : parent.TransformPoint(template.Transform.LocalPosition),
             parent is null ? template.Transform.LocalRotation : parent.Rotation * template.Transform.LocalRotation, parent);
 
     /// <summary>Adds a template to the resource store under <paramref name="path"/>.</summary>
-    public static void Register(string path, SceneObject template) => Runtime.Current.TemplateStore[path] = template;
+    public void Register(string path, SceneObject template) => _store[path] = template;
 
     /// <summary>The template stored under <paramref name="path"/>, or none (with a warning naming the path).</summary>
-    public static SceneObject? Load(string path)
+    public SceneObject? Load(string path)
     {
-        if (Runtime.Current.TemplateStore.TryGetValue(path, out var t)) return t;
-        Runtime.Current.Log.Warning($"No template is stored under \"{path}\".");
+        if (_store.TryGetValue(path, out var t)) return t;
+        _runtime.Log.Warning($"No template is stored under \"{path}\".");
         return null;
     }
 
-    private static SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map)
+    private static SceneObject CopyTree(Runtime runtime, SceneObject source, Transform? parent, Dictionary<object, object> map)
     {
-        var copy = new SceneObject(Runtime.Current, source.Name, parent) { Tag = source.Tag, Layer = source.Layer, IsStatic = source.IsStatic };
+        var copy = new SceneObject(runtime, source.Name, parent) { Tag = source.Tag, Layer = source.Layer, IsStatic = source.IsStatic };
         // Authored as inactive stays inactive; the flag is set before components so no callback runs early.
         if (!source.ActiveSelf) copy.SetActive(false);
         copy.Transform.CopyLocalPose(source.Transform);
@@ -67,7 +72,7 @@ public static class Templates
             copy.AddComponent(cc);
         }
         foreach (var child in source.Transform.Children)
-            CopyTree(child.SceneObject, copy.Transform, map);
+            CopyTree(runtime, child.SceneObject, copy.Transform, map);
         return copy;
     }
 

@@ -13,14 +13,18 @@ public sealed class Transform : Component
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _scale = Vector3.One;
-    private long _changedAt = NextStamp();
+    private readonly TransformClocks _clocks;
+    private long _changedAt;
     private readonly ChildList _children = new(new List<Transform>());
     private (Matrix4x4 Matrix, long At) _local = (default, -1), _world = (default, -1);
 
-    // Every pose change takes a fresh stamp from one clock shared by all runtimes (so it only ever grows); a cache built
-    // at stamp S is still right while no transform on its chain to the root changed after S. Scene objects live on the
-    // one thread that runs the frame loop, so the clock needs no interlocked step.
-    private static long s_poseClock;
+    // Every pose change takes a fresh stamp from the clock of the runtime (or template) this lives in; a cache built at
+    // stamp S is still right while no transform on its chain to the root changed after S.
+    internal Transform(TransformClocks clocks)
+    {
+        _clocks = clocks;
+        _changedAt = clocks.NextPose();
+    }
 
     /// <summary>The UI has laid this object out at least once, so its scale and children matter to the layout.</summary>
     internal bool LaidOut { get; set; }
@@ -35,18 +39,7 @@ public sealed class Transform : Component
     /// </summary>
     internal bool LayoutDependsOn => !LaidOut || HoldsPressTarget;
 
-    private static long NextStamp() => ++s_poseClock;
-
-    // Bumped by every re-parenting anywhere (and by bodies coming and going), so what hangs on the chain to the root
-    // can be looked up once and kept while the stamp stands.
-    private static long s_hierarchyClock = 1;
-
-    internal static long HierarchyStamp => Interlocked.Read(ref s_hierarchyClock);
-
-    internal static void HierarchyChanged() => Interlocked.Increment(ref s_hierarchyClock);
-
-    /// <summary>The stamp a cache built now is valid from.</summary>
-    internal static long PoseStamp => s_poseClock;
+    internal TransformClocks Clocks => _clocks;
 
     /// <summary>The latest pose change on this transform or any ancestor.</summary>
     internal long ChainChangedAt
@@ -59,7 +52,7 @@ public sealed class Transform : Component
         }
     }
 
-    private void Changed() => _changedAt = NextStamp();
+    private void Changed() => _changedAt = _clocks.NextPose();
 
     public Transform? Parent
     {
@@ -111,7 +104,7 @@ public sealed class Transform : Component
         {
             if (_local.At < _changedAt)
             {
-                long at = PoseStamp;
+                long at = _clocks.PoseStamp;
                 _local = (PlainMath.Multiply(PlainMath.Multiply(Matrix4x4.CreateScale(_scale), Matrix4x4.CreateFromQuaternion(_rotation)), Matrix4x4.CreateTranslation(_position)), at);
             }
             return _local.Matrix;
@@ -126,7 +119,7 @@ public sealed class Transform : Component
             if (Parent is null) return LocalMatrix;
             if (_world.At < ChainChangedAt)
             {
-                long at = PoseStamp;
+                long at = _clocks.PoseStamp;
                 _world = (PlainMath.Multiply(LocalMatrix, Parent.LocalToWorld), at);
             }
             return _world.Matrix;
@@ -233,7 +226,7 @@ public sealed class Transform : Component
         Parent = parent;
         parent?._children.Items.Add(this);
         Changed();
-        HierarchyChanged();
+        _clocks.HierarchyChanged();
         if (LaidOut || parent is { LaidOut: true }) UiSystem.LayoutChanged();
     }
 

@@ -79,7 +79,7 @@ public sealed class FrameLoop
         Begin(FramePhase.Routines);
         _rt.Routines.ResumeFrameWaits();
         Begin(FramePhase.Tweens);
-        _rt.Tweens.Advance(clock.DeltaTime, clock.UnscaledDeltaTime);
+        _rt.TweenRunner.Advance(clock.DeltaTime, clock.UnscaledDeltaTime);
         Begin(FramePhase.LateHooks);
         for (int i = 0; i < _lateFrameHooks.Count; i++)
         {

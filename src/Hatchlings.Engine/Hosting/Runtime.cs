@@ -14,19 +14,16 @@ public sealed record RuntimeOptions
 }
 
 /// <summary>
-/// One running game world: the services every behaviour reaches through the static facades
-/// (<see cref="Time"/>, <see cref="Scenes"/>, <see cref="Input"/>, <see cref="Settings"/>, <see cref="GameRandom"/>, ...).
-/// One is current at a time; the frame loop (<see cref="FrameLoop"/>) drives it.
+/// One running game world and everything it owns: its scenes, clock, input, settings, random source, log, templates,
+/// tweens and the state game code keeps class-wide. Every object reaches its own runtime (a behaviour through its
+/// scene object), so runtimes side by side never share state; the frame loop (<see cref="FrameLoop"/>) drives each.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    private static Runtime? s_current;
-
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
         Options = options;
-        s_current = this;
         DataPath = options.DataPath ?? "";
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
@@ -45,7 +42,9 @@ public sealed class Runtime : IDisposable
         Lifecycle = new Lifecycle(this);
         Destroyer = new Destroyer(this);
         Routines = new RoutineRunner(this);
-        Tweens = new TweenRunner(this);
+        TweenRunner = new TweenRunner(this);
+        Tweens = new Tweens(TweenRunner);
+        Templates = new Templates(this);
         Scenes = new SceneSystem(this);
         Physics = new PhysicsWorld(this);
         if (options.DataPath is not null)
@@ -66,8 +65,6 @@ public sealed class Runtime : IDisposable
         Loop.AddLateFrameHook(Ui.Build);
     }
 
-    public static Runtime Current => s_current ?? throw new InvalidOperationException("No runtime is running; create a Runtime first.");
-    public static bool HasCurrent => s_current is not null;
 
     public RuntimeOptions Options { get; }
     public string DataPath { get; }
@@ -116,6 +113,9 @@ public sealed class Runtime : IDisposable
     public Overlay Overlay { get; }
     public LayerNames LayerNames { get; } = new();
     public DebugDraw DebugDraw { get; }
+    public Templates Templates { get; }
+    internal TransformClocks TransformClocks { get; } = new();
+    public Tweens Tweens { get; }
     /// <summary>This runtime's log: its kept lines are its own.</summary>
     public Log Log { get; }
 
@@ -130,8 +130,7 @@ public sealed class Runtime : IDisposable
     internal Lifecycle Lifecycle { get; }
     internal Destroyer Destroyer { get; }
     internal RoutineRunner Routines { get; }
-    internal TweenRunner Tweens { get; }
-    internal Dictionary<string, SceneObject> TemplateStore { get; } = new(StringComparer.Ordinal);
+    internal TweenRunner TweenRunner { get; }
     internal long PhysicsStepsDone { get; set; }
     private readonly Dictionary<Type, object> _classWide = new();
 
@@ -181,6 +180,5 @@ public sealed class Runtime : IDisposable
         Recorder?.Dispose();
         Audio.Dispose();
         Services.Dispose();
-        if (s_current == this) s_current = null;
     }
 }

@@ -42,7 +42,7 @@ public abstract class Collider : Component
     {
         get
         {
-            long at = Transform.HierarchyStamp;
+            long at = Transform.Clocks.HierarchyStamp;
             if (_bodyAt != at)
             {
                 _body = AttachedBody;
@@ -63,7 +63,7 @@ public abstract class Collider : Component
     {
         if (_shapeAt < Transform.ChainChangedAt)
         {
-            long at = Transform.PoseStamp;
+            long at = Transform.Clocks.PoseStamp;
             _shape = BuildWorldShape();
             _shapeAt = at;
         }

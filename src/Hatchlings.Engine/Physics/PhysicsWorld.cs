@@ -66,13 +66,13 @@ public sealed class PhysicsWorld
     internal void Register(RigidBody b)
     {
         _bodies.Add(b);
-        Transform.HierarchyChanged();
+        _runtime.TransformClocks.HierarchyChanged();
     }
 
     internal void Unregister(RigidBody b)
     {
         _bodies.Remove(b);
-        Transform.HierarchyChanged();
+        _runtime.TransformClocks.HierarchyChanged();
     }
 
     /// <summary>One fixed step: integrate bodies, resolve landing, deliver trigger entries.</summary>

@@ -157,10 +157,12 @@ internal sealed class ShakeTween : TweenBody
     private bool _fadeOut;
     private int _segment;
     private Vector2 _from, _to;
+    private GameRandom? _random;
 
     public ShakeTween Init(EngineObject? target, Vector2Access access, float duration, float strength, int vibrato, float randomness,
-        bool fadeOut)
+        bool fadeOut, GameRandom random)
     {
+        _random = random;
         Begin(target, duration);
         _access = access;
         _start = access.Get();
@@ -187,8 +189,8 @@ internal sealed class ShakeTween : TweenBody
             _from = _to;
             float fade = _fadeOut ? 1f - (float)_segment / segments : 1f;
             // Each new direction turns away from the last by up to the randomness angle.
-            float baseAngle = _segment == 0 ? Runtime.Current.GameRandom.Range(0f, 360f) : MathF.Atan2(-_from.Y, -_from.X) * Angles.Rad2Deg;
-            float angle = (baseAngle + Runtime.Current.GameRandom.Range(-_randomness, _randomness)) * Angles.Deg2Rad;
+            float baseAngle = _segment == 0 ? _random!.Range(0f, 360f) : MathF.Atan2(-_from.Y, -_from.X) * Angles.Rad2Deg;
+            float angle = (baseAngle + _random!.Range(-_randomness, _randomness)) * Angles.Deg2Rad;
             _to = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (_strength * fade);
         }
         float local = pos - seg;

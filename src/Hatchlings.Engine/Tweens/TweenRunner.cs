@@ -7,6 +7,8 @@ namespace Hatchlings.Engine;
 /// </summary>
 internal sealed class TweenRunner(Runtime runtime)
 {
+    public Runtime Runtime => runtime;
+
     private readonly List<TweenBody> _running = new();
     // Left the list, still to be pooled: an action of theirs may still be running (one that stopped them all).
     private readonly List<TweenBody> _left = new();

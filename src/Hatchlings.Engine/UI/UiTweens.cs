@@ -6,9 +6,9 @@ namespace Hatchlings.Engine;
 public static class UiTweens
 {
     public static Tween TweenAnchoredPosition(this UiRect rect, Vector2 end, float duration) =>
-        Tweens.Vector2(Vector2Access.Anchored(rect), end, duration, rect);
+        rect.Runtime.Tweens.Vector2(Vector2Access.Anchored(rect), end, duration, rect);
 
     public static Tween ShakeAnchoredPosition(this UiRect rect, float duration, float strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>
-        Tweens.Shake(Vector2Access.Anchored(rect), duration, strength, vibrato, randomness, fadeOut, rect);
+        rect.Runtime.Tweens.Shake(Vector2Access.Anchored(rect), duration, strength, vibrato, randomness, fadeOut, rect);
 }

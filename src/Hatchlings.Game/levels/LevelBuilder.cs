@@ -23,15 +23,15 @@ internal static class LevelBuilder
 
     public static void Build(Runtime runtime, LevelFile level, GameTemplates templates)
     {
-        Scenery.Build(level, templates);
-        var route = Templates.Copy(templates.PartsOf(level).Route).Transform;
-        var player = BuildCharacter(level, templates, route);
-        var camera = BuildCamera(level, player, templates);
+        Scenery.Build(runtime, level, templates);
+        var route = runtime.Templates.Copy(templates.PartsOf(level).Route).Transform;
+        var player = BuildCharacter(runtime, level, templates, route);
+        var camera = BuildCamera(runtime, level, player, templates);
         player.GetComponent<PlayerLogic>()!._camera = camera;
-        BuildStages(level, templates);
-        BuildFinish(level, templates);
-        Templates.Copy(templates.VfxCollector);
-        BuildDiamonds(level, templates);
+        BuildStages(runtime, level, templates);
+        BuildFinish(runtime, level, templates);
+        runtime.Templates.Copy(templates.VfxCollector);
+        BuildDiamonds(runtime, level, templates);
     }
 
     /// <summary>The route's points, in order, as a template.</summary>
@@ -43,9 +43,9 @@ internal static class LevelBuilder
         return route;
     }
 
-    private static SceneObject BuildCharacter(LevelFile level, GameTemplates templates, Transform route)
+    private static SceneObject BuildCharacter(Runtime runtime, LevelFile level, GameTemplates templates, Transform route)
     {
-        var player = Templates.Copy(templates.Character, level.PlayerPosition, Quaternion.Identity);
+        var player = runtime.Templates.Copy(templates.Character, level.PlayerPosition, Quaternion.Identity);
         player.GetComponent<PlayerMovement>()!._playerRout = route;
         player.GetComponent<PlayerLive>()!._hp = level.PlayerHp;
         return player;
@@ -105,15 +105,15 @@ internal static class LevelBuilder
         return player;
     }
 
-    private static Camera BuildCamera(LevelFile level, SceneObject player, GameTemplates templates)
+    private static Camera BuildCamera(Runtime runtime, LevelFile level, SceneObject player, GameTemplates templates)
     {
         var start = player.Transform.Position;
-        var cameraObject = Templates.Copy(templates.CameraRig.Camera, start + CameraOffset, Quaternion.Identity);
+        var cameraObject = runtime.Templates.Copy(templates.CameraRig.Camera, start + CameraOffset, Quaternion.Identity);
         var camera = cameraObject.GetComponent<Camera>()!;
         camera.Background = level.Sky;
         cameraObject.Transform.LookAt(start + CameraAim, Axis.Up);
         // Where the rig swings to at the end: above and behind the finish eggs.
-        var end = Templates.Copy(templates.CameraRig.EndPose, level.Finish.Position + new Vector3(0f, 5f, -4f), Quaternion.Identity);
+        var end = runtime.Templates.Copy(templates.CameraRig.EndPose, level.Finish.Position + new Vector3(0f, 5f, -4f), Quaternion.Identity);
         var follow = cameraObject.GetComponent<CameraController>()!;
         follow._playerTransfotm = player.Transform;
         follow._endCameraTransform = end.Transform;
@@ -130,16 +130,16 @@ internal static class LevelBuilder
         return (cameraObject, SceneObject.NewTemplate("CameraEndPose"));
     }
 
-    private static void BuildStages(LevelFile level, GameTemplates templates)
+    private static void BuildStages(Runtime runtime, LevelFile level, GameTemplates templates)
     {
-        var loop = Templates.Copy(templates.PartsOf(level).Stages);
+        var loop = runtime.Templates.Copy(templates.PartsOf(level).Stages);
         for (int i = 0; i < level.Stages.Count; i++)
         {
             var data = level.Stages[i];
             var stageObject = loop.Transform.GetChild(i);
             var stage = stageObject.SceneObject.GetComponent<Stage>()!;
             for (int e = 0; e < data.Enemies.Count; e++)
-                stage._enemys.Add(PlaceEnemy(data.Enemies[e], templates, stageObject, data.Position));
+                stage._enemys.Add(PlaceEnemy(runtime, data.Enemies[e], templates, stageObject, data.Position));
         }
     }
 
@@ -161,12 +161,12 @@ internal static class LevelBuilder
         return loop;
     }
 
-    private static SceneObject PlaceEnemy(EnemyData data, GameTemplates templates, Transform stage, Vector3 stagePosition)
+    private static SceneObject PlaceEnemy(Runtime runtime, EnemyData data, GameTemplates templates, Transform stage, Vector3 stagePosition)
     {
         // Facing back along the route, towards where the character will halt.
         var facing = stagePosition - data.Position;
         var rotation = Angles.FromEuler(0f, MathF.Atan2(facing.X, facing.Z) * Angles.Rad2Deg, 0f);
-        var copy = Templates.Copy(templates.Enemies.Template(data.Kind), data.Position, rotation, stage);
+        var copy = runtime.Templates.Copy(templates.Enemies.Template(data.Kind), data.Position, rotation, stage);
         var enemy = copy.GetComponent<Enemy>()!;
         if (data.Hp is { } hp) enemy._hp = hp;
         if (data.Speed is { } speed) enemy._runSpeed = speed;
@@ -175,24 +175,24 @@ internal static class LevelBuilder
         return copy;
     }
 
-    private static void BuildFinish(LevelFile level, GameTemplates templates)
+    private static void BuildFinish(Runtime runtime, LevelFile level, GameTemplates templates)
     {
         var data = level.Finish;
-        var finish = Templates.Copy(templates.PartsOf(level).Finish).GetComponent<Finish>()!;
+        var finish = runtime.Templates.Copy(templates.PartsOf(level).Finish).GetComponent<Finish>()!;
         var parts = templates.FinishParts;
 
         // Authored hidden: each egg is made and pops when the finish shows the group.
-        var eggs = Templates.Copy(parts.Group, data.Position + new Vector3(0f, 0f, FinishEggsAhead), Quaternion.Identity);
+        var eggs = runtime.Templates.Copy(parts.Group, data.Position + new Vector3(0f, 0f, FinishEggsAhead), Quaternion.Identity);
         float left = -(data.Eggs - 1) * FinishEggSpacing / 2f;
         for (int i = 0; i < data.Eggs; i++)
         {
-            var egg = Templates.Copy(parts.Egg, eggs.Transform.TransformPoint(new Vector3(left + i * FinishEggSpacing, 0.65f, 0f)), Quaternion.Identity, eggs.Transform);
+            var egg = runtime.Templates.Copy(parts.Egg, eggs.Transform.TransformPoint(new Vector3(left + i * FinishEggSpacing, 0.65f, 0f)), Quaternion.Identity, eggs.Transform);
             egg.Name = NumberedText.Of("FinishEgg", i + 1);
-            var label = Templates.Copy(parts.Label, egg.Transform);
+            var label = runtime.Templates.Copy(parts.Label, egg.Transform);
             egg.GetComponent<FinishEgg>()!._diamondsText = label.Transform.GetChild(0).SceneObject.GetComponent<WorldText>();
         }
         finish._finishEggs = eggs;
-        finish._chooseEggsText = Templates.Copy(parts.Prompt, eggs.Transform);
+        finish._chooseEggsText = runtime.Templates.Copy(parts.Prompt, eggs.Transform);
     }
 
     /// <summary>The finish of a level: its trigger, line and arch, and the confetti it fires, as a template (its eggs are copies placed at each build).</summary>
@@ -266,11 +266,11 @@ internal static class LevelBuilder
         ModelKit.Part(finish, "Banner", PrimitiveMesh.Cube, new(0, 3f, 0), new(width + 0.3f, 0.5f, 0.12f), ModelKit.Paint(0xFFD93D));
     }
 
-    private static void BuildDiamonds(LevelFile level, GameTemplates templates)
+    private static void BuildDiamonds(Runtime runtime, LevelFile level, GameTemplates templates)
     {
-        var parent = Templates.Copy(templates.DiamondGroup).Transform;
+        var parent = runtime.Templates.Copy(templates.DiamondGroup).Transform;
         for (int i = 0; i < level.Diamonds.Count; i++)
-            Templates.Copy(templates.Diamond, level.Diamonds[i], Quaternion.Identity, parent).Name = NumberedText.Of("Diamond", i + 1);
+            runtime.Templates.Copy(templates.Diamond, level.Diamonds[i], Quaternion.Identity, parent).Name = NumberedText.Of("Diamond", i + 1);
     }
 
     /// <summary>One diamond on the route: picked up by the character, it pays one diamond.</summary>

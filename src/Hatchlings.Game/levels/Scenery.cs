@@ -47,9 +47,9 @@ internal static class Scenery
 
     public static readonly string[] PropKinds = Builders.Keys.ToArray();
 
-    public static void Build(LevelFile level, GameTemplates templates)
+    public static void Build(Runtime runtime, LevelFile level, GameTemplates templates)
     {
-        foreach (var part in templates.PartsOf(level).Scenery) Templates.Copy(part);
+        foreach (var part in templates.PartsOf(level).Scenery) runtime.Templates.Copy(part);
     }
 
     /// <summary>The light, the ground, the path and the props, each a template.</summary>

@@ -25,7 +25,7 @@ public static class PrivacyScreenTemplate
     private static readonly Vector2 CardSize = new(1000, 1400);
 
     /// <summary>Builds the template and stores it in the resource store under <see cref="ResourcePath"/>.</summary>
-    public static void Register(Runtime runtime) => Templates.Register(ResourcePath, Build());
+    public static void Register(Runtime runtime) => runtime.Templates.Register(ResourcePath, Build());
 
     public static SceneObject Build()
     {

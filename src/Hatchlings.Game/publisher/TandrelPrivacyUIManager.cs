@@ -28,9 +28,9 @@ public sealed class TandrelPrivacyUIManager : Behaviour
         registered = runtime.Scenes.FindFirst<TandrelPrivacyUIManager>(includeInactive: true);
         if (registered.Exists()) return registered;
         registered = null;
-        if (Templates.Load(PrivacyScreenTemplate.ResourcePath) is { } template)
+        if (runtime.Templates.Load(PrivacyScreenTemplate.ResourcePath) is { } template)
         {
-            var copy = Templates.Copy(template);
+            var copy = runtime.Templates.Copy(template);
             // The copy registers itself when created; inside a scene build that waits, so take it here as well.
             registered ??= copy.GetComponent<TandrelPrivacyUIManager>();
         }

@@ -9,18 +9,24 @@ namespace Hatchlings.Game;
 /// </summary>
 public sealed class VFX
 {
+    private readonly Runtime _runtime;
     private readonly SceneObject _vfxTemplate;
     private SceneObject? _vfxInstantiated;
     private ParticleEmitter? _ps;
 
-    public VFX(SceneObject vfxTemplate) => _vfxTemplate = vfxTemplate;
+    /// <param name="runtime">Where the copies are made.</param>
+    public VFX(Runtime runtime, SceneObject vfxTemplate)
+    {
+        _runtime = runtime;
+        _vfxTemplate = vfxTemplate;
+    }
 
     public SceneObject VfxTemplate => _vfxTemplate;
 
     /// <summary>A new copy at <paramref name="pos"/>; an earlier copy stays where it is.</summary>
     public VFX SummonEffect(Vector3 pos)
     {
-        _vfxInstantiated = Templates.Copy(_vfxTemplate, pos, Quaternion.Identity);
+        _vfxInstantiated = _runtime.Templates.Copy(_vfxTemplate, pos, Quaternion.Identity);
         _ps = _vfxInstantiated.GetComponent<ParticleEmitter>();
         return this;
     }

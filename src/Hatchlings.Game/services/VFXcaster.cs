@@ -10,7 +10,7 @@ public sealed class VFXcaster : Behaviour
 
     protected override void OnFirstActive()
     {
-        if (_VFXtemplate is not null) _VFX = new VFX(_VFXtemplate);
+        if (_VFXtemplate is not null) _VFX = new VFX(Runtime, _VFXtemplate);
     }
 
     /// <summary>None before the caster's first active frame.</summary>

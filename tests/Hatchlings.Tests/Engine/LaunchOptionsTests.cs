@@ -144,7 +144,6 @@ public sealed class LaunchOptionsTests
         using var dir = new TempFolder();
         int code = Launcher.Run(LaunchOptions.Parse(new[] { "--headless", "--frames", "30", "--seed", "3", "--data-dir", dir.Path }));
         Assert.Equal(0, code);
-        Assert.False(Runtime.HasCurrent);
         var log = File.ReadAllText(dir.File("logs/hatchlings.log"));
         Assert.Contains("seed 3", log);
         Assert.Contains("stopped after 30 frames", log);

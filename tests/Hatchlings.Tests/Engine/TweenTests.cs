@@ -392,24 +392,22 @@ public sealed class TweenTests : EngineTest
         }
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_target_made_in_another_runtime_moves_until_that_runtime_ends(bool ended)
+    [Fact]
+    public void Each_runtime_runs_the_tweens_of_its_own_objects_only()
     {
-        var madeIn = Runtime;
         using var other = new Runtime(new RuntimeOptions { Seed = 1 });
-        var movers = Enumerable.Range(0, 3).Select(i => new SceneObject(other, "local " + i).Transform).ToList();
-        movers.Insert(1, _obj.Transform);
-        var tweens = movers.Select(m => m.TweenLocalPosition(new Vector3(4, 0, 0), 1f)).ToArray();
-        other.Run(30, Dt);
-        float halfWay = _obj.Transform.LocalPosition.X;
-        Assert.InRange(halfWay, 1f, 3.9f);
-        if (ended) madeIn.Dispose();
-        other.Run(60, Dt);
-        Assert.Equal(ended ? halfWay : 4f, _obj.Transform.LocalPosition.X);
-        Assert.False(tweens[1].IsPlaying);
-        Assert.All(movers.Where((_, i) => i != 1), m => Assert.Equal(4f, m.LocalPosition.X, 4));
+        var theirs = new SceneObject(other, "theirs").Transform;
+        var ours = _obj.Transform;
+        float start = ours.LocalPosition.X;
+        theirs.TweenLocalPosition(new Vector3(4, 0, 0), 1f);
+        var mine = ours.TweenLocalPosition(new Vector3(4, 0, 0), 1f);
+        other.Run(90, Dt);
+        Assert.Equal(4f, theirs.LocalPosition.X, 4);
+        Assert.Equal(start, ours.LocalPosition.X);
+        Assert.Equal((0, 1), (other.Tweens.RunningCount, Tweens.RunningCount));
+        Tick(90);
+        Assert.Equal(4f, ours.LocalPosition.X, 4);
+        Assert.False(mine.IsPlaying);
     }
 
     [Theory]

@@ -71,7 +71,7 @@ public sealed class PrivacyScreenTests : ConsentRun
         Assert.Same(screen, Screen);
         Assert.Single(Scenes.FindAll<TandrelPrivacyUIManager>(includeInactive: true));
 
-        var second = Templates.Copy(Templates.Load(PrivacyScreenTemplate.ResourcePath)!);
+        var second = Runtime.Templates.Copy(Runtime.Templates.Load(PrivacyScreenTemplate.ResourcePath)!);
         Tick();
         Assert.False(second.Exists());
         Assert.Same(screen, Screen);

@@ -23,7 +23,7 @@ public sealed class VfxTests : EngineTest
     [Fact]
     public void Played_copy_is_removed_once_the_duration_has_passed()
     {
-        new VFX(_template).SummonEffect(new Vector3(1, 2, 3)).PlayAndDestroy();
+        new VFX(Runtime, _template).SummonEffect(new Vector3(1, 2, 3)).PlayAndDestroy();
         var copy = Scenes.FindByName("Puff")!;
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
         Assert.True(copy.GetComponent<ParticleEmitter>()!.IsPlaying);
@@ -38,7 +38,7 @@ public sealed class VfxTests : EngineTest
     [Fact]
     public void Later_calls_act_on_the_last_copy_and_recolour_only_it()
     {
-        var vfx = new VFX(_template);
+        var vfx = new VFX(Runtime, _template);
         vfx.SummonEffect(Vector3.Zero).SetMaterialColor(Red);
         vfx.SummonEffect(Vector3.One).SetSartColor(Blue).SetMaterialColor(Blue).PlayAndDestroy();
 

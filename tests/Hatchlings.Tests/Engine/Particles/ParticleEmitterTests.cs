@@ -106,7 +106,7 @@ public sealed class ParticleEmitterTests : EngineTest
         var first = a.Particles.ToArray().Select(p => p.Position).ToArray();
 
         using var again = new Runtime(new RuntimeOptions { Seed = 12345 });
-        var c = Templates.Copy(template, Vector3.Zero, Quaternion.Identity).GetComponent<ParticleEmitter>()!;
+        var c = again.Templates.Copy(template, Vector3.Zero, Quaternion.Identity).GetComponent<ParticleEmitter>()!;
         c.Play();
         again.RunFor(0.5f, Dt);
         Assert.Equal(first, c.Particles.ToArray().Select(p => p.Position).ToArray());

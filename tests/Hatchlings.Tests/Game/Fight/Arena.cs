@@ -80,7 +80,7 @@ internal sealed class Arena
     /// <summary>A creature of kind <paramref name="pair"/> placed by hand, facing +Z, already hatched for the character.</summary>
     public CreatureMY PlaceCreature(int pair, Vector3 position)
     {
-        var creature = Hatchlings.Engine.Templates.Copy(Templates.Creatures.Pairs[pair].Creature, position, Quaternion.Identity);
+        var creature = _runtime.Templates.Copy(Templates.Creatures.Pairs[pair].Creature, position, Quaternion.Identity);
         var behaviour = creature.GetComponent<CreatureMY>()!;
         behaviour.Player = Player.Transform;
         return behaviour;
