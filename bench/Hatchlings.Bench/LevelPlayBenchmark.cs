@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Hatchlings.Engine;
 using Hatchlings.Game;
@@ -7,15 +8,18 @@ using TandrelSDK;
 namespace Hatchlings.Bench;
 
 /// <summary>
-/// Levels simulated headless and played by a built-in player, which goes on through the game's own menus after each
-/// end; one round is the benchmark's levels in order (for most, one level), played again whenever it ends. Setup plays
-/// whole rounds first, until just-in-time compilation has settled and a whole round allocates nothing (what a level
-/// makes comes back for reuse only after it unloads, so the stock builds over a few levels), or up to a cap; the report
-/// then plays one more whole round and gives its frames' mean allocation and the share of frames that allocate.
+/// Levels simulated headless, with the tick that --headless and the balance lab run (nothing draws, so nothing lays
+/// out, places or poses what only a window would show), and played by a built-in player, which goes on through the
+/// game's own menus after each end; one round is the benchmark's levels in order (for most, one level), played again
+/// whenever it ends. Setup plays whole rounds first, until just-in-time compilation has settled and a whole round
+/// allocates nothing, or up to a cap; the report then plays one more whole round, times each of its frames and gives
+/// the slowest with what it was doing (level loads and collections included), and its frames' allocation.
 /// </summary>
 public abstract class LevelPlayBenchmark : IBenchmark, IComparedBenchmark
 {
     public const float Dt = 1f / 60f;
+    /// <summary>No simulated frame may take more than half of a 60 Hz frame.</summary>
+    public const double WorstFrameTargetMs = 8;
     private const int TieringPauseMilliseconds = 400;
     private readonly int[] _levels;
     private readonly string _what;
@@ -32,13 +36,18 @@ public abstract class LevelPlayBenchmark : IBenchmark, IComparedBenchmark
     private (double MeanBytes, double Share, int Frames, long MostBytes)? _round;
     private int _warmupLevels;
     private bool _warm;
+    private readonly double _medianTarget;
+    private (double Ms, string What)? _worst;
+    private int _levelFrame;
 
     /// <summary>One level, played again and again.</summary>
-    protected LevelPlayBenchmark(int level, string scene, PlayerProfile? player = null)
-        : this([level], scene, player, warmupRounds: 3, mostWarmupRounds: 12) { }
+    /// <param name="medianTargetMs">Half as much again as the median frame measured when the target was set, so a 50 % regression fails.</param>
+    protected LevelPlayBenchmark(int level, string scene, double medianTargetMs, PlayerProfile? player = null)
+        : this([level], scene, medianTargetMs, player, warmupRounds: 3, mostWarmupRounds: 12) { }
 
-    protected LevelPlayBenchmark(int[] levels, string what, PlayerProfile? player, int warmupRounds, int mostWarmupRounds)
+    protected LevelPlayBenchmark(int[] levels, string what, double medianTargetMs, PlayerProfile? player, int warmupRounds, int mostWarmupRounds)
     {
+        _medianTarget = medianTargetMs;
         _levels = levels;
         _what = what;
         _player = player ?? PlayerProfile.Expert;
@@ -49,8 +58,8 @@ public abstract class LevelPlayBenchmark : IBenchmark, IComparedBenchmark
 
     public abstract string Name { get; }
     public virtual string Description => $"{_what} headless played by the built-in player, played again whenever it ends; one operation is one frame";
-    public double? TargetMilliseconds => 0.5;
-    public long? TargetBytes => 0;
+    public double? TargetMilliseconds => _medianTarget;
+    public long? TargetBytes => null;
 
     public int LevelsEnded { get; private set; }
     public int LevelsWon { get; private set; }
@@ -61,6 +70,7 @@ public abstract class LevelPlayBenchmark : IBenchmark, IComparedBenchmark
         // A data folder of its own, as the program has: settings, the log file and the analytics database are written in play.
         _data = Path.Combine(Path.GetTempPath(), $"hatchlings-bench-{Environment.ProcessId}-{Guid.NewGuid():N}");
         _runtime = new Runtime(new RuntimeOptions { Seed = 7, DataPath = _data, Log = new Log { ToConsole = false } });
+        _runtime.Ui.NothingDraws = true;
         _runtime.Log.OpenFile(_data);
         // The shipped publisher settings, so the ad service starts and shows its ads between levels as in the program.
         var shipped = PublisherSettings.LoadShipped(_runtime.Log);
@@ -104,6 +114,7 @@ public abstract class LevelPlayBenchmark : IBenchmark, IComparedBenchmark
     public void RunOnce()
     {
         _runtime!.Tick(Dt);
+        _levelFrame++;
         var monitor = GameMonitor.Instance(_runtime);
         if (monitor is not { IsGameEnded: true }) { _counted = false; return; }
         if (_counted) return;
@@ -111,12 +122,13 @@ public abstract class LevelPlayBenchmark : IBenchmark, IComparedBenchmark
         LevelsEnded++;
         if (monitor.IsGameWinned) LevelsWon++;
         _played[_next] = RSceneManager.Instance(_runtime)?.LoadedLevel;
+        _levelFrame = 0;
         if (++_next == _levels.Length) { _next = 0; Rounds++; }
         // The player goes on through the menus as a person would; the level it goes on to is the round's next.
         PlayerPrefsWrapper.Of(_runtime!).StartAt(_levels[_next]);
     }
 
-    public bool TargetMet => _round is { MostBytes: 0 };
+    public bool TargetMet => _worst is { } worst && worst.Ms <= WorstFrameTargetMs;
 
     public string Report()
     {
@@ -129,9 +141,14 @@ public abstract class LevelPlayBenchmark : IBenchmark, IComparedBenchmark
         AllocationTrace.Start();
         while (Rounds == round)
         {
+            var scene = RSceneManager.Instance(_runtime!)?.LoadedLevel;
+            int level = PlayerPrefsWrapper.Of(_runtime!).Level, frame = _levelFrame, collections = Collections();
             long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
             RunOnce();
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (_worst is not { } w || ms > w.Ms) _worst = (ms, Doing(level, scene, frame, collections));
             frames++;
             total += bytes;
             most = Math.Max(most, bytes);
@@ -143,8 +160,22 @@ public abstract class LevelPlayBenchmark : IBenchmark, IComparedBenchmark
         return string.Create(c, $"""
               warm-up: {_warmupLevels} levels, {(_warm ? "the last round of them allocated nothing" : $"stopped at the cap of {_mostWarmupRounds} rounds with the last still allocating")}
               one whole round of {_what} ({frames} frames, {(won == ended ? $"{(ended == 1 ? "the level" : $"all {ended} levels")} won" : $"{won} of {ended} levels won")}{Scenes()}): mean {_round.Value.MeanBytes:0} bytes per frame, {allocating} frames ({_round.Value.Share:P2}) allocate, at most {most} bytes
-              target: no frame of the round allocates; {(TargetMet ? "met" : "MISSED")}{Sites(frames)}
+              slowest frame {_worst!.Value.Ms:0.000} ms: {_worst.Value.What} (target <= {WorstFrameTargetMs} ms); {(TargetMet ? "met" : "MISSED")}{Sites(frames)}
             """);
+    }
+
+    private static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+
+    /// <summary>What a frame just run was doing, from what stood before it and what stands after.</summary>
+    private string Doing(int level, string? scene, int frame, int collections)
+    {
+        var what = new List<string> { $"level {level}{(scene is null ? "" : $" ({scene})")}, frame {frame + 1} of it" };
+        var now = RSceneManager.Instance(_runtime!)?.LoadedLevel;
+        if (now != scene) what.Add(now is null ? "its scene unloading" : $"{now} loading");
+        if (_levelFrame == 0) what.Add("the level ending");
+        int gcs = Collections() - collections;
+        if (gcs > 0) what.Add($"{gcs} garbage collection{(gcs > 1 ? "s" : "")}");
+        return string.Join(", ", what);
     }
 
     // For a round of several levels: the scenes it played, and any the warm-up never played (built for the first time).

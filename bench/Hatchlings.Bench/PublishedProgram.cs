@@ -26,6 +26,12 @@ public static class PublishedProgram
         return stdout;
     }
 
+    /// <summary>As <see cref="Run"/>, on the display there is, else under a virtual one of <paramref name="screen"/> (W x H x depth) made for it.</summary>
+    public static string RunInWindow(string file, string[] args, string screen = "1920x1080x24") =>
+        Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
+            ? Run(file, args)
+            : Run("xvfb-run", ["-a", "-s", $"-screen 0 {screen}", file, .. args]);
+
     public static string RepositoryRoot()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)

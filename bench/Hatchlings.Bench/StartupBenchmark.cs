@@ -52,9 +52,7 @@ public sealed partial class StartupBenchmark : IWholeRunBenchmark
     /// <summary>Milliseconds from the process's start to its first frame, under a virtual display when there is none.</summary>
     private static double FirstFrame(string program, string[] args)
     {
-        string output = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
-            ? PublishedProgram.Run(program, args)
-            : PublishedProgram.Run("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", program, .. args]);
+        string output = PublishedProgram.RunInWindow(program, args);
         var m = FirstFrameLine().Match(output);
         if (!m.Success)
         {

@@ -201,15 +201,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// The coarsest level whose flats stay under about half a pixel at the shape's radius on screen; near or behind
     /// the eye, the finest.
     /// </summary>
-    private int DetailFor(in DrawItem item)
+    private int DetailFor(in DrawItem item) => DetailFor(item, View, _pixelsPerUnit);
+
+    /// <param name="pixelsPerUnit">Pixels per world unit at one unit of depth: the projection's M22 times half the screen's height.</param>
+    public static int DetailFor(in DrawItem item, in Matrix4x4 view, float pixelsPerUnit)
     {
         if (!PrimitiveGeometry.IsRound(item.Mesh)) return 0;
         var w = item.World;
-        float depth = -Vector3.Transform(w.Translation, View).Z;
+        float depth = -Vector3.Transform(w.Translation, view).Z;
         if (depth < 0.01f) return 0;
         float scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).LengthSquared(),
             MathF.Max(new Vector3(w.M21, w.M22, w.M23).LengthSquared(), new Vector3(w.M31, w.M32, w.M33).LengthSquared()));
-        float pixels = 0.5f * MathF.Sqrt(scale) * _pixelsPerUnit / depth;
+        float pixels = 0.5f * MathF.Sqrt(scale) * pixelsPerUnit / depth;
         return pixels < SmallPixels ? 2 : pixels < MediumPixels ? 1 : 0;
     }
 
