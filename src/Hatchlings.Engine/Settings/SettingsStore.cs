@@ -91,7 +91,7 @@ public sealed class SettingsStore
             reads = "its default";
         }
         string range = max == int.MaxValue ? $"of {min} or more" : $"from {min} to {max}";
-        _saveStatus.Log.Warning($"Settings file {FilePath}: \"{key}\" holds {was}, not a whole number {range}; it reads as {reads}{KeepOriginal()}.");
+        _saveStatus.Log.Warning($"Settings file {FilePath}: \"{key}\" holds {was} where a whole number {range} belongs; it reads as {reads}{KeepOriginal()}.");
     }
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is IntValue i ? i.Value : defaultValue;
