@@ -17,6 +17,7 @@ public sealed class AutoPlayer : IInputSource
     internal const double GapBetweenHatches = 0.25;
     internal const float ShortHold = 0.75f;      // past the tap limit, well before the first kind change
     internal const float IntoKindMargin = 0.35f; // how far past a kind change to let go
+    internal const int HitsToFinish = 4;         // a kind that kills the toughest enemy left in this many hits is enough
     internal const float LowHpFraction = 0.3f;
     internal const float CloseRange = 2f;        // world units: an enemy this near is about to strike
 
@@ -220,13 +221,14 @@ public sealed class AutoPlayer : IInputSource
         if (player?.GetComponent<PlayerMovement>() is null || spawner is null || stage is null || !spawner.CanSpawn) return null;
 
         int count = 0;
-        float enemyHp = 0f, nearest = float.MaxValue;
+        float enemyHp = 0f, toughest = 0f, nearest = float.MaxValue;
         var at = player!.Transform.Position;
         foreach (var obj in stage.Enemys)
         {
             if (!obj.Exists() || obj.GetComponent<Enemy>() is not { IsDead: false } enemy) continue;
             count++;
             enemyHp += enemy.GetHP();
+            toughest = MathF.Max(toughest, enemy.GetHP());
             nearest = MathF.Min(nearest, Vector3.Distance(at, obj.Transform.Position));
         }
         if (count == 0) return null;
@@ -242,18 +244,20 @@ public sealed class AutoPlayer : IInputSource
             _creatures.Clear();
         }
         float hpFraction = undefended ? 0f : _maxHp > 0 ? hp / _maxHp : 1f;
-        return HoldFor(ChooseKind(spawner._creatureEggPairs, count, enemyHp, hpFraction));
+        return HoldFor(ChooseKind(spawner._creatureEggPairs, toughest, hpFraction));
     }
 
     /// <summary>
-    /// The kind worth its hold: the best damage per second of holding, unless the character is in danger (any help
-    /// now beats better help later) or what is left dies to the first kind anyway.
+    /// The kind worth its hold. In danger any help now beats better help later (the first kind). When every enemy
+    /// left is frail, the first kind that finishes the toughest of them within a few hits: it hatches sooner and its
+    /// extra strength would be wasted (a frog against imps, a chick against what is nearly dead). Otherwise the best
+    /// damage per second of holding.
     /// </summary>
-    internal static int ChooseKind(IReadOnlyList<CreatureEggPair> pairs, int enemies, float enemyHp, float hpFraction)
+    internal static int ChooseKind(IReadOnlyList<CreatureEggPair> pairs, float toughestEnemyHp, float hpFraction)
     {
         if (pairs.Count <= 1 || hpFraction < LowHpFraction) return 0;
-        var first = Stats(pairs[0]);
-        if (enemies == 1 && enemyHp <= first.Damage * 3f) return 0;
+        for (int k = 0; k < pairs.Count; k++)
+            if (toughestEnemyHp <= Stats(pairs[k]).Damage * HitsToFinish) return k;
 
         int best = 0;
         float bestWorth = float.MinValue;

@@ -95,5 +95,15 @@ public sealed class BalanceRunTests : IDisposable
         Assert.True(row.Hatched.Sum(h => h.Count) > 0);
     }
 
+    [Fact]
+    public void Expert_hatches_every_kind_where_it_pays()
+    {
+        // Level 3 ends its stages with a few frail enemies: a frog or a chick finishes them sooner than a dino.
+        var row = new LevelRunner(600).Play(new RunJob(3, "expert", 2002));
+        Assert.Equal(RunRow.Won, row.Result);
+        Assert.All(row.Hatched, h => Assert.True(h.Count > 0, $"no {h.Kind} hatched"));
+        Assert.Equal(3, row.Hatched.Count);
+    }
+
     public void Dispose() => _dir.Dispose();
 }
