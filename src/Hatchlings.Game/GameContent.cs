@@ -78,7 +78,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
             var library = LevelsRead().SayTo(runtime.Log);
             runtime.Scenes.Register(MainScene.Name, _ => MainScene.Build(runtime, library.FreshGroups(), debug: Debug));
             foreach (var level in library.Levels)
-                runtime.Scenes.Register(level.Scene, _ => LevelBuilder.Build(runtime, level, templates));
+                runtime.Scenes.Register(level.Scene, _ => LevelBuilder.Build(runtime, level, templates, library.Difficulty));
         }
         AddPlayTools(runtime);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Text;
+using Hatchlings.Game;
 using ScottPlot;
 
 namespace Hatchlings.Balance;
@@ -27,30 +28,16 @@ public static class BalanceReport
         var profiles = levels.SelectMany(l => l.Profiles).Select(p => p.Profile).Distinct().ToList();
         var casual = levels.Select(l => (l.Level, Rate: l.For("casual")?.WinRate ?? double.NaN)).ToList();
         var orange = ProfileColors["casual"];
+        var curve = BalanceTargets.Curve();
         Plot("winrate.png", "Win rate per level", "won (%)", levels, profiles, p => p.WinRate, folder, BalanceTargets.RateTargets, (-3, 103), plot =>
         {
-            Line(plot, BalanceTargets.ExpertFloor, $"{BalanceTargets.ExpertTarget}: {BalanceTargets.ExpertFloor} %", ProfileColors["expert"], LinePattern.Dashed);
-            Line(plot, BalanceTargets.CasualFloor, $"{BalanceTargets.CasualFloorTarget}: {BalanceTargets.CasualFloor} %", orange, LinePattern.Dotted);
-            if (levels.Count > 0 && levels[0].Level == 1)
-            {
-                var first = plot.Add.Scatter(new[] { 0.6, 1.4 }, new[] { BalanceTargets.CasualFirstLevel, BalanceTargets.CasualFirstLevel });
-                first.Color = orange;
-                first.LineWidth = 4;
-                first.MarkerSize = 0;
-                first.LegendText = $"{BalanceTargets.CasualFirstTarget}: {BalanceTargets.CasualFirstLevel} %";
-            }
-            // The lowest casual rate each level may have: the level before's, less the largest fall allowed.
-            var drops = casual.Zip(casual.Skip(1)).Where(p => p.Second.Level == p.First.Level + 1 && double.IsFinite(p.First.Rate))
-                .Select(p => (X: (double)p.Second.Level, Y: p.First.Rate - BalanceTargets.CasualMaxDrop)).ToList();
-            if (drops.Count > 0)
-            {
-                var drop = plot.Add.ScatterPoints(drops.Select(d => d.X).ToArray(), drops.Select(d => d.Y).ToArray());
-                drop.Color = orange;
-                drop.MarkerShape = MarkerShape.FilledTriangleDown;
-                drop.MarkerSize = 7;
-                drop.LegendText = $"{BalanceTargets.CasualDropTarget}: at most {BalanceTargets.CasualMaxDrop} points below the level before";
-            }
+            Band(plot, levels, l => { var b = curve.For(l); return (b.CasualWinLow, b.CasualWinHigh); }, $"{BalanceTargets.CasualBandTarget} ({DifficultyFile.FileName})", orange);
+            Line(plot, curve.ExpertWin, $"{BalanceTargets.ExpertTarget}: {curve.ExpertWin} %", ProfileColors["expert"], LinePattern.Dashed);
         });
+        Plot("hpkept.png", "Hit points a winning casual run keeps (mean)", "kept (% of the start)", levels, new[] { "casual" }, p => p.HpKept, folder,
+            new[] { BalanceTargets.HpKeptTarget }, (-3, 103), plot =>
+                Band(plot, levels, l => { var b = curve.For(l); return (b.HpKeptLow, b.HpKeptHigh); }, $"{BalanceTargets.HpKeptTarget} ({DifficultyFile.FileName})", orange));
+        FailurePlot(folder, levels, rows);
         var times = levels.SelectMany(l => l.Profiles).Select(p => p.MedianSeconds).Where(double.IsFinite).DefaultIfEmpty(0).Max();
         Plot("time.png", "Median time per level", "seconds of game time", levels, profiles, p => p.MedianSeconds, folder, new[] { BalanceTargets.TimeTarget },
             (0, Math.Max(times, BalanceTargets.LongestMedian) * 1.12), plot =>
@@ -126,6 +113,60 @@ public static class BalanceReport
         if (run.Count > 0) yield return run;
     }
 
+    /// <summary>A band per level, drawn as steps one level wide.</summary>
+    private static void Band(Plot plot, IReadOnlyList<LevelSummary> levels, Func<int, (float Low, float High)> band, string label, Color color)
+    {
+        if (levels.Count == 0) return;
+        var xs = new List<double>();
+        var low = new List<double>();
+        var high = new List<double>();
+        for (int l = levels[0].Level; l <= levels[^1].Level; l++)
+        {
+            var (lo, hi) = band(l);
+            xs.AddRange(new[] { l - 0.5, l + 0.5 });
+            low.AddRange(new double[] { lo, lo });
+            high.AddRange(new double[] { hi, hi });
+        }
+        var fill = plot.Add.FillY(xs.ToArray(), low.ToArray(), high.ToArray());
+        fill.FillColor = color.WithAlpha(0.18);
+        fill.LineColor = color.WithAlpha(0.5);
+        fill.LegendText = label;
+    }
+
+    /// <summary>Where casual runs fail: per level, the share of its runs that failed at each stage, stacked.</summary>
+    private static void FailurePlot(string folder, IReadOnlyList<LevelSummary> levels, IReadOnlyList<RunRow> rows)
+    {
+        var plot = new Plot();
+        var casual = rows.Where(r => r.Profile == "casual" && r.Measured).ToList();
+        int stages = casual.Select(r => r.Stages).DefaultIfEmpty(0).Max();
+        var palette = new ScottPlot.Palettes.Category10();
+        for (int stage = 1; stage <= stages; stage++)
+        {
+            var bars = new List<Bar>();
+            foreach (var level in levels)
+            {
+                var runs = casual.Where(r => r.Level == level.Level).ToList();
+                if (runs.Count == 0) continue;
+                double below = 100.0 * runs.Count(r => !r.IsWin && r.Stage < stage) / runs.Count;
+                double here = 100.0 * runs.Count(r => !r.IsWin && r.Stage == stage) / runs.Count;
+                if (here > 0) bars.Add(new Bar { Position = level.Level, ValueBase = below, Value = below + here, FillColor = palette.GetColor(stage - 1), Size = 0.7 });
+            }
+            if (bars.Count == 0) continue;
+            var plotted = plot.Add.Bars(bars);
+            plotted.LegendText = $"failed at stage {stage}";
+            plotted.Color = palette.GetColor(stage - 1);
+        }
+        plot.Title("Where casual runs fail: share of each level's casual runs failed, by the stage they failed at");
+        plot.XLabel("level");
+        plot.YLabel("runs failed (%)");
+        if (levels.Count > 0) plot.Axes.SetLimitsX(levels[0].Level - 0.7, levels[^1].Level + 0.7);
+        double top = levels.Select(l => l.For("casual") is { Runs: > 0 } p ? 100 - p.WinRate : 0).DefaultIfEmpty(0).Max();
+        plot.Axes.SetLimitsY(0, Math.Max(10, top * 1.15));
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
+        plot.ShowLegend(Edge.Bottom);
+        plot.SavePng(Path.Combine(folder, "failures.png"), PlotWidth, PlotHeight);
+    }
+
     private static void Line(Plot plot, double y, string label, Color color, LinePattern pattern)
     {
         var line = plot.Add.HorizontalLine(y);
@@ -155,33 +196,46 @@ public static class BalanceReport
              : $"<b class=\"no\">{broken.ToString(c)} level(s) break a target</b> (shaded in the plots, red in the table).");
         if (seeds < BalanceTargets.SeedsWanted)
             h.Append(c, $" Fewer than {BalanceTargets.SeedsWanted} seeds: the rates are rough.");
-        h.Append("</p>\n<p>Targets: casual wins level 1 in at least ").Append(BalanceTargets.CasualFirstLevel.ToString(c))
-         .Append(" % of runs, no level more than ").Append(BalanceTargets.CasualMaxDrop.ToString(c))
-         .Append(" points below the one before, at least ").Append(BalanceTargets.CasualFloor.ToString(c))
-         .Append(" % everywhere; expert at least ").Append(BalanceTargets.ExpertFloor.ToString(c))
-         .Append(" %; idle never wins; the median time of each playing profile between ")
+        var curve = BalanceTargets.Curve();
+        h.Append("</p>\n<p>Targets: casual wins each level within its band and its wins keep hit points within their band, both from ")
+         .Append(DifficultyFile.FileName).Append(" (shown beside each level below); expert wins at least ").Append(curve.ExpertWin.ToString(c))
+         .Append(" % everywhere; idle never wins; the median time of each playing profile between ")
          .Append(BalanceTargets.ShortestMedian.ToString(c)).Append(" and ").Append(BalanceTargets.LongestMedian.ToString(c)).Append(" s.</p>\n");
 
-        foreach (var img in new[] { "winrate.png", "time.png", "hp.png", "difficulty.png" })
+        foreach (var img in new[] { "winrate.png", "hpkept.png", "failures.png", "time.png", "hp.png", "difficulty.png" })
             h.Append("<img src=\"").Append(img).Append("\" alt=\"").Append(img).Append("\">\n");
 
-        h.Append("<h2>Levels</h2>\n<table><tr><th>level</th><th class=\"l\">scene</th>");
-        foreach (var p in profiles) h.Append("<th>").Append(E(p)).Append(" won</th><th>").Append(E(p)).Append(" median s</th><th>").Append(E(p)).Append(" hp left</th>");
-        h.Append("<th class=\"l\">broken targets</th></tr>\n");
+        h.Append("<h2>Levels</h2>\n<table><tr><th>level</th><th class=\"l\">scene</th><th>casual band</th><th>hp kept band</th>");
+        foreach (var p in profiles) h.Append("<th>").Append(E(p)).Append(" won</th><th>").Append(E(p)).Append(" median s (quartiles)</th><th>").Append(E(p)).Append(" hp left</th>");
+        h.Append("<th>casual wins keep</th><th class=\"l\">broken targets</th></tr>\n");
         foreach (var level in levels)
         {
+            var band = curve.For(level.Level);
             h.Append(level.Broken.Count > 0 ? "<tr class=\"bad\">" : "<tr>").Append("<td>").Append(level.Level.ToString(c))
-             .Append("</td><td class=\"l\">").Append(E(string.Join(", ", level.Scenes))).Append("</td>");
-            foreach (var name in profiles)
-            {
-                var p = level.For(name);
-                h.Append("<td>").Append(p is null ? "–" : $"{N(p.WinRate, "0.#")} % ({p.Wins.ToString(c)}/{p.Runs.ToString(c)})")
-                 .Append("</td><td>").Append(p is null ? "–" : N(p.MedianSeconds, "0.0"))
-                 .Append("</td><td>").Append(p is null ? "–" : N(p.MeanHp, "0.#")).Append("</td>");
-            }
+             .Append("</td><td class=\"l\">").Append(E(string.Join(", ", level.Scenes))).Append("</td>")
+             .Append(c, $"<td>{band.CasualWinLow}–{band.CasualWinHigh} %</td><td>{band.HpKeptLow}–{band.HpKeptHigh} %</td>");
+            foreach (var name in profiles) h.Append(Cells(level.For(name)));
+            h.Append("<td>").Append(level.For("casual") is { } cas ? N(cas.HpKept, "0.#") + " %" : "–").Append("</td>");
             h.Append("<td class=\"l\">").Append(E(string.Join("; ", level.Broken))).Append("</td></tr>\n");
         }
         h.Append("</table>\n");
+
+        // A scene plays at several levels (the random groups draw it); how it does over all of them.
+        h.Append("<h2>Scenes</h2>\n<table><tr><th class=\"l\">scene</th><th>levels</th>");
+        foreach (var p in profiles) h.Append("<th>").Append(E(p)).Append(" won</th><th>").Append(E(p)).Append(" median s (quartiles)</th><th>").Append(E(p)).Append(" hp left</th>");
+        h.Append("</tr>\n");
+        var startHp = LevelSummary.StartHitPoints();
+        foreach (var scene in rows.Where(r => r.Scene.Length > 0).GroupBy(r => r.Scene).OrderBy(g => g.Key, NaturalOrder.Instance))
+        {
+            var at = scene.Select(r => r.Level).Distinct().Order().ToList();
+            h.Append("<tr><td class=\"l\">").Append(E(scene.Key)).Append("</td><td>").Append(E(string.Join(", ", at))).Append("</td>");
+            foreach (var name in profiles) h.Append(Cells(ProfileStats.Of(name, scene.Where(r => r.Profile == name).ToList(), startHp)));
+            h.Append("</tr>\n");
+        }
+        h.Append("</table>\n");
+
+        string Cells(ProfileStats? p) => p is null || p.Runs + p.Unmeasured == 0 ? "<td>–</td><td>–</td><td>–</td>"
+            : $"<td>{N(p.WinRate, "0.#")} % ({p.Wins.ToString(c)}/{p.Runs.ToString(c)})</td><td>{N(p.MedianSeconds, "0.0")} ({N(p.Quartiles.Low, "0.0")}–{N(p.Quartiles.High, "0.0")})</td><td>{N(p.MeanHp, "0.#")}</td>";
 
         var unmeasured = rows.Where(r => !r.Measured).ToList();
         h.Append("<h2>Runs not measured</h2>\n");

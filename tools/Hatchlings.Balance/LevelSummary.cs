@@ -17,12 +17,12 @@ public sealed record LevelSummary(int Level, IReadOnlyList<string> Scenes, IRead
         var levels = rows.GroupBy(r => r.Level).OrderBy(g => g.Key).Select(g => new LevelSummary(g.Key,
             g.Where(r => r.Scene.Length > 0).Select(r => r.Scene).Distinct().Order(NaturalOrder.Instance).ToList(),
             profiles.Select(p => ProfileStats.Of(p, g.Where(r => r.Profile == p).ToList(), startHp)).ToList())).ToList();
-        BalanceTargets.Check(levels);
+        BalanceTargets.Check(levels, BalanceTargets.Curve());
         return levels;
     }
 
     /// <summary>The character's hit points at the start of each shipped level scene, read from the level files.</summary>
-    private static Func<string, float?> StartHitPoints()
+    internal static Func<string, float?> StartHitPoints()
     {
         var byScene = new Dictionary<string, float>(StringComparer.Ordinal);
         // Damaged files are left out (and named in the log) by the library itself.

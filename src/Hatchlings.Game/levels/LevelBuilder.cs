@@ -21,14 +21,15 @@ internal static class LevelBuilder
     private const float FinishEggsAhead = 3.6f;
     private const float FinishEggSpacing = 1.7f;
 
-    public static void Build(Runtime runtime, LevelFile level, GameTemplates templates)
+    /// <param name="difficulty">How much harder the enemies hit at the level being played, past the authored levels.</param>
+    public static void Build(Runtime runtime, LevelFile level, GameTemplates templates, DifficultyFile? difficulty = null)
     {
         Scenery.Build(runtime, level, templates);
         var route = runtime.Templates.Copy(templates.PartsOf(level).Route).Transform;
         var player = BuildCharacter(runtime, level, templates, route);
         var camera = BuildCamera(runtime, level, player, templates);
         player.GetComponent<PlayerLogic>()!._camera = camera;
-        BuildStages(runtime, level, templates);
+        BuildStages(runtime, level, templates, difficulty?.EnemyDamageScale(PlayerPrefsWrapper.Of(runtime).Level) ?? 1f);
         BuildFinish(runtime, level, templates);
         runtime.Templates.Copy(templates.VfxCollector);
         BuildDiamonds(runtime, level, templates);
@@ -130,7 +131,7 @@ internal static class LevelBuilder
         return (cameraObject, SceneObject.NewTemplate("CameraEndPose"));
     }
 
-    private static void BuildStages(Runtime runtime, LevelFile level, GameTemplates templates)
+    private static void BuildStages(Runtime runtime, LevelFile level, GameTemplates templates, float enemyDamageScale)
     {
         var loop = runtime.Templates.Copy(templates.PartsOf(level).Stages);
         for (int i = 0; i < level.Stages.Count; i++)
@@ -139,7 +140,7 @@ internal static class LevelBuilder
             var stageObject = loop.Transform.GetChild(i);
             var stage = stageObject.SceneObject.GetComponent<Stage>()!;
             for (int e = 0; e < data.Enemies.Count; e++)
-                stage._enemys.Add(PlaceEnemy(runtime, data.Enemies[e], templates, stageObject, data.Position));
+                stage._enemys.Add(PlaceEnemy(runtime, data.Enemies[e], templates, stageObject, data.Position, enemyDamageScale));
         }
     }
 
@@ -161,7 +162,7 @@ internal static class LevelBuilder
         return loop;
     }
 
-    private static SceneObject PlaceEnemy(Runtime runtime, EnemyData data, GameTemplates templates, Transform stage, Vector3 stagePosition)
+    private static SceneObject PlaceEnemy(Runtime runtime, EnemyData data, GameTemplates templates, Transform stage, Vector3 stagePosition, float damageScale)
     {
         // Facing back along the route, towards where the character will halt.
         var facing = stagePosition - data.Position;
@@ -171,6 +172,7 @@ internal static class LevelBuilder
         if (data.Hp is { } hp) enemy._hp = hp;
         if (data.Speed is { } speed) enemy._runSpeed = speed;
         if (data.Damage is { } damage) enemy._damage = damage;
+        enemy._damage *= damageScale;
         if (data.Pause is { } pause) enemy._pauseBetweenAttack = pause;
         return copy;
     }

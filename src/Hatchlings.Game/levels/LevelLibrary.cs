@@ -37,7 +37,7 @@ public sealed class LevelLibrary
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var path in files)
         {
-            if (Path.GetFileName(path) == GroupsFile.FileName) continue;
+            if (Path.GetFileName(path) is GroupsFile.FileName or DifficultyFile.FileName) continue;
             if (TryRead(path, said) is not { } level) continue;
             if (levels.Exists(l => l.Scene == level.Scene))
             {
@@ -53,9 +53,24 @@ public sealed class LevelLibrary
         var groupsPath = Path.Combine(folder, GroupsFile.FileName);
         var json = new LevelFileReader(GroupsFile.FileName).ReadFile(groupsPath);
         var groups = GroupsFile.Parse(GroupsFile.FileName, json);
-        var library = new LevelLibrary(levels, groups, said);
+        var library = new LevelLibrary(levels, groups, said) { Difficulty = ReadDifficulty(folder, said) };
         library.ReportUnknownScenes();
         return library;
+    }
+
+    /// <summary>The difficulty curve beside the levels; none (levels as authored) when it is absent or damaged.</summary>
+    public DifficultyFile? Difficulty { get; private init; }
+
+    private static DifficultyFile? ReadDifficulty(string folder, List<LogLine> said)
+    {
+        var path = Path.Combine(folder, DifficultyFile.FileName);
+        if (!File.Exists(path)) return null;
+        try { return DifficultyFile.Load(path); }
+        catch (LevelFormatException e)
+        {
+            said.Add(new LogLine(LogLevel.Error, e.Message + "; levels past the authored ones play as authored"));
+            return null;
+        }
     }
 
     /// <summary>Logs what reading the files found (left-out files, unknown scenes), for each runtime registered from this reading.</summary>

@@ -52,8 +52,8 @@ public sealed class BalanceRunTests : IDisposable
 
         Assert.Equal(12, RunCsv.ReadFile(Path.Combine(report, "runs.csv")).Count);
         Assert.Contains("1 run(s) found in more than one file were counted once.", output.ToString());
-        Assert.Contains("casual win rate falls 100 points", output.ToString());
-        foreach (var file in new[] { "index.html", "winrate.png", "time.png", "hp.png", "difficulty.png" })
+        Assert.Contains("casual wins 0 % (band 85 to 100 %)", output.ToString());
+        foreach (var file in new[] { "index.html", "winrate.png", "hpkept.png", "failures.png", "time.png", "hp.png", "difficulty.png" })
             Assert.True(new FileInfo(Path.Combine(report, file)).Length > 500, file);
     }
 

@@ -17,7 +17,7 @@ public static class StandInWorker
             3) sleep 30 ;;
             4) if [ ! -e "$FOLDER/died-$seed" ]; then touch "$FOLDER/died-$seed"; exit 4; fi ;;
           esac
-          echo "row {\"Level\":$level,\"Scene\":\"Level$level\",\"Profile\":\"$profile\",\"Seed\":$seed,\"Result\":\"won\",\"Seconds\":30,\"Hp\":5,\"Hatched\":[],\"Diamonds\":3,\"Note\":\"\",\"Stage\":4,\"Stages\":3,\"StageHp\":[9,7,5]}"
+          echo "row {\"Level\":$level,\"Scene\":\"Level$level\",\"Profile\":\"$profile\",\"Seed\":$seed,\"Result\":\"won\",\"Seconds\":30,\"Hp\":15,\"Hatched\":[],\"Diamonds\":3,\"Note\":\"\",\"Stage\":4,\"Stages\":3,\"StageHp\":[9,7,5]}"
         done
         """;
 

@@ -19,7 +19,7 @@ public sealed class ShippedLevelTests : EngineTest
 
     // Every file in the level folder is a level, but the groups file.
     public static TheoryData<string> LevelFiles => new(Directory.GetFiles(LevelLibrary.DefaultFolder, "*.json")
-        .Select(f => Path.GetFileName(f)).Where(f => f != GroupsFile.FileName).Order(StringComparer.Ordinal));
+        .Select(f => Path.GetFileName(f)).Where(f => f is not (GroupsFile.FileName or DifficultyFile.FileName)).Order(StringComparer.Ordinal));
 
     [Theory]
     [MemberData(nameof(LevelFiles))]
