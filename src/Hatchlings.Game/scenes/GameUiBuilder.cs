@@ -27,6 +27,9 @@ public static class GameUiBuilder
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>A window wider than it is tall, when the game scene is built.</summary>
+    private static bool Wide => Screen.Width > Screen.Height;
+
     /// <summary>Builds the screen and the confetti, and hands both to <paramref name="monitor"/> when one is given.</summary>
     public static UIcontroller Build(Runtime runtime, GameMonitor? monitor = null)
     {
@@ -67,32 +70,36 @@ public static class GameUiBuilder
         ui = hud.AddComponent<InGameUI>();
         var hudUi = ui;
 
-        var pause = UiKit.RoundButton("PauseButton", hud.Transform, Vector2.Zero, new Vector2(40, 56), 140, UiKit.Orange);
-        foreach (float x in new[] { -20f, 20f })
-            UiKit.Panel(UiKit.Box("Bar", pause.Transform, Centre, new Vector2(24, 64), new Vector2(x, 0)), UiKit.Cream, 10f);
+        // One slim band along the top: buttons at the left, the level's progress in the middle with the hit points
+        // under it, the diamonds at the right. The camera frames the fight below it.
+        var pause = UiKit.RoundButton("PauseButton", hud.Transform, Vector2.Zero, new Vector2(30, 30), 110, UiKit.Orange);
+        foreach (float x in new[] { -16f, 16f })
+            UiKit.Panel(UiKit.Box("Bar", pause.Transform, Centre, new Vector2(20, 52), new Vector2(x, 0)), UiKit.Cream, 8f);
         pause.Bind(hudUi.Pause);
 
-        var restart = UiKit.RoundButton("RestartButton", hud.Transform, Vector2.Zero, new Vector2(204, 56), 140, UiKit.Orange);
-        UiKit.Panel(UiKit.Box("Ring", restart.Transform, Centre, new Vector2(76, 76)), UiKit.Cream, shape: PanelShape.Circle);
-        UiKit.Panel(UiKit.Box("Hole", restart.Transform, Centre, new Vector2(44, 44)), UiKit.Orange, shape: PanelShape.Circle);
-        UiKit.Panel(UiKit.Box("Gap", restart.Transform, Centre, new Vector2(30, 30), new Vector2(24, -24)), UiKit.Orange, 0f);
-        UiKit.Panel(UiKit.Box("Arrow", restart.Transform, Centre, new Vector2(34, 34), new Vector2(28, -14)), UiKit.Cream, shape: PanelShape.Diamond);
+        var restart = UiKit.RoundButton("RestartButton", hud.Transform, Vector2.Zero, new Vector2(156, 30), 110, UiKit.Orange);
+        UiKit.Panel(UiKit.Box("Ring", restart.Transform, Centre, new Vector2(60, 60)), UiKit.Cream, shape: PanelShape.Circle);
+        UiKit.Panel(UiKit.Box("Hole", restart.Transform, Centre, new Vector2(34, 34)), UiKit.Orange, shape: PanelShape.Circle);
+        UiKit.Panel(UiKit.Box("Gap", restart.Transform, Centre, new Vector2(24, 24), new Vector2(19, -19)), UiKit.Orange, 0f);
+        UiKit.Panel(UiKit.Box("Arrow", restart.Transform, Centre, new Vector2(27, 27), new Vector2(22, -11)), UiKit.Cream, shape: PanelShape.Diamond);
         restart.Bind(hudUi.Restart);
 
-        var counter = UiKit.Box("Diamonds", hud.Transform, new Vector2(1, 0), new Vector2(300, 120), new Vector2(-40, 66), pivot: new Vector2(1, 0));
-        UiKit.Panel(counter, new Color(0.2f, 0.11f, 0.05f, 0.62f), 60f);
-        UiKit.Panel(UiKit.Box("Icon", counter.Transform, new Vector2(0, 0.5f), new Vector2(76, 92), new Vector2(60, 0)), UiKit.Sky, shape: PanelShape.Diamond);
-        UiKit.Panel(UiKit.Box("Shine", counter.Transform, new Vector2(0, 0.5f), new Vector2(26, 32), new Vector2(50, -14)), Color.White, shape: PanelShape.Diamond);
-        var diamonds = UiKit.OverText(UiKit.Box("Count", counter.Transform, new Vector2(1, 0.5f), new Vector2(180, 100), new Vector2(-30, 0), pivot: new Vector2(1, 0.5f)), "0", 72);
+        var counter = UiKit.Box("Diamonds", hud.Transform, new Vector2(1, 0), new Vector2(240, 100), new Vector2(-30, 35), pivot: new Vector2(1, 0));
+        UiKit.Panel(counter, new Color(0.2f, 0.11f, 0.05f, 0.62f), 50f);
+        UiKit.Panel(UiKit.Box("Icon", counter.Transform, new Vector2(0, 0.5f), new Vector2(60, 74), new Vector2(50, 0)), UiKit.Sky, shape: PanelShape.Diamond);
+        UiKit.Panel(UiKit.Box("Shine", counter.Transform, new Vector2(0, 0.5f), new Vector2(20, 26), new Vector2(42, -11)), Color.White, shape: PanelShape.Diamond);
+        var diamonds = UiKit.OverText(UiKit.Box("Count", counter.Transform, new Vector2(1, 0.5f), new Vector2(150, 90), new Vector2(-24, 0), pivot: new Vector2(1, 0.5f)), "0", 60);
         diamonds.Align = TextAlign.Right;
         ui._diamonds = diamonds;
 
-        var progress = UiKit.Box("Progress", hud.Transform, new Vector2(0.5f, 0), new Vector2(820, 140), new Vector2(0, 250), pivot: new Vector2(0.5f, 0));
-        ui._progressbar = UiKit.Bar(UiKit.Box("BarFrame", progress.Transform, Centre, new Vector2(560, 64)), UiKit.Gold);
+        // In a wide window the middle of the top edge is where the enemies come from: the bars go beside the buttons.
+        var (barsAnchor, barsAt) = Wide ? (Vector2.Zero, new Vector2(296, 30)) : (new Vector2(0.5f, 0), new Vector2(0, 30));
+        var progress = UiKit.Box("Progress", hud.Transform, barsAnchor, new Vector2(470, 100), barsAt, pivot: barsAnchor);
+        ui._progressbar = UiKit.Bar(UiKit.Box("BarFrame", progress.Transform, Centre, new Vector2(300, 44)), UiKit.Gold);
         ui._levelText = LevelBadge(progress.Transform, "Current", new Vector2(0, 0.5f), UiKit.Orange, over: true);
         ui._nextlevelText = LevelBadge(progress.Transform, "Next", new Vector2(1, 0.5f), new Color(0.93f, 0.85f, 0.74f, 1f), over: false);
 
-        BuildHealth(hud.Transform);
+        BuildHealth(hud.Transform, barsAnchor, barsAt + new Vector2(Wide ? 25f : 0f, 110f));
         BuildHoldMeter(hud.Transform);
 
         ui._perfectRect = UiKit.Box("Perfects", hud.Transform, new Vector2(0.5f, 0.38f), new Vector2(700, 200)).GetComponent<UiRect>();
@@ -108,21 +115,21 @@ public static class GameUiBuilder
     }
 
     /// <summary>The character's hit points under the progress bar: a heart, then the bar with the number on it.</summary>
-    private static void BuildHealth(Transform parent)
+    private static void BuildHealth(Transform parent, Vector2 anchor, Vector2 at)
     {
-        var health = UiKit.Box("Health", parent, new Vector2(0.5f, 0), new Vector2(640, 100), new Vector2(0, 410), pivot: new Vector2(0.5f, 0));
+        var health = UiKit.Box("Health", parent, anchor, new Vector2(420, 66), at, pivot: anchor);
         var bar = health.AddComponent<HealthBar>();
 
-        var heart = UiKit.Box("Heart", health.Transform, new Vector2(0, 0.5f), new Vector2(100, 100), pivot: new Vector2(0, 0.5f));
-        Heart(heart.Transform, UiKit.Outline, 10f);
-        Heart(heart.Transform, UiKit.Coral, 0f);
+        var heart = UiKit.Box("Heart", health.Transform, new Vector2(0, 0.5f), new Vector2(64, 64), pivot: new Vector2(0, 0.5f));
+        Heart(heart.Transform, UiKit.Outline, 7f, 0.64f);
+        Heart(heart.Transform, UiKit.Coral, 0f, 0.64f);
         bar._heart = heart.Transform;
 
-        var frame = UiKit.Box("HealthFrame", health.Transform, new Vector2(1, 0.5f), new Vector2(520, 64), pivot: new Vector2(1, 0.5f));
+        var frame = UiKit.Box("HealthFrame", health.Transform, new Vector2(1, 0.5f), new Vector2(350, 44), pivot: new Vector2(1, 0.5f));
         bar._bar = UiKit.Bar(frame, HealthBar.Healthy);
         bar._bar.Value = 1f;
-        bar._flash = UiKit.Panel(UiKit.Stretch("Flash", frame.Transform), Color.Clear, 32f);
-        bar._text = UiKit.OverText(UiKit.Stretch("Hp", frame.Transform), "", 50);
+        bar._flash = UiKit.Panel(UiKit.Stretch("Flash", frame.Transform), Color.Clear, 22f);
+        bar._text = UiKit.OverText(UiKit.Stretch("Hp", frame.Transform), "", 36);
     }
 
     /// <summary>The meter that follows a held egg; its panel is placed over the egg every frame it shows.</summary>
@@ -141,21 +148,21 @@ public static class GameUiBuilder
         meter._panel = panel;
     }
 
-    /// <summary>Two round lobes over a diamond; <paramref name="grow"/> reference pixels larger all round for a rim.</summary>
-    private static void Heart(Transform parent, Color color, float grow)
+    /// <summary>Two round lobes over a diamond, <paramref name="k"/> times the 100-pixel heart; <paramref name="grow"/> reference pixels larger all round for a rim.</summary>
+    private static void Heart(Transform parent, Color color, float grow, float k)
     {
         foreach (float x in new[] { -22f, 22f })
-            UiKit.Panel(UiKit.Box("Lobe", parent, Centre, new Vector2(56 + grow, 56 + grow), new Vector2(x, -14)), color, shape: PanelShape.Circle);
-        UiKit.Panel(UiKit.Box("Point", parent, Centre, new Vector2(78 + grow, 78 + grow), new Vector2(0, 10)), color, shape: PanelShape.Diamond);
+            UiKit.Panel(UiKit.Box("Lobe", parent, Centre, new Vector2(56 * k + grow, 56 * k + grow), new Vector2(x * k, -14 * k)), color, shape: PanelShape.Circle);
+        UiKit.Panel(UiKit.Box("Point", parent, Centre, new Vector2(78 * k + grow, 78 * k + grow), new Vector2(0, 10 * k)), color, shape: PanelShape.Diamond);
     }
 
     private static Label LevelBadge(Transform parent, string name, Vector2 anchor, Color fill, bool over)
     {
-        var badge = UiKit.Box(name, parent, anchor, new Vector2(140, 140), pivot: anchor);
+        var badge = UiKit.Box(name, parent, anchor, new Vector2(100, 100), pivot: anchor);
         UiKit.Panel(badge, UiKit.Cream, shape: PanelShape.Circle);
-        UiKit.Panel(UiKit.Box("Fill", badge.Transform, Centre, new Vector2(116, 116)), fill, shape: PanelShape.Circle);
+        UiKit.Panel(UiKit.Box("Fill", badge.Transform, Centre, new Vector2(82, 82)), fill, shape: PanelShape.Circle);
         var number = UiKit.Stretch("Number", badge.Transform);
-        return over ? UiKit.OverText(number, "1", 64) : UiKit.Text(number, "2", 64);
+        return over ? UiKit.OverText(number, "1", 50) : UiKit.Text(number, "2", 50);
     }
 
     private static SceneObject PerfectTemplate(string text, Color color)
