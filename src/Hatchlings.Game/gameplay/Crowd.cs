@@ -24,6 +24,9 @@ internal sealed class Crowd
 
     public void Clear() => _creatures.Clear();
 
+    /// <summary>The creatures that joined, the fallen among them until they are gone.</summary>
+    public IReadOnlyList<CreatureMY> Creatures => _creatures;
+
     /// <summary>Moves <paramref name="self"/> out of the character, the current stage's enemies and the creatures.</summary>
     public void StepOut(Behaviour self, float radius, Transform? character, List<SceneObject>? enemies)
     {

@@ -4,15 +4,19 @@ using Hatchlings.Engine;
 namespace Hatchlings.Game;
 
 /// <summary>
-/// Over the egg while it is held: which kind it turns into next, in that kind's colour, and a bar filling towards
+/// Beside the egg while it is held: which kind it turns into next, in that kind's colour, and a bar filling towards
 /// the change, so the player learns that holding longer gives a stronger creature. At the last kind it says so.
+/// It takes the first free place of a few round the character and the egg (under them, beside them, over them),
+/// inside the window between the HUD's top band and the banner, so it never hides the character, the egg or a
+/// fighter when there is room for it at all.
 /// </summary>
 public sealed class HoldMeter : Behaviour
 {
     internal const string LastKindText = "STRONGEST!";
     private const float PopTime = 0.25f;
-    // World units above the egg's centre, per unit of its scale, where the meter's lower edge sits.
-    private const float AboveEgg = 1.05f;
+    // Reference pixels kept clear: the HUD's band at the top, the banner at the foot, a margin at the sides.
+    private const float TopBand = 230f, BottomBand = 165f, Side = 12f, Gap = 10f;
+    private const float CharacterHeight = 1.7f, EggHeight = 1.1f, FighterHeight = 1.6f;
 
     /// <summary>Each kind's colour, matching its egg, by the creature's name; other kinds show in white.</summary>
     internal static readonly Dictionary<string, Color> KindColours = new(StringComparer.Ordinal)
@@ -32,6 +36,7 @@ public sealed class HoldMeter : Behaviour
     private Canvas? _canvas;
     private int _shownNext = -1;
     private float _pop;
+    private readonly List<ScreenRect> _keepClear = new();
     private readonly Dictionary<int, string> _texts = new();
 
     internal bool Showing => _panel is not null && _panel.ActiveSelf;
@@ -55,12 +60,83 @@ public sealed class HoldMeter : Behaviour
 
     private void Place(SceneObject egg)
     {
-        if (_rect is null || _panel is null) return;
-        float lift = AboveEgg * egg.Transform.LocalScale.Y / 0.55f;
-        var point = Runtime.MainCamera!.WorldToScreenPoint(egg.Transform.Position + new Vector3(0f, lift, 0f));
+        if (_rect is null || _panel is null || _spawner is null) return;
+        var camera = Runtime.MainCamera!;
         _canvas ??= FindCanvas();
         float unit = _canvas?.Scale ?? 1f;
-        _rect.AnchoredPosition = new Vector2(point.X / unit, point.Y / unit);
+        _keepClear.Clear();
+        var character = Box(camera, _spawner.Transform.Position, CharacterHeight);
+        // The egg's position is its middle.
+        float eggHeight = EggHeight * egg.Transform.LocalScale.Y / 0.55f;
+        var eggBox = Box(camera, egg.Transform.Position - new Vector3(0f, eggHeight / 2f, 0f), eggHeight);
+        if (character is { } c) _keepClear.Add(c);
+        if (eggBox is { } e) _keepClear.Add(e);
+        var group = Union(character, eggBox);
+        if (group is not { } g) return;
+        if (LevelLoop.Instance is { } loop)
+        {
+            if (loop.CurretStage?.Enemys is { } enemies)
+                foreach (var enemy in enemies)
+                    if (enemy.Exists() && Box(camera, enemy.Transform.Position, FighterHeight * enemy.Transform.LocalScale.Y) is { } b) _keepClear.Add(b);
+            var creatures = loop.Crowd.Creatures;
+            for (int i = 0; i < creatures.Count; i++) // by index: a read-only list's enumerator is an allocation
+                if (creatures[i] is var creature && creature.Exists() && !creature.IsDead && Box(camera, creature.Transform.Position, FighterHeight * 0.7f) is { } b) _keepClear.Add(b);
+        }
+
+        var size = _rect.Size * unit;
+        var area = new ScreenRect(Side * unit, TopBand * unit, Screen.Width - 2f * Side * unit, Screen.Height - (TopBand + BottomBand) * unit);
+        float gap = Gap * unit, midX = g.X + g.Width / 2f - size.X / 2f, midY = g.Y + g.Height / 2f - size.Y / 2f;
+        // Under the pair first (the fight is ahead, higher up), then beside them, then over them.
+        Span<Vector2> spots =
+        [
+            new(midX, g.Bottom + gap), new(g.X - gap - size.X, midY), new(g.Right + gap, midY),
+            new(g.X - gap - size.X, g.Bottom - size.Y), new(g.Right + gap, g.Bottom - size.Y), new(midX, g.Y - gap - size.Y),
+        ];
+        var best = Clamp(spots[0], size, area);
+        float bestCover = float.MaxValue;
+        foreach (var spot in spots)
+        {
+            var at = Clamp(spot, size, area);
+            float cover = Covered(new ScreenRect(at.X, at.Y, size.X, size.Y));
+            if (cover >= bestCover) continue;
+            (best, bestCover) = (at, cover);
+            if (cover <= 0f) break;
+        }
+        // The panel's pivot is its lower middle.
+        _rect.AnchoredPosition = new Vector2((best.X + size.X / 2f) / unit, (best.Y + size.Y) / unit);
+    }
+
+    /// <summary>A body standing at <paramref name="foot"/>, <paramref name="height"/> tall, on screen; none behind the camera.</summary>
+    private static ScreenRect? Box(Camera camera, Vector3 foot, float height)
+    {
+        var a = camera.WorldToScreenPoint(foot);
+        var b = camera.WorldToScreenPoint(foot + new Vector3(0f, height, 0f));
+        if (!(a.Z > 0f) || !(b.Z > 0f)) return null;
+        float tall = MathF.Max(MathF.Abs(a.Y - b.Y), 8f), wide = tall * 0.8f;
+        return new ScreenRect(a.X - wide / 2f, MathF.Min(a.Y, b.Y), wide, tall);
+    }
+
+    private static ScreenRect? Union(ScreenRect? a, ScreenRect? b)
+    {
+        if (a is not { } p) return b;
+        if (b is not { } q) return p;
+        float x = MathF.Min(p.X, q.X), y = MathF.Min(p.Y, q.Y);
+        return new ScreenRect(x, y, MathF.Max(p.Right, q.Right) - x, MathF.Max(p.Bottom, q.Bottom) - y);
+    }
+
+    private static Vector2 Clamp(Vector2 at, Vector2 size, ScreenRect area) => new(
+        Math.Clamp(at.X, area.X, MathF.Max(area.X, area.Right - size.X)),
+        Math.Clamp(at.Y, area.Y, MathF.Max(area.Y, area.Bottom - size.Y)));
+
+    private float Covered(ScreenRect r)
+    {
+        float sum = 0f;
+        foreach (var k in _keepClear)
+        {
+            float w = MathF.Min(r.Right, k.Right) - MathF.Max(r.X, k.X), h = MathF.Min(r.Bottom, k.Bottom) - MathF.Max(r.Y, k.Y);
+            if (w > 0f && h > 0f) sum += w * h;
+        }
+        return sum;
     }
 
     private void Fill(CreatureSpawner spawner)

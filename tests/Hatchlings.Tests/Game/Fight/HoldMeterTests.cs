@@ -35,4 +35,43 @@ public sealed class HoldMeterTests : EngineTest
         Tick(2);
         Assert.False(meter.Showing);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(360, 960)]
+    [InlineData(280, 1000)]
+    public void The_meter_stays_in_the_window_and_off_the_character_the_egg_and_the_fighters(int width, int height)
+    {
+        Runtime.ScreenWidth = width;
+        Runtime.ScreenHeight = height;
+        _arena.Load([Arena.Goblin(5f, -0.8f), Arena.Goblin(5f, 0.8f)]);
+        _arena.RunUntilHalted();
+        var creature = _arena.PlaceCreature(1, _arena.Player.Transform.Position + new System.Numerics.Vector3(0.5f, 0, 1.2f));
+        var meter = SceneObject.FindFirst<HoldMeter>()!;
+        PressNextFrame(0.5f, 0.6f);
+        for (int i = 0; i < 90; i++)
+        {
+            Tick();
+            if (!meter.Showing) continue;
+            var r = meter._panel!.GetComponent<UiRect>()!.PixelRect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= width && r.Bottom <= height, $"the meter at {r} leaves the {width} x {height} window");
+            var camera = Camera.Main!;
+            var player = _arena.Player.Transform.Position;
+            var egg = _arena.Spawner.CurrentEgg!.Transform.Position;
+            (string what, System.Numerics.Vector3 at)[] points =
+            [
+                ("character", player + new System.Numerics.Vector3(0, 0.8f, 0)), ("character's head", player + new System.Numerics.Vector3(0, 1.5f, 0)),
+                ("egg", egg), ("creature", creature.Transform.Position + new System.Numerics.Vector3(0, 0.5f, 0)),
+                .. _arena.Enemies.Where(e => !e.IsDead).Select(e => ("enemy", e.Transform.Position + new System.Numerics.Vector3(0, 0.8f, 0))),
+            ];
+            foreach (var (what, at) in points)
+            {
+                var p = camera.WorldToScreenPoint(at);
+                Assert.False(r.Contains(new System.Numerics.Vector2(p.X, p.Y)), $"the meter at {r} covers the {what} at {p} in frame {i}");
+            }
+        }
+        Assert.True(meter.Showing);
+    }
 }
