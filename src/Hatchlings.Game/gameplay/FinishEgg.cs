@@ -29,6 +29,8 @@ public sealed class FinishEgg : Behaviour
 
     private static readonly List<FinishEgg> s_eggs = new(SceneObject.FoundRoom);
 
+    /// <summary>Real seconds the win card waits after the tap, while the amount rises from the egg.</summary>
+    internal const float RewardShowTime = 1.2f;
     internal WorldText? _diamondsText;
     internal SceneObject? _vfx;
     internal MeshRenderer? _rnd;
@@ -111,6 +113,8 @@ public sealed class FinishEgg : Behaviour
         foreach (var egg in s_eggs) egg.SceneObject.Destroy();
         s_eggs.Clear();
         finish?.Confetti();
+        // The amount rising from the egg is seen before the win card comes over it.
+        UIcontroller.Instance(Runtime)?.WinMenu?.HoldBack(RewardShowTime);
         GameMonitor.Instance(Runtime)?.Win();
     }
 

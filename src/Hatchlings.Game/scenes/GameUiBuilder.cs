@@ -28,7 +28,7 @@ public static class GameUiBuilder
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>A window wider than it is tall, when the game scene is built.</summary>
-    private static bool Wide => Screen.Width > Screen.Height;
+    private static bool Wide(Screen screen) => screen.Width > screen.Height;
 
     /// <summary>Builds the screen and the confetti, and hands both to <paramref name="monitor"/> when one is given.</summary>
     public static UIcontroller Build(Runtime runtime, GameMonitor? monitor = null)
@@ -93,13 +93,14 @@ public static class GameUiBuilder
         ui._diamonds = diamonds;
 
         // In a wide window the middle of the top edge is where the enemies come from: the bars go beside the buttons.
-        var (barsAnchor, barsAt) = Wide ? (Vector2.Zero, new Vector2(296, 30)) : (new Vector2(0.5f, 0), new Vector2(0, 30));
+        bool wide = Wide(parent.Runtime.Screen);
+        var (barsAnchor, barsAt) = wide ? (Vector2.Zero, new Vector2(296, 30)) : (new Vector2(0.5f, 0), new Vector2(0, 30));
         var progress = UiKit.Box("Progress", hud.Transform, barsAnchor, new Vector2(470, 100), barsAt, pivot: barsAnchor);
         ui._progressbar = UiKit.Bar(UiKit.Box("BarFrame", progress.Transform, Centre, new Vector2(300, 44)), UiKit.Gold);
         ui._levelText = LevelBadge(progress.Transform, "Current", new Vector2(0, 0.5f), UiKit.Orange, over: true);
         ui._nextlevelText = LevelBadge(progress.Transform, "Next", new Vector2(1, 0.5f), new Color(0.93f, 0.85f, 0.74f, 1f), over: false);
 
-        BuildHealth(hud.Transform, barsAnchor, barsAt + new Vector2(Wide ? 25f : 0f, 110f));
+        BuildHealth(hud.Transform, barsAnchor, barsAt + new Vector2(wide ? 25f : 0f, 110f));
         BuildHoldMeter(hud.Transform);
 
         ui._perfectRect = UiKit.Box("Perfects", hud.Transform, new Vector2(0.5f, 0.38f), new Vector2(700, 200)).GetComponent<UiRect>();

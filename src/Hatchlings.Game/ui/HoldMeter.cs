@@ -73,14 +73,17 @@ public sealed class HoldMeter : Behaviour
         if (eggBox is { } e) _keepClear.Add(e);
         var group = Union(character, eggBox);
         if (group is not { } g) return;
-        if (LevelLoop.Instance is { } loop)
+        if (LevelLoop.Instance(Runtime) is { } loop)
         {
             if (loop.CurretStage?.Enemys is { } enemies)
                 foreach (var enemy in enemies)
                     if (enemy.Exists() && Box(camera, enemy.Transform.Position, FighterHeight * enemy.Transform.LocalScale.Y) is { } b) _keepClear.Add(b);
             var creatures = loop.Crowd.Creatures;
             for (int i = 0; i < creatures.Count; i++) // by index: a read-only list's enumerator is an allocation
-                if (creatures[i] is var creature && creature.Exists() && !creature.IsDead && Box(camera, creature.Transform.Position, FighterHeight * 0.7f) is { } b) _keepClear.Add(b);
+            {
+                var creature = creatures[i];
+                if (creature.Exists() && !creature.IsDead && Box(camera, creature.Transform.Position, FighterHeight * 0.7f) is { } box) _keepClear.Add(box);
+            }
         }
 
         var size = _rect.Size * unit;

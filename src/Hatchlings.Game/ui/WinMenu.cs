@@ -15,6 +15,7 @@ public sealed class WinMenu : SlidingMenu
 
     private int _won;
     private float _counted;
+    private float _wait;
 
     /// <summary>The diamonds this level paid, as the card states once its count has run.</summary>
     internal int Won => _won;
@@ -22,15 +23,31 @@ public sealed class WinMenu : SlidingMenu
     public override void Open()
     {
         IsOpened = true;
+        if (_wait > 0f)
+        {
+            Controller?.HideIngameUI();
+            UpdateFields();
+            return;
+        }
         Controller?.ShowBackGround();
         Controller?.HideIngameUI();
         UpdateFields();
         SlideIn();
     }
 
+    /// <summary>
+    /// The next opening keeps the card and its dim layer back for <paramref name="seconds"/> of real time, so that what
+    /// the win paid on the field (the finish egg's amount rising) is seen before the card covers it.
+    /// </summary>
+    public void HoldBack(float seconds) => _wait = MathF.Max(_wait, seconds);
+
+    /// <summary>The card is on its way or on screen (not still waiting for the reward to be seen).</summary>
+    internal bool CardShown => IsOpened && _wait <= 0f;
+
     public override void Close()
     {
         IsOpened = false;
+        _wait = 0f;
         SlideOut();
         Controller?.ShowIngameUI();
         Controller?.HideBackGround();
@@ -49,7 +66,14 @@ public sealed class WinMenu : SlidingMenu
     protected override void OnFrame()
     {
         base.OnFrame();
-        if (!IsOpened || _counted >= _won) return;
+        if (IsOpened && _wait > 0f)
+        {
+            _wait -= Time.UnscaledDeltaTime;
+            if (_wait > 0f) return;
+            Controller?.ShowBackGround();
+            SlideIn();
+        }
+        if (!CardShown || _counted >= _won) return;
         int before = (int)_counted;
         _counted = MathF.Min(_won, _counted + Time.UnscaledDeltaTime * MathF.Max(_won / CountTime, 10f));
         if ((int)_counted != before) ShowCount((int)_counted);

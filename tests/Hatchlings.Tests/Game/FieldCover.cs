@@ -10,7 +10,7 @@ namespace Hatchlings.Tests.Game;
 /// its body, and looks whether that point lies under an opaque element of the HUD (its buttons, counters and bars,
 /// not the hold meter, the tutorial or the popups) or under the ad banner. Call <see cref="Look"/> after each frame.
 /// </summary>
-public sealed class FieldCover
+public sealed class FieldCover(Runtime runtime)
 {
     private const float MiddleOfBody = 0.8f;
     // Less opaque than this, a fighter shows through.
@@ -32,18 +32,18 @@ public sealed class FieldCover
 
     public void Look()
     {
-        if (Camera.Main is not { } camera || UIcontroller.Instance?._inGameUiGO is not { ActiveInHierarchy: true } hud) return;
+        if (runtime.MainCamera is not { } camera || UIcontroller.Instance(runtime)?._inGameUiGO is not { ActiveInHierarchy: true } hud) return;
         // The HUD's layout changes seldom (a new size, the banner coming and going): read it twice a second.
-        if (Time.FrameCount >= _nextLayoutRead || Screen.Width != _width)
+        if (runtime.Time.FrameCount >= _nextLayoutRead || runtime.Screen.Width != _width)
         {
             ReadLayout(hud);
-            _nextLayoutRead = Time.FrameCount + 15;
-            _width = Screen.Width;
+            _nextLayoutRead = runtime.Time.FrameCount + 15;
+            _width = runtime.Screen.Width;
         }
 
         bool any = false, covered = false;
         string? what = null;
-        if (LevelLoop.Instance is not { } loop) return;
+        if (LevelLoop.Instance(runtime) is not { } loop) return;
         if (loop.CurretStage?.Enemys is { } enemies)
         {
             foreach (var o in enemies)
@@ -63,7 +63,7 @@ public sealed class FieldCover
         FightFrames++;
         if (!covered) return;
         CoveredFrames++;
-        FirstCovered ??= $"{what} at frame {Time.FrameCount}, level {PlayerPrefsWrapper.Level}";
+        FirstCovered ??= $"{what} at frame {runtime.Time.FrameCount}, level {PlayerPrefsWrapper.Of(runtime).Level}";
     }
 
     private void ReadLayout(SceneObject hud)
@@ -74,7 +74,7 @@ public sealed class FieldCover
         foreach (var panel in _panels)
             if (panel.SceneObject.ActiveInHierarchy && panel.Color.A >= Opaque && !UnderSeeThrough(panel.Transform, hud.Transform))
                 _cover.Add(panel.GetComponent<UiRect>()!.PixelRect);
-        if (SceneObject.FindByName("Banner") is { ActiveInHierarchy: true } banner && banner.GetComponent<UiRect>() is { } bannerRect)
+        if (runtime.Scenes.FindByName("Banner") is { ActiveInHierarchy: true } banner && banner.GetComponent<UiRect>() is { } bannerRect)
             _cover.Add(bannerRect.PixelRect);
     }
 

@@ -29,7 +29,7 @@ public sealed class HudCoverTests(ITestOutputHelper output) : EngineTest
         var content = new GameContent(autoplay: true, levels: levels) { Results = TextWriter.Null };
         content.Register(runtime);
         runtime.Scenes.Load(content.StartScene);
-        var cover = new FieldCover();
+        var cover = new FieldCover(runtime);
         for (int frame = 0; frame < levels * 200 * 30 && !runtime.QuitRequested; frame++)
         {
             runtime.Tick(1f / 30f);

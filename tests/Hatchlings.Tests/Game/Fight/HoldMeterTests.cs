@@ -49,7 +49,7 @@ public sealed class HoldMeterTests : EngineTest
         _arena.Load([Arena.Goblin(5f, -0.8f), Arena.Goblin(5f, 0.8f)]);
         _arena.RunUntilHalted();
         var creature = _arena.PlaceCreature(1, _arena.Player.Transform.Position + new System.Numerics.Vector3(0.5f, 0, 1.2f));
-        var meter = SceneObject.FindFirst<HoldMeter>()!;
+        var meter = Scenes.FindFirst<HoldMeter>()!;
         PressNextFrame(0.5f, 0.6f);
         for (int i = 0; i < 90; i++)
         {
@@ -57,7 +57,7 @@ public sealed class HoldMeterTests : EngineTest
             if (!meter.Showing) continue;
             var r = meter._panel!.GetComponent<UiRect>()!.PixelRect;
             Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= width && r.Bottom <= height, $"the meter at {r} leaves the {width} x {height} window");
-            var camera = Camera.Main!;
+            var camera = Runtime.MainCamera!;
             var player = _arena.Player.Transform.Position;
             var egg = _arena.Spawner.CurrentEgg!.Transform.Position;
             (string what, System.Numerics.Vector3 at)[] points =

@@ -61,13 +61,21 @@ public sealed class LevelRunTests : EngineTest
         Assert.True(label.Exists(), "the amount stays on show under the finish");
         Assert.Equal(1, Log.Count("WinCalled"));
 
-        // The win card counts up to all the level paid: a diamond an enemy and the egg's reward.
+        // The amount rises from the egg in the open first; the card and its dim layer wait for it.
         var card = UIcontroller.Instance(Runtime)!.WinMenu!;
-        RunSeconds(WinMenu.CountTime + 0.2f);
-        Assert.Equal("+" + (8 + paid), card._diamondsText!.Text);
         var amount = label.Transform.Position.Y;
-        Tick(10);
+        RunSeconds(FinishEgg.RewardShowTime - 0.2f);
         Assert.True(label.Transform.Position.Y > amount, "the amount rises from the egg");
+        Assert.True(card.IsOpened);
+        Assert.False(card.CardShown);
+        Assert.False(UIcontroller.Instance(Runtime)!._backGround!.ActiveSelf);
+        Assert.True(card.GetComponent<UiRect>()!.AnchoredPosition == card.StartPos, "the card came in over the amount");
+
+        // Then the card counts up to all the level paid: a diamond an enemy and the egg's reward.
+        RunSeconds(0.2f + SlidingMenu.SlideDuration + WinMenu.CountTime + 0.2f);
+        Assert.True(card.CardShown);
+        Assert.True(UIcontroller.Instance(Runtime)!._backGround!.ActiveSelf);
+        Assert.Equal("+" + (8 + paid), card._diamondsText!.Text);
     }
 
     [Fact]
