@@ -43,20 +43,24 @@ public static partial class FileKind
     }
 
     private const uint StatxUid = 8;
+    private const uint StatxGid = 16;
     private const int UidOffset = 0x14; // stx_uid
+    private const int GidOffset = 0x18; // stx_gid
 
     [LibraryImport("libc", EntryPoint = "geteuid")]
     private static partial uint GetEffectiveUser();
 
-    /// <summary>The user a path belongs to and the user this process runs as; none where the system cannot tell (not Linux).</summary>
-    public static (uint Owner, uint Me)? Owners(string path)
+    /// <summary>
+    /// The user and group a path belongs to and the user this process runs as; none where the system cannot tell (not Linux).
+    /// </summary>
+    public static (uint Owner, uint Me, uint Group)? Owners(string path)
     {
         if (!OperatingSystem.IsLinux() || s_statxMissing) return null;
         var buffer = new byte[256];
         try
         {
-            if (Statx(AtFdCwd, path, 0, StatxUid, ref buffer[0]) != 0) return null;
-            return (BitConverter.ToUInt32(buffer, UidOffset), GetEffectiveUser());
+            if (Statx(AtFdCwd, path, 0, StatxUid | StatxGid, ref buffer[0]) != 0) return null;
+            return (BitConverter.ToUInt32(buffer, UidOffset), GetEffectiveUser(), BitConverter.ToUInt32(buffer, GidOffset));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

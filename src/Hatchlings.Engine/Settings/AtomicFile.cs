@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.RegularExpressions;
 
@@ -69,21 +70,30 @@ public static partial class AtomicFile
         }
     }
 
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int OpenForReading(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static partial int Fsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
+
     /// <summary>
-    /// .NET opens no folder to sync it, so the rename is made durable through the renamed file: a rename changes the
-    /// file's own record (its change time), and syncing the file commits the journal entry that holds both.
+    /// The rename lives in the folder, so the folder is synced: without it a power cut in the next moments could bring
+    /// back the previous file. .NET opens no folder, hence the three C library calls, on the systems that have them.
     /// </summary>
     private static void MakeRenameDurable(string target)
     {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         try
         {
-            using var handle = File.OpenHandle(target, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            RandomAccess.FlushToDisk(handle);
+            int fd = OpenForReading(Path.GetDirectoryName(target)!, 0);
+            if (fd < 0) return; // the new content is in place; only its durability in the next moments is unsure
+            try { Fsync(fd); }
+            finally { Close(fd); }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The new content is in place; only its durability against a power cut in the next moments is unsure.
-        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
     /// <summary>Deletes temporary files that a process killed mid-write left beside <paramref name="path"/> (or its link's target).</summary>

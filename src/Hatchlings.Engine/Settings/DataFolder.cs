@@ -43,12 +43,35 @@ public static class DataFolder
         if (FileKind.Owners(path) is { } o && o.Owner != o.Me)
             return $"it belongs to another user (user id {o.Owner}), who could put links in it; use a folder of your own";
         var mode = File.GetUnixFileMode(path);
+        // A umask of 002 leaves folders group-writable; where the group is the user's own (a group of one, named after
+        // them, as Debian makes), nobody else gains a way in.
+        if ((mode & UnixFileMode.OtherWrite) == 0 && FileKind.Owners(path) is { } g && IsPrivateGroup(g.Group, Environment.UserName, ReadLines("/etc/group"), ReadLines("/etc/passwd")))
+            mode &= ~UnixFileMode.GroupWrite;
         if ((mode & OthersWrite) != 0)
         {
             var octal = Convert.ToString((int)mode & 0xFFF, 8).PadLeft(4, '0');
             return $"other users can write in it (mode {octal}) and could put links in it; make it yours alone (chmod go-w) or use another";
         }
         return null;
+    }
+
+    /// <summary>
+    /// Whether group <paramref name="gid"/> holds <paramref name="user"/> alone: named after them, with no members listed
+    /// besides them, and the primary group of no other account.
+    /// </summary>
+    public static bool IsPrivateGroup(uint gid, string user, IEnumerable<string> groupLines, IEnumerable<string> passwdLines)
+    {
+        var id = gid.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var group = groupLines.Select(l => l.Split(':')).FirstOrDefault(f => f.Length >= 4 && f[2] == id);
+        if (group is null || group[0] != user) return false;
+        if (group[3].Split(',', StringSplitOptions.RemoveEmptyEntries).Any(m => m != user)) return false;
+        return !passwdLines.Select(l => l.Split(':')).Any(f => f.Length >= 4 && f[3] == id && f[0] != user);
+    }
+
+    private static IEnumerable<string> ReadLines(string path)
+    {
+        try { return File.ReadAllLines(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
     }
 }
 

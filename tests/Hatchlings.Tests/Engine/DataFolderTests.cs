@@ -25,6 +25,18 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(expected.Replace("~", home), DataFolder.Default());
     }
 
+    [Theory]
+    [InlineData("ann:x:1000:", "ann:x:1000:1000::/home/ann:/bin/sh", true)] // the user's own group, as a umask of 002 leaves folders
+    [InlineData("ann:x:1000:ann", "ann:x:1000:1000::/home/ann:/bin/sh", true)]
+    [InlineData("ann:x:1000:bob", "ann:x:1000:1000::/home/ann:/bin/sh", false)] // another member
+    [InlineData("ann:x:1000:", "bob:x:1001:1000::/home/bob:/bin/sh", false)] // another account's primary group
+    [InlineData("users:x:1000:", "ann:x:1000:1000::/home/ann:/bin/sh", false)] // named for no one
+    [InlineData("", "", false)] // unknown group
+    public void Only_a_group_of_the_user_alone_may_write_in_the_data_folder(string group, string passwd, bool alone)
+    {
+        Assert.Equal(alone, DataFolder.IsPrivateGroup(1000, "ann", [group], [passwd]));
+    }
+
     [Fact]
     public void The_device_identifier_is_made_once_and_kept_per_folder()
     {

@@ -78,6 +78,12 @@ public sealed class LaunchCheckTests : IDisposable
         if (how == "others write") mode |= UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
         if (how == "group writes") mode |= UnixFileMode.GroupWrite | UnixFileMode.GroupExecute;
         File.SetUnixFileMode(_data, mode);
+        if (how == "group writes")
+        {
+            // A group others share ("users"); a group of the user's own is allowed (see the private-group table).
+            if (FileKind.Owners(_data) is not { Me: 0 }) return;
+            System.Diagnostics.Process.Start("chgrp", ["100", _data]).WaitForExit();
+        }
         if (how == "another user's")
         {
             // Only root can give a folder away; anyone else meets the case only when someone else made the folder.
