@@ -179,7 +179,7 @@ public static class BalanceCommands
     }
 
     /// <summary>This same program started again as a worker (through the host when it runs as "dotnet tool.dll").</summary>
-    private static ProcessStartInfo SelfAsWorker(double gameTimeout)
+    internal static ProcessStartInfo SelfAsWorker(double gameTimeout)
     {
         var path = Environment.ProcessPath ?? "dotnet";
         return Path.GetFileNameWithoutExtension(path) == "dotnet"

@@ -21,6 +21,8 @@ public sealed record BalanceOptions
     public bool Resume { get; init; }
     /// <summary>Merge even when shards or runs of the grid are missing.</summary>
     public bool Partial { get; init; }
+    /// <summary>The level whose band a tuned file should meet.</summary>
+    public int? TuneLevel { get; init; }
 
     public bool Sharded => Shard.Count > 1;
 
@@ -29,6 +31,8 @@ public sealed record BalanceOptions
           Hatchlings.Balance [run] [options]        play the grid and write runs.csv and the report (index.html)
           Hatchlings.Balance merge --out DIR CSV... build the report from the CSVs of shards (files or folders)
           Hatchlings.Balance compare A B            two sweeps side by side (CSV files or their folders)
+          Hatchlings.Balance tune FILE --level N    search the level file's player hit points for casual's band at
+                                                    level N (difficulty.json); writes FILE.proposed with the rates
         Exit code: 0 when every level meets every target, 1 when a target breaks or a run was not measured,
         2 for a bad flag or input, 128 + the signal's number when a signal stopped the sweep.
         Options of a run:
@@ -52,8 +56,8 @@ public sealed record BalanceOptions
         var o = new BalanceOptions();
         int i = 0;
         if (args.Count > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)) o = o with { Command = args[i++] };
-        if (o.Command is not ("run" or "merge" or "compare" or "worker"))
-            throw new BalanceException($"unknown command \"{o.Command}\" (run, merge or compare; see --help).");
+        if (o.Command is not ("run" or "merge" or "compare" or "tune" or "worker"))
+            throw new BalanceException($"unknown command \"{o.Command}\" (run, merge, compare or tune; see --help).");
         var inputs = new List<string>();
         for (; i < args.Count; i++)
         {
@@ -76,7 +80,7 @@ public sealed record BalanceOptions
                 return double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) && d > 0 ? d
                     : throw new BalanceException($"{flag} takes a number of seconds above 0, not \"{v}\".");
             }
-            if (!flag.StartsWith("--", StringComparison.Ordinal) && o.Command is ("merge" or "compare"))
+            if (!flag.StartsWith("--", StringComparison.Ordinal) && o.Command is ("merge" or "compare" or "tune"))
             {
                 inputs.Add(flag);
                 continue;
@@ -84,6 +88,7 @@ public sealed record BalanceOptions
             o = flag switch
             {
                 "--levels" => o with { Levels = Int(1) },
+                "--level" when o.Command == "tune" => o with { TuneLevel = Int(1) },
                 "--seeds" => o with { Seeds = Int(1) },
                 "--first-seed" => o with { FirstSeed = Int(int.MinValue) },
                 "--profiles" => o with { Profiles = ParseProfiles(Value()) },
@@ -100,6 +105,7 @@ public sealed record BalanceOptions
         }
         if (o.Command == "run") o = FromBatchSystem(o, args);
         if (o.Command == "merge" && inputs.Count == 0) throw new BalanceException("merge needs the CSV files (or folders) of the shards.");
+        if (o.Command == "tune" && inputs.Count != 1) throw new BalanceException("tune needs one level file.");
         if (o.Command == "compare" && inputs.Count != 2) throw new BalanceException("compare needs two sweeps: CSV files or the folders they are in.");
         return o with { Inputs = inputs };
     }

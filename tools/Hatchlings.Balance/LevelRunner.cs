@@ -36,6 +36,7 @@ public sealed class LevelRunner(double gameSecondsLimit, string? tempRoot = null
                 Results = TextWriter.Null,
                 Publisher = shipped,
                 PublisherPlatform = SimulatedPublisher.For(shipped, runtime.Log),
+                PlayLevelFile = job.LevelFile,
             };
             content.Register(runtime);
             runtime.Scenes.Load(content.StartScene);

@@ -13,6 +13,7 @@ try
         "help" => Help(),
         "worker" => WorkerLoop.Run(Console.In, Console.Out, options.GameTimeout),
         "compare" => BalanceCommands.Compare(options, Console.Out),
+        "tune" => LevelTuner.Run(options, Console.Out, () => BalanceCommands.SelfAsWorker(options.GameTimeout)),
         _ => BalanceCommands.Merge(options, Console.Out),
     };
 }

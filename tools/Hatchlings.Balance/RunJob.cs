@@ -3,19 +3,20 @@ using System.Globalization;
 namespace Hatchlings.Balance;
 
 /// <summary>One cell of the grid: a level played from its start by one player profile under one seed.</summary>
-public sealed record RunJob(int Level, string Profile, int Seed)
+/// <param name="LevelFile">A level file to play in place of the one the level would pick (a tuner's candidate).</param>
+public sealed record RunJob(int Level, string Profile, int Seed, string? LevelFile = null)
 {
-    /// <summary>The line a worker is sent: "LEVEL PROFILE SEED".</summary>
-    public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"{Level} {Profile} {Seed}");
+    /// <summary>The line a worker is sent: "LEVEL PROFILE SEED", then the level file's path when there is one.</summary>
+    public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"{Level} {Profile} {Seed}") + (LevelFile is null ? "" : " " + LevelFile);
 
     public static RunJob? Parse(string line)
     {
-        var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length != 3
+        var parts = line.Split(' ', 4, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 3
             || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)
             || !int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
             return null;
-        return new RunJob(level, parts[1], seed);
+        return new RunJob(level, parts[1], seed, parts.Length == 4 ? parts[3] : null);
     }
 
     /// <summary>
