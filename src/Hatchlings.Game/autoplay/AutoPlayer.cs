@@ -206,7 +206,7 @@ public sealed class AutoPlayer : IInputSource
     {
         if (_egg.Exists() && _egg.IsActiveAndEnabled) return _egg;
         // Most frames come before the finish: no scene walk while no egg is shown.
-        if (FinishEgg.ShownCount <= 0) return _egg = null;
+        if (FinishEgg.ShownCount(_runtime) <= 0) return _egg = null;
         var eggs = _eggs;
         _runtime.Scenes.FindAll(eggs);
         _egg = eggs.Count == 0 ? null : eggs[_random.Next(eggs.Count)];

@@ -32,12 +32,12 @@ public sealed class PublisherDemoLog : Behaviour
         Watch(_ads.Interstitial, "interstitial");
         Watch(_ads.Rewarded, "rewarded");
         Watch(_ads.Banner, "banner");
-        TandrelAdvertisingManager.InterstitialAdFinished += OnInterstitialFinished;
-        TandrelAdvertisingManager.RewardedVideoAdFinished += OnRewardedFinished;
-        TandrelAdvertisingManager.RewardedVideoAdReward += OnReward;
-        TandrelAdvertisingManager.RewardedVideoLoaded += OnRewardedLoaded;
-        TandrelAnalyticsManager.OnRemoteConfigsReady += OnRemoteReady;
-        TandrelAnalyticsManager.OnRemoteConfigsUpdated += OnRemoteUpdated;
+        TandrelAdvertisingManager.Events(Runtime).InterstitialAdFinished += OnInterstitialFinished;
+        TandrelAdvertisingManager.Events(Runtime).RewardedVideoAdFinished += OnRewardedFinished;
+        TandrelAdvertisingManager.Events(Runtime).RewardedVideoAdReward += OnReward;
+        TandrelAdvertisingManager.Events(Runtime).RewardedVideoLoaded += OnRewardedLoaded;
+        TandrelAnalyticsManager.Events(Runtime).OnRemoteConfigsReady += OnRemoteReady;
+        TandrelAnalyticsManager.Events(Runtime).OnRemoteConfigsUpdated += OnRemoteUpdated;
         Add("demo ready: press a button");
     }
 
@@ -47,12 +47,12 @@ public sealed class PublisherDemoLog : Behaviour
         _ads.SdkInitialized -= OnInitialized;
         foreach (var (callbacks, w) in _watches) w.Detach(callbacks);
         _watches.Clear();
-        TandrelAdvertisingManager.InterstitialAdFinished -= OnInterstitialFinished;
-        TandrelAdvertisingManager.RewardedVideoAdFinished -= OnRewardedFinished;
-        TandrelAdvertisingManager.RewardedVideoAdReward -= OnReward;
-        TandrelAdvertisingManager.RewardedVideoLoaded -= OnRewardedLoaded;
-        TandrelAnalyticsManager.OnRemoteConfigsReady -= OnRemoteReady;
-        TandrelAnalyticsManager.OnRemoteConfigsUpdated -= OnRemoteUpdated;
+        TandrelAdvertisingManager.Events(Runtime).InterstitialAdFinished -= OnInterstitialFinished;
+        TandrelAdvertisingManager.Events(Runtime).RewardedVideoAdFinished -= OnRewardedFinished;
+        TandrelAdvertisingManager.Events(Runtime).RewardedVideoAdReward -= OnReward;
+        TandrelAdvertisingManager.Events(Runtime).RewardedVideoLoaded -= OnRewardedLoaded;
+        TandrelAnalyticsManager.Events(Runtime).OnRemoteConfigsReady -= OnRemoteReady;
+        TandrelAnalyticsManager.Events(Runtime).OnRemoteConfigsUpdated -= OnRemoteUpdated;
         _ads = null;
     }
 

@@ -27,7 +27,11 @@ public sealed class FinishEgg : Behaviour
         new(0.5f, 1f, 1f, 0f),
     };
 
-    private static readonly List<FinishEgg> s_eggs = new(SceneObject.FoundRoom);
+    // Filled and emptied within one call; one a runtime, so looking allocates nothing.
+    private sealed class Found : List<FinishEgg>
+    {
+        public Found() : base(SceneObject.FoundRoom) { }
+    }
 
     /// <summary>Real seconds the win card waits after the tap, while the amount rises from the egg.</summary>
     internal const float RewardShowTime = 1.2f;
@@ -70,14 +74,19 @@ public sealed class FinishEgg : Behaviour
         return Palette[_colour];
     }
 
-    /// <summary>How many finish eggs are active now; while none are, nobody need look for one in the scene.</summary>
-    internal static int ShownCount { get; private set; }
+    private sealed class Shown
+    {
+        public int Count;
+    }
 
-    protected override void OnDeactivated() => ShownCount--;
+    /// <summary>How many of <paramref name="runtime"/>'s finish eggs are active now; while none are, nobody need look for one in the scene.</summary>
+    internal static int ShownCount(Runtime runtime) => runtime.ClassWide<Shown>().Count;
+
+    protected override void OnDeactivated() => Runtime.ClassWide<Shown>().Count--;
 
     protected override void OnActivated()
     {
-        ShownCount++;
+        Runtime.ClassWide<Shown>().Count++;
         Transform.TweenLocalScale(Transform.LocalScale * PopFactor, PopHalfDuration).OnComplete(_shrinkBack ??= ShrinkBack);
     }
 
@@ -109,9 +118,10 @@ public sealed class FinishEgg : Behaviour
             rise.Enabled = true;
         }
 
-        Scenes.FindAll(s_eggs);
-        foreach (var egg in s_eggs) egg.SceneObject.Destroy();
-        s_eggs.Clear();
+        var eggs = Runtime.ClassWide<Found>();
+        Scenes.FindAll(eggs);
+        foreach (var egg in eggs) egg.SceneObject.Destroy();
+        eggs.Clear();
         finish?.Confetti();
         // The amount rising from the egg is seen before the win card comes over it.
         UIcontroller.Instance(Runtime)?.WinMenu?.HoldBack(RewardShowTime);

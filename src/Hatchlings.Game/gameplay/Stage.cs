@@ -13,7 +13,11 @@ public sealed class Stage : Behaviour
     internal const string PlayerTag = "Player";
 
     internal List<SceneObject> _enemys = new();
-    private static readonly List<CreatureMY> s_creatures = new(SceneObject.FoundRoom);
+    // Filled and emptied within one call; one a runtime, so looking allocates nothing.
+    private sealed class Found : List<CreatureMY>
+    {
+        public Found() : base(SceneObject.FoundRoom) { }
+    }
 
     private PlayerMovement? _playerMovement;
     private int _enemysLeft;
@@ -61,9 +65,10 @@ public sealed class Stage : Behaviour
         _enemysLeft -= 1;
         if (_enemysLeft > 0) return;
         _playerMovement?.MoveToNextPoint(PauseBeforeWalkingOn);
-        Scenes.FindAll(s_creatures);
-        foreach (var creature in s_creatures) creature.Stop();
-        s_creatures.Clear();
+        var creatures = Runtime.ClassWide<Found>();
+        Scenes.FindAll(creatures);
+        foreach (var creature in creatures) creature.Stop();
+        creatures.Clear();
         _levelLoop?.StageCompleted();
     }
 }

@@ -35,7 +35,7 @@ public sealed class PublisherServices(IAdMediationSdk ads, IAttributionSdk attri
         var services = platform.Start(runtime, settings);
         services.Settings = settings;
         runtime.Services.Set(services);
-        TandrelAdvertisingManager.ResetClassState();
+        TandrelAdvertisingManager.ResetClassState(runtime);
         return services;
     }
 

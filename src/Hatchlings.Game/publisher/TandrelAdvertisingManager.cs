@@ -21,8 +21,6 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
     public const string BannerAdsKey = "Banner_Ads";
 
     private ref TandrelAdvertisingManager? Registered => ref SingleInstance.Slot<TandrelAdvertisingManager>(Runtime);
-    private static float timeSinceLastInterstitialAd;
-    private static float minTimeBetweenInterstitialAds = 30.0f;
 
     // Authored settings (PublisherPlacement copies them from the shipped publisher settings).
     internal string sdkKey = "";
@@ -56,10 +54,44 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
     private bool _subscribedToAds;
     private IAdMediationSdk? _ads;
 
-    public static event InterstitialEventFinishedDelegate? InterstitialAdFinished;
-    public static event RewardedVideoEventFinishedDelegate? RewardedVideoAdFinished;
-    public static event RewardVideoAdEventRewardDelegate? RewardedVideoAdReward;
-    public static event RewardedVideoEventLoadedDelegate? RewardedVideoLoaded;
+    /// <summary>What the advertising managers of one runtime share class-wide: the interstitial clock and the ad events.</summary>
+    public sealed class ClassWideState
+    {
+        internal float timeSinceLastInterstitialAd;
+        internal float minTimeBetweenInterstitialAds = 30.0f;
+
+        public event InterstitialEventFinishedDelegate? InterstitialAdFinished;
+        public event RewardedVideoEventFinishedDelegate? RewardedVideoAdFinished;
+        public event RewardVideoAdEventRewardDelegate? RewardedVideoAdReward;
+        public event RewardedVideoEventLoadedDelegate? RewardedVideoLoaded;
+
+        internal void RaiseInterstitialAdFinished() => InterstitialAdFinished?.Invoke();
+        internal void RaiseRewardedVideoAdFinished() => RewardedVideoAdFinished?.Invoke();
+        internal void RaiseRewardedVideoLoaded() => RewardedVideoLoaded?.Invoke();
+
+        /// <summary>False when no one listens, so no one is paid.</summary>
+        internal bool RaiseRewardedVideoAdReward(RewardedVideoAdType type)
+        {
+            if (RewardedVideoAdReward is null) return false;
+            RewardedVideoAdReward(type);
+            return true;
+        }
+
+        internal void Reset()
+        {
+            timeSinceLastInterstitialAd = 0f;
+            minTimeBetweenInterstitialAds = 30.0f;
+            InterstitialAdFinished = null;
+            RewardedVideoAdFinished = null;
+            RewardedVideoAdReward = null;
+            RewardedVideoLoaded = null;
+        }
+    }
+
+    /// <summary>The class-wide state and events of <paramref name="runtime"/>'s advertising managers.</summary>
+    public static ClassWideState Events(Runtime runtime) => runtime.ClassWide<ClassWideState>();
+
+    private ClassWideState Shared => Events(Runtime);
 
     /// <summary>The registered manager; none when it has been destroyed.</summary>
     public static TandrelAdvertisingManager? Instance(Runtime runtime) => SingleInstance.Live<TandrelAdvertisingManager>(runtime);
@@ -72,21 +104,13 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
     /// <summary>Whether enough time has passed since the last interstitial closed (a caller may use it to space its shows).</summary>
     internal bool InterstitialIntervalElapsed => ShouldShowInterstitialAd;
 
-    internal static float TimeSinceLastInterstitialAd => timeSinceLastInterstitialAd;
+    internal float TimeSinceLastInterstitialAd => Shared.timeSinceLastInterstitialAd;
     internal int InterstitialRetryAttempt => interstitialAdsRetryAttempt;
     internal int RewardedRetryAttempt => rewardedVideoAdsRetryAttempt;
     internal bool IsPending(RewardedVideoAdType type) => rewards.TryGetValue(type, out var p) && p;
 
-    /// <summary>A fresh process as far as the class-wide state goes (a new run of the publisher services).</summary>
-    internal static void ResetClassState()
-    {
-        timeSinceLastInterstitialAd = 0f;
-        minTimeBetweenInterstitialAds = 30.0f;
-        InterstitialAdFinished = null;
-        RewardedVideoAdFinished = null;
-        RewardedVideoAdReward = null;
-        RewardedVideoLoaded = null;
-    }
+    /// <summary>A fresh process as far as the class-wide state goes (a new run of the publisher services on <paramref name="runtime"/>).</summary>
+    internal static void ResetClassState(Runtime runtime) => Events(runtime).Reset();
 
     protected override void OnCreated()
     {
@@ -146,8 +170,9 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
     protected override void OnPhysicsStep()
     {
         if (Registered != this) return;
-        timeSinceLastInterstitialAd += Time.FixedDeltaTime;
-        _shouldShowInterstitialAd = timeSinceLastInterstitialAd >= minTimeBetweenInterstitialAds;
+        var shared = Shared;
+        shared.timeSinceLastInterstitialAd += Time.FixedDeltaTime;
+        _shouldShowInterstitialAd = shared.timeSinceLastInterstitialAd >= shared.minTimeBetweenInterstitialAds;
     }
 
     protected override void OnDestroyed()
@@ -216,7 +241,7 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
             _shouldShowInterstitialAd = false;
             return;
         }
-        InterstitialAdFinished?.Invoke();
+        Shared.RaiseInterstitialAdFinished();
         Log.Error("Ad SDK Interstitial Ads are not yet ready.");
     }
 
@@ -235,15 +260,15 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
     private void OnInterstitialDisplayFailedEvent(string adUnitId, AdError error, AdInfo adInfo)
     {
         Log.Error("Interstitial ad failed to display: " + error.Message + " Error Code: " + error.Code);
-        InterstitialAdFinished?.Invoke();
+        Shared.RaiseInterstitialAdFinished();
         LoadInterstitial();
     }
 
     private void OnInterstitialHiddenEvent(string adUnitId, AdInfo adInfo)
     {
-        InterstitialAdFinished?.Invoke();
+        Shared.RaiseInterstitialAdFinished();
         _shouldShowInterstitialAd = false;
-        timeSinceLastInterstitialAd = 0f;
+        Shared.timeSinceLastInterstitialAd = 0f;
         LoadInterstitial();
     }
 
@@ -298,7 +323,7 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
 
     private void OnRewardedAdLoadedEvent(string adUnitId, AdInfo adInfo)
     {
-        RewardedVideoLoaded?.Invoke();
+        Shared.RaiseRewardedVideoLoaded();
         rewardedVideoAdsRetryAttempt = 0;
     }
 
@@ -315,22 +340,21 @@ public sealed class TandrelAdvertisingManager : Behaviour, IConversionDataListen
     private void OnRewardedAdDisplayFailedEvent(string adUnitId, AdError error, AdInfo adInfo)
     {
         _shownRewardType = null;
-        RewardedVideoAdFinished?.Invoke();
+        Shared.RaiseRewardedVideoAdFinished();
         LoadRewardedAd();
     }
 
     private void OnRewardedAdHiddenEvent(string adUnitId, AdInfo adInfo)
     {
         _shownRewardType = null;
-        RewardedVideoAdFinished?.Invoke();
+        Shared.RaiseRewardedVideoAdFinished();
         LoadRewardedAd();
     }
 
     private void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo)
     {
         var type = ResolveReward();
-        if (RewardedVideoAdReward is not null) RewardedVideoAdReward(type);
-        else Log.Error("Rewarded video ad reward is not being granted to the player since no one is listening to the event");
+        if (!Shared.RaiseRewardedVideoAdReward(type)) Log.Error("Rewarded video ad reward is not being granted to the player since no one is listening to the event");
         rewards[type] = false;
     }
 

@@ -12,14 +12,24 @@ public sealed class TandrelAnalyticsManager : Behaviour, ITrackingAuthorizationL
 {
     private bool readyCallback;
 
-    /// <summary>Raised once per manager, when the remote configuration is first ready (if anyone listens then).</summary>
-    public static event Action? OnRemoteConfigsReady;
+    /// <summary>What the analytics managers of one runtime share class-wide: the remote configuration events.</summary>
+    public sealed class ClassWideState
+    {
+        /// <summary>Raised once per manager, when the remote configuration is first ready (if anyone listens then).</summary>
+        public event Action? OnRemoteConfigsReady;
 
-    /// <summary>Raised each time the remote configuration changes.</summary>
-    public static event Action? OnRemoteConfigsUpdated;
+        /// <summary>Raised each time the remote configuration changes.</summary>
+        public event Action? OnRemoteConfigsUpdated;
 
-    /// <summary>Whether this is a phone platform that asks the user about tracking before analytics may start.</summary>
-    internal static Func<bool> AsksForTracking { get; set; } = OperatingSystem.IsIOS;
+        /// <summary>Whether this is a phone platform that asks the user about tracking before analytics may start.</summary>
+        internal Func<bool> AsksForTracking { get; set; } = OperatingSystem.IsIOS;
+
+        internal void RaiseReady() => OnRemoteConfigsReady?.Invoke();
+        internal void RaiseUpdated() => OnRemoteConfigsUpdated?.Invoke();
+    }
+
+    /// <summary>The class-wide events of <paramref name="runtime"/>'s analytics managers.</summary>
+    public static ClassWideState Events(Runtime runtime) => runtime.ClassWide<ClassWideState>();
 
     private IAnalyticsSdk? _sdk;
 
@@ -47,7 +57,7 @@ public sealed class TandrelAnalyticsManager : Behaviour, ITrackingAuthorizationL
         // The service it subscribed to is the one it unsubscribes from, even if tests install another meanwhile.
         _sdk = SdkOf(Runtime);
         if (_sdk is null) return;
-        if (AsksForTracking()) _sdk.RequestTrackingAuthorization(this);
+        if (Events(Runtime).AsksForTracking()) _sdk.RequestTrackingAuthorization(this);
         else _sdk.Initialize();
         _sdk.RemoteConfigsUpdated += RemoteConfigUpdated;
         readyCallback = true;
@@ -66,14 +76,14 @@ public sealed class TandrelAnalyticsManager : Behaviour, ITrackingAuthorizationL
             if (readyCallback && sdk.IsRemoteConfigsReady)
             {
                 readyCallback = false;
-                OnRemoteConfigsReady?.Invoke();
+                Events(Runtime).RaiseReady();
                 yield break;
             }
             yield return Wait.NextFrame;
         }
     }
 
-    private void RemoteConfigUpdated() => OnRemoteConfigsUpdated?.Invoke();
+    private void RemoteConfigUpdated() => Events(Runtime).RaiseUpdated();
 
     private static string LevelName(int level) => NumberedText.Of("", level);
 

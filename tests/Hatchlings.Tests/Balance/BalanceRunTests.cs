@@ -4,6 +4,7 @@ using Hatchlings.Engine;
 
 namespace Hatchlings.Tests.Balance;
 
+[Collection(ProcessWide.Name)]
 public sealed class BalanceRunTests : IDisposable
 {
     private readonly TempFolder _dir = new();

@@ -2,6 +2,7 @@ using Hatchlings.Engine;
 
 namespace Hatchlings.Tests.Engine;
 
+[Collection(ProcessWide.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     private Log Log { get; } = new() { ToConsole = false };

@@ -160,7 +160,9 @@ public sealed class RoutineTests : EngineTest
     /// <summary>Steps that count how often they are handed back; the third step stops its own routine when asked to.</summary>
     private sealed class CountedSteps : RoutineSteps<CountedSteps>
     {
-        public static readonly List<CountedSteps> HandedBack = new();
+        // Per thread, as the stock of kept steps is: tests run side by side.
+        [ThreadStatic] private static List<CountedSteps>? t_handedBack;
+        public static List<CountedSteps> HandedBack => t_handedBack ??= new();
         private int _step;
         private Behaviour? _owner;
         private bool _stopsItself;

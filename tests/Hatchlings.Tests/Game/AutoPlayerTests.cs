@@ -5,6 +5,7 @@ using TandrelSDK;
 
 namespace Hatchlings.Tests.Game;
 
+[Collection(ProcessWide.Name)]
 public sealed class AutoPlayerTests : EngineTest
 {
     [Fact]

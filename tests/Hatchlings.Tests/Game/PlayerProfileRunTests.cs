@@ -3,6 +3,7 @@ using Hatchlings.Engine;
 namespace Hatchlings.Tests.Game;
 
 /// <summary>Whole headless runs of the program under each player profile: the same seed gives the same line, and so does a replay of the recording.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class PlayerProfileRunTests : IDisposable
 {
     private readonly TempFolder _dir = new();

@@ -74,7 +74,7 @@ public sealed class AdvertisingManagerTests() : PublisherTest(new SdkSimulation 
         Tick(3);
         Sim.CloseShowingAd();
         Tick(2);
-        Assert.Equal(0f, TandrelAdvertisingManager.TimeSinceLastInterstitialAd, 0.05f);
+        Assert.Equal(0f, TandrelAdvertisingManager.Instance(Runtime)!.TimeSinceLastInterstitialAd, 0.05f);
         RunSeconds(29.9f);
         Assert.False(m.InterstitialIntervalElapsed);
         RunSeconds(0.2f);
@@ -87,7 +87,7 @@ public sealed class AdvertisingManagerTests() : PublisherTest(new SdkSimulation 
         var m = PublisherPlacement.PlaceAdvertisingManager(Runtime, Units);
         Tick();
         int finished = 0;
-        TandrelAdvertisingManager.InterstitialAdFinished += () => finished++;
+        TandrelAdvertisingManager.Events(Runtime).InterstitialAdFinished += () => finished++;
         m.ShowInterstitialAd();
         Assert.Equal(1, finished);
         Assert.Equal(1, Log.Count("Ad SDK Interstitial Ads are not yet ready."));

@@ -20,7 +20,6 @@ public sealed class AnalyticsTests : IDisposable
     public void Dispose()
     {
         _rt.Dispose();
-        TandrelAnalyticsManager.AsksForTracking = OperatingSystem.IsIOS;
         _dir.Dispose();
     }
 
@@ -294,7 +293,7 @@ public sealed class AnalyticsTests : IDisposable
     {
         File.WriteAllText(ConfigPath, """{"minAdsTime": 45, "Banner_Ads": "off", "nested": {"a": [1, 2]}}""");
         int announced = 0;
-        TandrelAnalyticsManager.OnRemoteConfigsReady += Count;
+        TandrelAnalyticsManager.Events(_rt).OnRemoteConfigsReady += Count;
         try
         {
             PlaceManager();
@@ -308,7 +307,7 @@ public sealed class AnalyticsTests : IDisposable
         }
         finally
         {
-            TandrelAnalyticsManager.OnRemoteConfigsReady -= Count;
+            TandrelAnalyticsManager.Events(_rt).OnRemoteConfigsReady -= Count;
         }
 
         Assert.Equal(1, announced);
@@ -327,9 +326,9 @@ public sealed class AnalyticsTests : IDisposable
         var manager = PlaceManager();
         _rt.RunFor(1.5f);
         int announced = 0;
-        TandrelAnalyticsManager.OnRemoteConfigsReady += Count;
+        TandrelAnalyticsManager.Events(_rt).OnRemoteConfigsReady += Count;
         _rt.RunFor(1f);
-        TandrelAnalyticsManager.OnRemoteConfigsReady -= Count;
+        TandrelAnalyticsManager.Events(_rt).OnRemoteConfigsReady -= Count;
 
         Assert.Equal(0, announced);
         Assert.True(TandrelAnalyticsManager.IsRemoteConfigsReady(_rt));
@@ -347,7 +346,7 @@ public sealed class AnalyticsTests : IDisposable
         var second = PlaceManager();
         _rt.RunFor(1.5f);
         int updates = 0;
-        TandrelAnalyticsManager.OnRemoteConfigsUpdated += Count;
+        TandrelAnalyticsManager.Events(_rt).OnRemoteConfigsUpdated += Count;
         try
         {
             EditConfig("""{"level_time": 40}""");
@@ -371,7 +370,7 @@ public sealed class AnalyticsTests : IDisposable
         }
         finally
         {
-            TandrelAnalyticsManager.OnRemoteConfigsUpdated -= Count;
+            TandrelAnalyticsManager.Events(_rt).OnRemoteConfigsUpdated -= Count;
         }
 
         void Count() => updates++;
@@ -410,7 +409,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void A_phone_that_asks_about_tracking_starts_analytics_only_on_the_answer_and_a_desktop_never_answers()
     {
-        TandrelAnalyticsManager.AsksForTracking = () => true;
+        TandrelAnalyticsManager.Events(_rt).AsksForTracking = () => true;
         var manager = PlaceManager();
         _rt.RunFor(2f);
         Assert.False(Sdk.IsInitialized);

@@ -8,11 +8,9 @@ namespace Hatchlings.Tests.Publisher;
 /// <summary>The game as shipped, started on a fresh data folder: the consent prompt's place in a first run.</summary>
 public sealed class FirstRunTests : EngineTest
 {
-    private static string? s_made;
     private readonly string _dir;
 
-    // The runtime needs its folder before this constructor's body runs.
-    public FirstRunTests() : base(dataPath: s_made = Directory.CreateTempSubdirectory("hatchlings-test-").FullName) => _dir = s_made!;
+    public FirstRunTests() : base(dataPath: Directory.CreateTempSubdirectory("hatchlings-test-").FullName) => _dir = Runtime.DataPath;
 
     private void Start(bool autoplay)
     {

@@ -12,7 +12,7 @@ public sealed class RewardResolutionTests : PublisherTest
     public RewardResolutionTests()
     {
         _m = Place(Units with { ShouldShowBannerAds = false });
-        TandrelAdvertisingManager.RewardedVideoAdReward += _paid.Add;
+        TandrelAdvertisingManager.Events(Runtime).RewardedVideoAdReward += _paid.Add;
     }
 
     /// <summary>Shows a rewarded ad for <paramref name="type"/>; watched to the end it pays, else it is closed early.</summary>
@@ -75,7 +75,7 @@ public sealed class RewardResolutionTests : PublisherTest
     [Fact]
     public void A_reward_nobody_listens_for_is_logged_and_its_flag_cleared_all_the_same()
     {
-        TandrelAdvertisingManager.RewardedVideoAdReward -= _paid.Add;
+        TandrelAdvertisingManager.Events(Runtime).RewardedVideoAdReward -= _paid.Add;
         Watch(SkipLevel, toTheEnd: true);
         Assert.Equal(1, Log.Count("Rewarded video ad reward is not being granted to the player since no one is listening to the event"));
         Assert.False(_m.IsPending(SkipLevel));
@@ -88,7 +88,7 @@ public sealed class RewardResolutionTests : PublisherTest
         Watch(Other, toTheEnd: true);
         Log.ClearRecent();
         int finished = 0;
-        TandrelAdvertisingManager.RewardedVideoAdFinished += () => finished++;
+        TandrelAdvertisingManager.Events(Runtime).RewardedVideoAdFinished += () => finished++;
         _m.ShowRewardedVideoAd(SkipLevel);
         RunSeconds(1);
         Assert.False(_m.IsPending(SkipLevel));

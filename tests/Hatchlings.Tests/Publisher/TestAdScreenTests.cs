@@ -56,7 +56,7 @@ public sealed class TestAdScreenTests : PublisherTest
         RunSeconds(3f);
         Assert.True(AdScreen.CloseButton.ActiveSelf);
         int finished = 0;
-        TandrelAdvertisingManager.InterstitialAdFinished += () => finished++;
+        TandrelAdvertisingManager.Events(Runtime).InterstitialAdFinished += () => finished++;
         Press(CentreOf(AdScreen.CloseButton));
         Assert.Equal(1, finished);
         Assert.False(AdScreen.FullScreenView.ActiveSelf);
@@ -92,7 +92,7 @@ public sealed class TestAdScreenTests : PublisherTest
     {
         var m = Place(Units with { ShouldShowBannerAds = false });
         var rewards = new List<RewardedVideoAdType>();
-        TandrelAdvertisingManager.RewardedVideoAdReward += rewards.Add;
+        TandrelAdvertisingManager.Events(Runtime).RewardedVideoAdReward += rewards.Add;
         m.ShowRewardedVideoAd(RewardedVideoAdType.SkipLevel);
         Tick(2);
         Assert.Equal("Reward in 5 s", AdScreen.CountdownText);
