@@ -43,6 +43,22 @@ public static class ChildProgram
         return (ended ? process.ExitCode : null, output.Result, error.Result);
     }
 
+    /// <summary>Any executable (a script, a published program) run to its end within <paramref name="cap"/>; its output and errors as one text.</summary>
+    public static (int? ExitCode, string Said) RunFile(string file, IEnumerable<string> args, TimeSpan cap,
+        IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        bool ended = process.WaitForExit(cap);
+        if (!ended) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        return (ended ? process.ExitCode : null, output.Result + error.Result);
+    }
+
     /// <summary>The program's next line of output, none at its end; a program silent for the whole cap is stopped and fails the test.</summary>
     public static string? ReadLine(Process process)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Hatchlings.Balance;
 
 namespace Hatchlings.Tests.Balance;
@@ -35,24 +34,11 @@ public sealed class SlurmOneNodeTests : IDisposable
         var repo = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(repo, "Hatchlings.slnx"))) repo = Path.GetDirectoryName(repo)!;
 
-        var (code, said) = Bash(Path.Combine(repo, "tools", "slurm-one-node.sh"), Path.Combine(AppContext.BaseDirectory, "Hatchlings.Balance.dll"), _dir.File("sweep"));
+        var (code, said) = ChildProgram.RunFile("bash", [Path.Combine(repo, "tools", "slurm-one-node.sh"), Path.Combine(AppContext.BaseDirectory, "Hatchlings.Balance.dll"), _dir.File("sweep")], TimeSpan.FromMinutes(5));
 
         Assert.True(code == 0, said);
         Assert.Equal(18, RunCsv.ReadFile(_dir.File("sweep/runs.csv")).Count);
         Assert.True(File.Exists(_dir.File("sweep/index.html")));
-    }
-
-    private static (int? Code, string Said) Bash(params string[] args)
-    {
-        var info = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var script = Process.Start(info)!;
-        var output = script.StandardOutput.ReadToEndAsync();
-        var error = script.StandardError.ReadToEndAsync();
-        bool ended = script.WaitForExit(TimeSpan.FromMinutes(5));
-        if (!ended) script.Kill(entireProcessTree: true);
-        script.WaitForExit();
-        return (ended ? script.ExitCode : null, output.Result + error.Result);
     }
 
     public void Dispose() => _dir.Dispose();

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Hatchlings.Tests.Game;
 
 /// <summary>
@@ -51,19 +49,8 @@ public sealed class OneGameInEveryBuildTests : IDisposable
     private static string DotnetHost() =>
         Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
-    private static (int? Code, string Output) Run(string file, IEnumerable<string> args, Dictionary<string, string>? environment)
-    {
-        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        foreach (var (k, v) in environment ?? new()) info.Environment[k] = v;
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        bool ended = process.WaitForExit(TimeSpan.FromMinutes(5));
-        if (!ended) process.Kill(entireProcessTree: true);
-        process.WaitForExit();
-        return (ended ? process.ExitCode : null, output.Result + error.Result);
-    }
+    private static (int? Code, string Output) Run(string file, IEnumerable<string> args, Dictionary<string, string>? environment) =>
+        ChildProgram.RunFile(file, args, TimeSpan.FromMinutes(5), environment);
 
     public void Dispose() => _dir.Dispose();
 }
