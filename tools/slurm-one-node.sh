@@ -18,6 +18,10 @@ done
 [ "$(id -u)" = 0 ] || { echo "slurm-one-node: needs root to start munged and slurmd" >&2; exit 2; }
 [ -f "$tool" ] || { echo "slurm-one-node: no balance tool at $tool (dotnet build -c Release tools/Hatchlings.Balance)" >&2; exit 2; }
 
+# One at a time on a machine: two runs (two checkouts testing at once) would share the ports and the munge daemon.
+exec 9>/tmp/hatchlings-slurm-one-node.lock
+flock -w 240 9 || { echo "slurm-one-node: another run has held the machine's one-node Slurm for 4 minutes" >&2; exit 1; }
+
 state="$(mktemp -d /tmp/hatchlings-slurm-XXXXXX)"
 chmod 755 "$state"
 started_munge=""
