@@ -24,7 +24,7 @@ public static unsafe class GlRenderer
     public static bool IsSoftware(string? name) =>
         name is not null && SoftwareNames.Any(s => name.Contains(s, StringComparison.OrdinalIgnoreCase));
 
-    private static string LibraryName =>
+    internal static string LibraryName =>
         OperatingSystem.IsWindows() ? "opengl32.dll"
         : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
         : "libGL.so.1";

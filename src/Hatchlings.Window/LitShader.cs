@@ -45,7 +45,9 @@ public sealed unsafe class LitShader : IDisposable
             float diffuse = max((dot(n, toLight) + 0.35) / 1.35, 0.0);
             vec3 amb = ambient * mix(0.7, 1.15, n.y * 0.5 + 0.5);
             vec3 toEye = normalize(viewPos - fragPosition);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
+            // Cubed by hand: a software rasteriser makes pow() of a log and an exponential, for every pixel.
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge;
             vec3 lit = colDiffuse.rgb * (amb * 0.8 + lightColor * diffuse * 0.72) + rim * 0.18 * (lightColor + ambient);
             finalColor = vec4(mix(lit, colDiffuse.rgb, emission), colDiffuse.a);
         }

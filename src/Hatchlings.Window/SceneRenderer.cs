@@ -75,8 +75,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _frustum.Set(View * Projection);
         Begin3D(View, Projection);
         SetLight(EyePosition);
-        DrawBatches();
+        // The scenery last, so the ground under the path, the props and the fighters is never shaded only to be
+        // covered; each batch wins no tie it would have lost when drawn first (see DrawBatches).
         DrawItems(_opaque);
+        DrawBatches();
         _shadows.Draw(runtime.Physics.GroundHeight);
         DrawItems(_transparent);
         _particles.Draw(runtime.Particles, View);
@@ -170,18 +172,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         return 0.5f * MathF.Max(sx, sz);
     }
 
+    /// <summary>
+    /// Back to front of the order they were met in, each passing only where it is strictly nearer than what is drawn:
+    /// where two surfaces meet at one depth, the one drawn later before (the later batch, or anything not merged) still
+    /// shows, so the picture is the one the walk's order gave.
+    /// </summary>
     private void DrawBatches()
     {
+        if (_batches.Count == 0) return;
         var maps = _material.Maps;
-        foreach (var batch in _batches)
+        Gl.DepthFunc(Gl.Less);
+        for (int b = _batches.Count - 1; b >= 0; b--)
         {
-            foreach (var part in batch.Opaque)
+            var parts = _batches[b].Opaque;
+            for (int i = parts.Count - 1; i >= 0; i--)
             {
+                var part = parts[i];
                 maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(part.Color);
                 _shader.SetEmission(part.Emission);
                 Raylib.DrawMesh(part.Mesh, _material, Matrix4x4.Identity);
             }
         }
+        Gl.DepthFunc(Gl.LessOrEqual);
     }
 
     private void DrawItems(List<DrawItem> items)
