@@ -26,6 +26,8 @@ public sealed class HudCoverTests(ITestOutputHelper output) : EngineTest
     {
         runtime.ScreenWidth = width;
         runtime.ScreenHeight = height;
+        // As a headless run plays: the HUD's rectangles are worked out when asked for, not drawn.
+        runtime.Ui.NothingDraws = true;
         var content = new GameContent(autoplay: true, levels: levels) { Results = TextWriter.Null };
         content.Register(runtime);
         runtime.Scenes.Load(content.StartScene);

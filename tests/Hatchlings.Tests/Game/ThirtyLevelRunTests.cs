@@ -17,15 +17,21 @@ public sealed partial class ThirtyLevelRunTests : EngineTest
     {
         var output = new StringWriter();
         var content = new GameContent(autoplay: true) { Results = output };
+        // As a headless run plays: nothing is drawn, so nothing is worked out only to be drawn (the buttons the player
+        // presses are still laid out).
+        Runtime.Ui.NothingDraws = true;
         content.Register(Runtime);
         Runtime.Scenes.Load(content.StartScene);
         Runtime.Tick(0f);
         Assert.Equal(StartMenuScene.Name, Scenes.Active.Name);
 
         var results = new List<(int Level, string Scene, bool Won)>();
+        int seen = 0;
         for (int frame = 0; frame < 30 * 60 * 60 && !(results.Count > 0 && results[^1] is { Level: 30, Won: true }); frame++)
         {
             Runtime.Tick(FrameStep);
+            if (output.GetStringBuilder().Length == seen) continue;
+            seen = output.GetStringBuilder().Length;
             var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
             for (int i = results.Count; i < lines.Length; i++)
             {

@@ -33,6 +33,7 @@ public sealed class FighterSpacingTests : EngineTest
     {
         var output = new StringWriter();
         var content = new GameContent(autoplay: true, levels: 4) { Results = output };
+        Runtime.Ui.NothingDraws = true; // played as a headless run plays: what is only drawn is not worked out
         content.Register(Runtime);
         PlayerPrefsWrapper.Of(Runtime).StartAt(10);
         Runtime.Scenes.Load(content.StartScene);
