@@ -89,7 +89,12 @@ public sealed class TandrelPrivacyManager : Behaviour
     /// <summary>Opens the data settings of the consent screen; callable from any scene.</summary>
     public void ShowPrivacySettings() => TandrelPrivacyUIManager.Instance(Runtime).ShowPrivacySettings();
 
-    protected override void OnCreated() => SingleInstance.Claim(ref Registered, this);
+    protected override void OnCreated()
+    {
+        // Until it is known whether the user must be asked, and then until they answer, no event is stored; from
+        // creation on, as the game scene reports its first level start before this manager is first active.
+        if (SingleInstance.Claim(ref Registered, this)) PublisherServices.Of(Runtime)?.Analytics?.HoldEvents();
+    }
 
     protected override void OnFirstActive()
     {
@@ -97,10 +102,7 @@ public sealed class TandrelPrivacyManager : Behaviour
         if (Registered != this) return;
         GetAdvertisingTracking();
         GetAnalyticsTracking();
-        var services = PublisherServices.Of(Runtime);
-        // Until it is known whether the user must be asked, and then until they answer, no event is stored.
-        services?.Analytics?.HoldEvents();
-        _ads = services?.Ads;
+        _ads = PublisherServices.Of(Runtime)?.Ads;
         if (_ads is not null) _ads.SdkInitialized += OnAdSdkInitializedEvent;
         SceneObject.KeepAlive();
     }

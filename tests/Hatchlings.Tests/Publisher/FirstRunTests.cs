@@ -12,12 +12,12 @@ public sealed class FirstRunTests : EngineTest
 
     public FirstRunTests() : base(dataPath: Directory.CreateTempSubdirectory("hatchlings-test-").FullName) => _dir = Runtime.DataPath;
 
-    private void Start(bool autoplay)
+    private void Start(bool autoplay, string? scene = null)
     {
         var shipped = PublisherSettings.LoadShipped(Log);
         var content = new GameContent(autoplay) { Publisher = shipped, PublisherPlatform = SimulatedPublisher.For(shipped, Log), Results = TextWriter.Null };
         content.Register(Runtime);
-        Runtime.Scenes.Load(content.StartScene);
+        Runtime.Scenes.Load(scene ?? content.StartScene);
         Tick();
     }
 
@@ -38,6 +38,18 @@ public sealed class FirstRunTests : EngineTest
         // The banner's impressions meanwhile wait for the answer; none is stored before it.
         var analytics = (SimulatedAnalyticsSdk)PublisherServices.Of(Runtime)!.Analytics!;
         Assert.Contains(analytics.Held!, e => e.Category == "impression");
+        Assert.Empty(analytics.Store.ReadAll());
+    }
+
+    [Fact]
+    public void Started_in_the_game_scene_the_first_level_start_also_waits_for_the_answer()
+    {
+        Start(autoplay: false, scene: MainScene.Name);
+        RunSeconds(2f);
+
+        Assert.Equal(1, Log.Count("SHOWING CONSENT PROMPT"));
+        var analytics = (SimulatedAnalyticsSdk)PublisherServices.Of(Runtime)!.Analytics!;
+        Assert.Contains(analytics.Held!, e => e.Category == "progression" && e.Status == "Start");
         Assert.Empty(analytics.Store.ReadAll());
     }
 
