@@ -12,7 +12,8 @@ namespace Hatchlings.Publisher.Simulated;
 /// <para>
 /// The store never costs the game's progress: the log is written back into the file whenever it reaches
 /// <see cref="LogLimitBytes"/> and reused from its start, never longer, and it is cut to nothing at the start, at the end,
-/// after a batch of waiting events and after a failed write, so it cannot grow into space the settings need; a database that
+/// after a batch of waiting events and after a failed write, so it cannot grow into space the settings need; nothing is
+/// written while the disk has less than <see cref="RoomKeptBytes"/> free, which is the game's to save progress in; a database that
 /// is locked by another program, or cannot be written (a full disk), is waited for at most
 /// <see cref="BusyMilliseconds"/> and never called damaged: its events wait in memory (at most
 /// <see cref="MaxWaiting"/>) and are stored once it can be written again. Only a file that is not a database, or a
@@ -24,7 +25,9 @@ public sealed class AnalyticsEventStore : IDisposable
     public const string FileName = "analytics.db";
     public const int MaxWaiting = 1000;
     public const int BusyMilliseconds = 50;
-    public const long LogLimitBytes = 1 << 20;
+    // Small beside the room kept: on a disk of a few hundred KiB a larger log alone would fill it.
+    public const long LogLimitBytes = 64 << 10;
+    public const long RoomKeptBytes = 256 << 10;
     private const string SubmissionKey = "event_submission";
     private const int NoFollow = 0x01000000;
     private const int CheckpointTruncate = 3;
@@ -63,6 +66,8 @@ public sealed class AnalyticsEventStore : IDisposable
     private bool _waitSaid;
     private bool _writeWarned;
     private bool _disposed;
+    private bool _inMemory;
+    private readonly DriveInfo? _drive;
 
     static AnalyticsEventStore() => Batteries_V2.Init();
 
@@ -73,6 +78,8 @@ public sealed class AnalyticsEventStore : IDisposable
     {
         _log = log;
         FilePath = path;
+        FreeBytes = FreeBytesOnDisk;
+        if (path is not null) _drive = new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(path))!);
         _waiting = new HeldEvents(MaxWaiting, $"Analytics database {path}: {MaxWaiting} events wait in memory already; later ones are dropped until it can be written.", log);
         if (path is null) UseMemory();
         else if (Refused(path) is { } why)
@@ -87,6 +94,9 @@ public sealed class AnalyticsEventStore : IDisposable
 
     /// <summary>Real milliseconds between tries at a database that could not be written.</summary>
     internal long RetryMilliseconds { get; set; } = 5000;
+
+    /// <summary>The bytes free on the database's disk now.</summary>
+    internal Func<long> FreeBytes { get; set; }
 
     /// <summary>The events that wait for the database to be writable again.</summary>
     public int WaitingCount => _waiting.Count;
@@ -176,6 +186,7 @@ public sealed class AnalyticsEventStore : IDisposable
 
     private void UseMemory()
     {
+        _inMemory = true;
         raw.sqlite3_open_v2(":memory:", out var db, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE, null);
         raw.sqlite3_exec(db, Schema);
         raw.sqlite3_prepare_v2(db, InsertSql, out var insert);
@@ -214,7 +225,7 @@ public sealed class AnalyticsEventStore : IDisposable
 
     private (int Rc, string Reason) Open(string path)
     {
-        int rc = raw.sqlite3_open_v2(path, out var db, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE | NoFollow, null);
+        int rc = raw.sqlite3_open_v2(ThroughFolderLinks(path), out var db, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE | NoFollow, null);
         if (rc != raw.SQLITE_OK) return Fail(db, rc);
         raw.sqlite3_busy_timeout(db, BusyMilliseconds);
         rc = raw.sqlite3_exec(db, $"PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA journal_size_limit={LogLimitBytes}; PRAGMA wal_autocheckpoint={LogLimitBytes / 4096};");
@@ -238,6 +249,40 @@ public sealed class AnalyticsEventStore : IDisposable
         return (raw.SQLITE_OK, "");
     }
 
+    /// <summary>
+    /// The path with its folder's links resolved: told not to follow links, SQLite refuses a link anywhere in the path,
+    /// and a data folder reached through one (a linked home) is the user's own; only the database's own name is checked.
+    /// </summary>
+    internal static string ThroughFolderLinks(string path)
+    {
+        var full = Path.GetFullPath(path);
+        return Path.Combine(RealFolder(Path.GetDirectoryName(full)!), Path.GetFileName(full));
+    }
+
+    private static string RealFolder(string folder)
+    {
+        var sep = Path.DirectorySeparatorChar;
+        for (int hops = 0; hops < 40; hops++)
+        {
+            var root = Path.GetPathRoot(folder)!;
+            var parts = folder[root.Length..].Split(sep, StringSplitOptions.RemoveEmptyEntries);
+            var current = root;
+            int i = 0;
+            for (; i < parts.Length; i++)
+            {
+                var next = Path.Combine(current, parts[i]);
+                if (new DirectoryInfo(next).LinkTarget is { } target)
+                {
+                    folder = Path.GetFullPath(Path.Combine(Path.GetFullPath(target, current), string.Join(sep, parts[(i + 1)..])));
+                    break;
+                }
+                current = next;
+            }
+            if (i == parts.Length) return current;
+        }
+        return folder; // a loop of links: SQLite names it
+    }
+
     private static (int, string) Fail(sqlite3 db, int rc)
     {
         var reason = db.IsInvalid ? raw.sqlite3_errstr(rc).utf8_to_string() : raw.sqlite3_errmsg(db).utf8_to_string();
@@ -251,7 +296,11 @@ public sealed class AnalyticsEventStore : IDisposable
         var objects = Rows(db, "SELECT type || ' ' || name FROM sqlite_master WHERE name NOT LIKE 'sqlite%'");
         if (objects is null) return null; // unreadable: the schema step reports it
         foreach (var o in objects)
-            if (o is not ("table events" or "table state")) return $"it holds a {o.Split(' ')[0]} \"{DataFile.Shown(o[(o.IndexOf(' ') + 1)..])}\" of its own";
+        {
+            if (o is "table events" or "table state") continue;
+            var kind = o[..o.IndexOf(' ')];
+            return $"it holds {(kind == "index" ? "an" : "a")} {kind} \"{DataFile.Shown(o[(kind.Length + 1)..])}\" of its own";
+        }
         if (objects.Contains("table events") && !Rows(db, "SELECT name FROM pragma_table_info('events')")!.SequenceEqual(s_eventColumns))
             return "its events table has other columns";
         if (objects.Contains("table state") && !Rows(db, "SELECT name FROM pragma_table_info('state')")!.SequenceEqual(s_stateColumns))
@@ -296,8 +345,14 @@ public sealed class AnalyticsEventStore : IDisposable
     /// <summary>Whether events can go to the database now; when it came back, the waiting events go first.</summary>
     private bool Writable(bool force = false)
     {
-        if (_db is not null && _waiting.Count == 0 && _submissionToStore is null) return true;
+        bool room = HasRoom();
+        if (room && _db is not null && _waiting.Count == 0 && _submissionToStore is null) return true;
         if (!force && Environment.TickCount64 < _retryAt) return false;
+        if (!room)
+        {
+            Postpone($"the disk has less than {RoomKeptBytes >> 10} KiB free, kept for the game's progress");
+            return false;
+        }
         if (_db is null && !TryOpen()) return false;
         if (_submissionToStore is not null && !StoreSubmission()) return false;
         return StoreWaiting();
@@ -329,6 +384,14 @@ public sealed class AnalyticsEventStore : IDisposable
         _waitSaid = false;
         Checkpoint();
         return true;
+    }
+
+    private bool HasRoom() => _inMemory || FilePath is null || FreeBytes() >= RoomKeptBytes;
+
+    private long FreeBytesOnDisk()
+    {
+        try { return _drive!.AvailableFreeSpace; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return long.MaxValue; }
     }
 
     /// <summary>Binds and steps the insert; none when the row went in, else the failure's code.</summary>

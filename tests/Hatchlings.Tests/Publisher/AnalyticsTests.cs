@@ -259,6 +259,49 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void On_a_small_disk_the_events_leave_the_room_kept_for_progress_and_are_stored_once_there_is_room_again()
+    {
+        var path = _dir.File("events.db");
+        const long disk = 600 << 10; // a small disk of the database's own
+        long Used() => new[] { "", "-wal", "-shm" }.Sum(s => File.Exists(path + s) ? new FileInfo(path + s).Length : 0);
+        long least = disk;
+        using var store = new AnalyticsEventStore(path, Log) { RetryMilliseconds = 0 };
+        store.FreeBytes = () => disk - Used();
+        var e = new AnalyticsEvent("2026-12-23T14:41:35.123Z", "s1", "d", "design", new string('n', 400));
+        int added = 0;
+        for (; added < 5000 && store.WaitingCount < 10; added++)
+        {
+            Assert.True(store.Add(e));
+            least = Math.Min(least, disk - Used());
+        }
+        // Writes stop at the room kept, and what one write adds past the last look at the disk is a log's worth at most:
+        // far more than settings and the log file need is left.
+        Assert.Equal(10, store.WaitingCount);
+        Assert.InRange(least, 128 << 10, disk);
+        Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("KiB free"));
+
+        store.FreeBytes = () => long.MaxValue;
+        store.Flush();
+        Assert.Equal(0, store.WaitingCount);
+        Assert.Equal(added, store.ReadAll().Count);
+    }
+
+    [Fact]
+    public void A_data_folder_reached_through_the_users_own_link_keeps_its_events_in_the_real_folder()
+    {
+        using var real = new TempFolder();
+        var linked = _dir.File("linked");
+        Directory.CreateSymbolicLink(linked, real.Path);
+        using (var store = new AnalyticsEventStore(Path.Combine(linked, AnalyticsEventStore.FileName), Log))
+        {
+            Assert.True(store.Add(new AnalyticsEvent("2026-12-23T14:41:35.123Z", "s1", "d", "design", "tap")));
+            Assert.Single(store.ReadAll());
+        }
+        Assert.True(File.Exists(real.File(AnalyticsEventStore.FileName)));
+        Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
     public void A_writer_killed_at_any_moment_keeps_every_event_it_finished()
     {
         _rt.Dispose();
