@@ -5,34 +5,49 @@ namespace Hatchlings.Tests.Game;
 /// program, the just-in-time build on this machine's instruction set, and the just-in-time build with the processor's
 /// vector instructions switched off give the same result line for every level of a grid of seeds and profiles.
 /// </summary>
-public sealed class OneGameInEveryBuildTests : IDisposable
+public sealed class OneGameInEveryBuildTests(OneGameInEveryBuildTests.Published published) : IClassFixture<OneGameInEveryBuildTests.Published>, IDisposable
 {
     private readonly TempFolder _dir = new();
 
-    [Fact]
-    public void The_published_program_and_the_jit_builds_print_the_same_lines()
+    /// <summary>The program published once for every row of the grid (the publishing is most of the time a row would take).</summary>
+    public sealed class Published : IDisposable
     {
-        var repo = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(repo, "Hatchlings.slnx"))) repo = Path.GetDirectoryName(repo)!;
-        var published = _dir.File("published");
-        var publish = Run("dotnet", new[] { "publish", Path.Combine(repo, "src", "Hatchlings"), "-c", "Release", "-o", published }, null);
-        Assert.True(publish.Code == 0, "publish failed:\n" + publish.Output);
+        private readonly TempFolder _dir = new();
 
-        // Every level from its start, with the second seed the balance lab gives it (level 3 expert seed 2002 played
-        // 65.9 s published and 70.4 s just in time when transforms and interpolation were left to the library).
-        var grid = new[] { "expert", "casual" }.SelectMany(p => Enumerable.Range(1, 18).Select(level => (Profile: p, Level: level, Seed: 2 + 1000 * (level - 1)))).ToList();
-        var differ = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.ForEach(grid, new ParallelOptions { MaxDegreeOfParallelism = 4 }, run =>
+        public Published()
         {
-            var c = System.Globalization.CultureInfo.InvariantCulture;
-            string[] flags = { "--headless", "--autoplay", run.Profile, "--seed", run.Seed.ToString(c), "--start-level", run.Level.ToString(c), "--levels", "1" };
-            var native = Lines(Path.Combine(published, "Hatchlings"), flags, null);
-            var jit = Lines(null, flags, null);
-            var plain = Lines(null, flags, new Dictionary<string, string> { ["DOTNET_EnableHWIntrinsic"] = "0" });
-            if (native.Count != 1 || !native.SequenceEqual(jit) || !native.SequenceEqual(plain))
-                differ.Add($"{string.Join(' ', flags)}: published {string.Join(" ", native)}, jit {string.Join(" ", jit)}, no vector instructions {string.Join(" ", plain)}");
-        });
-        Assert.True(differ.IsEmpty, string.Join("\n", differ));
+            var repo = AppContext.BaseDirectory;
+            while (!File.Exists(Path.Combine(repo, "Hatchlings.slnx"))) repo = Path.GetDirectoryName(repo)!;
+            Folder = _dir.File("published");
+            var publish = Run("dotnet", new[] { "publish", Path.Combine(repo, "src", "Hatchlings"), "-c", "Release", "-o", Folder }, null);
+            Output = publish.Code == 0 ? null : publish.Output;
+        }
+
+        public string Folder { get; }
+
+        /// <summary>What the publishing said, when it failed.</summary>
+        public string? Output { get; }
+
+        public void Dispose() => _dir.Dispose();
+    }
+
+    // Every level from its start, with the second seed the balance lab gives it (level 3 expert seed 2002 played
+    // 65.9 s published and 70.4 s just in time when transforms and interpolation were left to the library).
+    public static TheoryData<string, int, int> Grid() => new(new[] { "expert", "casual" }
+        .SelectMany(p => Enumerable.Range(1, 18).Select(level => (p, level, 2 + 1000 * (level - 1)))));
+
+    [Theory]
+    [MemberData(nameof(Grid))]
+    public void The_published_program_and_the_jit_builds_print_the_same_lines(string profile, int level, int seed)
+    {
+        Assert.True(published.Output is null, "publish failed:\n" + published.Output);
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        string[] flags = { "--headless", "--autoplay", profile, "--seed", seed.ToString(c), "--start-level", level.ToString(c), "--levels", "1" };
+        var native = Lines(Path.Combine(published.Folder, "Hatchlings"), flags, null);
+        var jit = Lines(null, flags, null);
+        var plain = Lines(null, flags, new Dictionary<string, string> { ["DOTNET_EnableHWIntrinsic"] = "0" });
+        Assert.True(native.Count == 1 && native.SequenceEqual(jit) && native.SequenceEqual(plain),
+            $"{string.Join(' ', flags)}: published {string.Join(" ", native)}, jit {string.Join(" ", jit)}, no vector instructions {string.Join(" ", plain)}");
     }
 
     private List<string> Lines(string? executable, string[] flags, Dictionary<string, string>? environment)
