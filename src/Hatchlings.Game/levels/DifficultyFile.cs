@@ -5,9 +5,11 @@ namespace Hatchlings.Game;
 /// <summary>
 /// The designer's difficulty curve, "difficulty.json" beside the level files: for ranges of levels, the band of
 /// casual runs that should win and of hit points a winning casual run should keep (the balance lab checks every level
-/// against it); the share of runs the expert player should win; and how levels past the last authored file grow harder.
+/// against it); the share of runs the expert player should win; how levels past the last authored file grow harder;
+/// and which levels are hard whatever scene they play (every HardEvery-th: its enemies hit HardEnemyDamage times as hard).
 /// </summary>
-public sealed record DifficultyFile(IReadOnlyList<DifficultyFile.Range> Ranges, float ExpertWin, int LastAuthored, float EnemyDamagePerLevel)
+public sealed record DifficultyFile(IReadOnlyList<DifficultyFile.Range> Ranges, float ExpertWin, int LastAuthored, float EnemyDamagePerLevel,
+    int HardEvery = 0, float HardEnemyDamage = 1f)
 {
     public const string FileName = "difficulty.json";
 
@@ -17,8 +19,20 @@ public sealed record DifficultyFile(IReadOnlyList<DifficultyFile.Range> Ranges, 
     /// <summary>The first range that holds the level; past the last range, the last.</summary>
     public Range For(int level) => Ranges.FirstOrDefault(r => level >= r.First && level <= r.Last) ?? Ranges[^1];
 
-    /// <summary>What every enemy's damage is multiplied by at this level: 1 up to the last authored file.</summary>
-    public float EnemyDamageScale(int level) => level <= LastAuthored ? 1f : 1f + EnemyDamagePerLevel * (level - LastAuthored);
+    /// <summary>
+    /// What every enemy's damage is multiplied by at this level: 1 up to the last authored file, then rising; a hard
+    /// level's at least HardEnemyDamage, not on top of the rise, which would take the later hard levels past any band.
+    /// </summary>
+    public float EnemyDamageScale(int level) =>
+        IsHard(level) ? MathF.Max(Beyond(level), HardEnemyDamage) : Beyond(level);
+
+    private float Beyond(int level) => level <= LastAuthored ? 1f : 1f + EnemyDamagePerLevel * (level - LastAuthored);
+
+    /// <summary>
+    /// A level the hard rule makes hard. A scene drawn at random serves levels of different bands, so the hard
+    /// levels' difficulty comes from the level, not from the scene it draws.
+    /// </summary>
+    public bool IsHard(int level) => HardEvery > 0 && level % HardEvery == 0;
 
     public static string ShippedPath => Path.Combine(LevelLibrary.DefaultFolder, FileName);
 
@@ -34,7 +48,7 @@ public sealed record DifficultyFile(IReadOnlyList<DifficultyFile.Range> Ranges, 
     private static DifficultyFile Parse(LevelFileReader r, string json) => r.Read(json, root =>
     {
         if (root.ValueKind != JsonValueKind.Object) throw r.Error("(top level)", "expected an object");
-        r.OnlyKnownFields(root, "", ["expertWin", "ranges", "beyond"]);
+        r.OnlyKnownFields(root, "", ["expertWin", "ranges", "beyond", "hardLevels"]);
         float expert = r.Number(root, "", "expertWin", 0, 100);
         var ranges = r.Items(root, "", "ranges", 1, (e, path) => RangeOf(r, e, path));
         for (int i = 1; i < ranges.Count; i++)
@@ -42,8 +56,11 @@ public sealed record DifficultyFile(IReadOnlyList<DifficultyFile.Range> Ranges, 
                 throw r.Error($"ranges[{i}].levels", $"must start at {ranges[i - 1].Last + 1}, right after the range before, not at {ranges[i].First}");
         if (ranges[0].First != 1) throw r.Error("ranges[0].levels", $"must start at level 1, not {ranges[0].First}");
         var beyond = r.Object(root, "", "beyond", "lastAuthored", "enemyDamagePerLevel");
+        var hard = r.OptionalObject(root, "", "hardLevels", "every", "enemyDamage");
         return new DifficultyFile(ranges, expert, r.Integer(beyond, "beyond", "lastAuthored", 1, 100000),
-            r.Number(beyond, "beyond", "enemyDamagePerLevel", 0, 10));
+            r.Number(beyond, "beyond", "enemyDamagePerLevel", 0, 10),
+            hard is { } h ? r.Integer(h, "hardLevels", "every", 1, 100000) : 0,
+            hard is { } g ? r.Number(g, "hardLevels", "enemyDamage", 0.1f, 10) : 1f);
     });
 
     private static Range RangeOf(LevelFileReader r, JsonElement e, string path)
