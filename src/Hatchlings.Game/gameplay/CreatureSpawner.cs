@@ -35,6 +35,10 @@ public sealed class CreatureSpawner : Behaviour
     public bool CanSpawn { get => _canSpawn; set => _canSpawn = value; }
 
     internal SceneObject? CurrentEgg => _cureentEgg;
+    /// <summary>Presses made while the character walked, which showed no egg (for the press hint).</summary>
+    internal int RefusedPresses { get; private set; }
+    /// <summary>Presses let go too soon to hatch (for the press hint).</summary>
+    internal int ShortPresses { get; private set; }
     internal int IndexPair => _indexPair;
     internal IReadOnlyList<CreatureEggPair> Pairs => _creatureEggPairs;
 
@@ -62,6 +66,7 @@ public sealed class CreatureSpawner : Behaviour
         if (Walking)
         {
             if (_cureentEgg.Exists()) _cureentEgg.Destroy();
+            if (Input.PointerWentDown && _canSpawn) RefusedPresses++;
             return;
         }
         if (!_canSpawn) return;
@@ -112,6 +117,7 @@ public sealed class CreatureSpawner : Behaviour
         if (!_cureentEgg.Exists()) return;
         if (_helptTimer <= TapLimit)
         {
+            ShortPresses++;
             _cureentEgg.Destroy();
             return;
         }

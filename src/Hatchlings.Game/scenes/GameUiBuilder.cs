@@ -102,6 +102,7 @@ public static class GameUiBuilder
 
         BuildHealth(hud.Transform, barsAnchor, barsAt + new Vector2(wide ? 25f : 0f, 110f));
         BuildHoldMeter(hud.Transform);
+        BuildPressHint(hud.Transform);
 
         ui._perfectRect = UiKit.Box("Perfects", hud.Transform, new Vector2(0.5f, 0.38f), new Vector2(700, 200)).GetComponent<UiRect>();
         ui._perfects = new List<SceneObject>
@@ -147,6 +148,15 @@ public static class GameUiBuilder
         meter._next = UiKit.OverText(UiKit.Box("Next", panel.Transform, new Vector2(0.5f, 0), new Vector2(300, 64), new Vector2(30, 10), pivot: new Vector2(0.5f, 0)), "", 46);
         meter._bar = UiKit.Bar(UiKit.Box("Fill", panel.Transform, new Vector2(0.5f, 1), new Vector2(330, 46), new Vector2(0, -14), pivot: new Vector2(0.5f, 1)), Color.White);
         meter._panel = panel;
+    }
+
+    /// <summary>The words that say why a press did nothing; placed over the finger each time they show.</summary>
+    private static void BuildPressHint(Transform parent)
+    {
+        var box = UiKit.Box("PressHint", parent, Vector2.Zero, new Vector2(640, 90), pivot: new Vector2(0.5f, 1f));
+        var hint = box.AddComponent<PressHint>();
+        var label = UiKit.OverText(UiKit.Stretch("Text", box.Transform), "", 56);
+        hint._label = label;
     }
 
     /// <summary>Two round lobes over a diamond, <paramref name="k"/> times the 100-pixel heart; <paramref name="grow"/> reference pixels larger all round for a rim.</summary>
