@@ -126,7 +126,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
 
     private void AddPlayTools(Runtime runtime)
     {
-        if (Autoplay && Player.Presses) runtime.InputSources.Add(new AutoPlayer(runtime, Player, runtime.Seed));
+        if (Autoplay) runtime.InputSources.Add(new AutoPlayer(runtime, Player, runtime.Seed));
         if (!Autoplay && !Replaying && Levels is null) return;
         Reporter = new LevelReporter(runtime, Results, Levels);
         runtime.Loop.AddLateFrameHook(Reporter.Observe);

@@ -85,6 +85,8 @@ public sealed class AutoPlayer : IInputSource
             if (Settled(consent, now, ReactionTime, _profile.MenuReaction)) Tap(state, now, consent.GetComponent<UiRect>()!.PixelRect.Center);
             return;
         }
+        // A player that never presses in the game still answers what stops the game for an answer.
+        if (!_profile.Presses) return;
 
         var monitor = GameMonitor.Instance(_runtime);
         if (monitor != _monitor) { _monitor = monitor; _maxHp = 0f; }

@@ -23,6 +23,7 @@ public sealed class GameMonitor : Behaviour
     private bool _isGameEnded;
     private bool _isGameWinned;
     private bool _isOnPause;
+    private bool _heldForConsent;
 
     /// <summary>The registered monitor; none when it has been destroyed.</summary>
     public static GameMonitor? Instance(Runtime runtime) => SingleInstance.Live<GameMonitor>(runtime);
@@ -44,7 +45,9 @@ public sealed class GameMonitor : Behaviour
 
     protected override void OnFrame()
     {
-        if (Registered != this || !_debugKeys) return;
+        if (Registered != this) return;
+        HoldForConsent();
+        if (!_debugKeys) return;
         if (Input.KeyWentDown(Key.Space))
         {
             PlayerPrefsWrapper.Of(Runtime).Level = 1;
@@ -77,6 +80,22 @@ public sealed class GameMonitor : Behaviour
         TandrelAnalyticsManager.FailLevel(Runtime, PlayerPrefsWrapper.Of(Runtime).Level, 0);
         _isGameEnded = true;
         _ui?.ShowMenu<FailMenu>();
+    }
+
+    // The consent screen asks its question over a still game: what it covers must not go on fighting.
+    private void HoldForConsent()
+    {
+        bool asking = SingleInstance.Live<TandrelPrivacyUIManager>(Runtime) is { IsShown: true };
+        if (asking && !_isOnPause)
+        {
+            Pause();
+            _heldForConsent = true;
+        }
+        else if (!asking && _heldForConsent)
+        {
+            _heldForConsent = false;
+            if (_isOnPause && !(_ui?.Menus.Any(m => m is PauseMenu { IsOpened: true }) ?? false)) UnPause();
+        }
     }
 
     public void Pause()

@@ -105,12 +105,14 @@ public static class StartMenuScene
         (uint shell, float x)[] eggs = [(0xFFF4D6, -240f), (0x8EDB7E, 0f), (0xB58AE8, 240f)];
         for (int i = 0; i < eggs.Length; i++)
         {
-            var egg = UiKit.Box("Egg" + (i + 1), root, new Vector2(0.5f, 0.295f), new Vector2(170, 215), new Vector2(eggs[i].x, i == 1 ? -20 : 10));
+            // Between the tagline and the level card, with room for the bob: an egg never dips behind the card.
+            var egg = UiKit.Box("Egg" + (i + 1), root, new Vector2(0.5f, 0.2985f), new Vector2(170, 215), new Vector2(eggs[i].x, i == 1 ? -12 : 6), pivot: Centre);
             UiKit.Panel(UiKit.Box("Rim", egg.Transform, Centre, new Vector2(186, 231)), UiKit.Outline, shape: PanelShape.Circle);
             UiKit.Panel(UiKit.Box("Shell", egg.Transform, Centre, new Vector2(170, 215)), Color.FromHex(eggs[i].shell), shape: PanelShape.Circle);
             UiKit.Panel(UiKit.Box("Shine", egg.Transform, Centre, new Vector2(40, 56), new Vector2(-36, -50)), new Color(1f, 1f, 1f, 0.7f), shape: PanelShape.Circle);
             var bob = egg.AddComponent<Bobbing>();
             bob._phase = i * 0.33f;
+            bob._height = 8f;
         }
     }
 

@@ -21,6 +21,8 @@ public sealed class SettingsPanel : Behaviour
     internal SceneObject? _privacy;
 
     private IMenu? _over;
+    // The menu card it was opened over, hidden meanwhile so that one card shows at a time.
+    private SceneObject? _hidden;
     private float _age = PopTime;
 
     public bool IsOpened => _root is not null && _root.ActiveSelf;
@@ -35,12 +37,26 @@ public sealed class SettingsPanel : Behaviour
         // The privacy choices belong to the consent screen; without its manager there is nothing to show.
         _privacy?.SetActive(TandrelPrivacyManager.Instance(Runtime) is not null);
         _root?.SetActive(true);
+        // Over a menu the game's own dim layer is already there: one is enough.
+        if (_root?.GetComponent<Panel>() is { } dim) dim.Color = over is null ? UiKit.Dim : Color.Clear;
+        _hidden = (over as Behaviour)?.SceneObject;
+        _hidden?.SetActive(false);
         _age = 0f;
     }
 
-    public void Close() => _root?.SetActive(false);
+    public void Close()
+    {
+        _root?.SetActive(false);
+        _hidden?.SetActive(true);
+        _hidden = null;
+    }
 
-    public void ShowPrivacySettings() => TandrelPrivacyManager.Instance(Runtime)?.ShowPrivacySettings();
+    /// <summary>The privacy screen takes the place of this card: one card and one dim layer at a time.</summary>
+    public void ShowPrivacySettings()
+    {
+        Close();
+        TandrelPrivacyManager.Instance(Runtime)?.ShowPrivacySettings();
+    }
 
     protected override void OnFrame()
     {

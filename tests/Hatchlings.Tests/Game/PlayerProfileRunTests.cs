@@ -46,7 +46,8 @@ public sealed class PlayerProfileRunTests : IDisposable
 
         var idle = _dir.File("idle.txt");
         Assert.Contains("\"result\":\"failed\"", Line("i", "--autoplay", "idle", "--record", idle));
-        Assert.DoesNotContain(File.ReadAllLines(idle), l => !l.StartsWith('#'));
+        // One press at most: the answer to the consent prompt, which holds the game still until it has one.
+        Assert.True(File.ReadAllLines(idle).Count(l => l.Contains(" down ", StringComparison.Ordinal)) <= 1, "idle pressed in the game");
     }
 
     [Fact]

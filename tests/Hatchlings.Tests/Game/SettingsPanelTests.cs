@@ -37,6 +37,11 @@ public sealed class SettingsPanelTests : GameUiTest
         RunSeconds(0.3f);
         Assert.True(Panel.IsOpened);
         Assert.Equal(0f, Time.TimeScale);
+        // One card and one dim layer: the pause card waits under the settings, and the settings add no dim of their own.
+        Assert.False(Menu<PauseMenu>().SceneObject.ActiveSelf);
+        var dims = Ui.SceneObject.GetComponentsInChildren<Panel>().Where(p => p.SceneObject.ActiveInHierarchy && p.Color.A > 0.3f
+            && p.GetComponent<UiRect>()!.PixelRect == new ScreenRect(0, 0, Runtime.ScreenWidth, Runtime.ScreenHeight)).ToList();
+        Assert.Single(dims);
 
         TapToggle("MusicSwitch");
         TapToggle("FullScreenSwitch");
@@ -45,6 +50,12 @@ public sealed class SettingsPanelTests : GameUiTest
         Assert.Equal(0f, theme.source.Volume);
         Assert.Equal(manager.sounds[1].volume, manager.sounds[1].source!.Volume);
         Assert.True(Screen.FullScreen);
+
+        TapButton("DoneButton");
+        Assert.False(Panel.IsOpened);
+        Assert.True(Menu<PauseMenu>().SceneObject.ActiveSelf);
+        TapButton("SettingsButton");
+        RunSeconds(0.3f);
 
         // The card goes with the pause menu under it.
         Ui.ShowMenu<WinMenu>();

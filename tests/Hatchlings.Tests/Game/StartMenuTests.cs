@@ -64,6 +64,27 @@ public sealed class StartMenuTests : GameUiTest
         Assert.True(Runtime.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1080, 2340)]
+    public void The_bobbing_eggs_stay_clear_of_the_level_card(int width, int height)
+    {
+        Runtime.ScreenWidth = width;
+        Runtime.ScreenHeight = height;
+        OpenStartMenu(1, 1);
+        var card = Scenes.FindByName("LevelCard")!.GetComponent<UiRect>()!;
+        for (int frame = 0; frame < 180; frame++)
+        {
+            Tick();
+            for (int i = 1; i <= 3; i++)
+            {
+                var rim = Scenes.FindByName("Egg" + i)!.Transform.Children.First(c => c.Name == "Rim").SceneObject.GetComponent<UiRect>()!.PixelRect;
+                Assert.True(rim.Bottom < card.PixelRect.Y, $"egg {i} reaches {rim.Bottom}, the card starts at {card.PixelRect.Y} ({width} x {height})");
+            }
+        }
+    }
+
     [Fact]
     public void Buttons_with_no_label_of_their_own_still_work()
     {

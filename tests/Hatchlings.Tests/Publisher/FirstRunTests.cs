@@ -22,6 +22,26 @@ public sealed class FirstRunTests : EngineTest
     }
 
     [Fact]
+    public void Started_in_the_game_scene_the_prompt_holds_the_game_still_until_it_is_answered()
+    {
+        Start(autoplay: false, scene: MainScene.Name);
+        RunSeconds(3f);
+        var screen = TandrelPrivacyUIManager.Instance(Runtime);
+        Assert.True(screen.IsShown);
+        Assert.Equal(0f, Time.TimeScale);
+        var character = Scenes.FindWithTag("Player")!.Transform;
+        var at = character.Position;
+        RunSeconds(2f);
+        Assert.Equal(at, character.Position);
+
+        Tap(Under(screen.ConsentForm!, "AcceptButton"));
+        Assert.False(screen.IsShown);
+        Assert.Equal(1f, Time.TimeScale);
+        RunSeconds(2f);
+        Assert.NotEqual(at, character.Position);
+    }
+
+    [Fact]
     public void The_prompt_shows_over_the_start_menu_and_blocks_its_play_button()
     {
         Start(autoplay: false);
