@@ -28,6 +28,8 @@ public sealed class AnalyticsEventStore : IDisposable
     // Small beside the room kept: on a disk of a few hundred KiB a larger log alone would fill it.
     public const long LogLimitBytes = 64 << 10;
     public const long RoomKeptBytes = 256 << 10;
+    // Inserts touch only the table's last pages; SQLite's default cache (2 MiB) would fill over a long session.
+    private const int CacheKiB = 128;
     private const string SubmissionKey = "event_submission";
     private const int NoFollow = 0x01000000;
     private const int CheckpointTruncate = 3;
@@ -228,7 +230,7 @@ public sealed class AnalyticsEventStore : IDisposable
         int rc = raw.sqlite3_open_v2(ThroughFolderLinks(path), out var db, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE | NoFollow, null);
         if (rc != raw.SQLITE_OK) return Fail(db, rc);
         raw.sqlite3_busy_timeout(db, BusyMilliseconds);
-        rc = raw.sqlite3_exec(db, $"PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA journal_size_limit={LogLimitBytes}; PRAGMA wal_autocheckpoint={LogLimitBytes / 4096};");
+        rc = raw.sqlite3_exec(db, $"PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA journal_size_limit={LogLimitBytes}; PRAGMA wal_autocheckpoint={LogLimitBytes / 4096}; PRAGMA cache_size=-{CacheKiB};");
         if (rc != raw.SQLITE_OK) return Fail(db, rc);
         if (Shape(db) is { } foreign)
         {
