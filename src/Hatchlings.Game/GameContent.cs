@@ -110,7 +110,12 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     {
         // The watcher swaps in each good save; a reload of the game scene plays the newest.
         var played = new StrongBox<LevelFile>(level);
-        LevelFileWatcher.Register(runtime, played.Value!, templates);
+        // The curve of the shipped levels still holds: the file plays as hard as the level it is played at, as the
+        // balance lab's tuner needs.
+        var said = new List<LogLine>();
+        var difficulty = LevelLibrary.ReadDifficulty(LevelFolder, said);
+        foreach (var line in said) runtime.Log.Error(line.Text);
+        LevelFileWatcher.Register(runtime, played.Value!, templates, difficulty);
         runtime.Scenes.Register(MainScene.Name, _ =>
         {
             MainScene.Build(runtime, [], playOnly: played.Value!.Scene, debug: Debug);
@@ -118,6 +123,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
             watcher._path = file;
             watcher._played = played;
             watcher._templates = templates;
+            watcher._difficulty = difficulty;
         });
     }
 

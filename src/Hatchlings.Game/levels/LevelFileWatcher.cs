@@ -18,6 +18,7 @@ public sealed class LevelFileWatcher : Behaviour
     internal string _path = "";
     internal StrongBox<LevelFile>? _played;
     internal GameTemplates? _templates;
+    internal DifficultyFile? _difficulty;
 
     private (DateTime Written, long Length) _seen;
     private float _nextCheck;
@@ -31,8 +32,8 @@ public sealed class LevelFileWatcher : Behaviour
     internal Label? ErrorLabel => _errorPanel is { ActiveSelf: true } ? _errorLabel : null;
 
     /// <summary>Makes <paramref name="level"/>'s scene build from this version of the file from now on.</summary>
-    internal static void Register(Runtime runtime, LevelFile level, GameTemplates templates) =>
-        runtime.Scenes.Register(level.Scene, _ => LevelBuilder.Build(runtime, level, templates));
+    internal static void Register(Runtime runtime, LevelFile level, GameTemplates templates, DifficultyFile? difficulty) =>
+        runtime.Scenes.Register(level.Scene, _ => LevelBuilder.Build(runtime, level, templates, difficulty));
 
     protected override void OnFirstActive()
     {
@@ -85,7 +86,7 @@ public sealed class LevelFileWatcher : Behaviour
         }
         ShowError(null);
         if (_played is not null) _played.Value = level;
-        Register(Runtime, level, _templates ?? new GameTemplates());
+        Register(Runtime, level, _templates ?? new GameTemplates(), _difficulty);
         Log.Info($"{Path.GetFileName(_path)}: saved, playing it again");
         GameMonitor.Instance(Runtime)?.Reload();
         if (level.Scene == manager._playOnly) manager.ReloadGame();

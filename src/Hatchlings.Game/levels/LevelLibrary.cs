@@ -61,7 +61,7 @@ public sealed class LevelLibrary
     /// <summary>The difficulty curve beside the levels; none (levels as authored) when it is absent or damaged.</summary>
     public DifficultyFile? Difficulty { get; private init; }
 
-    private static DifficultyFile? ReadDifficulty(string folder, List<LogLine> said)
+    internal static DifficultyFile? ReadDifficulty(string folder, List<LogLine> said)
     {
         var path = Path.Combine(folder, DifficultyFile.FileName);
         if (!File.Exists(path)) return null;

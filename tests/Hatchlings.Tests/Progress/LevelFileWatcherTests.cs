@@ -24,6 +24,28 @@ public sealed class LevelFileWatcherTests : EngineTest
 
     private Scene PlayedScene() => Assert.Single(Runtime.Scenes.Loaded, s => s.Name == "Level1");
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_played_file_is_as_hard_as_the_level_it_is_played_at_and_stays_so_after_a_save(int level)
+    {
+        Save(_shipped);
+        var content = new GameContent { PlayLevelFile = _file };
+        content.Register(Runtime);
+        PlayerPrefsWrapper.Of(Runtime).MaxLevelReached = level;
+        PlayerPrefsWrapper.Of(Runtime).Level = level;
+        Runtime.Scenes.Load(content.StartScene);
+        Tick(2);
+        float scale = DifficultyFile.Load(DifficultyFile.ShippedPath).EnemyDamageScale(level);
+        var kinds = EnemyKindFile.Shipped.ToDictionary(k => k.Name, k => k.Damage);
+        var authored = LevelLoader.LoadFile(_file).Stages.SelectMany(s => s.Enemies).Select(e => (e.Damage ?? kinds[e.Kind]) * scale).Order();
+
+        Assert.Equal(authored, Scenes.FindAll<Enemy>().Select(e => e._damage).Order());
+        Save(_shipped + " ");
+        RunSeconds(1f);
+        Assert.Equal(authored, Scenes.FindAll<Enemy>().Select(e => e._damage).Order());
+    }
+
     [Fact]
     public void A_save_reloads_the_level_within_a_second_and_a_broken_save_leaves_the_last_good_one_playing()
     {
