@@ -68,6 +68,7 @@ public sealed class GameContent(bool autoplay = false, int? levels = null)
     public void Register(Runtime runtime)
     {
         PlayerPrefsWrapper.CheckStored(runtime.Settings);
+        AudioSwitches.CheckStored(runtime.Settings);
         InstallPublisher(runtime);
         PrivacyScreenTemplate.Register(runtime);
         foreach (var (name, build) in CodeScenes) runtime.Scenes.Register(name, _ => build(runtime, this));

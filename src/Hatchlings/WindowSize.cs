@@ -16,7 +16,7 @@ public static class WindowSize
         int w = settings.GetInt(WidthKey, defaultWidth), h = settings.GetInt(HeightKey, defaultHeight);
         if (w is < Smallest or > Largest || h is < Smallest or > Largest)
         {
-            log.Warning($"Settings file: the kept window size {w} x {h} is out of range; the window opens at {defaultWidth} x {defaultHeight}.");
+            log.Warning($"Settings file {settings.FilePath}: the kept window size {w} x {h} is out of range; the window opens at {defaultWidth} x {defaultHeight}.");
             return (defaultWidth, defaultHeight);
         }
         return (w, h);

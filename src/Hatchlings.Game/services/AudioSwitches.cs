@@ -29,6 +29,13 @@ public sealed class AudioSwitches
         set => Set(MusicKey, value);
     }
 
+    /// <summary>What the settings file held for the switches, checked once as it was read: 0 or 1 ("0" as text was read as on).</summary>
+    public static void CheckStored(SettingsStore store)
+    {
+        store.ExpectInt(SoundKey, 0, 1);
+        store.ExpectInt(MusicKey, 0, 1);
+    }
+
     /// <summary>The volume an entry plays at under the switches: its own, or none.</summary>
     public float VolumeOf(Sound sound) => (sound.loop ? MusicOn : SoundOn) ? sound.volume : 0f;
 

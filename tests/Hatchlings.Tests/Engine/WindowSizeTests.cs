@@ -34,7 +34,7 @@ public sealed class WindowSizeTests : IDisposable
         store.SetInt(WindowSize.WidthKey, w);
         store.SetInt(WindowSize.HeightKey, h);
         Assert.Equal((540, 960), WindowSize.Stored(store, Log, 540, 960));
-        Assert.Equal(1, Log.Count($"Settings file: the kept window size {w} x {h} is out of range; the window opens at 540 x 960."));
+        Assert.Equal(1, Log.Count($"Settings file {store.FilePath}: the kept window size {w} x {h} is out of range; the window opens at 540 x 960."));
     }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);

@@ -36,6 +36,8 @@ public sealed class PlayerPrefsWrapperTests : EngineTest
     [InlineData("\"Diamond\": -3", "Diamond", 0)]
     [InlineData("\"Diamond\": 36.5", "Diamond", 0)]
     [InlineData("\"Diamond\": true", "Diamond", 0)]
+    [InlineData("\"Sound\": \"0\"", "Sound", 0)]
+    [InlineData("\"Music\": 7", "Music", 1)]
     public void A_stored_counter_of_the_wrong_kind_or_range_is_named_once_and_kept_aside_before_any_save(
         string field, string key, int reads)
     {
@@ -47,6 +49,7 @@ public sealed class PlayerPrefsWrapperTests : EngineTest
 
         var store = new SettingsStore(path, Log);
         PlayerPrefsWrapper.CheckStored(store);
+        AudioSwitches.CheckStored(store);
         store.SetInt("Level", 5);
         store.Flush();
 
