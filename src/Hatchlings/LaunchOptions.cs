@@ -47,7 +47,7 @@ public sealed record LaunchOptions
             (o, v) => o with { FixedDelta = v.Float(FlagValue.SmallestStep, 1f), FixedDeltaGiven = true }),
         new("--seed", "N", "seed the one random source, so a run repeats exactly", (o, v) => o with { Seed = v.Int(int.MinValue) }),
         new("--data-dir", "DIR", "settings, logs and data here instead of `$XDG_DATA_HOME/hatchlings` (or `~/.local/share/hatchlings`); "
-            + "made as yours alone, and refused if another user owns it or can write in it", (o, v) => o with { DataDir = v.String() }),
+            + "made as yours alone, and refused if another user owns it or can write in it, or every user can write in a folder above it that has no sticky bit", (o, v) => o with { DataDir = v.String() }),
         new("--width", "W", "window width in pixels (default: the width the window had when the last run ended, else 540)",
             (o, v) => o with { Width = v.Int(64, 16384), SizeGiven = true }),
         new("--height", "H", "window height in pixels (default: the height the window had when the last run ended, else 960)",

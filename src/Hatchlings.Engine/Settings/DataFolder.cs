@@ -48,12 +48,19 @@ public static class DataFolder
         if ((mode & UnixFileMode.OtherWrite) == 0 && FileKind.Owners(path) is { } g && IsPrivateGroup(g.Group, Environment.UserName, ReadLines("/etc/group"), ReadLines("/etc/passwd")))
             mode &= ~UnixFileMode.GroupWrite;
         if ((mode & OthersWrite) != 0)
+            return $"other users can write in it (mode {Octal(mode)}) and could put links in it; make it yours alone (chmod go-w) or use another";
+        // Where anyone may rename entries (no sticky bit, as the shared temporary folder has), the folder itself can be
+        // swapped for a link to anywhere.
+        for (var above = Path.GetDirectoryName(Path.GetFullPath(path)); above is not null; above = Path.GetDirectoryName(above))
         {
-            var octal = Convert.ToString((int)mode & 0xFFF, 8).PadLeft(4, '0');
-            return $"other users can write in it (mode {octal}) and could put links in it; make it yours alone (chmod go-w) or use another";
+            var m = File.GetUnixFileMode(above);
+            if ((m & UnixFileMode.OtherWrite) != 0 && (m & UnixFileMode.StickyBit) == 0)
+                return $"every user can write in the folder {above} above it (mode {Octal(m)}) and could put a link in its place; use a folder elsewhere";
         }
         return null;
     }
+
+    private static string Octal(UnixFileMode mode) => Convert.ToString((int)mode & 0xFFF, 8).PadLeft(4, '0');
 
     /// <summary>
     /// Whether group <paramref name="gid"/> holds <paramref name="user"/> alone: named after them, with no members listed

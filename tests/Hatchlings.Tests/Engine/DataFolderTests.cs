@@ -38,6 +38,21 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(alone, DataFolder.IsPrivateGroup(1000, "ann", [group], [passwd]));
     }
 
+    [Theory]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute, false)]
+    [InlineData((UnixFileMode)0x1FF | UnixFileMode.StickyBit, false)] // as the shared temporary folder: nobody renames another's entry
+    [InlineData((UnixFileMode)0x1FF, true)] // anyone may swap the data folder for a link
+    public void A_data_folder_in_a_folder_anyone_can_rename_in_is_refused(UnixFileMode above, bool refused)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var folder = Path.Combine(_dir.Path, "data");
+        DataFolder.Create(folder);
+        File.SetUnixFileMode(_dir.Path, above);
+        var why = DataFolder.WhyNotOurs(folder);
+        File.SetUnixFileMode(_dir.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Assert.Equal(refused, why is not null && why.Contains(_dir.Path));
+    }
+
     [Fact]
     public void The_device_identifier_is_made_once_and_kept_per_folder()
     {
