@@ -57,10 +57,13 @@ public sealed class Camera : Component
     /// Pixel position (top-left origin) of a world point in X and Y; Z is its distance in front of the camera
     /// along the view direction (negative behind it, where X and Y mean nothing).
     /// </summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, ViewMatrix, ProjectionMatrix(ScreenAspect));
+
+    /// <summary>As above through matrices taken once, for many points placed in one frame.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, in Matrix4x4 viewMatrix, in Matrix4x4 projection)
     {
-        var view = PlainMath.Transform(world, ViewMatrix);
-        var clip = PlainMath.Transform(new Vector4(view, 1f), ProjectionMatrix(ScreenAspect));
+        var view = PlainMath.Transform(world, viewMatrix);
+        var clip = PlainMath.Transform(new Vector4(view, 1f), projection);
         float depth = -view.Z;
         if (MathF.Abs(clip.W) < 1e-12f) return new Vector3(float.NaN, float.NaN, depth);
         float ndcX = clip.X / clip.W, ndcY = clip.Y / clip.W;

@@ -16,6 +16,7 @@ internal sealed class Crowd
     private const int Passes = 4;
 
     private readonly List<CreatureMY> _creatures = new(32);
+    private readonly List<Body> _others = new(64);
 
     public void Join(CreatureMY creature)
     {
@@ -34,33 +35,37 @@ internal sealed class Crowd
         var own = transform.Position;
         var p = new Vector2(own.X, own.Z);
         var start = p;
-        for (int pass = 0; pass < Passes; pass++)
+        // The others stand still while this one steps, so they are found and placed once for every pass.
+        _others.Clear();
+        if (enemies is not null)
         {
-            if (enemies is not null)
+            foreach (var e in enemies)
             {
-                foreach (var e in enemies)
-                {
-                    if (!e.Exists() || e == self.SceneObject) continue;
-                    var enemy = e.GetComponent<Enemy>();
-                    if (enemy is null || enemy.IsDead) continue;
-                    p = Out(p, radius, e.Transform.Position, enemy._bodyRadius, transform);
-                }
+                if (!e.Exists() || e == self.SceneObject) continue;
+                var enemy = e.GetComponent<Enemy>();
+                if (enemy is null || enemy.IsDead) continue;
+                _others.Add(new Body(e.Transform.Position, enemy._bodyRadius));
             }
-            for (int i = _creatures.Count - 1; i >= 0; i--)
-            {
-                var c = _creatures[i];
-                if (!c.Exists())
-                {
-                    _creatures.RemoveAt(i);
-                    continue;
-                }
-                if (c == self || c.IsDead) continue;
-                p = Out(p, radius, c.Transform.Position, c._bodyRadius, transform);
-            }
-            if (character.Exists()) p = Out(p, radius, character.Position, CharacterRadius, transform);
         }
+        for (int i = _creatures.Count - 1; i >= 0; i--)
+        {
+            var c = _creatures[i];
+            if (!c.Exists())
+            {
+                _creatures.RemoveAt(i);
+                continue;
+            }
+            if (c == self || c.IsDead) continue;
+            _others.Add(new Body(c.Transform.Position, c._bodyRadius));
+        }
+        if (character.Exists()) _others.Add(new Body(character.Position, CharacterRadius));
+        for (int pass = 0; pass < Passes; pass++)
+            foreach (var other in _others)
+                p = Out(p, radius, other.At, other.Radius, transform);
         if (p != start) transform.Position = new Vector3(p.X, own.Y, p.Y);
     }
+
+    private readonly record struct Body(Vector3 At, float Radius);
 
     private static Vector2 Out(Vector2 p, float radius, Vector3 other, float otherRadius, Transform self)
     {

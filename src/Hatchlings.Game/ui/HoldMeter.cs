@@ -65,10 +65,11 @@ public sealed class HoldMeter : Behaviour
         _canvas ??= FindCanvas();
         float unit = _canvas?.Scale ?? 1f;
         _keepClear.Clear();
-        var character = Box(camera, _spawner.Transform.Position, CharacterHeight);
+        var lens = new Lens(camera, camera.ViewMatrix, camera.ProjectionMatrix(camera.ScreenAspect));
+        var character = Box(lens, _spawner.Transform.Position, CharacterHeight);
         // The egg's position is its middle.
         float eggHeight = EggHeight * egg.Transform.LocalScale.Y / 0.55f;
-        var eggBox = Box(camera, egg.Transform.Position - new Vector3(0f, eggHeight / 2f, 0f), eggHeight);
+        var eggBox = Box(lens, egg.Transform.Position - new Vector3(0f, eggHeight / 2f, 0f), eggHeight);
         if (character is { } c) _keepClear.Add(c);
         if (eggBox is { } e) _keepClear.Add(e);
         var group = Union(character, eggBox);
@@ -77,12 +78,12 @@ public sealed class HoldMeter : Behaviour
         {
             if (loop.CurretStage?.Enemys is { } enemies)
                 foreach (var enemy in enemies)
-                    if (enemy.Exists() && Box(camera, enemy.Transform.Position, FighterHeight * enemy.Transform.LocalScale.Y) is { } b) _keepClear.Add(b);
+                    if (enemy.Exists() && Box(lens, enemy.Transform.Position, FighterHeight * enemy.Transform.LocalScale.Y) is { } b) _keepClear.Add(b);
             var creatures = loop.Crowd.Creatures;
             for (int i = 0; i < creatures.Count; i++) // by index: a read-only list's enumerator is an allocation
             {
                 var creature = creatures[i];
-                if (creature.Exists() && !creature.IsDead && Box(camera, creature.Transform.Position, FighterHeight * 0.7f) is { } box) _keepClear.Add(box);
+                if (creature.Exists() && !creature.IsDead && Box(lens, creature.Transform.Position, FighterHeight * 0.7f) is { } box) _keepClear.Add(box);
             }
         }
 
@@ -110,14 +111,17 @@ public sealed class HoldMeter : Behaviour
     }
 
     /// <summary>A body standing at <paramref name="foot"/>, <paramref name="height"/> tall, on screen; none behind the camera.</summary>
-    private static ScreenRect? Box(Camera camera, Vector3 foot, float height)
+    private static ScreenRect? Box(in Lens lens, Vector3 foot, float height)
     {
-        var a = camera.WorldToScreenPoint(foot);
-        var b = camera.WorldToScreenPoint(foot + new Vector3(0f, height, 0f));
+        var a = lens.Camera.WorldToScreenPoint(foot, lens.View, lens.Projection);
+        var b = lens.Camera.WorldToScreenPoint(foot + new Vector3(0f, height, 0f), lens.View, lens.Projection);
         if (!(a.Z > 0f) || !(b.Z > 0f)) return null;
         float tall = MathF.Max(MathF.Abs(a.Y - b.Y), 8f), wide = tall * 0.8f;
         return new ScreenRect(a.X - wide / 2f, MathF.Min(a.Y, b.Y), wide, tall);
     }
+
+    // The camera's matrices, taken once for every body placed in a frame.
+    private readonly record struct Lens(Camera Camera, Matrix4x4 View, Matrix4x4 Projection);
 
     private static ScreenRect? Union(ScreenRect? a, ScreenRect? b)
     {
