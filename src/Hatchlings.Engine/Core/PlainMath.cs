@@ -17,36 +17,24 @@ public static class PlainMath
 
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => new(Lerp(a.X, b.X, t), Lerp(a.Y, b.Y, t), Lerp(a.Z, b.Z, t));
 
-    /// <summary>The point <paramref name="p"/> (w = 1) by <paramref name="m"/>, row-vector convention as <c>Vector3.Transform</c>.</summary>
-    public static Vector3 Transform(Vector3 p, in Matrix4x4 m) => new(
-        p.X * m.M11 + p.Y * m.M21 + p.Z * m.M31 + m.M41,
-        p.X * m.M12 + p.Y * m.M22 + p.Z * m.M32 + m.M42,
-        p.X * m.M13 + p.Y * m.M23 + p.Z * m.M33 + m.M43);
+    // Row by row through vector operations, which round each product and each sum on their own as the scalar
+    // expressions would, in the same order: first row's term, then the second's, the third's, the fourth's.
 
-    public static Vector4 Transform(Vector4 v, in Matrix4x4 m) => new(
-        v.X * m.M11 + v.Y * m.M21 + v.Z * m.M31 + v.W * m.M41,
-        v.X * m.M12 + v.Y * m.M22 + v.Z * m.M32 + v.W * m.M42,
-        v.X * m.M13 + v.Y * m.M23 + v.Z * m.M33 + v.W * m.M43,
-        v.X * m.M14 + v.Y * m.M24 + v.Z * m.M34 + v.W * m.M44);
+    /// <summary>The point <paramref name="p"/> (w = 1) by <paramref name="m"/>, row-vector convention as <c>Vector3.Transform</c>.</summary>
+    public static Vector3 Transform(Vector3 p, in Matrix4x4 m)
+    {
+        var r = p.X * m.X + p.Y * m.Y + p.Z * m.Z + m.W;
+        return new Vector3(r.X, r.Y, r.Z);
+    }
+
+    public static Vector4 Transform(Vector4 v, in Matrix4x4 m) => v.X * m.X + v.Y * m.Y + v.Z * m.Z + v.W * m.W;
 
     /// <summary><paramref name="a"/> then <paramref name="b"/>, as <c>a * b</c>.</summary>
-    public static Matrix4x4 Multiply(in Matrix4x4 a, in Matrix4x4 b) => new(
-        a.M11 * b.M11 + a.M12 * b.M21 + a.M13 * b.M31 + a.M14 * b.M41,
-        a.M11 * b.M12 + a.M12 * b.M22 + a.M13 * b.M32 + a.M14 * b.M42,
-        a.M11 * b.M13 + a.M12 * b.M23 + a.M13 * b.M33 + a.M14 * b.M43,
-        a.M11 * b.M14 + a.M12 * b.M24 + a.M13 * b.M34 + a.M14 * b.M44,
-        a.M21 * b.M11 + a.M22 * b.M21 + a.M23 * b.M31 + a.M24 * b.M41,
-        a.M21 * b.M12 + a.M22 * b.M22 + a.M23 * b.M32 + a.M24 * b.M42,
-        a.M21 * b.M13 + a.M22 * b.M23 + a.M23 * b.M33 + a.M24 * b.M43,
-        a.M21 * b.M14 + a.M22 * b.M24 + a.M23 * b.M34 + a.M24 * b.M44,
-        a.M31 * b.M11 + a.M32 * b.M21 + a.M33 * b.M31 + a.M34 * b.M41,
-        a.M31 * b.M12 + a.M32 * b.M22 + a.M33 * b.M32 + a.M34 * b.M42,
-        a.M31 * b.M13 + a.M32 * b.M23 + a.M33 * b.M33 + a.M34 * b.M43,
-        a.M31 * b.M14 + a.M32 * b.M24 + a.M33 * b.M34 + a.M34 * b.M44,
-        a.M41 * b.M11 + a.M42 * b.M21 + a.M43 * b.M31 + a.M44 * b.M41,
-        a.M41 * b.M12 + a.M42 * b.M22 + a.M43 * b.M32 + a.M44 * b.M42,
-        a.M41 * b.M13 + a.M42 * b.M23 + a.M43 * b.M33 + a.M44 * b.M43,
-        a.M41 * b.M14 + a.M42 * b.M24 + a.M43 * b.M34 + a.M44 * b.M44);
+    public static Matrix4x4 Multiply(in Matrix4x4 a, in Matrix4x4 b) => Matrix4x4.Create(
+        a.M11 * b.X + a.M12 * b.Y + a.M13 * b.Z + a.M14 * b.W,
+        a.M21 * b.X + a.M22 * b.Y + a.M23 * b.Z + a.M24 * b.W,
+        a.M31 * b.X + a.M32 * b.Y + a.M33 * b.Z + a.M34 * b.W,
+        a.M41 * b.X + a.M42 * b.Y + a.M43 * b.Z + a.M44 * b.W);
 
     /// <summary>The inverse by cofactors; false (and NaN everywhere) when <paramref name="m"/> has none.</summary>
     public static bool Invert(in Matrix4x4 m, out Matrix4x4 inverse)

@@ -72,6 +72,8 @@ internal sealed class Crowd
         var o = new Vector2(other.X, other.Z);
         float reach = radius + otherRadius;
         var away = p - o;
+        // Apart along one axis is apart: the rounded length is never below either side's size.
+        if (MathF.Abs(away.X) >= reach || MathF.Abs(away.Y) >= reach) return p;
         float d = away.Length();
         if (d >= reach) return p;
         // Exactly on top of each other: step to the fighter's own right, so two bodies made at one point part.

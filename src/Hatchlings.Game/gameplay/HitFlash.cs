@@ -187,6 +187,8 @@ public sealed class HitFlash : Behaviour
 
     private void ShowNumbers(float dt)
     {
+        // Most frames no number is rising; the camera is looked for only when one is.
+        if (!Array.Exists(_numbers, static n => n.Text is not null && n.Age < NumberTime)) return;
         if (Runtime.MainCamera is not { } camera) return;
         bool shown = Overlay.Shown;
         float scale = Screen.Height / ReferenceHeight;
