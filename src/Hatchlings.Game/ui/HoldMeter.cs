@@ -54,7 +54,8 @@ public sealed class HoldMeter : Behaviour
         bool show = egg.Exists() && Input.PointerHeld && Runtime.MainCamera is not null;
         if (_panel is not null && _panel.ActiveSelf != show) _panel.SetActive(show);
         if (!show) { _shownNext = -1; return; }
-        Place(egg!);
+        // It takes no presses: where nothing draws, where it stands matters to no one.
+        if (Overlay.Shown) Place(egg!);
         Fill(_spawner!);
     }
 
