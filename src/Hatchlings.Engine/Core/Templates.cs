@@ -25,7 +25,8 @@ public sealed class Templates
     {
         AllocationTrace.Enter();
         var rt = _runtime;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        // Sized for the whole tree at once, not regrown several times over within each copy.
+        var map = new Dictionary<object, object>(Entries(template), ReferenceEqualityComparer.Instance);
         rt.Lifecycle.BeginBatch();
         SceneObject root;
         try
@@ -54,6 +55,14 @@ public sealed class Templates
         if (_store.TryGetValue(path, out var t)) return t;
         _runtime.Log.Warning($"No template is stored under \"{path}\".");
         return null;
+    }
+
+    // What the copy maps: each object, its transform and its other components.
+    private static int Entries(SceneObject source)
+    {
+        int n = 1 + source._components.Count;
+        foreach (var child in source.Transform.Children) n += Entries(child.SceneObject);
+        return n;
     }
 
     private static SceneObject CopyTree(Runtime runtime, SceneObject source, Transform? parent, Dictionary<object, object> map)
