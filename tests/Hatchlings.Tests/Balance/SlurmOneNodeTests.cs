@@ -2,6 +2,7 @@ using Hatchlings.Balance;
 
 namespace Hatchlings.Tests.Balance;
 
+[Trait("Kind", "WholeProgram")]
 public sealed class SlurmOneNodeTests : IDisposable
 {
     private readonly TempFolder _dir = new();

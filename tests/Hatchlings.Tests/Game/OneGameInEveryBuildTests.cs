@@ -5,30 +5,42 @@ namespace Hatchlings.Tests.Game;
 /// program, the just-in-time build on this machine's instruction set, and the just-in-time build with the processor's
 /// vector instructions switched off give the same result line for every level of a grid of seeds and profiles.
 /// </summary>
+[Trait("Kind", "WholeProgram")]
 public sealed class OneGameInEveryBuildTests(OneGameInEveryBuildTests.Published published) : IClassFixture<OneGameInEveryBuildTests.Published>, IDisposable
 {
     private readonly TempFolder _dir = new();
 
     /// <summary>The program published once for every row of the grid (the publishing is most of the time a row would take).</summary>
+    /// <remarks>
+    /// Published in the background: a fixture that publishes before it returns holds up the start of every other test
+    /// class for the whole publish (about 17 s on a loaded machine), and the rows play their just-in-time runs meanwhile.
+    /// </remarks>
     public sealed class Published : IDisposable
     {
         private readonly TempFolder _dir = new();
+        private readonly Task<string?> _failure;
 
         public Published()
         {
             var repo = AppContext.BaseDirectory;
             while (!File.Exists(Path.Combine(repo, "Hatchlings.slnx"))) repo = Path.GetDirectoryName(repo)!;
-            Folder = _dir.File("published");
-            var publish = Run("dotnet", new[] { "publish", Path.Combine(repo, "src", "Hatchlings"), "-c", "Release", "-o", Folder }, null);
-            Output = publish.Code == 0 ? null : publish.Output;
+            _failure = Task.Run(() =>
+            {
+                var publish = Run("dotnet", new[] { "publish", Path.Combine(repo, "src", "Hatchlings"), "-c", "Release", "-o", Folder }, null);
+                return publish.Code == 0 ? null : publish.Output;
+            });
         }
 
-        public string Folder { get; }
+        public string Folder => _dir.File("published");
 
-        /// <summary>What the publishing said, when it failed.</summary>
-        public string? Output { get; }
+        /// <summary>Waits for the publishing; what it said, when it failed.</summary>
+        public string? Failure => _failure.Result;
 
-        public void Dispose() => _dir.Dispose();
+        public void Dispose()
+        {
+            _failure.Wait();
+            _dir.Dispose();
+        }
     }
 
     // Every level from its start, with the second seed the balance lab gives it (level 3 expert seed 2002 played
@@ -40,12 +52,12 @@ public sealed class OneGameInEveryBuildTests(OneGameInEveryBuildTests.Published 
     [MemberData(nameof(Grid))]
     public void The_published_program_and_the_jit_builds_print_the_same_lines(string profile, int level, int seed)
     {
-        Assert.True(published.Output is null, "publish failed:\n" + published.Output);
         var c = System.Globalization.CultureInfo.InvariantCulture;
         string[] flags = { "--headless", "--autoplay", profile, "--seed", seed.ToString(c), "--start-level", level.ToString(c), "--levels", "1" };
-        var native = Lines(Path.Combine(published.Folder, "Hatchlings"), flags, null);
         var jit = Lines(null, flags, null);
         var plain = Lines(null, flags, new Dictionary<string, string> { ["DOTNET_EnableHWIntrinsic"] = "0" });
+        Assert.True(published.Failure is null, "publish failed:\n" + published.Failure);
+        var native = Lines(Path.Combine(published.Folder, "Hatchlings"), flags, null);
         Assert.True(native.Count == 1 && native.SequenceEqual(jit) && native.SequenceEqual(plain),
             $"{string.Join(' ', flags)}: published {string.Join(" ", native)}, jit {string.Join(" ", jit)}, no vector instructions {string.Join(" ", plain)}");
     }

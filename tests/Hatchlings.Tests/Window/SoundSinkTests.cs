@@ -4,6 +4,7 @@ namespace Hatchlings.Tests.Window;
 /// The real program in a real window plays a level into a null sink of a sound server started here: the theme and
 /// the fight's sounds reach it, and the player's switches silence each.
 /// </summary>
+[Trait("Kind", "WholeProgram")]
 public sealed class SoundSinkTests : IDisposable
 {
     private readonly TempFolder _dir = new();
@@ -47,7 +48,10 @@ public sealed class SoundSinkTests : IDisposable
         env["DISPLAY"] = display;
         using var recording = server.Record(sink);
         var (code, output, error) = ChildProgram.Run("Hatchlings.dll",
-            ["--scene", "Main", "--autoplay", "expert", "--seed", "5", "--frames", Frames.ToString(), "--data-dir", data], env);
+            ["--scene", "Main", "--autoplay", "expert", "--seed", "5", "--frames", Frames.ToString(), "--data-dir", data,
+                // Half the default window each way: the same play, and a quarter of the software drawing that slows
+                // three windows at once on a loaded machine (the sounds do not depend on the picture).
+                "--width", "270", "--height", "480"], env);
         Assert.True(code == 0, $"{sink}: the program exited with {code}:\n{output}{error}");
         Assert.DoesNotContain("No audio device", output + error);
         return recording.Stop();

@@ -3,6 +3,7 @@ using Raylib_cs;
 namespace Hatchlings.Tests.Window;
 
 /// <summary>The real program in a real window (under a virtual display), looked at through its screenshot.</summary>
+[Trait("Kind", "WholeProgram")]
 public sealed class WindowRunTests : IDisposable
 {
     private readonly TempFolder _dir = new();
