@@ -57,6 +57,9 @@ public readonly record struct FlagValue(string Flag, string? Text)
     /// <summary>A value as a message shows it: in quotes, control characters escaped, a long one cut with its length.</summary>
     public static string Quoted(string text) => $"\"{DataFile.Shown(text, 80)}\"";
 
+    /// <summary>A system's error text as a message shows it: it often repeats the path whole, so it is cut the same way.</summary>
+    public static string Reason(Exception e) => DataFile.Shown(e.Message, 120);
+
     private static string N(double d) => d.ToString(CultureInfo.InvariantCulture);
     private static string N(float f) => f.ToString(CultureInfo.InvariantCulture);
 }

@@ -60,7 +60,7 @@ public static class Launcher
             try { runtime.Recorder = new InputRecorder(recordFile, log); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                throw new LaunchException($"--record: cannot write {FlagValue.Quoted(recordFile)}: {e.Message}");
+                throw new LaunchException($"--record: cannot write {FlagValue.Quoted(recordFile)}: {FlagValue.Reason(e)}");
             }
         }
 
@@ -146,7 +146,7 @@ public static class Launcher
         try { full = Path.GetFullPath(path); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            throw new LaunchException($"{flag}: {FlagValue.Quoted(path)} is not a file name ({e.Message}).");
+            throw new LaunchException($"{flag}: {FlagValue.Quoted(path)} is not a file name ({FlagValue.Reason(e)}).");
         }
         var kind = FileKind.Of(full);
         if (kind is FileKind.Kind.Folder or FileKind.Kind.Other)
@@ -168,7 +168,7 @@ public static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LaunchException($"{flag}: cannot write {FlagValue.Quoted(path)}: {e.Message}");
+            throw new LaunchException($"{flag}: cannot write {FlagValue.Quoted(path)}: {FlagValue.Reason(e)}");
         }
     }
 
@@ -195,7 +195,7 @@ public static class Launcher
         try { DataFolder.Create(dataPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LaunchException(Blame(e.Message), code);
+            throw new LaunchException(Blame(FlagValue.Reason(e)), code);
         }
         if (DataFolder.WhyNotOurs(dataPath) is { } why) throw new LaunchException(Blame(why), code);
         return dataPath;

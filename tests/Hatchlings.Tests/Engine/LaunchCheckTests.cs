@@ -61,6 +61,7 @@ public sealed class LaunchCheckTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains(named, message);
         Assert.DoesNotContain('\n', message);
+        Assert.InRange(message.Length, 1, 400); // a long path is cut wherever the message repeats it
         Assert.Equal(Damaged, File.ReadAllBytes(Path.Combine(_data, SettingsStore.FileName)));
         Assert.Equal("last run", File.ReadAllText(Path.Combine(_data, "logs", "hatchlings.log")));
         Assert.False(File.Exists(Path.Combine(_data, "logs", "hatchlings.previous.log")));
