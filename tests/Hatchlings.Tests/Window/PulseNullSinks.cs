@@ -90,7 +90,7 @@ public sealed class PulseNullSinks : IDisposable
             if (!_recorder.HasExited) _recorder.Kill();
             _recorder.WaitForExit(5000);
             _copy.Wait(TimeSpan.FromSeconds(5));
-            var bytes = _samples.ToArray();
+            var bytes = Samples = _samples.ToArray();
             int window = Rate / 10;
             var levels = new double[bytes.Length / 2 / window];
             for (int w = 0; w < levels.Length; w++)
@@ -104,6 +104,28 @@ public sealed class PulseNullSinks : IDisposable
                 levels[w] = Math.Sqrt(sum / window);
             }
             return levels;
+        }
+
+        /// <summary>What reached the sink, as raw 16-bit mono samples, once stopped.</summary>
+        public byte[] Samples { get; private set; } = [];
+
+        /// <summary>Writes <see cref="Samples"/> as a WAV file, to be listened to.</summary>
+        public void SaveWav(string path)
+        {
+            using var w = new BinaryWriter(File.Create(path));
+            w.Write("RIFF"u8);
+            w.Write(36 + Samples.Length);
+            w.Write("WAVEfmt "u8);
+            w.Write(16);
+            w.Write((short)1); // PCM
+            w.Write((short)1); // mono
+            w.Write(Rate);
+            w.Write(Rate * 2);
+            w.Write((short)2);
+            w.Write((short)16);
+            w.Write("data"u8);
+            w.Write(Samples.Length);
+            w.Write(Samples);
         }
 
         public void Dispose()

@@ -5,7 +5,7 @@ namespace Hatchlings.Tests.Window;
 /// the fight's sounds reach it, and the player's switches silence each.
 /// </summary>
 [Trait("Kind", "WholeProgram")]
-public sealed class SoundSinkTests : IDisposable
+public sealed class SoundSinkTests(ITestOutputHelper output) : IDisposable
 {
     private readonly TempFolder _dir = new();
 
@@ -27,6 +27,8 @@ public sealed class SoundSinkTests : IDisposable
             .Select(r => Task.Run(() => Play(display.Name!, server, r.Item1, music: r.Item2, sound: r.Item3))).ToArray();
         var levels = runs.Select(t => t.Result).ToArray();
         var (music, sound, neither) = (levels[0], levels[1], levels[2]);
+        foreach (var (name, l) in new[] { ("music", music), ("sound", sound), ("neither", neither) })
+            output.WriteLine(Strip(name, l));
 
         // The theme plays on without a break once it has begun.
         int from = Array.FindIndex(music, l => l > Loud);
@@ -47,14 +49,29 @@ public sealed class SoundSinkTests : IDisposable
         var env = server.Environment(sink);
         env["DISPLAY"] = display;
         using var recording = server.Record(sink);
-        var (code, output, error) = ChildProgram.Run("Hatchlings.dll",
+        var (code, stdout, error) = ChildProgram.Run("Hatchlings.dll",
             ["--scene", "Main", "--autoplay", "expert", "--seed", "5", "--frames", Frames.ToString(), "--data-dir", data,
                 // Half the default window each way: the same play, and a quarter of the software drawing that slows
                 // three windows at once on a loaded machine (the sounds do not depend on the picture).
                 "--width", "270", "--height", "480"], env);
-        Assert.True(code == 0, $"{sink}: the program exited with {code}:\n{output}{error}");
-        Assert.DoesNotContain("No audio device", output + error);
-        return recording.Stop();
+        Assert.True(code == 0, $"{sink}: the program exited with {code}:\n{stdout}{error}");
+        Assert.DoesNotContain("No audio device", stdout + error);
+        var levels = recording.Stop();
+        // To listen to what the sinks heard: HATCHLINGS_SOUND_RECORDINGS=DIR keeps each as DIR/SINK.wav.
+        if (System.Environment.GetEnvironmentVariable("HATCHLINGS_SOUND_RECORDINGS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            recording.SaveWav(Path.Combine(keep, sink + ".wav"));
+        }
+        return levels;
+    }
+
+    /// <summary>One sink's recording at a glance, a mark a tenth of a second: '#' loud, '.' faint, ' ' silent.</summary>
+    internal static string Strip(string sink, double[] levels)
+    {
+        var marks = new string(levels.Select(l => l >= Loud ? '#' : l >= 20 ? '.' : ' ').ToArray());
+        double peak = levels.Length == 0 ? 0 : levels.Max();
+        return $"{sink,-8} {levels.Length / 10.0:0.0} s, loud in {levels.Count(l => l >= Loud)} tenths, peak {peak:0}: |{marks}|";
     }
 
     public void Dispose() => _dir.Dispose();
