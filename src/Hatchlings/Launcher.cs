@@ -9,7 +9,8 @@ namespace Hatchlings;
 /// <summary>Wires the long-lived parts of a run: data folder, log, runtime, input sources, content, backend.</summary>
 public static class Launcher
 {
-    public static int Run(LaunchOptions options)
+    /// <param name="results">Where the result lines go; the console unless a caller reads them itself.</param>
+    public static int Run(LaunchOptions options, TextWriter? results = null)
     {
         // Everything the flags name is checked before anything is written or moved: the log's rotation, a damaged
         // settings file set aside, the record file made.
@@ -20,6 +21,7 @@ public static class Launcher
             Debug = options.Debug,
             PlayLevelFile = options.LevelFile is { } file ? CheckLevelFile(file) : null,
             PublisherPlatform = new SimulatedPublisher(),
+            Results = results ?? Console.Out,
         };
         var start = CheckScene(options, content);
         var script = options.InputFile is { } input ? ReadScript(input) : null;

@@ -72,6 +72,20 @@ public sealed class BalanceRunTests : IDisposable
     }
 
     [Fact]
+    public void A_run_in_the_tool_gives_the_line_the_program_prints_for_the_same_flags()
+    {
+        var row = new LevelRunner(600).Play(new RunJob(2, "casual", 11));
+        Assert.True(row.SameAs(new LevelRunner(600).Play(new RunJob(2, "casual", 11))));
+
+        var output = new StringWriter();
+        Launcher.Run(LaunchOptions.Parse(new[] { "--headless", "--data-dir", _dir.File("game"), "--autoplay", "casual", "--seed", "11", "--start-level", "2", "--levels", "1" }), output);
+        var line = output.ToString().Split('\n').Single(l => l.StartsWith('{'));
+        var hatched = Hatchlings.Game.CreatureKindNames.All.Select(k => row.Hatched.Single(h => h.Kind == k).Count).ToArray();
+        Assert.Equal(new Hatchlings.Game.LevelResult(row.Level, row.Scene, row.IsWin, row.Seconds, row.Hp, row.Diamonds, hatched).ToJson(), line.TrimEnd());
+        Assert.True(row.Hatched.Sum(h => h.Count) > 0);
+    }
+
+    [Fact]
     public void Expert_hatches_every_kind_where_it_pays()
     {
         // Level 3 ends its stages with a few frail enemies: a frog or a chick finishes them sooner than a dino.

@@ -5,7 +5,6 @@ using TandrelSDK;
 
 namespace Hatchlings.Tests.Game;
 
-[Collection(ProcessWide.Name)]
 public sealed class AutoPlayerTests : EngineTest
 {
     [Fact]
@@ -32,15 +31,12 @@ public sealed class AutoPlayerTests : EngineTest
     {
         using var dir = new TempFolder();
         var output = new StringWriter();
-        var console = Console.Out;
-        Console.SetOut(output);
         try
         {
-            Assert.Equal(0, Launcher.Run(LaunchOptions.Parse(new[] { "--headless", "--autoplay", "--levels", "3", "--seed", "5", "--data-dir", dir.Path })));
+            Assert.Equal(0, Launcher.Run(LaunchOptions.Parse(new[] { "--headless", "--autoplay", "--levels", "3", "--seed", "5", "--data-dir", dir.Path }), output));
         }
         finally
         {
-            Console.SetOut(console);
             Log.CloseFile();
         }
 

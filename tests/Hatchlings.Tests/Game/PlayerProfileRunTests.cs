@@ -3,7 +3,6 @@ using Hatchlings.Engine;
 namespace Hatchlings.Tests.Game;
 
 /// <summary>Whole headless runs of the program under each player profile: the same seed gives the same line, and so does a replay of the recording.</summary>
-[Collection(ProcessWide.Name)]
 public sealed class PlayerProfileRunTests : IDisposable
 {
     private readonly TempFolder _dir = new();
@@ -13,13 +12,7 @@ public sealed class PlayerProfileRunTests : IDisposable
         var args = new List<string> { "--headless", "--levels", "1", "--seed", "7", "--data-dir", _dir.File(name) };
         args.AddRange(flags);
         var output = new StringWriter();
-        var console = Console.Out;
-        Console.SetOut(output);
-        try { Assert.Equal(0, Launcher.Run(LaunchOptions.Parse(args))); }
-        finally
-        {
-            Console.SetOut(console);
-        }
+        Assert.Equal(0, Launcher.Run(LaunchOptions.Parse(args), output));
         return Assert.Single(output.ToString().Split('\n'), l => l.StartsWith("{\"level\":", StringComparison.Ordinal));
     }
 
