@@ -13,6 +13,8 @@ namespace Hatchlings.Game;
 public sealed class HoldMeter : Behaviour
 {
     internal const string LastKindText = "STRONGEST!";
+    // The last kind's word is the longest; at the names' size it runs under the little egg while that pops.
+    private const float LastKindShrink = 0.85f;
     private const float PopTime = 0.25f;
     // Reference pixels kept clear: the HUD's band at the top, the banner at the foot, a margin at the sides.
     private const float TopBand = 230f, BottomBand = 165f, Side = 12f, Gap = 10f;
@@ -35,6 +37,7 @@ public sealed class HoldMeter : Behaviour
     private UiRect? _rect;
     private Canvas? _canvas;
     private int _shownNext = -1;
+    private float _nextSize;
     private float _pop;
     private readonly List<ScreenRect> _keepClear = new();
     private readonly Dictionary<int, string> _texts = new();
@@ -159,7 +162,12 @@ public sealed class HoldMeter : Behaviour
             _shownNext = shown;
             var kind = (uint)next < (uint)spawner.Pairs.Count ? spawner.Pairs[next].Creature.Name : "";
             var colour = KindColours.TryGetValue(kind, out var c) ? c : Color.White;
-            if (_next is not null) _next.Text = last ? LastKindText : TextFor(next, kind);
+            if (_next is not null)
+            {
+                if (_nextSize <= 0f) _nextSize = _next.FontSize;
+                _next.Text = last ? LastKindText : TextFor(next, kind);
+                _next.FontSize = last ? _nextSize * LastKindShrink : _nextSize;
+            }
             if (_icon is not null) _icon.Color = colour;
             if (_bar is not null) _bar.FillColor = last ? UiKit.Gold : colour;
         }
