@@ -30,6 +30,19 @@ public sealed class DataFolderLock : IDisposable
     /// <exception cref="DataFolderInUseException">Another running copy holds the folder.</exception>
     public static DataFolderLock Acquire(string dataPath, Log log)
     {
+        // A program another thread of this process starts holds copies of our descriptors for the moment between its
+        // fork and its exec, so a lock just let go can read as held for a few milliseconds: look again before saying so.
+        for (int attempt = 1; ; attempt++)
+        {
+            try { return TryAcquire(dataPath, log); }
+            catch (DataFolderInUseException) when (attempt < RetriesWhenHeld) { Thread.Sleep(20); }
+        }
+    }
+
+    private const int RetriesWhenHeld = 10;
+
+    private static DataFolderLock TryAcquire(string dataPath, Log log)
+    {
         var path = Path.Combine(dataPath, FileName);
         var name = HoldName(dataPath);
         try

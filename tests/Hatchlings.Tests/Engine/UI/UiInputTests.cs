@@ -3,6 +3,8 @@ using Hatchlings.Engine;
 
 namespace Hatchlings.Tests.Engine.UI;
 
+// One test counts layouts, and the clock that says a layout is due is shared by every runtime of the process.
+[Collection(ProcessWide.Name)]
 public sealed class UiInputTests : EngineTest
 {
     private readonly Canvas _canvas;
