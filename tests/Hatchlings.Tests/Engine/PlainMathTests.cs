@@ -23,7 +23,7 @@ public sealed class PlainMathTests
             Vector3 a = new(F(), F(), F()), b = new(F(), F(), F());
             var q = Quaternion.Normalize(new Quaternion(F(), F(), F(), F()));
             var m = Matrix4x4.CreateScale(new Vector3(F(), F(), F())) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(b);
-            var n = Matrix4x4.CreateLookAt(a, b, Vector3.UnitY) * Matrix4x4.CreatePerspectiveFieldOfView(1f, 0.6f, 0.1f, 50f);
+            var n = Matrix4x4.CreateLookAt(a, b, new Vector3(0, 1, 0)) * Matrix4x4.CreatePerspectiveFieldOfView(1f, 0.6f, 0.1f, 50f);
             float t = (float)random.NextDouble();
 
             var lerp = PlainMath.Lerp(a, b, t);

@@ -14,7 +14,7 @@ public sealed class FrustumTests
     [InlineData(0f, 0f, 0.05f, 0.5f, true)]   // at the eye, overlapping the near plane
     public void Only_what_lies_wholly_outside_is_left_out(float x, float y, float z, float radius, bool shown)
     {
-        var view = Matrix4x4.CreateLookAt(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY);
+        var view = Matrix4x4.CreateLookAt(Vector3.Zero, Vector3.UnitZ, new Vector3(0, 1, 0));
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, 9f / 16f, 0.1f, 200f);
         var frustum = new Frustum();
         frustum.Set(view * projection);
