@@ -93,7 +93,9 @@ public static class Launcher
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         int frames = GameHost.Run(runtime, backend, new RunLimits { Frames = options.Frames, Seconds = options.Seconds });
         if (content.Reporter is { Waiting: > 0 } reporter)
-            log.Warning($"{reporter.Waiting} result lines are not printed: the progress of their levels could not be saved.");
+            log.Warning(reporter.Waiting == 1
+                ? "1 result line is not printed: the progress of its level could not be saved."
+                : $"{reporter.Waiting} result lines are not printed: the progress of their levels could not be saved.");
         // A screenshot asked for and not made is a failed run, whatever else went well.
         bool shotMissing = options.Screenshot is { } shotPath && !backend.SaveScreenshot(shotPath);
         if (shotMissing) log.Error($"The screenshot of frame {frames} could not be saved to {DataFile.Shown(options.Screenshot!, 200)}.");
