@@ -61,7 +61,8 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
         _renderer = new FrameRenderer(runtime.Log);
         runtime.Ui.TextMeasurer = _renderer.Font;
         runtime.InputSources.Add(new RaylibInput());
-        runtime.Audio = RaylibAudio.Open(runtime.Log);
+        // The sound device opens after the first frame (see Present); what plays before then waits for it.
+        runtime.Audio = new PendingAudio();
         ApplyFullScreen(runtime);
         ApplyScreenSize(runtime);
         ApplyTargetFps(runtime);
@@ -102,6 +103,9 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
             _shownOnce = true;
             var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             runtime.Log.Info($"First frame shown {sinceStart.TotalMilliseconds:0} ms after the process started");
+            // Opening a sound device can take longer than drawing the first frame, and that frame loses nothing to
+            // the wait: the theme it starts takes longer still to be made.
+            if (runtime.Audio is PendingAudio pending) runtime.Audio = pending.HandTo(RaylibAudio.Open(runtime.Log));
         }
     }
 
