@@ -3,6 +3,7 @@ using Hatchlings.Balance;
 
 namespace Hatchlings.Tests.Balance;
 
+[TakesAbout(5)]
 public sealed class BalanceRunTests : IDisposable
 {
     private readonly TempFolder _dir = new();

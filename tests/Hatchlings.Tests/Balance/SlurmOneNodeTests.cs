@@ -3,6 +3,7 @@ using Hatchlings.Balance;
 namespace Hatchlings.Tests.Balance;
 
 [Trait("Kind", "WholeProgram")]
+[TakesAbout(8)]
 public sealed class SlurmOneNodeTests : IDisposable
 {
     private readonly TempFolder _dir = new();

@@ -4,6 +4,7 @@ using Hatchlings.Game;
 namespace Hatchlings.Tests.Game;
 
 /// <summary>The HUD leaves the fight in view: over 30 levels of autoplay, fighters in play seldom stand under it.</summary>
+[TakesAbout(10)]
 public sealed class HudCoverTests(ITestOutputHelper output) : EngineTest
 {
     private const double MostCovered = 0.02;

@@ -6,6 +6,7 @@ namespace Hatchlings.Tests.Game;
 /// vector instructions switched off give the same result line for every level of a grid of seeds and profiles.
 /// </summary>
 [Trait("Kind", "WholeProgram")]
+[TakesAbout(9)]
 public sealed class OneGameInEveryBuildTests(OneGameInEveryBuildTests.Published published) : IClassFixture<OneGameInEveryBuildTests.Published>, IDisposable
 {
     private readonly TempFolder _dir = new();
@@ -43,23 +44,27 @@ public sealed class OneGameInEveryBuildTests(OneGameInEveryBuildTests.Published 
         }
     }
 
-    // Every level from its start, with the second seed the balance lab gives it (level 3 expert seed 2002 played
-    // 65.9 s published and 70.4 s just in time when transforms and interpolation were left to the library).
-    public static TheoryData<string, int, int> Grid() => new(new[] { "expert", "casual" }
-        .SelectMany(p => Enumerable.Range(1, 18).Select(level => (p, level, 2 + 1000 * (level - 1)))));
+    // Levels 1 to 18 in three runs of six a profile, each from the seed the balance lab gives its first level, so a
+    // difference anywhere in a run shows in every line after it; and level 3 expert with the lab's second seed alone,
+    // which played 65.9 s published and 70.4 s just in time when transforms and interpolation were left to the library.
+    // A run of levels rather than a program a level: without vector instructions the just-in-time start costs 1.3 s
+    // of processor, most of what a level's run took.
+    public static TheoryData<string, int, int, int> Grid() => new(
+        new[] { "expert", "casual" }.SelectMany(p => new[] { 1, 7, 13 }.Select(first => (p, first, 6, 2 + 1000 * (first - 1))))
+            .Append(("expert", 3, 1, 2002)));
 
     [Theory]
     [MemberData(nameof(Grid))]
-    public void The_published_program_and_the_jit_builds_print_the_same_lines(string profile, int level, int seed)
+    public void The_published_program_and_the_jit_builds_print_the_same_lines(string profile, int first, int levels, int seed)
     {
         var c = System.Globalization.CultureInfo.InvariantCulture;
-        string[] flags = { "--headless", "--autoplay", profile, "--seed", seed.ToString(c), "--start-level", level.ToString(c), "--levels", "1" };
+        string[] flags = { "--headless", "--autoplay", profile, "--seed", seed.ToString(c), "--start-level", first.ToString(c), "--levels", levels.ToString(c) };
         var jit = Lines(null, flags, null);
         var plain = Lines(null, flags, new Dictionary<string, string> { ["DOTNET_EnableHWIntrinsic"] = "0" });
         Assert.True(published.Failure is null, "publish failed:\n" + published.Failure);
         var native = Lines(Path.Combine(published.Folder, "Hatchlings"), flags, null);
-        Assert.True(native.Count == 1 && native.SequenceEqual(jit) && native.SequenceEqual(plain),
-            $"{string.Join(' ', flags)}: published {string.Join(" ", native)}, jit {string.Join(" ", jit)}, no vector instructions {string.Join(" ", plain)}");
+        Assert.True(native.Count == levels && native.SequenceEqual(jit) && native.SequenceEqual(plain),
+            $"{string.Join(' ', flags)}:\npublished {string.Join("\n          ", native)}\njit {string.Join("\n    ", jit)}\nno vector instructions {string.Join("\n    ", plain)}");
     }
 
     private List<string> Lines(string? executable, string[] flags, Dictionary<string, string>? environment)

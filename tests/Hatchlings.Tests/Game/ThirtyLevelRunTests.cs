@@ -5,6 +5,7 @@ using Hatchlings.Game;
 namespace Hatchlings.Tests.Game;
 
 /// <summary>The whole road a player takes: the start menu, Play, then level after level through the win menu.</summary>
+[TakesAbout(7)]
 public sealed partial class ThirtyLevelRunTests : EngineTest
 {
     private const float FrameStep = 1f / 30f;

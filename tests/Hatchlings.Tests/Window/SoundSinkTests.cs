@@ -5,12 +5,14 @@ namespace Hatchlings.Tests.Window;
 /// the fight's sounds reach it, and the player's switches silence each.
 /// </summary>
 [Trait("Kind", "WholeProgram")]
+[TakesAbout(11)]
 public sealed class SoundSinkTests(ITestOutputHelper output) : IDisposable
 {
     private readonly TempFolder _dir = new();
 
     // A level's start: the walk to the first stage with the diamonds on the way, the first hatches and knock-outs.
-    private const int Frames = 720;
+    // Game time, not frames: three windows drawn in software on a busy machine fall below 60 frames a second.
+    private const int Seconds = 10;
     // Far above the noise floor of silence (0) and far below the theme's loudness (about 1,300 to 4,000).
     private const double Loud = 200;
 
@@ -50,7 +52,7 @@ public sealed class SoundSinkTests(ITestOutputHelper output) : IDisposable
         env["DISPLAY"] = display;
         using var recording = server.Record(sink);
         var (code, stdout, error) = ChildProgram.Run("Hatchlings.dll",
-            ["--scene", "Main", "--autoplay", "expert", "--seed", "5", "--frames", Frames.ToString(), "--data-dir", data,
+            ["--scene", "Main", "--autoplay", "expert", "--seed", "5", "--seconds", Seconds.ToString(), "--data-dir", data,
                 // Half the default window each way: the same play, and a quarter of the software drawing that slows
                 // three windows at once on a loaded machine (the sounds do not depend on the picture).
                 "--width", "270", "--height", "480"], env);

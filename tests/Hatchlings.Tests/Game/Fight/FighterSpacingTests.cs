@@ -4,6 +4,7 @@ using Hatchlings.Game;
 
 namespace Hatchlings.Tests.Game.Fight;
 
+[TakesAbout(4)]
 public sealed class FighterSpacingTests : EngineTest
 {
     // Bodies may touch and graze; more than this and two figures read as one.
