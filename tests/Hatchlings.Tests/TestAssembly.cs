@@ -7,7 +7,7 @@ using Xunit.v3;
 
 namespace Hatchlings.Tests;
 
-/// <summary>Tests that swap the console, change environment variables or count UI layouts: what every test in the process shares.</summary>
+/// <summary>Tests that swap the console or change environment variables: what every test in the process shares.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessWide
 {

@@ -59,7 +59,7 @@ internal sealed class Destroyer
             case Component c:
                 DetachComponent(c);
                 c.SceneObject._components.Remove(c);
-                if (c is UiElement or UiRect) UiSystem.LayoutChanged();
+                if (c is UiElement or UiRect) c.LayoutChanged();
                 break;
         }
     }
@@ -74,7 +74,7 @@ internal sealed class Destroyer
         for (int i = 0; i < so.Transform.ChildCount; i++) children.Add(so.Transform.GetChild(i));
         foreach (var child in children) DestroyTree(child.SceneObject);
         so._destroyed = true;
-        if (so.Transform.LaidOut) UiSystem.LayoutChanged();
+        if (so.Transform.LaidOut) so.LayoutChanged();
         components.Clear();
         components.AddRange(so._components);
         foreach (var c in components) if (!c._destroyed) DetachComponent(c, skipBehaviour: true);
@@ -88,7 +88,7 @@ internal sealed class Destroyer
     {
         if (!skipBehaviour && c is Behaviour b) _runtime.Lifecycle.Destroyed(b);
         c._destroyed = true;
-        if (c is UiElement or UiRect) UiSystem.LayoutChanged();
+        if (c is UiElement or UiRect) c.LayoutChanged();
         c.OnDetached();
     }
 }

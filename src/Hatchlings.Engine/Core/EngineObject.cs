@@ -22,6 +22,12 @@ public abstract class EngineObject
     internal bool RuntimeEnded => OwnRuntime is { IsDisposed: true };
 
     /// <summary>
+    /// Something its runtime's press rectangles depend on changed. A template's part or a loose component has no runtime
+    /// to tell: its copy, or the object it joins, says so when it comes in.
+    /// </summary>
+    internal void LayoutChanged() => OwnRuntime?.Ui.LayoutChanged();
+
+    /// <summary>
     /// <see cref="Liveness.Exists"/> for a caller inside the live <paramref name="running"/> runtime, reading this
     /// object only: destroying a scene object marks its components too, so no owner needs a look.
     /// </summary>

@@ -82,7 +82,7 @@ public sealed partial class SceneObject : EngineObject
         if (component is Transform) throw new ArgumentException("An object has exactly one transform.", nameof(component));
         component.Attach(this);
         _components.Add(component);
-        if (component is UiElement or UiRect) UiSystem.LayoutChanged();
+        if (component is UiElement or UiRect) LayoutChanged();
         if (!IsTemplate) Runtime.Lifecycle.ComponentAdded(component);
         return component;
     }
@@ -172,7 +172,7 @@ public sealed partial class SceneObject : EngineObject
         // Shown, it may bring press rectangles (a world object, under no laid-out parent, brings none); hidden, it takes
         // away only those it held at the last layout.
         var t = Transform;
-        if (now ? t.LaidOut || parent is null || parent.LaidOut : t.LaidOut && t.HoldsPressTarget) UiSystem.LayoutChanged();
+        if (now ? t.LaidOut || parent is null || parent.LaidOut : t.LaidOut && t.HoldsPressTarget) LayoutChanged();
         if (!IsTemplate && !_destroyed) Runtime.Lifecycle.ActiveChanged(this, now);
         foreach (var child in Transform.Children) child.SceneObject.RefreshHierarchyActive();
     }

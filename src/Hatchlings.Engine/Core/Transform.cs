@@ -92,7 +92,7 @@ public sealed class Transform : Component
         set
         {
             // The UI lays out by scale alone (positions and turns are not drawn there).
-            if (LaidOut && HoldsPressTarget && value != _scale) UiSystem.LayoutChanged();
+            if (LaidOut && HoldsPressTarget && value != _scale) LayoutChanged();
             _scale = value;
             Changed();
         }
@@ -227,7 +227,7 @@ public sealed class Transform : Component
         parent?._children.Items.Add(this);
         Changed();
         _clocks.HierarchyChanged();
-        if (LaidOut || parent is { LaidOut: true }) UiSystem.LayoutChanged();
+        if (LaidOut || parent is { LaidOut: true }) LayoutChanged();
     }
 
     internal void CopyLocalPose(Transform from)
@@ -236,6 +236,6 @@ public sealed class Transform : Component
         _rotation = from._rotation;
         _scale = from._scale;
         Changed();
-        if (LaidOut && HoldsPressTarget) UiSystem.LayoutChanged();
+        if (LaidOut && HoldsPressTarget) LayoutChanged();
     }
 }

@@ -14,7 +14,7 @@ public sealed class Button : UiElement
     public event Action? Clicked;
 
     private bool _interactable = true;
-    public bool Interactable { get => _interactable; set { _interactable = value; UiSystem.LayoutChanged(); } }
+    public bool Interactable { get => _interactable; set { _interactable = value; LayoutChanged(); } }
     public bool IsPressed { get; private set; }
     public Color Color { get; set; } = Color.FromHex(0xFF9F43);
     public PanelShape Shape { get; set; } = PanelShape.Rectangle;

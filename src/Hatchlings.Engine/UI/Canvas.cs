@@ -13,11 +13,11 @@ public sealed class Canvas : Component
     public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
 
     private Vector2 _referenceResolution = DefaultReferenceResolution;
-    public Vector2 ReferenceResolution { get => _referenceResolution; set { _referenceResolution = value; UiSystem.LayoutChanged(); } }
+    public Vector2 ReferenceResolution { get => _referenceResolution; set { _referenceResolution = value; LayoutChanged(); } }
 
     /// <summary>Canvases draw in ascending order; equal orders keep their creation order.</summary>
     private int _sortOrder;
-    public int SortOrder { get => _sortOrder; set { _sortOrder = value; UiSystem.LayoutChanged(); } }
+    public int SortOrder { get => _sortOrder; set { _sortOrder = value; LayoutChanged(); } }
 
     /// <summary>Window pixels per reference pixel for a window of <paramref name="width"/> × <paramref name="height"/>.</summary>
     public float ScaleFor(int width, int height)

@@ -14,7 +14,7 @@ public sealed class Panel : UiElement
     public float BorderWidth { get; set; }
     /// <summary>Swallows presses so nothing under it (UI or the world) gets them: for a background behind a menu.</summary>
     private bool _blocksPointer;
-    public bool BlocksPointer { get => _blocksPointer; set { _blocksPointer = value; UiSystem.LayoutChanged(); } }
+    public bool BlocksPointer { get => _blocksPointer; set { _blocksPointer = value; LayoutChanged(); } }
 
     internal override bool TakesPointer => BlocksPointer;
 

@@ -27,7 +27,7 @@ public sealed class Slider : UiElement
     /// <summary>Gap between the track and the fill in reference pixels.</summary>
     public float Padding { get; set; } = 6f;
     private bool _interactable;
-    public bool Interactable { get => _interactable; set { _interactable = value; UiSystem.LayoutChanged(); } }
+    public bool Interactable { get => _interactable; set { _interactable = value; LayoutChanged(); } }
     public Color HandleColor { get; set; } = Color.White;
 
     public event Action<float>? ValueChanged;

@@ -25,7 +25,7 @@ public sealed class Toggle : UiElement
     public event Action<bool>? ValueChanged;
 
     private bool _interactable = true;
-    public bool Interactable { get => _interactable; set { _interactable = value; UiSystem.LayoutChanged(); } }
+    public bool Interactable { get => _interactable; set { _interactable = value; LayoutChanged(); } }
     public Color OnColor { get; set; } = Color.FromHex(0x4CC36A);
     public Color OffColor { get; set; } = Color.FromHex(0xB8B8C0);
     public Color KnobColor { get; set; } = Color.White;

@@ -25,7 +25,7 @@ public sealed class UiRect : Component
 
     private void Moved()
     {
-        if (!IsAttached || Transform.LayoutDependsOn) UiSystem.LayoutChanged();
+        if (IsAttached && Transform.LayoutDependsOn) LayoutChanged();
     }
 
     /// <summary>Both anchors at one point of the parent (a fraction), the pivot there too.</summary>

@@ -27,14 +27,13 @@ public sealed class UiSystem
     private UiElement? _captured;
     private ScreenRect _capturedRect;
 
-    // Anything that can move, add, remove, show, hide or enable a press rectangle takes a new stamp; one clock for all
-    // runtimes, so a stamp never comes back.
-    private static long s_layoutClock = 1;
+    // Anything that can move, add, remove, show, hide or enable a press rectangle takes a new stamp.
+    private long _layoutClock = 1;
     private long _laidOutAt;
     private int _laidOutWidth, _laidOutHeight;
 
     /// <summary>Something that the laid-out rectangles depend on changed.</summary>
-    internal static void LayoutChanged() => Interlocked.Increment(ref s_layoutClock);
+    internal void LayoutChanged() => _layoutClock++;
 
     public UiDrawList DrawList { get; } = new();
 
@@ -134,7 +133,7 @@ public sealed class UiSystem
         {
             // Only the press rectangles are wanted, and they stand as they were laid out while nothing changed.
             _overlay.Clear();
-            long stamp = Interlocked.Read(ref s_layoutClock);
+            long stamp = _layoutClock;
             if (stamp == _laidOutAt && _screen.Width == _laidOutWidth && _screen.Height == _laidOutHeight) return;
             (_laidOutAt, _laidOutWidth, _laidOutHeight) = (stamp, _screen.Width, _screen.Height);
         }

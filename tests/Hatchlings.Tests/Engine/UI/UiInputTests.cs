@@ -3,8 +3,6 @@ using Hatchlings.Engine;
 
 namespace Hatchlings.Tests.Engine.UI;
 
-// One test counts layouts, and the clock that says a layout is due is shared by every runtime of the process.
-[Collection(ProcessWide.Name)]
 public sealed class UiInputTests : EngineTest
 {
     private readonly Canvas _canvas;
@@ -110,6 +108,13 @@ public sealed class UiInputTests : EngineTest
         }
         meter.SceneObject.SetActive(false);
         Tick();
+        // Another game in the same process moving its own button is nothing to this one.
+        using (var other = new Runtime(new RuntimeOptions { Log = new Log { ToConsole = false } }))
+        {
+            var theirs = new SceneObject(other, "their canvas").AddComponent<Canvas>();
+            new SceneObject("their button", theirs.Transform).AddComponent<UiRect>().AnchoredPosition = new Vector2(30, 0);
+            Tick();
+        }
         Assert.Equal(layouts, Runtime.Ui.Layouts);
 
         button.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(10, 0);
