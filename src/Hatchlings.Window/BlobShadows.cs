@@ -7,15 +7,19 @@ namespace Hatchlings.Window;
 public sealed class BlobShadows : IDisposable
 {
     private const float GroundLift = 0.015f;
-    private readonly Texture2D _texture;
+    /// <summary>Made the first time a shadow is drawn.</summary>
+    private Texture2D? _texture;
     private readonly List<(Vector3 position, float radius)> _pending = new();
 
-    public BlobShadows()
+    private Texture2D Texture()
     {
+        if (_texture is { } made) return made;
         var image = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(0, 0, 0, 255), new Raylib_cs.Color(0, 0, 0, 0));
-        _texture = Raylib.LoadTextureFromImage(image);
+        var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _texture = texture;
+        return texture;
     }
 
     public void Clear() => _pending.Clear();
@@ -29,7 +33,7 @@ public sealed class BlobShadows : IDisposable
         if (_pending.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(_texture.Id);
+        Rlgl.SetTexture(Texture().Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var (p, footprint) in _pending)
         {
@@ -52,5 +56,8 @@ public sealed class BlobShadows : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    public void Dispose() => Raylib.UnloadTexture(_texture);
+    public void Dispose()
+    {
+        if (_texture is { } texture) Raylib.UnloadTexture(texture);
+    }
 }

@@ -10,20 +10,25 @@ namespace Hatchlings.Window;
 /// </summary>
 public sealed class ParticleRenderer : IDisposable
 {
-    private readonly Texture2D _soft;
-    private readonly Texture2D _dot;
+    // Each made the first time a particle of its look is drawn.
+    private Texture2D? _soft;
+    private Texture2D? _dot;
 
-    public ParticleRenderer()
+    private uint TextureOf(ParticleLook look) => look switch
     {
-        var soft = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-        _soft = Raylib.LoadTextureFromImage(soft);
-        Raylib.UnloadImage(soft);
+        ParticleLook.Soft => (_soft ??= Disc(0f)).Id,
         // A hard-edged disc, softened by one texel so it does not shimmer.
-        var dot = Raylib.GenImageGradientRadial(64, 64, 0.86f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-        _dot = Raylib.LoadTextureFromImage(dot);
-        Raylib.UnloadImage(dot);
-        Raylib.SetTextureFilter(_soft, TextureFilter.Bilinear);
-        Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
+        ParticleLook.Dot => (_dot ??= Disc(0.86f)).Id,
+        _ => Rlgl.GetTextureIdDefault(),
+    };
+
+    private static Texture2D Disc(float solid)
+    {
+        var image = Raylib.GenImageGradientRadial(64, 64, solid, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     /// <summary>Draws under the current 3D view; <paramref name="view"/> gives the camera's right and up.</summary>
@@ -33,14 +38,14 @@ public sealed class ParticleRenderer : IDisposable
         var up = new Vector3(view.M12, view.M22, view.M32);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Batch(world, ParticleLook.Soft, _soft.Id, right, up);
-        Batch(world, ParticleLook.Dot, _dot.Id, right, up);
-        Batch(world, ParticleLook.Chip, Rlgl.GetTextureIdDefault(), right, up);
+        Batch(world, ParticleLook.Soft, right, up);
+        Batch(world, ParticleLook.Dot, right, up);
+        Batch(world, ParticleLook.Chip, right, up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
-    private static void Batch(ParticleWorld world, ParticleLook look, uint texture, Vector3 right, Vector3 up)
+    private void Batch(ParticleWorld world, ParticleLook look, Vector3 right, Vector3 up)
     {
         bool begun = false;
         var emitters = world.Emitters;
@@ -50,7 +55,7 @@ public sealed class ParticleRenderer : IDisposable
             if (emitter.Look != look || emitter.ParticleCount == 0 || !emitter.Exists() || !emitter.SceneObject.ActiveInHierarchy) continue;
             if (!begun)
             {
-                Rlgl.SetTexture(texture);
+                Rlgl.SetTexture(TextureOf(look));
                 Rlgl.Begin(DrawMode.Quads);
                 begun = true;
             }
@@ -86,7 +91,7 @@ public sealed class ParticleRenderer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadTexture(_soft);
-        Raylib.UnloadTexture(_dot);
+        if (_soft is { } soft) Raylib.UnloadTexture(soft);
+        if (_dot is { } dot) Raylib.UnloadTexture(dot);
     }
 }

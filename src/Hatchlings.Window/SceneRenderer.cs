@@ -18,8 +18,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public const float SmallPixels = 14f, MediumPixels = 32f;
     private static readonly Vector3 DefaultToLight = Vector3.Normalize(new Vector3(-0.35f, 1f, -0.45f));
 
-    private readonly GpuMeshes _meshes = new();
-    private readonly LitShader _shader = new();
+    // Made the first frame that draws a shape (or when a caller asks): a start menu drawn as UI alone never waits for them.
+    private GpuMeshes? _meshes;
+    private LitShader? _shader;
     private readonly BlobShadows _shadows = new();
     private readonly ParticleRenderer _particles = new();
     private readonly StaticBatches _static = new();
@@ -29,21 +30,26 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new();
     private readonly Stack<(Transform transform, Matrix4x4 parentWorld)> _walk = new();
     private readonly List<SceneObject> _roots = new();
-    private Material _material;
+    private Material? _material;
     /// <summary>The first active directional light met while collecting, so finding it costs no second walk.</summary>
     private DirectionalLight? _light;
     /// <summary>Pixels per world unit at one unit of depth, for picking each round mesh's detail.</summary>
     private float _pixelsPerUnit;
 
-    public SceneRenderer()
-    {
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
-    }
+    public LitShader Shader => _shader ??= new LitShader();
+    public GpuMeshes Meshes => _meshes ??= new GpuMeshes();
 
-    public LitShader Shader => _shader;
-    public Material Material => _material;
-    public GpuMeshes Meshes => _meshes;
+    public Material Material
+    {
+        get
+        {
+            if (_material is { } made) return made;
+            var material = Raylib.LoadMaterialDefault();
+            material.Shader = Shader.Shader;
+            _material = material;
+            return material;
+        }
+    }
 
     /// <summary>The view and projection of the last frame drawn, for what is drawn over the scene (particles).</summary>
     public Matrix4x4 View { get; private set; }
@@ -74,7 +80,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _pixelsPerUnit = Projection.M22 * height * 0.5f;
         _frustum.Set(View * Projection);
         Begin3D(View, Projection);
-        SetLight(EyePosition);
+        if (_opaque.Count > 0 || _batches.Count > 0 || _transparent.Count > 0) SetLight(EyePosition);
         // The scenery last, so the ground under the path, the props and the fighters is never shaded only to be
         // covered; each batch wins no tie it would have lost when drawn first (see DrawBatches).
         DrawItems(_opaque);
@@ -105,12 +111,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (_light is null)
         {
-            _shader.SetFrame(DefaultToLight, new Vector3(1f, 0.97f, 0.92f), new Vector3(0.45f, 0.47f, 0.55f), eye);
+            Shader.SetFrame(DefaultToLight, new Vector3(1f, 0.97f, 0.92f), new Vector3(0.45f, 0.47f, 0.55f), eye);
             return;
         }
         var toLight = -_light.Transform.Forward;
         toLight = toLight.LengthSquared() > 1e-8f ? Vector3.Normalize(toLight) : DefaultToLight;
-        _shader.SetFrame(toLight, RaylibConvert.Rgb(_light.Color) * _light.Intensity, RaylibConvert.Rgb(_light.Ambient), eye);
+        Shader.SetFrame(toLight, RaylibConvert.Rgb(_light.Color) * _light.Intensity, RaylibConvert.Rgb(_light.Ambient), eye);
     }
 
     private void Collect(Runtime runtime)
@@ -180,7 +186,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawBatches()
     {
         if (_batches.Count == 0) return;
-        var maps = _material.Maps;
+        var maps = Material.Maps;
         Gl.DepthFunc(Gl.Less);
         for (int b = _batches.Count - 1; b >= 0; b--)
         {
@@ -189,8 +195,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var part = parts[i];
                 maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(part.Color);
-                _shader.SetEmission(part.Emission);
-                Raylib.DrawMesh(part.Mesh, _material, Matrix4x4.Identity);
+                Shader.SetEmission(part.Emission);
+                Raylib.DrawMesh(part.Mesh, Material, Matrix4x4.Identity);
             }
         }
         Gl.DepthFunc(Gl.LessOrEqual);
@@ -198,14 +204,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawItems(List<DrawItem> items)
     {
-        var maps = _material.Maps;
+        if (items.Count == 0) return;
+        var material = Material;
+        var maps = material.Maps;
         foreach (var item in items)
         {
             // Whole stages of fighters wait out of sight ahead: each costs a draw call for nothing on screen.
             if (!_frustum.MayShow(item.World, PrimitiveGeometry.Radius(item.Mesh))) continue;
             maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(item.Color);
-            _shader.SetEmission(item.Emission);
-            Raylib.DrawMesh(_meshes[item.Mesh, DetailFor(item)], _material, RaylibConvert.ToRaylib(item.World));
+            Shader.SetEmission(item.Emission);
+            Raylib.DrawMesh(Meshes[item.Mesh, DetailFor(item)], material, RaylibConvert.ToRaylib(item.World));
         }
     }
 
@@ -233,9 +241,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _particles.Dispose();
         _static.Dispose();
         _shadows.Dispose();
-        _shader.Dispose();
-        _meshes.Dispose();
+        _shader?.Dispose();
+        _meshes?.Dispose();
         // The material's shader is ours and already gone; free only its map array.
-        Raylib.MemFree(_material.Maps);
+        if (_material is { } material) Raylib.MemFree(material.Maps);
     }
 }
