@@ -79,6 +79,7 @@ public sealed unsafe class SystemFont : ITextMeasurer, IDisposable
         if (glyphs is null) return false;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, LoadSize, GlyphPadding, 0);
+        bool atlasWhite = HasWhiteCorner(atlas);
         Raylib.ImageMipmaps(&atlas);
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
@@ -90,9 +91,32 @@ public sealed unsafe class SystemFont : ITextMeasurer, IDisposable
             return false;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        DrawShapesOn(atlasWhite, texture);
         Font = font;
         FillAdvances();
         return true;
+    }
+
+    /// <summary>raylib leaves a 3 x 3 block of opaque white in the atlas's bottom-right corner, for shapes.</summary>
+    private static bool HasWhiteCorner(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Width < 3 || atlas.Height < 3) return false;
+        var pixels = (byte*)atlas.Data;
+        for (int y = atlas.Height - 3; y < atlas.Height; y++)
+            for (int x = atlas.Width - 3; x < atlas.Width; x++)
+                if (pixels[2 * (y * atlas.Width + x)] != 255 || pixels[2 * (y * atlas.Width + x) + 1] != 255) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Shapes sample the middle of the atlas's white block rather than a texture of their own, so the UI's shapes and
+    /// text are one texture: fewer draw calls, and a software renderer builds one pixel program for them, not three.
+    /// The spot is so small that it is always sampled at full size, where the block is pure white, so every shape
+    /// keeps exactly its colour.
+    /// </summary>
+    private static void DrawShapesOn(bool atlasWhite, Texture2D atlas)
+    {
+        if (atlasWhite) Raylib.SetShapesTexture(atlas, new Rectangle(atlas.Width - 1.5f, atlas.Height - 1.5f, 0.001f, 0.001f));
     }
 
     /// <summary>Loads the rest of Latin-1 once a text needs it (before it is measured or drawn).</summary>
@@ -104,7 +128,10 @@ public sealed unsafe class SystemFont : ITextMeasurer, IDisposable
             if (ch <= LastAscii || ch > LastLatin1) continue;
             _latin1Loaded = true;
             var ascii = Font;
-            if (Load(Path, FirstPrintable, LastLatin1)) Raylib.UnloadFont(ascii);
+            if (!Load(Path, FirstPrintable, LastLatin1)) return;
+            // What this frame has drawn so far is on the old atlas: drawn before that goes.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadFont(ascii);
             return;
         }
     }
@@ -182,6 +209,9 @@ public sealed unsafe class SystemFont : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        if (_owned) Raylib.UnloadFont(Font);
+        if (!_owned) return;
+        // Back to raylib's own, before the atlas goes.
+        Raylib.SetShapesTexture(default, default);
+        Raylib.UnloadFont(Font);
     }
 }

@@ -65,18 +65,26 @@ public sealed class UiRenderer(SystemFont font)
         var centre = r.Center;
         float rx = r.Width * 0.5f, ry = r.Height * 0.5f;
         if (rx <= 0f || ry <= 0f) return;
-        // A fan fine enough to look round at its size.
+        // A fan fine enough to look round at its size, each triangle a quad with its last corner twice, on the
+        // shapes' texture as raylib's own shapes are: the UI's shapes and text stay one draw call.
         int segments = Math.Clamp((int)(MathF.Max(rx, ry) * 0.8f), 16, 96);
-        Rlgl.Begin(DrawMode.Triangles);
+        var texture = Raylib.GetShapesTexture();
+        var spot = Raylib.GetShapesTextureRectangle();
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(spot.X / texture.Width, spot.Y / texture.Height);
         for (int i = 0; i < segments; i++)
         {
             float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+            var from = new Vector2(centre.X + MathF.Cos(a0) * rx, centre.Y + MathF.Sin(a0) * ry);
             Rlgl.Vertex2f(centre.X, centre.Y);
             Rlgl.Vertex2f(centre.X + MathF.Cos(a1) * rx, centre.Y + MathF.Sin(a1) * ry);
-            Rlgl.Vertex2f(centre.X + MathF.Cos(a0) * rx, centre.Y + MathF.Sin(a0) * ry);
+            Rlgl.Vertex2f(from.X, from.Y);
+            Rlgl.Vertex2f(from.X, from.Y);
         }
         Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>raylib's roundness is the corner radius over half the shorter side.</summary>
