@@ -14,6 +14,11 @@ public sealed unsafe class RaylibAudio : IAudioOutput
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _ended = new();
     private readonly List<AudioSource> _waiting = new(); // played before their clip's samples were made
+    private readonly List<AudioClip> _making = new(); // the first is made first
+
+    // Sounds are synthesised on the frame loop, a slice at a time: a frame gives it about this long (the theme, some
+    // 70 ms of work, is ready within a second of the start).
+    private static readonly TimeSpan MakingPerFrame = TimeSpan.FromMilliseconds(2);
 
     private sealed class Voice(AudioClip clip, Sound sound)
     {
@@ -69,8 +74,9 @@ public sealed unsafe class RaylibAudio : IAudioOutput
         if (source.Clip is not { } clip || clip.SampleCount == 0) return;
         if (!clip.IsReady)
         {
-            // Never wait for synthesis in a frame: it starts as soon as the samples are there.
-            clip.PrepareInBackground();
+            // Never wait for synthesis in a frame: it starts as soon as the samples are there, made before the rest.
+            _making.Remove(clip);
+            _making.Insert(0, clip);
             if (!_waiting.Contains(source)) _waiting.Add(source);
             return;
         }
@@ -99,8 +105,16 @@ public sealed unsafe class RaylibAudio : IAudioOutput
     public bool IsPlaying(AudioSource source) => _waiting.Contains(source) ||
         (_voices.TryGetValue(source, out var voice) && (source.Loop || Raylib.IsSoundPlaying(voice.Sound)));
 
+    public void Prepare(AudioClip clip)
+    {
+        if (!clip.IsReady && !_making.Contains(clip)) _making.Add(clip);
+    }
+
     public void Update()
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_making.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start) < MakingPerFrame)
+            if (_making[0].MakeStep()) _making.RemoveAt(0);
         for (int i = _waiting.Count - 1; i >= 0; i--)
         {
             var source = _waiting[i];

@@ -1,27 +1,29 @@
 namespace Hatchlings.Engine;
 
 /// <summary>
-/// Mono 16-bit PCM samples, made in code. A clip may be made on first use (or on a worker thread ahead of it), so that
-/// starting the game, or a run with nothing to hear, does not wait for sounds to be synthesised.
+/// Mono 16-bit PCM samples, made in code. A clip may be made a slice at a time on the frame loop ahead of its first
+/// play, or all at once on first use, so that starting the game, or a run with nothing to hear, waits for no synthesis.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly Lazy<short[]> _samples;
+    private short[]? _samples;
+    private Func<IEnumerable<short[]?>>? _make;
+    private IEnumerator<short[]?>? _steps;
 
     public AudioClip(string name, short[] samples, int sampleRate = 44100)
     {
         Name = name;
-        _samples = new Lazy<short[]>(samples);
+        _samples = samples;
         SampleCount = samples.Length;
         SampleRate = sampleRate;
     }
 
-    /// <param name="sampleCount">How many samples <paramref name="make"/> returns.</param>
-    /// <param name="make">Makes the samples, once, on whichever thread first needs them.</param>
-    public AudioClip(string name, int sampleCount, Func<short[]> make, int sampleRate = 44100)
+    /// <param name="sampleCount">How many samples <paramref name="make"/> ends with.</param>
+    /// <param name="make">Makes the samples a slice of the work at a time: nothing after each slice, the samples last.</param>
+    public AudioClip(string name, int sampleCount, Func<IEnumerable<short[]?>> make, int sampleRate = 44100)
     {
         Name = name;
-        _samples = new Lazy<short[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+        _make = make;
         SampleCount = sampleCount;
         SampleRate = sampleRate;
     }
@@ -30,15 +32,30 @@ public sealed class AudioClip
     public int SampleRate { get; }
     public int SampleCount { get; }
 
-    /// <summary>The samples; the first call makes them if they are not made yet.</summary>
-    public short[] Samples => _samples.Value;
+    /// <summary>The samples; the first call makes what is not made yet.</summary>
+    public short[] Samples
+    {
+        get
+        {
+            while (!MakeStep()) { }
+            return _samples!;
+        }
+    }
 
-    public bool IsReady => _samples.IsValueCreated;
+    public bool IsReady => _samples is not null;
     public float Length => SampleCount / (float)SampleRate;
 
-    /// <summary>Starts making the samples on a worker thread, so they are ready by the time they are played.</summary>
-    public void PrepareInBackground()
+    /// <summary>Does one slice of the making; true once the samples are there.</summary>
+    public bool MakeStep()
     {
-        if (!IsReady) ThreadPool.QueueUserWorkItem(static c => _ = c.Samples, this, preferLocal: false);
+        if (_samples is not null) return true;
+        _steps ??= _make!().GetEnumerator();
+        if (!_steps.MoveNext()) throw new InvalidOperationException($"The {Name} sound's making ended without its samples.");
+        if (_steps.Current is not { } made) return false;
+        if (made.Length != SampleCount)
+            throw new InvalidOperationException($"The {Name} sound is {made.Length} samples long, not the {SampleCount} announced.");
+        _steps.Dispose();
+        (_samples, _steps, _make) = (made, null, null);
+        return true;
     }
 }

@@ -7,6 +7,8 @@ public interface IAudioOutput : IDisposable
     void Play(AudioSource source);
     void Stop(AudioSource source);
     bool IsPlaying(AudioSource source);
+    /// <summary>Makes the clip's samples before its first play, a slice each frame, where a device will play it.</summary>
+    void Prepare(AudioClip clip);
     /// <summary>Pushes volume and pitch changes of playing sources; called once a frame.</summary>
     void Update();
 }
@@ -25,6 +27,7 @@ public sealed class SilentAudio : IAudioOutput
     public void Play(AudioSource source) { }
     public void Stop(AudioSource source) { }
     public bool IsPlaying(AudioSource source) => false;
+    public void Prepare(AudioClip clip) { }
     public void Update() { }
     public void Dispose() { }
 }

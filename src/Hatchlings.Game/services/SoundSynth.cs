@@ -4,7 +4,8 @@ namespace Hatchlings.Game;
 
 /// <summary>
 /// Makes short sounds in code: notes with a few harmonics and a plucked envelope, pitch sweeps, mixed into a float
-/// buffer and turned into 16-bit PCM at a chosen peak level.
+/// buffer and turned into 16-bit PCM at a chosen peak level. The parts are only written down as they are added and
+/// mixed one a step by <see cref="Steps"/>, so a long sound can be made over several frames.
 /// </summary>
 public sealed class SoundSynth
 {
@@ -12,6 +13,7 @@ public sealed class SoundSynth
 
     private readonly float[] _mix;
     private readonly bool _wrap;
+    private readonly List<Action> _parts = new();
 
     /// <param name="wrap">Tails that run past the end are mixed in at the start, so the clip loops without a seam.</param>
     public SoundSynth(float seconds, bool wrap = false)
@@ -23,9 +25,15 @@ public sealed class SoundSynth
     public static float Hz(int midiNote) => 440f * MathF.Pow(2f, (midiNote - 69) / 12f);
 
     /// <summary>A note of <paramref name="harmonics"/> (relative amplitudes of the 1st, 2nd, ... partials) that decays by 1/e every <paramref name="decay"/> seconds.</summary>
-    public void Note(float start, float length, float hz, float amplitude, float decay, params float[] harmonics)
+    public void Note(float start, float length, float hz, float amplitude, float decay, params float[] harmonics) =>
+        _parts.Add(() => MixNote(start, length, hz, amplitude, decay, harmonics.Length == 0 ? [1f] : harmonics));
+
+    /// <summary>A tone gliding from <paramref name="fromHz"/> to <paramref name="toHz"/> (exponentially), fading out over its length.</summary>
+    public void Sweep(float start, float length, float fromHz, float toHz, float amplitude, float vibratoHz = 0f) =>
+        _parts.Add(() => MixSweep(start, length, fromHz, toHz, amplitude, vibratoHz));
+
+    private void MixNote(float start, float length, float hz, float amplitude, float decay, float[] harmonics)
     {
-        if (harmonics.Length == 0) harmonics = [1f];
         int from = (int)(start * Rate), count = (int)(length * Rate);
         const float attack = 0.006f, release = 0.03f;
         for (int i = 0; i < count; i++)
@@ -42,8 +50,7 @@ public sealed class SoundSynth
         }
     }
 
-    /// <summary>A tone gliding from <paramref name="fromHz"/> to <paramref name="toHz"/> (exponentially), fading out over its length.</summary>
-    public void Sweep(float start, float length, float fromHz, float toHz, float amplitude, float vibratoHz = 0f)
+    private void MixSweep(float start, float length, float fromHz, float toHz, float amplitude, float vibratoHz)
     {
         int from = (int)(start * Rate), count = (int)(length * Rate);
         double phase = 0;
@@ -68,8 +75,18 @@ public sealed class SoundSynth
         _mix[index] += value;
     }
 
-    /// <summary>The mix scaled so its loudest sample is <paramref name="peak"/> of full scale.</summary>
-    public AudioClip ToClip(string name, float peak)
+    /// <summary>Mixes one part a step, then gives the mix scaled so its loudest sample is <paramref name="peak"/> of full scale.</summary>
+    public IEnumerable<short[]?> Steps(float peak)
+    {
+        foreach (var part in _parts)
+        {
+            part();
+            yield return null;
+        }
+        yield return Scaled(peak);
+    }
+
+    private short[] Scaled(float peak)
     {
         float max = 0f;
         foreach (var v in _mix) max = MathF.Max(max, MathF.Abs(v));
@@ -77,6 +94,6 @@ public sealed class SoundSynth
         var samples = new short[_mix.Length];
         for (int i = 0; i < samples.Length; i++)
             samples[i] = (short)Math.Clamp(MathF.Round(_mix[i] * gain * short.MaxValue), short.MinValue, short.MaxValue);
-        return new AudioClip(name, samples, Rate);
+        return samples;
     }
 }

@@ -8,33 +8,31 @@ public static class GameSounds
     private static readonly float[] Bell = [1f, 0.35f, 0.12f, 0.05f];
     private static readonly float[] Soft = [1f, 0.15f];
 
-    // Made once a process: every scene that places a manager asks again, and clips never change. Each clip's samples
-    // are made on first use, so a run with nothing to hear never makes them and the first frame does not wait for them.
-    private static readonly Lazy<AudioClip[]> s_clips = new(() =>
-    [
-        Deferred(nameof(AudioManager.Sounds.Theme), 8f, Theme),
-        Deferred(nameof(AudioManager.Sounds.Success), 0.6f, Success),
-        Deferred(nameof(AudioManager.Sounds.Win), 1.6f, Win),
-        Deferred(nameof(AudioManager.Sounds.Jump), 0.18f, Jump),
-        Deferred(nameof(AudioManager.Sounds.SuperJump), 0.38f, SuperJump),
-        Deferred(nameof(AudioManager.Sounds.Fail), 1.1f, Fail),
-    ]);
+    // Made once a runtime: every scene that places a manager asks again, and clips never change. Each clip's samples
+    // are made on first use, or a slice a frame once a device is there to hear them, so a run with nothing to hear
+    // never makes them and no frame waits for them.
+    private sealed class Clips
+    {
+        public readonly AudioClip[] All =
+        [
+            Deferred(nameof(AudioManager.Sounds.Theme), 8f, 0.45f, Theme),
+            Deferred(nameof(AudioManager.Sounds.Success), 0.6f, 0.6f, Success),
+            Deferred(nameof(AudioManager.Sounds.Win), 1.6f, 0.65f, Win),
+            Deferred(nameof(AudioManager.Sounds.Jump), 0.18f, 0.55f, Jump),
+            Deferred(nameof(AudioManager.Sounds.SuperJump), 0.38f, 0.55f, SuperJump),
+            Deferred(nameof(AudioManager.Sounds.Fail), 1.1f, 0.55f, Fail),
+        ];
+    }
 
-    private static AudioClip Deferred(string name, float seconds, Func<AudioClip> synthesise) =>
-        new(name, (int)MathF.Round(seconds * SoundSynth.Rate), () =>
-        {
-            var made = synthesise();
-            return made.Samples.Length == (int)MathF.Round(seconds * SoundSynth.Rate) ? made.Samples
-                : throw new InvalidOperationException($"The {name} sound is {made.Samples.Length} samples long, not the {seconds} s announced.");
-        }, SoundSynth.Rate);
+    // The parts are written down when the sound is first wanted, not before: the theme's mix is 1.4 MB.
+    private static AudioClip Deferred(string name, float seconds, float peak, Func<SoundSynth> compose) =>
+        new(name, (int)MathF.Round(seconds * SoundSynth.Rate), () => compose().Steps(peak), SoundSynth.Rate);
 
-    /// <summary>Fresh entries (the manager fills in their sources) over the shared clips, in the order of <see cref="AudioManager.Sounds"/>.</summary>
+    /// <summary>Fresh entries (the manager fills in their sources) over the runtime's clips, in the order of <see cref="AudioManager.Sounds"/>.</summary>
     public static Sound[] Create(Runtime runtime)
     {
-        var clips = s_clips.Value;
-        // With a device to hear them, the samples are made on a worker thread while the game starts.
-        if (runtime.Audio.Available)
-            foreach (var clip in clips) clip.PrepareInBackground();
+        var clips = runtime.ClassWide<Clips>().All;
+        foreach (var clip in clips) runtime.Audio.Prepare(clip);
         return
         [
             new() { name = nameof(AudioManager.Sounds.Theme), clip = clips[0], loop = true, volume = 0.6f },
@@ -55,7 +53,7 @@ public static class GameSounds
     }
 
     /// <summary>Four bars of C, Am, F, G at 120 beats a minute: plucked melody in eighths, soft bass, quiet pad.</summary>
-    private static AudioClip Theme()
+    private static SoundSynth Theme()
     {
         const float eighth = 0.25f, bar = 2f;
         int[][] melody =
@@ -77,47 +75,47 @@ public static class GameSounds
             s.Note(at + 1f, 0.95f, SoundSynth.Hz(bass[b]), 0.45f, 0.5f, Soft);
             foreach (var n in pads[b]) s.Note(at, bar, SoundSynth.Hz(n), 0.08f, 3f, Soft);
         }
-        return s.ToClip(nameof(AudioManager.Sounds.Theme), 0.45f);
+        return s;
     }
 
-    private static AudioClip Success()
+    private static SoundSynth Success()
     {
         var s = new SoundSynth(0.6f);
         int[] notes = [84, 88, 91];
         for (int i = 0; i < notes.Length; i++) s.Note(i * 0.07f, 0.45f, SoundSynth.Hz(notes[i]), 0.5f, 0.15f, Bell);
-        return s.ToClip(nameof(AudioManager.Sounds.Success), 0.6f);
+        return s;
     }
 
-    private static AudioClip Win()
+    private static SoundSynth Win()
     {
         var s = new SoundSynth(1.6f);
         int[] run = [72, 76, 79, 84];
         for (int i = 0; i < run.Length; i++) s.Note(i * 0.11f, 0.4f, SoundSynth.Hz(run[i]), 0.5f, 0.2f, Bell);
         foreach (var n in new[] { 72, 76, 79, 84, 88 }) s.Note(0.44f, 1.15f, SoundSynth.Hz(n), 0.3f, 0.5f, Bell);
-        return s.ToClip(nameof(AudioManager.Sounds.Win), 0.65f);
+        return s;
     }
 
-    private static AudioClip Jump()
+    private static SoundSynth Jump()
     {
         var s = new SoundSynth(0.18f);
         s.Sweep(0f, 0.18f, 330f, 760f, 0.6f);
-        return s.ToClip(nameof(AudioManager.Sounds.Jump), 0.55f);
+        return s;
     }
 
-    private static AudioClip SuperJump()
+    private static SoundSynth SuperJump()
     {
         var s = new SoundSynth(0.38f);
         s.Sweep(0f, 0.38f, 300f, 1300f, 0.6f, vibratoHz: 18f);
         s.Sweep(0.04f, 0.3f, 600f, 2000f, 0.25f);
-        return s.ToClip(nameof(AudioManager.Sounds.SuperJump), 0.55f);
+        return s;
     }
 
-    private static AudioClip Fail()
+    private static SoundSynth Fail()
     {
         var s = new SoundSynth(1.1f);
         int[] notes = [67, 63, 60];
         for (int i = 0; i < notes.Length; i++) s.Note(i * 0.22f, 0.6f, SoundSynth.Hz(notes[i]), 0.5f, 0.3f, Soft);
         s.Sweep(0.44f, 0.6f, SoundSynth.Hz(60), SoundSynth.Hz(55), 0.25f);
-        return s.ToClip(nameof(AudioManager.Sounds.Fail), 0.55f);
+        return s;
     }
 }

@@ -39,7 +39,7 @@ public sealed class PendingAudioTests : EngineTest
     }
 
     [Fact]
-    public void The_theme_a_start_plays_before_the_device_opens_is_heard_and_nobody_is_told_of_silence()
+    public void The_theme_a_start_plays_before_the_device_opens_is_heard_the_rest_is_made_ahead_and_nobody_is_told_of_silence()
     {
         var pending = new PendingAudio();
         Runtime.Audio = pending;
@@ -51,6 +51,7 @@ public sealed class PendingAudioTests : EngineTest
         Runtime.Audio = pending.HandTo(device);
 
         Assert.Equal("Theme", Assert.Single(device.Played).Clip!.Name);
+        Assert.Equal(Enum.GetNames<AudioManager.Sounds>(), device.Prepared.Select(c => c.Name));
         Assert.False(Log.Contains("No audio device"));
     }
 }
