@@ -1,5 +1,5 @@
+using System.IO.Hashing;
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Hatchlings.Engine;
@@ -81,7 +81,9 @@ public sealed class DataFolderLock : IDisposable
     private static Socket? HoldName(string dataPath)
     {
         if (!OperatingSystem.IsLinux()) return null;
-        var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(dataPath))));
+        // A 128-bit hash tells folders apart as surely as a cryptographic one here, without loading the system's
+        // cryptography library before the first frame (4-6 ms).
+        var hash = Convert.ToHexStringLower(XxHash128.Hash(Encoding.UTF8.GetBytes(Path.GetFullPath(dataPath))));
         var address = new UnixDomainSocketEndPoint("\0hatchlings-data-" + hash);
         var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         try
