@@ -15,8 +15,6 @@ internal sealed class RoutineRun
     internal long _physicsStep;
     internal Func<bool>? _condition;
     internal Routine _awaited;
-    // Set while the top steps run: steps that stop their own routine are handed back by the runner once they return.
-    internal bool _stepping;
 
     public Behaviour Owner { get; private set; } = null!;
     public int Life { get; private set; }
@@ -53,7 +51,6 @@ internal sealed class RoutineRun
     /// <summary>The current steps ended: back to the ones that waited for them; false when none did.</summary>
     internal bool Pop()
     {
-        RoutineSteps.Release(_top);
         _top = _below is { Count: > 0 } below ? below.Pop() : null;
         return _top is not null;
     }
@@ -62,10 +59,8 @@ internal sealed class RoutineRun
     {
         if (!IsRunning) return;
         IsRunning = false;
-        if (!_stepping) RoutineSteps.Release(_top);
         _top = null;
-        if (_below is null) return;
-        while (_below.Count > 0) RoutineSteps.Release(_below.Pop());
+        _below?.Clear();
     }
 
     internal enum WaitKind { None, Frame, Scaled, Real, Physics, Until, Routine }

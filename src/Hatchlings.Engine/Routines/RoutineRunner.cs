@@ -75,27 +75,19 @@ internal sealed class RoutineRunner
             // The routine runs as its owner's, so what it makes joins the owner's scene.
             var maker = _runtime.Scenes.SwapMaker(r.Owner);
             AllocationTrace.Enter();
-            r._stepping = true;
             try { more = top.MoveNext(); }
             catch (Exception e) when (!_runtime.RethrowCallbackErrors)
             {
                 _runtime.Log.Error($"Routine on '{r.Owner.SceneObject.Name}' ({r.Owner.GetType().Name}): {e}");
-                r._stepping = false;
                 r.Stop();
                 return;
             }
             finally
             {
-                r._stepping = false;
                 AllocationTrace.Exit(top.GetType(), null);
                 _runtime.Scenes.SwapMaker(maker);
             }
-            if (!r.IsRunning)
-            {
-                // Stopped from inside its own steps, which are handed back only now that they have returned.
-                RoutineSteps.Release(top);
-                return;
-            }
+            if (!r.IsRunning) return;
             if (!more)
             {
                 if (!r.Pop()) { r.IsRunning = false; return; }

@@ -92,7 +92,14 @@ public sealed class FinishEgg : Behaviour
 
     private void ShrinkBack() => Transform.TweenLocalScale(_startScale, PopHalfDuration);
 
-    protected override void OnTapped() => StartRoutine(RewardSteps.For(this));
+    protected override void OnTapped() => StartRoutine(Reward());
+
+    /// <summary>The reward routine: pay out at once, then wait out its tail (the egg is gone by then, which ends it).</summary>
+    private IEnumerator<Wait> Reward()
+    {
+        PayOut();
+        yield return Wait.Seconds(RoutineTail);
+    }
 
     private void PayOut()
     {
@@ -126,30 +133,5 @@ public sealed class FinishEgg : Behaviour
         // The amount rising from the egg is seen before the win card comes over it.
         UIcontroller.Instance(Runtime)?.WinMenu?.HoldBack(RewardShowTime);
         GameMonitor.Instance(Runtime)?.Win();
-    }
-
-    /// <summary>The reward routine: pay out at once, then wait out its tail (the egg is gone by then, which ends it).</summary>
-    private sealed class RewardSteps : RoutineSteps<RewardSteps>
-    {
-        private FinishEgg? _egg;
-        private bool _paid;
-
-        public static RewardSteps For(FinishEgg egg)
-        {
-            var steps = Take();
-            (steps._egg, steps._paid) = (egg, false);
-            return steps;
-        }
-
-        public override bool MoveNext()
-        {
-            if (_paid) return false;
-            _paid = true;
-            _egg!.PayOut();
-            Current = Wait.Seconds(RoutineTail);
-            return true;
-        }
-
-        protected override void Clear() => _egg = null;
     }
 }

@@ -103,44 +103,13 @@ public sealed class PlayerMovement : Behaviour
         if (_routPoints.Count > 0) _currenTargetPoint = _routPoints[0];
     }
 
-    private IEnumerator<Wait> Move(float pause) => MoveSteps.For(this, pause);
-
-    /// <summary>
-    /// The move routine: turn towards the target at once, wait <c>pause</c> seconds of game time, then walk the leg.
-    /// Started at every point, so its steps are kept for reuse; two may wait at once (the start's and an arrival's).
-    /// </summary>
-    private sealed class MoveSteps : RoutineSteps<MoveSteps>
+    /// <summary>The move routine: turn towards the target at once, wait <c>pause</c> seconds of game time, then walk the leg.</summary>
+    private IEnumerator<Wait> Move(float pause)
     {
-        private PlayerMovement? _owner;
-        private float _pause;
-        private int _step;
-
-        public static MoveSteps For(PlayerMovement owner, float pause)
-        {
-            var steps = Take();
-            (steps._owner, steps._pause, steps._step) = (owner, pause, 0);
-            return steps;
-        }
-
-        public override bool MoveNext()
-        {
-            var owner = _owner!;
-            switch (_step++)
-            {
-                case 0:
-                    owner._pointToLookAt = owner._currenTargetPoint;
-                    Current = Wait.Seconds(_pause);
-                    return true;
-                case 1:
-                    owner._needToMove = true;
-                    owner.Transform.TweenPosition(owner.Lifted(owner._currenTargetPoint), LegDuration);
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        protected override void Clear() => _owner = null;
+        _pointToLookAt = _currenTargetPoint;
+        yield return Wait.Seconds(pause);
+        _needToMove = true;
+        Transform.TweenPosition(Lifted(_currenTargetPoint), LegDuration);
     }
 
     private Vector3 Lifted(Vector3 groundPoint) => groundPoint with { Y = groundPoint.Y + _baseYoffset };

@@ -66,7 +66,20 @@ public sealed class RSceneManager : Behaviour
     /// The level-load routine, to be started on this manager. One runs at a time: a request while another is still
     /// loading (two quick presses of next level) is ignored.
     /// </summary>
-    public IEnumerator<Wait> LoadAppropriateScene() => LoadSteps.For(this);
+    /// <summary>
+    /// The level-load routine: begin the load, then, while the new scene is loading, wait a frame and reset the level
+    /// flags and the UI; then end it.
+    /// </summary>
+    public IEnumerator<Wait> LoadAppropriateScene()
+    {
+        if (BeginLoad() is not { } scene) yield break;
+        while (scene.State == SceneState.Loading)
+        {
+            yield return Wait.NextFrame;
+            GameMonitor.Instance(Runtime)?.Reload();
+        }
+        EndLoad();
+    }
 
     /// <summary>Everything up to the wait for the new scene: the scene it waits for, or none when the load is over already.</summary>
     private Scene? BeginLoad()
@@ -132,46 +145,6 @@ public sealed class RSceneManager : Behaviour
         _reloading = false;
         _loadRunning = false;
         Log.Info(NumberedText.Of("2_________", PlayerPrefsWrapper.Of(Runtime).Level));
-    }
-
-    /// <summary>
-    /// The level-load routine's steps: begin the load, then, while the new scene is loading, wait a frame and reset
-    /// the level flags and the UI; then end it. Kept for reuse, since every level starts one.
-    /// </summary>
-    private sealed class LoadSteps : RoutineSteps<LoadSteps>
-    {
-        private RSceneManager? _manager;
-        private Scene? _scene;
-        private bool _begun;
-
-        public static LoadSteps For(RSceneManager manager)
-        {
-            var steps = Take();
-            (steps._manager, steps._scene, steps._begun) = (manager, null, false);
-            return steps;
-        }
-
-        public override bool MoveNext()
-        {
-            var manager = _manager!;
-            if (!_begun)
-            {
-                _begun = true;
-                _scene = manager.BeginLoad();
-                if (_scene is null) return false;
-            }
-            else GameMonitor.Instance(manager.Runtime)?.Reload();
-            if (_scene is { State: SceneState.Loading })
-            {
-                Current = Wait.NextFrame;
-                return true;
-            }
-            _scene = null;
-            manager.EndLoad();
-            return false;
-        }
-
-        protected override void Clear() => (_manager, _scene) = (null, null);
     }
 
     // Made once per scene name, so a level load builds no log text.

@@ -21,48 +21,16 @@ public static class ClassDelay
         return behavior.StartRoutine(AfterSeconds(behavior, delaySecond, callBack));
     }
 
-    private static IEnumerator<Wait> AfterPhysicsSteps(Behaviour behavior, int delayFrames, CallBack? callBack) =>
-        DelaySteps.For(behavior, callBack, delayFrames, seconds: null);
-
-    private static IEnumerator<Wait> AfterSeconds(Behaviour behavior, float delaySecond, CallBack? callBack) =>
-        DelaySteps.For(behavior, callBack, steps: 0, seconds: delaySecond);
-
-    /// <summary>
-    /// One call's wait: a number of physics steps, counted down in its own copy, or one wait of game seconds; then the
-    /// callback if the behaviour's object is still there. Kept for reuse, so a delay allocates nothing.
-    /// </summary>
-    private sealed class DelaySteps : RoutineSteps<DelaySteps>
+    // The callback runs only if the behaviour's object is still there.
+    private static IEnumerator<Wait> AfterPhysicsSteps(Behaviour behavior, int delayFrames, CallBack? callBack)
     {
-        private Behaviour? _behavior;
-        private CallBack? _callBack;
-        private int _stepsLeft;
-        private float? _seconds;
+        for (int i = 0; i < delayFrames; i++) yield return Wait.PhysicsStep;
+        if (behavior.SceneObject.Exists()) callBack?.Invoke();
+    }
 
-        public static DelaySteps For(Behaviour behavior, CallBack? callBack, int steps, float? seconds)
-        {
-            var d = Take();
-            (d._behavior, d._callBack, d._stepsLeft, d._seconds) = (behavior, callBack, steps, seconds);
-            return d;
-        }
-
-        public override bool MoveNext()
-        {
-            if (_seconds is { } seconds)
-            {
-                _seconds = null;
-                Current = Wait.Seconds(seconds);
-                return true;
-            }
-            if (_stepsLeft > 0)
-            {
-                _stepsLeft--;
-                Current = Wait.PhysicsStep;
-                return true;
-            }
-            if (_behavior!.SceneObject.Exists()) _callBack?.Invoke();
-            return false;
-        }
-
-        protected override void Clear() => (_behavior, _callBack) = (null, null);
+    private static IEnumerator<Wait> AfterSeconds(Behaviour behavior, float delaySecond, CallBack? callBack)
+    {
+        yield return Wait.Seconds(delaySecond);
+        if (behavior.SceneObject.Exists()) callBack?.Invoke();
     }
 }

@@ -29,30 +29,13 @@ public sealed class UiHandTeacher : Behaviour
         StartRoutine(Scaling());
     }
 
-    private IEnumerator<Wait> Scaling() => PulseSteps.For(this);
-
     /// <summary>The pulse: grow for a while, shrink back for as long, over and over; started again each time the hand shows.</summary>
-    private sealed class PulseSteps : RoutineSteps<PulseSteps>
+    private IEnumerator<Wait> Scaling()
     {
-        private UiHandTeacher? _hand;
-        private bool _grown;
-
-        public static PulseSteps For(UiHandTeacher hand)
+        for (bool grown = false; ; grown = !grown)
         {
-            var steps = Take();
-            (steps._hand, steps._grown) = (hand, false);
-            return steps;
+            Transform.TweenLocalScale(grown ? _startSacle : _startSacle * PulseScale, _time);
+            yield return Wait.Seconds(_time);
         }
-
-        public override bool MoveNext()
-        {
-            var hand = _hand!;
-            hand.Transform.TweenLocalScale(_grown ? hand._startSacle : hand._startSacle * PulseScale, hand._time);
-            _grown = !_grown;
-            Current = Wait.Seconds(hand._time);
-            return true;
-        }
-
-        protected override void Clear() => _hand = null;
     }
 }
