@@ -11,18 +11,9 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 /// </summary>
 public sealed class Log
 {
+    // Lines may come from a signal or exit handler on another thread while the frame loop writes.
     private readonly object _lock = new();
-    // Room for every kept line from the start: grown by doubling, it allocated in a frame of play each time the count
-    // passed a power of two, on and off for a couple of thousand levels.
-    private readonly List<Kept> _recent = new(RecentCapacity);
-    // Lines put together from numbers (Info with values) keep their text in one of these reused rows rather than in a
-    // new string, so a line with a random number in it allocates nothing; made at the first such line.
-    private char[][]? _rows;
-    private int _nextRow;
-    // The kept line in each row, by its number in the order of all kept lines (_dropped of them gone from the front).
-    private long[]? _rowOwner;
-    private long _dropped;
-    private const int Rows = 1024, RowLength = 160;
+    private readonly List<LogLine> _recent = new();
     private StreamWriter? _file;
     // After a failed write (a full disk) the file is dropped and opened again for appending a few seconds later.
     private string? _filePath;
@@ -44,71 +35,12 @@ public sealed class Log
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>
-    /// An information line of text and numbers, <paramref name="first"/> + <paramref name="x"/> + <paramref name="second"/>
-    /// + <paramref name="y"/> as string concatenation writes it, made without a new string. The last 1,024 such lines
-    /// are kept among <see cref="Recent"/>; an older one is gone from it before its turn.
-    /// </summary>
-    public void Info(string first, float x, string second, float y)
-    {
-        lock (_lock)
-        {
-            _rows ??= NewRows();
-            var row = _rows[_nextRow];
-            if (!TryJoin(row, first, x, second, y, out int length))
-            {
-                Write(LogLevel.Info, first + x + second + y);
-                return;
-            }
-            // The line kept in this row before goes from the kept lines, if it is still among them.
-            long owner = _rowOwner![_nextRow] - _dropped;
-            if (owner >= 0 && owner < _recent.Count && _recent[(int)owner].Text is null) _recent[(int)owner] = default;
-            Keep(new Kept(LogLevel.Info, null, _nextRow, length));
-            _rowOwner[_nextRow] = _dropped + _recent.Count - 1;
-            _nextRow = (_nextRow + 1) % Rows;
-            var text = row.AsSpan(0, length);
-            ConsoleLocked(LogLevel.Info, text);
-            WriteFileLocked("", text);
-        }
-    }
+    /// <summary>An information line of text and numbers, as string concatenation writes it.</summary>
+    public void Info(string first, float x, string second, float y) => Write(LogLevel.Info, first + x + second + y);
 
-    private static bool TryJoin(Span<char> into, string first, float x, string second, float y, out int length)
+    private void Keep(LogLine line)
     {
-        length = 0;
-        if (!first.TryCopyTo(into)) return false;
-        length = first.Length;
-        if (!x.TryFormat(into[length..], out int n)) return false;
-        length += n;
-        if (!second.TryCopyTo(into[length..])) return false;
-        length += second.Length;
-        if (!y.TryFormat(into[length..], out n)) return false;
-        length += n;
-        return true;
-    }
-
-    private char[][] NewRows()
-    {
-        var rows = new char[Rows][];
-        for (int i = 0; i < Rows; i++) rows[i] = new char[RowLength];
-        _rowOwner = new long[Rows];
-        Array.Fill(_rowOwner, -1);
-        return rows;
-    }
-
-    /// <summary>A kept line: its text, or the row and length of a line made from numbers; neither once it has gone.</summary>
-    private readonly record struct Kept(LogLevel Level, string? Text, int Row, int Length)
-    {
-        public bool Gone => Text is null && Length == 0;
-        public ReadOnlySpan<char> Chars(char[][]? rows) => Text is not null ? Text : Length > 0 ? rows![Row].AsSpan(0, Length) : default;
-    }
-
-    private void Keep(Kept line)
-    {
-        if (_recent.Count >= RecentCapacity)
-        {
-            _recent.RemoveRange(0, RecentCapacity / 4);
-            _dropped += RecentCapacity / 4;
-        }
+        if (_recent.Count >= RecentCapacity) _recent.RemoveRange(0, RecentCapacity / 4);
         _recent.Add(line);
     }
 
@@ -116,37 +48,23 @@ public sealed class Log
     {
         get
         {
-            lock (_lock)
-            {
-                var lines = new List<LogLine>(_recent.Count);
-                foreach (var l in _recent) if (!l.Gone) lines.Add(new LogLine(l.Level, l.Text ?? new string(l.Chars(_rows))));
-                return lines;
-            }
+            lock (_lock) return _recent.ToList();
         }
     }
 
     public bool Contains(string text)
     {
-        lock (_lock)
-            foreach (var l in _recent) if (!l.Gone && l.Chars(_rows).Contains(text, StringComparison.Ordinal)) return true;
-        return false;
+        lock (_lock) return _recent.Exists(l => l.Text.Contains(text, StringComparison.Ordinal));
     }
 
     public int Count(string text)
     {
-        int n = 0;
-        lock (_lock)
-            foreach (var l in _recent) if (!l.Gone && l.Chars(_rows).SequenceEqual(text)) n++;
-        return n;
+        lock (_lock) return _recent.Count(l => l.Text == text);
     }
 
     public void ClearRecent()
     {
-        lock (_lock)
-        {
-            _dropped += _recent.Count;
-            _recent.Clear();
-        }
+        lock (_lock) _recent.Clear();
     }
 
     /// <summary>Starts the log file of this run in <paramref name="dataPath"/>/logs.</summary>
@@ -191,26 +109,12 @@ public sealed class Log
         _file = null;
     }
 
-    // The file's line is put together here rather than as a new string, so logging in play allocates nothing.
-    private readonly char[] _line = new char[1024];
-
-    private void WriteFileLocked(string prefix, ReadOnlySpan<char> message)
+    private void WriteFileLocked(string prefix, string message)
     {
-        if (_filePath is null) return;
-        int length = 0;
-        bool fits = DateTime.Now.TryFormat(_line, out length, "HH:mm:ss.fff") && length + 1 + prefix.Length + message.Length <= _line.Length;
-        if (fits)
-        {
-            _line[length++] = ' ';
-            prefix.CopyTo(_line.AsSpan(length));
-            length += prefix.Length;
-            message.CopyTo(_line.AsSpan(length));
-            length += message.Length;
-        }
-        AppendFileLocked(_filePath, fits ? _line.AsSpan(0, length) : $"{DateTime.Now:HH:mm:ss.fff} {prefix}{message.ToString()}");
+        if (_filePath is not null) AppendFileLocked(_filePath, $"{DateTime.Now:HH:mm:ss.fff} {prefix}{message}");
     }
 
-    private void AppendFileLocked(string path, ReadOnlySpan<char> line)
+    private void AppendFileLocked(string path, string line)
     {
         try
         {
@@ -231,7 +135,7 @@ public sealed class Log
         }
     }
 
-    private void ConsoleLocked(LogLevel level, ReadOnlySpan<char> text, bool result = false)
+    private void ConsoleLocked(LogLevel level, string text, bool result = false)
     {
         if (!ToConsole || (level == LogLevel.Info && !InfoToConsole && !result)) return;
         try
@@ -246,7 +150,7 @@ public sealed class Log
     {
         lock (_lock)
         {
-            Keep(new Kept(level, message, 0, 0));
+            Keep(new LogLine(level, message));
             string prefix = level switch
             {
                 LogLevel.Warning => "warning: ",

@@ -16,7 +16,6 @@ public sealed class RSceneManager : Behaviour
 
     private const float OverlaySeconds = 100f;
     private static readonly string[] SceneNames = Enum.GetNames<Scenes>();
-    private static readonly Dictionary<string, string> s_nextSceneLines = new(StringComparer.Ordinal);
 
     private ref RSceneManager? Registered => ref SingleInstance.Slot<RSceneManager>(Runtime);
 
@@ -131,7 +130,7 @@ public sealed class RSceneManager : Behaviour
         _nextSceneName = name;
         if (!_reloading && _playOnly is null) LevelSystem.Played(Runtime, name);
         ShowFPS.AddOrReplaceValue(Runtime, label, _nextSceneName, OverlaySeconds);
-        Log.Info(NextSceneLine(_nextSceneName));
+        Log.Info("next scene name: " + _nextSceneName);
 
         if (_previousSceneName is not null) return LoadNextUnloadPrevious(_nextSceneName);
         Load(_nextSceneName);
@@ -145,16 +144,6 @@ public sealed class RSceneManager : Behaviour
         _reloading = false;
         _loadRunning = false;
         Log.Info(NumberedText.Of("2_________", PlayerPrefsWrapper.Of(Runtime).Level));
-    }
-
-    // Made once per scene name, so a level load builds no log text.
-    private static string NextSceneLine(string name)
-    {
-        lock (s_nextSceneLines)
-        {
-            if (!s_nextSceneLines.TryGetValue(name, out var line)) s_nextSceneLines[name] = line = "next scene name: " + name;
-            return line;
-        }
     }
 
     public Scene Load(string sceneName)
