@@ -10,9 +10,10 @@ public sealed class FrameRenderer : IDisposable
     private readonly SystemFont _font;
     private readonly UiRenderer _ui;
 
-    public FrameRenderer(Log log)
+    /// <param name="dataFolder">Where the font's atlas is kept between starts; none makes it every time.</param>
+    public FrameRenderer(Log log, string? dataFolder = null)
     {
-        _font = new SystemFont(log);
+        _font = new SystemFont(log, dataFolder);
         _ui = new UiRenderer(_font);
     }
 

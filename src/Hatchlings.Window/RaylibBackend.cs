@@ -58,7 +58,7 @@ public sealed class RaylibBackend(string title, int width, int height, float? fi
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 160);
         _runtime = runtime;
-        _renderer = new FrameRenderer(runtime.Log);
+        _renderer = new FrameRenderer(runtime.Log, runtime.DataPath);
         runtime.Ui.TextMeasurer = _renderer.Font;
         runtime.InputSources.Add(new RaylibInput());
         // The sound device opens after the first frame (see Present); what plays before then waits for it.

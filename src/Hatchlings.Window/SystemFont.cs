@@ -32,8 +32,15 @@ public sealed unsafe class SystemFont : ITextMeasurer, IDisposable
     /// <summary>Advance of each codepoint below 256 at <see cref="Font"/>'s base size; others use '?'.</summary>
     private readonly float[] _advance = new float[256];
 
-    public SystemFont(Log log)
+    private readonly Log _log;
+    /// <summary>Where the atlas of the start's glyphs is kept between starts; none keeps nothing.</summary>
+    private readonly string? _cacheFile;
+
+    /// <param name="cacheFolder">The data folder, where the atlas is kept for the next start; none makes it every time.</param>
+    public SystemFont(Log log, string? cacheFolder = null)
     {
+        _log = log;
+        _cacheFile = string.IsNullOrEmpty(cacheFolder) ? null : System.IO.Path.Combine(cacheFolder, FontAtlasCache.FileName);
         var path = Find();
         if (path is not null)
         {
@@ -61,28 +68,34 @@ public sealed unsafe class SystemFont : ITextMeasurer, IDisposable
     /// <summary>Space around each glyph in the atlas, so filtering never bleeds a neighbour in (raylib's own default).</summary>
     private const int GlyphPadding = 4;
 
-    /// <summary>
-    /// Rasterises the glyphs into an atlas and builds its mipmaps on the CPU before the upload: the GPU call that
-    /// does it after is slow on a software renderer (about 100 ms against 5 here), for the same picture.
-    /// </summary>
+    /// <summary>The atlas of the glyphs from the cache when it was made from this font, else made and kept.</summary>
     private bool Load(string path, int first, int last)
     {
-        byte[] file;
-        try { file = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
         int count = last - first + 1;
-        int[] codepoints = Enumerable.Range(first, count).ToArray();
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* points = codepoints)
-            glyphs = Raylib.LoadFontData(data, file.Length, LoadSize, points, count, FontType.Default);
-        if (glyphs is null) return false;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, LoadSize, GlyphPadding, 0);
-        bool atlasWhite = HasWhiteCorner(atlas);
-        Raylib.ImageMipmaps(&atlas);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
+        // Only the start's glyphs are kept: the rest of Latin-1 is rarely needed, and never before the first frame.
+        string? cache = first == FirstPrintable && last == LastAscii ? _cacheFile : null;
+        string key;
+        try { key = FontAtlasCache.KeyFor(path, LoadSize, first, last, GlyphPadding); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        Texture2D texture;
+        bool atlasWhite;
+        if (cache is not null && FontAtlasCache.TryRead(cache, key, count, out var kept, out var glyphs, out var recs))
+        {
+            fixed (byte* pixels = &kept.File[kept.PixelsAt])
+            {
+                var atlas = new Image { Data = pixels, Width = kept.Width, Height = kept.Height, Mipmaps = kept.Mipmaps, Format = kept.Format };
+                atlasWhite = HasWhiteCorner(atlas);
+                texture = Raylib.LoadTextureFromImage(atlas);
+            }
+        }
+        else
+        {
+            if (!Make(path, count, first, out var atlas, out glyphs, out recs)) return false;
+            if (cache is not null) FontAtlasCache.Write(cache, key, count, atlas, glyphs, recs, _log);
+            atlasWhite = HasWhiteCorner(atlas);
+            texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+        }
         // Unloading the font frees the glyphs, the rectangles and the texture: all three are raylib's own.
         var font = new Font { BaseSize = LoadSize, GlyphCount = count, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs, Texture = texture };
         if (texture.Id == 0 || !Raylib.IsFontValid(font))
@@ -94,6 +107,31 @@ public sealed unsafe class SystemFont : ITextMeasurer, IDisposable
         DrawShapesOn(atlasWhite, texture);
         Font = font;
         FillAdvances();
+        return true;
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs into an atlas and builds its mipmaps on the CPU before the upload: the GPU call that
+    /// does it after is slow on a software renderer (about 100 ms against 5 here), for the same picture.
+    /// </summary>
+    private static bool Make(string path, int count, int first, out Image atlas, out GlyphInfo* glyphs, out Rectangle* recs)
+    {
+        atlas = default;
+        recs = null;
+        glyphs = null;
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        int[] codepoints = Enumerable.Range(first, count).ToArray();
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, LoadSize, points, count, FontType.Default);
+        if (glyphs is null) return false;
+        Rectangle* made = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &made, count, LoadSize, GlyphPadding, 0);
+        Raylib.ImageMipmaps(&image);
+        atlas = image;
+        recs = made;
         return true;
     }
 
