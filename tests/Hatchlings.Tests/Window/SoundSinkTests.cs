@@ -5,14 +5,37 @@ namespace Hatchlings.Tests.Window;
 /// the fight's sounds reach it, and the player's switches silence each.
 /// </summary>
 [Trait("Kind", "WholeProgram")]
-[TakesAbout(11)]
+[TakesAbout(10)]
 public sealed class SoundSinkTests(ITestOutputHelper output) : IDisposable
 {
     private readonly TempFolder _dir = new();
 
-    // A level's start: the walk to the first stage with the diamonds on the way, the first hatches and knock-outs.
-    // Game time, not frames: three windows drawn in software on a busy machine fall below 60 frames a second.
-    private const int Seconds = 10;
+    // A level cut to what sounds: two diamonds on the way, one stage of two goblins close by, so the hatches and the
+    // knock-outs come within seconds. Game time, not frames: three windows drawn in software on a busy machine fall
+    // below 60 frames a second.
+    private const int Seconds = 8;
+    private const string ShortLevel = """
+        {
+          "scene": "Level1",
+          "sky": "#8FD3F4",
+          "ground": "#7CC46A",
+          "path": { "color": "#E9D8A6", "width": 2.6 },
+          "player": { "position": [0, 0, 0], "hp": 20 },
+          "route": [[0, 0, 3], [0, 0, 12]],
+          "stages": [
+            {
+              "position": [0, 0, 2], "size": [10, 2, 1],
+              "enemies": [
+                { "kind": "Goblin", "position": [-1.2, 0, 6] },
+                { "kind": "Goblin", "position": [1.2, 0, 6.5] }
+              ]
+            }
+          ],
+          "finish": { "position": [0, 0, 10], "size": [8, 1.2, 1], "eggs": 3 },
+          "diamonds": [[0, 0.6, 0.8], [0, 0.6, 1.5]],
+          "props": []
+        }
+        """;
     // Far above the noise floor of silence (0) and far below the theme's loudness (about 1,300 to 4,000).
     private const double Loud = 200;
 
@@ -38,8 +61,10 @@ public sealed class SoundSinkTests(ITestOutputHelper output) : IDisposable
         int playing = music.Skip(from).Count(l => l > Loud), span = music.Length - from;
         Assert.True(playing > span * 0.6, $"the theme sounded in only {playing} of {span} tenths of a second");
         // With the music off, the fight's sounds still come, in short bursts: diamonds, hatches, knock-outs.
-        int bursts = sound.Count(l => l > Loud);
-        Assert.True(bursts >= 3 && bursts < sound.Length / 2, $"the fight's sounds filled {bursts} of {sound.Length} tenths of a second");
+        int loud = sound.Count(l => l > Loud);
+        int bursts = sound.Where((l, i) => l > Loud && (i == 0 || sound[i - 1] <= Loud)).Count();
+        Assert.True(bursts >= 3 && loud < sound.Length / 2,
+            $"the fight's sounds came in {bursts} bursts filling {loud} of {sound.Length} tenths of a second");
         Assert.All(neither, l => Assert.True(l < 20, $"sound with both switches off: {l:0}"));
     }
 
@@ -48,11 +73,13 @@ public sealed class SoundSinkTests(ITestOutputHelper output) : IDisposable
         var data = _dir.File(sink);
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"), $"{{\"Music\": {music}, \"Sound\": {sound}}}");
+        var level = Path.Combine(data, "short.json");
+        File.WriteAllText(level, ShortLevel);
         var env = server.Environment(sink);
         env["DISPLAY"] = display;
         using var recording = server.Record(sink);
         var (code, stdout, error) = ChildProgram.Run("Hatchlings.dll",
-            ["--scene", "Main", "--autoplay", "expert", "--seed", "5", "--seconds", Seconds.ToString(), "--data-dir", data,
+            ["--level", level, "--autoplay", "expert", "--seed", "5", "--seconds", Seconds.ToString(), "--data-dir", data,
                 // Half the default window each way: the same play, and a quarter of the software drawing that slows
                 // three windows at once on a loaded machine (the sounds do not depend on the picture).
                 "--width", "270", "--height", "480"], env);
