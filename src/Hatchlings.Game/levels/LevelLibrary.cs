@@ -1,4 +1,3 @@
-using System.Runtime.ExceptionServices;
 using Hatchlings.Engine;
 
 namespace Hatchlings.Game;
@@ -34,18 +33,12 @@ public sealed class LevelLibrary
             throw new LevelFormatException(folder, "folder", "no level folder here");
         var levels = new List<LevelFile>();
         var said = new List<LogLine>();
-        var files = Directory.GetFiles(folder, "*.json").Where(p => Path.GetFileName(p) is not (GroupsFile.FileName or DifficultyFile.FileName)).ToArray();
+        var files = Directory.GetFiles(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
-        // Read side by side (each file alone, into its own slot), then taken in name order: what the files say, and
-        // the order it is said in, is the same as one by one, in a fraction of the time before the first frame.
-        var read = new (LevelFile? Level, LogLine? Error)[files.Length];
-        try { Parallel.For(0, files.Length, i => read[i] = TryRead(files[i])); }
-        catch (AggregateException e) when (e.InnerExceptions.Count > 0) { ExceptionDispatchInfo.Throw(e.InnerExceptions[0]); }
-        for (int f = 0; f < files.Length; f++)
+        foreach (var path in files)
         {
-            var path = files[f];
-            if (read[f].Error is { } error) said.Add(error);
-            if (read[f].Level is not { } level) continue;
+            if (Path.GetFileName(path) is GroupsFile.FileName or DifficultyFile.FileName) continue;
+            if (TryRead(path, said) is not { } level) continue;
             if (levels.Exists(l => l.Scene == level.Scene))
             {
                 said.Add(new LogLine(LogLevel.Error, $"{Path.GetFileName(path)}: scene: \"{level.Scene}\" is already made by another level file; this one is left out"));
@@ -91,10 +84,14 @@ public sealed class LevelLibrary
         return this;
     }
 
-    private static (LevelFile? Level, LogLine? Error) TryRead(string path)
+    private static LevelFile? TryRead(string path, List<LogLine> said)
     {
-        try { return (LevelLoader.LoadFile(path), null); }
-        catch (LevelFormatException e) { return (null, new LogLine(LogLevel.Error, e.Message)); }
+        try { return LevelLoader.LoadFile(path); }
+        catch (LevelFormatException e)
+        {
+            said.Add(new LogLine(LogLevel.Error, e.Message));
+            return null;
+        }
     }
 
 
