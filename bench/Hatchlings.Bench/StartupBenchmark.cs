@@ -8,6 +8,9 @@ namespace Hatchlings.Bench;
 /// flags, one cleared frame), both published ahead of time as the README's play command does and launched in turns, so
 /// both meet the same load on the machine. Each reads its own "First frame shown" line, counted from the process's
 /// start. The game starts on a data folder an earlier launch made, as every start but a player's first does.
+/// The bare window is launched a second way too, drawing one rectangle: a software rasteriser compiles its pixel
+/// program on the first draw (about 8 ms here), which the cleared frame never pays and any picture does, so the
+/// second ratio is the game's own cost over the least picture. The target stays on the first.
 /// </summary>
 public sealed partial class StartupBenchmark : IWholeRunBenchmark
 {
@@ -29,17 +32,23 @@ public sealed partial class StartupBenchmark : IWholeRunBenchmark
             // Unmeasured: the first start makes the data folder, and both programs come into the file cache.
             FirstFrame(game, gameArgs);
             FirstFrame(bare, []);
+            string[] oneRectangle = ["--one-rectangle"];
             var ours = new List<double>();
             var theirs = new List<double>();
+            var leastPicture = new List<double>();
             for (int i = 0; i < Launches; i++)
             {
                 theirs.Add(FirstFrame(bare, []));
                 ours.Add(FirstFrame(game, gameArgs));
+                leastPicture.Add(FirstFrame(bare, oneRectangle));
             }
             double median = Median(ours), baseline = Median(theirs), ratio = median / baseline;
+            double least = Median(leastPicture);
             bool met = ratio <= TargetRatio;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{Name}: first frame, median of {Launches}: the game {median:0} ms, a bare window {baseline:0} ms; ratio {ratio:0.00} (target <= {TargetRatio}) {(met ? "ok" : "MISSED")}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{Name}: the bare window drawing one rectangle {least:0} ms; the game's ratio to it {median / least:0.00}"));
             return met;
         }
         finally
