@@ -91,13 +91,23 @@ public sealed class BalanceSweepTests : IDisposable
         // Stopped after the third row: the rest are neither played nor reported as crashed.
         using var stop = new StopSignal();
         var jobs = Enumerable.Range(1, 40).Select(s => new RunJob(1, "casual", s)).ToList();
+        const int workers = 2;
         int seen = 0;
-        var rows = new WorkerPool(StandInWorker.Start(_dir), 2, TimeSpan.FromSeconds(30)).Run(jobs, _ =>
+        using var stopHolds = new ManualResetEventSlim();
+        var rows = new WorkerPool(StandInWorker.Start(_dir), workers, TimeSpan.FromSeconds(30)).Run(jobs, _ =>
         {
-            if (Interlocked.Increment(ref seen) == 3) stop.Request("SIGTERM", 15);
+            int row = Interlocked.Increment(ref seen);
+            if (row == 3)
+            {
+                stop.Request("SIGTERM", 15);
+                stopHolds.Set();
+            }
+            // On a loaded machine the thread making the request can wait long enough for the other worker to bring
+            // in dozens of quick runs; a later row waits for the stop, as a slow run would.
+            else if (row > 3) stopHolds.Wait(TimeSpan.FromSeconds(30));
         }, stop.Token);
-        // Each worker may still bring in the run it had in hand; none goes on to another.
-        Assert.InRange(rows.Count, 3, 12);
+        // Each other worker may still bring in the run it had in hand; none goes on to another.
+        Assert.InRange(rows.Count, 3, 3 + workers - 1);
         Assert.All(rows, r => Assert.Equal(RunRow.Won, r.Result));
 
         // A sweep of four runs stopped after two, its last line cut short; its workers note their jobs in a folder of their own.
