@@ -14,7 +14,7 @@ namespace Hatchlings.Bench;
 /// </summary>
 public sealed partial class StartupBenchmark : IWholeRunBenchmark
 {
-    public const int Launches = 15;
+    public const int Launches = 31;
     public const double TargetRatio = 1.10;
 
     public string Name => "startup";
